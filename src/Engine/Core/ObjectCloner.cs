@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Engine.Core;
+
+/// <summary>
+/// Copies an object hierarchy with its components. Fields of engine types are copied unless marked
+/// [NonSerialized]; fields of game types are copied when public or marked [Authored]. References to
+/// objects and components inside the copied hierarchy are remapped to their copies; those pointing
+/// outside are kept. Arrays, lists and [Serializable] classes are copied deeply with the same rule.
+/// </summary>
+internal static class ObjectCloner
+{
+    private static readonly Assembly EngineAssembly = typeof(ObjectCloner).Assembly;
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> fieldCache = new();
+
+    internal static SceneObject Clone(SceneObject original)
+    {
+        var map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component src, Component dst)>();
+        var root = CloneTree(original, null, map, pairs);
+        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        foreach (var (_, dst) in pairs) dst.OnCopied();
+        return root;
+    }
+
+    private static SceneObject CloneTree(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        var copy = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer };
+        copy.activeSelf = src.activeSelf;
+        map[src] = copy;
+        map[src.Transform] = copy.Transform;
+        if (parent is not null)
+        {
+            copy.Transform.parent = parent;
+            parent.children.Add(copy.Transform);
+            EngineContext.Current.MoveToScene(copy, parent.Owner.scene);
+        }
+        copy.Transform.LocalPosition = src.Transform.LocalPosition;
+        copy.Transform.LocalRotation = src.Transform.LocalRotation;
+        copy.Transform.LocalScale = src.Transform.LocalScale;
+        foreach (var c in src.components)
+        {
+            if (c is Transform || c.destroyed) continue;
+            var dst = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            map[c] = dst;
+            pairs.Add((c, dst));
+            copy.AddComponent(dst);
+        }
+        foreach (var child in src.Transform.children)
+            if (!child.destroyed) CloneTree(child.Owner, copy.Transform, map, pairs);
+        return copy;
+    }
+
+    private static FieldInfo[] CopiedFields(Type t) => fieldCache.GetOrAdd(t, static type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var x = type; x is not null && x != typeof(object); x = x.BaseType)
+        {
+            var engineType = x.Assembly == EngineAssembly;
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (f.IsDefined(typeof(NonSerializedAttribute))) continue;
+                if (typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
+                if (engineType || f.IsPublic || f.IsDefined(typeof(AuthoredAttribute)) || IsPublicPropertyBacking(f)) list.Add(f);
+            }
+        }
+        return list.ToArray();
+    });
+
+    private static bool IsPublicPropertyBacking(FieldInfo f)
+    {
+        if (!f.Name.StartsWith('<')) return false;
+        var end = f.Name.IndexOf('>');
+        if (end < 2) return false;
+        var prop = f.DeclaringType!.GetProperty(f.Name[1..end], BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return prop is not null && prop.SetMethod is { IsPublic: true };
+    }
+
+    private static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map)
+    {
+        foreach (var f in CopiedFields(src.GetType()))
+            f.SetValue(dst, CopyValue(f.GetValue(src), map));
+    }
+
+    private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    {
+        switch (value)
+        {
+            case null: return null;
+            case string: return value;
+            case EngineObject eo: return map.TryGetValue(eo, out var mapped) ? mapped : eo;
+            case Array arr:
+            {
+                var elem = arr.GetType().GetElementType()!;
+                if (elem.IsPrimitive || elem.IsEnum) return arr.Clone();
+                var copy = Array.CreateInstance(elem, arr.Length);
+                for (var i = 0; i < arr.Length; i++) copy.SetValue(CopyValue(arr.GetValue(i), map), i);
+                return copy;
+            }
+        }
+        var t = value.GetType();
+        if (t.IsValueType) return value;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            var src = (IList)value;
+            var copy = (IList)Activator.CreateInstance(t, src.Count)!;
+            foreach (var item in src) copy.Add(CopyValue(item, map));
+            return copy;
+        }
+        if (t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t) && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
+        {
+            var copy = Activator.CreateInstance(t, true)!;
+            foreach (var f in AllFields(t))
+                f.SetValue(copy, CopyValue(f.GetValue(value), map));
+            return copy;
+        }
+        return value;
+    }
+
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> plainCache = new();
+
+    private static FieldInfo[] AllFields(Type t) => plainCache.GetOrAdd(t, static type =>
+    {
+        var list = new List<FieldInfo>();
+        for (var x = type; x is not null && x != typeof(object); x = x.BaseType)
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (!f.IsDefined(typeof(NonSerializedAttribute)) && !typeof(Delegate).IsAssignableFrom(f.FieldType)) list.Add(f);
+        return list.ToArray();
+    });
+}

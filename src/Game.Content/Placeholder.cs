@@ -1,0 +1,1 @@
+namespace Game.Content; internal static class Placeholder { }

@@ -1,0 +1,1 @@
+public class GameSmoke { [Fact] public void Builds() { } }
