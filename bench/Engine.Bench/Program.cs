@@ -1,1 +1,9 @@
-System.Console.WriteLine("bench");
+using BenchmarkDotNet.Running;
+
+namespace Engine.Bench;
+
+/// <summary>Runs the benchmarks chosen on the command line (all of them with --filter '*').</summary>
+public static class Program
+{
+    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+}

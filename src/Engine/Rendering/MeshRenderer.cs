@@ -1,0 +1,14 @@
+using Engine.Core;
+
+namespace Engine.Rendering;
+
+/// <summary>Draws a mesh at its object's transform with a material, while enabled and active.</summary>
+public sealed class MeshRenderer : Behaviour
+{
+    /// <summary>The mesh drawn.</summary>
+    public Mesh? Mesh;
+    /// <summary>The material drawn with.</summary>
+    public Material? Material;
+    /// <summary>Whether it casts shadows (the backend may ignore it).</summary>
+    public bool CastShadows = true;
+}
