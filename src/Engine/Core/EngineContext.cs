@@ -80,17 +80,83 @@ public sealed partial class EngineContext : IDisposable
     /// <summary>True while the application has been asked to quit.</summary>
     public bool QuitRequested { get; private set; }
 
-    // Facility hooks: each facility implements the ones it needs in its own part of this class.
-    partial void InitSystems();
-    partial void BeginFrameSystems();
-    partial void PhysicsStepSystems(float dt);
-    partial void AfterUpdateSystems();
-    partial void LateFrameSystems();
-    partial void EndFrameSystems();
-    partial void SceneBuiltSystems(Scene scene);
-    partial void SceneUnloadingSystems(Scene scene);
-    partial void QuitSystems();
-    partial void DisposeSystems();
+    // Facility hooks: each facility implements its own in its own part of this class, so that no two
+    // facilities share a hook. Unimplemented hooks cost nothing.
+    partial void StorageInit();
+    partial void StorageEndFrame();
+    partial void StorageQuit();
+    partial void StorageDispose();
+    partial void DeviceInit();
+    partial void TweensTick();
+    partial void PhysicsInit();
+    partial void PhysicsStep(float dt);
+    partial void PhysicsSceneUnloading(Scene scene);
+    partial void PhysicsDispose();
+    partial void NavigationSceneBuilt(Scene scene);
+    partial void NavigationSceneUnloading(Scene scene);
+    partial void InputInit();
+    partial void InputBeginFrame();
+    partial void InputEndFrame();
+    partial void UIInit();
+    partial void UIBeginFrame();
+    partial void AnimationInit();
+    partial void AnimationTick();
+    partial void RenderingTick();
+    partial void AudioInit();
+    partial void AudioTick();
+    partial void AudioDispose();
+
+    private void InitSystems()
+    {
+        StorageInit();
+        DeviceInit();
+        PhysicsInit();
+        InputInit();
+        UIInit();
+        AnimationInit();
+        AudioInit();
+    }
+
+    private void BeginFrameSystems()
+    {
+        InputBeginFrame();
+        UIBeginFrame();
+    }
+
+    private void PhysicsStepSystems(float dt) => PhysicsStep(dt);
+
+    // Animation and tweens run after every-frame callbacks and sequences, before late-frame callbacks.
+    private void AfterUpdateSystems()
+    {
+        AnimationTick();
+        TweensTick();
+        RenderingTick();
+    }
+
+    private void LateFrameSystems() => AudioTick();
+
+    private void EndFrameSystems()
+    {
+        InputEndFrame();
+        StorageEndFrame();
+    }
+
+    private void SceneBuiltSystems(Scene scene) => NavigationSceneBuilt(scene);
+
+    private void SceneUnloadingSystems(Scene scene)
+    {
+        NavigationSceneUnloading(scene);
+        PhysicsSceneUnloading(scene);
+    }
+
+    private void QuitSystems() => StorageQuit();
+
+    private void DisposeSystems()
+    {
+        AudioDispose();
+        PhysicsDispose();
+        StorageDispose();
+    }
 
     // ---- scenes ---------------------------------------------------------------------------------
 
