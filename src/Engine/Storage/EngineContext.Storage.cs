@@ -1,0 +1,31 @@
+using Engine.Storage;
+
+namespace Engine.Core;
+
+public sealed partial class EngineContext
+{
+    /// <summary>
+    /// The settings store. It starts in memory; <see cref="UseSettingsFolder"/> binds it to a folder
+    /// (the App passes the user's data folder). Writes are saved at the end of each frame and on quit.
+    /// </summary>
+    public SettingsStore Settings { get; private set; } = null!;
+
+    /// <summary>
+    /// Replaces the settings store with the one kept in <paramref name="folder"/> (created on first save),
+    /// first saving the current store if it had a folder. Values held only in memory are not carried over.
+    /// </summary>
+    public SettingsStore UseSettingsFolder(string folder)
+    {
+        Settings?.Save();
+        Settings = new SettingsStore(folder, Log);
+        return Settings;
+    }
+
+    partial void StorageInit() => Settings = new SettingsStore(Log);
+
+    partial void StorageEndFrame() => Settings.Save();
+
+    partial void StorageQuit() => Settings.Save();
+
+    partial void StorageDispose() => Settings.Save();
+}

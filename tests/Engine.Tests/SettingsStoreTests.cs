@@ -1,0 +1,198 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Storage;
+
+namespace Engine.Tests;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly string folder = Path.Combine(Path.GetTempPath(), "settings-tests-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(folder)) Directory.Delete(folder, true);
+    }
+
+    private static HeadlessHost Host(List<(LogLevel, string)>? lines = null)
+    {
+        var log = new LogSink { ToConsole = false };
+        if (lines is not null) log.Capture((l, m) => { lock (lines) lines.Add((l, m)); });
+        return new HeadlessHost(log: log);
+    }
+
+    [Fact]
+    public void StoreReopensWithItsValues()
+    {
+        using (var host = Host())
+        {
+            var s = host.Engine.UseSettingsFolder(folder);
+            s.SetInt("cash", 1500);
+            s.SetFloat("sensitivity", 0.75f);
+            s.SetString("PlayerName", "Ranger \"7\" ü");
+            s.SetFloat("odd", float.PositiveInfinity);
+            host.Step();
+        }
+        var again = new SettingsStore(folder, new LogSink { ToConsole = false });
+        Assert.Equal(1500, again.GetInt("cash"));
+        Assert.Equal(0.75f, again.GetFloat("sensitivity"));
+        Assert.Equal("Ranger \"7\" ü", again.GetString("PlayerName"));
+        Assert.Equal(float.PositiveInfinity, again.GetFloat("odd"));
+        Assert.Equal(4, again.Count);
+    }
+
+    [Fact]
+    public void ReadsOfMissingKeysOrOtherTypesReturnTheDefault()
+    {
+        using var host = Host();
+        var s = host.Engine.Settings;
+        s.SetInt("i", 3);
+        s.SetFloat("f", 2.5f);
+        s.SetString("s", "x");
+        Assert.Equal(7, s.GetInt("missing", 7));
+        Assert.Equal(9, s.GetInt("f", 9));
+        Assert.Equal(9, s.GetInt("s", 9));
+        Assert.Equal(1.5f, s.GetFloat("i", 1.5f));
+        Assert.Equal("d", s.GetString("i", "d"));
+        Assert.Equal(0, s.GetInt("missing"));
+        Assert.Equal("", s.GetString("missing"));
+        Assert.True(s.HasKey("f"));
+        s.SetString("i", "now text");
+        Assert.Equal(-1, s.GetInt("i", -1));
+        Assert.Equal("now text", Settings.GetString("i"));
+    }
+
+    [Fact]
+    public void DeleteKeyAndDeleteAllRemoveValues()
+    {
+        using var host = Host();
+        host.Engine.UseSettingsFolder(folder);
+        Settings.SetInt("a", 1);
+        Settings.SetInt("b", 2);
+        Settings.DeleteKey("a");
+        Settings.DeleteKey("never there");
+        Assert.False(Settings.HasKey("a"));
+        Assert.True(Settings.HasKey("b"));
+        host.Step();
+        Assert.False(new SettingsStore(folder).HasKey("a"));
+        Settings.DeleteAll();
+        host.Step();
+        Assert.Equal(0, new SettingsStore(folder).Count);
+    }
+
+    [Fact]
+    public void WritesAreDurableAtTheEndOfTheFrame()
+    {
+        using var host = Host();
+        host.Engine.UseSettingsFolder(folder);
+        host.Step();
+        Settings.SetInt("level", 4);
+        Assert.False(new SettingsStore(folder).HasKey("level"));
+        host.Step();
+        Assert.Equal(4, new SettingsStore(folder).GetInt("level"));
+    }
+
+    [Fact]
+    public void WritesAreDurableOnQuit()
+    {
+        using var host = Host();
+        host.Engine.UseSettingsFolder(folder);
+        Settings.SetString("equipedWeapon", "3");
+        host.Engine.Quit();
+        Assert.Equal("3", new SettingsStore(folder).GetString("equipedWeapon"));
+    }
+
+    [Fact]
+    public void MissingFileIsAnEmptyStore()
+    {
+        var lines = new List<(LogLevel, string)>();
+        using var host = Host(lines);
+        var s = host.Engine.UseSettingsFolder(folder);
+        Assert.Equal(0, s.Count);
+        Assert.Empty(lines);
+    }
+
+    [Fact]
+    public void HalfWrittenTemporaryFileIsIgnored()
+    {
+        using (var host = Host())
+        {
+            host.Engine.UseSettingsFolder(folder).SetInt("cash", 10);
+            host.Step();
+        }
+        File.WriteAllText(Path.Combine(folder, SettingsStore.FileName + ".tmp"), "{\"version\":1,\"entries\":{\"cash\":{\"type\":\"int\",\"val");
+        var lines = new List<(LogLevel, string)>();
+        using var again = Host(lines);
+        var s = again.Engine.UseSettingsFolder(folder);
+        Assert.Equal(10, s.GetInt("cash"));
+        Assert.Empty(lines);
+        s.SetInt("cash", 11);
+        again.Step();
+        Assert.Equal(11, new SettingsStore(folder).GetInt("cash"));
+    }
+
+    [Theory]
+    [InlineData("{\"version\":1,\"entries\":{\"cash\":{\"type\":\"int\",\"val")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"version\":1,\"entries\":{\"cash\":{\"type\":\"int\",\"value\":\"many\"}}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"cash\":{\"type\":\"money\",\"value\":3}}}")]
+    [InlineData("{\"version\":1,\"entries\":{\"cash\":5}}")]
+    [InlineData("")]
+    public void DamagedFileIsSetAsideAndTheStoreStartsEmpty(string content)
+    {
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, SettingsStore.FileName);
+        File.WriteAllText(path, content);
+        var lines = new List<(LogLevel, string)>();
+        using var host = Host(lines);
+        var s = host.Engine.UseSettingsFolder(folder);
+        Assert.Equal(0, s.Count);
+        Assert.Contains(lines, l => l.Item1 == LogLevel.Warning && l.Item2.Contains("damaged"));
+        var aside = Directory.GetFiles(folder, SettingsStore.FileName + ".damaged-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.False(File.Exists(path));
+    }
+
+    [Fact]
+    public void UnwritableFolderIsReportedOnceAndPlayGoesOnInMemory()
+    {
+        // A folder below a plain file can never be created, whoever runs the tests.
+        Directory.CreateDirectory(folder);
+        var blocker = Path.Combine(folder, "not-a-folder");
+        File.WriteAllText(blocker, "");
+        var lines = new List<(LogLevel, string)>();
+        using var host = Host(lines);
+        host.Engine.UseSettingsFolder(Path.Combine(blocker, "shooter"));
+        for (var i = 0; i < 5; i++)
+        {
+            Settings.SetInt("cash", i);
+            host.Step();
+        }
+        Assert.Equal(4, Settings.GetInt("cash"));
+        Assert.Single(lines, l => l.Item1 == LogLevel.Warning);
+    }
+
+    [Fact]
+    public void EngineStartsWithAnInMemoryStore()
+    {
+        using var host = Host();
+        Assert.Null(host.Engine.Settings.FilePath);
+        Settings.SetInt("x", 1);
+        host.Step();
+        Assert.Equal(1, Settings.GetInt("x"));
+    }
+
+    [Fact]
+    public void DefaultFolderFollowsXdgDataHome()
+    {
+        var before = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/data/home");
+            Assert.Equal(Path.Combine("/data/home", "shooter"), SettingsStore.DefaultFolder());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Assert.EndsWith(Path.Combine(".local", "share", "shooter"), SettingsStore.DefaultFolder());
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", before); }
+    }
+}
