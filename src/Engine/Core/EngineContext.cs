@@ -579,6 +579,8 @@ public sealed partial class EngineContext : IDisposable
     public void Tick(float realDeltaTime)
     {
         MakeCurrent();
+        // The frame number moves first, so that a sequence started between frames resumes in the next one.
+        Clock.frameCount++;
         Clock.BeginFrame(realDeltaTime);
         BeginFrameSystems();
         RunPendingStarts();
@@ -614,7 +616,6 @@ public sealed partial class EngineContext : IDisposable
         ProcessDestruction();
         ApplyPendingLoads();
         EndFrameSystems();
-        Clock.frameCount++;
     }
 
     private double physicsAccumulator;

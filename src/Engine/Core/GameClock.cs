@@ -51,7 +51,7 @@ public sealed class GameClock
     /// <summary>The longest scaled frame the engine simulates; longer real frames are cut to it.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
-    /// <summary>Frames completed since start.</summary>
+    /// <summary>Number of the current frame (1 in the first); between frames, the last one run.</summary>
     public int FrameCount => frameCount;
 
     /// <summary>The frame rate the host aims for (-1: as fast as the host likes).</summary>

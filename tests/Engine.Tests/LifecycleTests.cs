@@ -1,0 +1,129 @@
+using Engine.Core;
+
+namespace Engine.Tests;
+
+public class LifecycleTests
+{
+    [Fact]
+    public void CallbacksRunInFrameOrder()
+    {
+        using var host = Hosts.Quiet(0.02f);
+        var journal = new List<string>();
+        var o = new SceneObject("a");
+        var r = o.AddComponent<Recorder>();
+        r.Journal = journal; // creation and enable ran before the journal was swapped in
+        r.RecordPhysics = true;
+        host.Step();
+        Assert.Equal(new[] { "r.start", "r.physics", "r.update", "r.late" }, journal);
+    }
+
+    [Fact]
+    public void CreationAndEnableRunAtOnceOnActiveObject()
+    {
+        using var host = Hosts.Quiet();
+        var o = new SceneObject("a");
+        var r = o.AddComponent<Recorder>();
+        Assert.Equal(new[] { "r.create", "r.enable" }, r.Journal);
+    }
+
+    [Fact]
+    public void ObjectAuthoredInactiveIsCreatedWhenFirstShown()
+    {
+        using var host = Hosts.Quiet();
+        var o = new SceneObject("a");
+        o.SetActive(false);
+        var r = o.AddComponent<Recorder>();
+        host.Step();
+        Assert.Empty(r.Journal);
+        o.SetActive(true);
+        Assert.Equal(new[] { "r.create", "r.enable" }, r.Journal);
+        host.Step();
+        Assert.Equal(new[] { "r.create", "r.enable", "r.start", "r.update", "r.late" }, r.Journal);
+    }
+
+    [Fact]
+    public void HidingRunsDisableAndShowingAgainRunsEnableOnly()
+    {
+        using var host = Hosts.Quiet();
+        var parent = new SceneObject("p");
+        var child = SceneObject.Create("c", parent.Transform);
+        var r = child.AddComponent<Recorder>();
+        host.Step();
+        r.Journal.Clear();
+        parent.SetActive(false);
+        host.Step();
+        parent.SetActive(true);
+        Assert.Equal(new[] { "r.disable", "r.enable" }, r.Journal);
+    }
+
+    [Fact]
+    public void PerTypeExecutionOrderPrecedesCreationOrderInSceneBuild()
+    {
+        using var host = Hosts.Quiet();
+        var journal = new List<string>();
+        host.Engine.RegisterScene(2, "Mission", _ =>
+        {
+            var enemy = new SceneObject("enemy").AddComponent<Recorder>();
+            enemy.Label = "enemy"; enemy.Journal = journal;
+            var manager = new SceneObject("manager").AddComponent<EarlyRecorder>();
+            manager.Label = "manager"; manager.Journal = journal;
+        });
+        host.Engine.LoadSceneNow(2);
+        Assert.Equal(new[] { "manager.create", "manager.enable", "enemy.create", "enemy.enable" }, journal);
+    }
+
+    [Fact]
+    public void DisabledBehaviourIsCreatedButNotStartedUntilEnabled()
+    {
+        using var host = Hosts.Quiet();
+        var o = new SceneObject("a");
+        o.SetActive(false);
+        var r = o.AddComponent<Recorder>();
+        r.Enabled = false;
+        o.SetActive(true);
+        host.Step();
+        Assert.Equal(new[] { "r.create" }, r.Journal);
+        r.Enabled = true;
+        host.Step();
+        Assert.Equal(new[] { "r.create", "r.enable", "r.start", "r.update", "r.late" }, r.Journal);
+    }
+
+    [Fact]
+    public void BehaviourAddedDuringFrameStartsNextFrame()
+    {
+        using var host = Hosts.Quiet();
+        var spawner = new SceneObject("s").AddComponent<SpawnOnUpdate>();
+        host.Step();
+        var spawned = spawner.Spawned!;
+        Assert.Equal(new[] { "r.create", "r.enable" }, spawned.Journal);
+        host.Step();
+        Assert.Equal(new[] { "r.create", "r.enable", "r.start", "r.update", "r.late" }, spawned.Journal);
+    }
+
+    private sealed class SpawnOnUpdate : Behaviour
+    {
+        public Recorder? Spawned;
+        protected internal override void OnUpdate()
+        {
+            Spawned ??= new SceneObject("spawned").AddComponent<Recorder>();
+        }
+    }
+
+    [Fact]
+    public void FailingCallbackIsLoggedAndOthersStillRun()
+    {
+        using var host = Hosts.Quiet();
+        var lines = new List<string>();
+        using var _ = host.Engine.Log.Capture((l, m) => { if (l == LogLevel.Error) lines.Add(m); });
+        new SceneObject("bad").AddComponent<Throws>();
+        var r = new SceneObject("good").AddComponent<Recorder>();
+        host.Step();
+        Assert.Contains("r.update", r.Journal);
+        Assert.Contains(lines, m => m.Contains("Throws") && m.Contains("frame"));
+    }
+
+    private sealed class Throws : Behaviour
+    {
+        protected internal override void OnUpdate() => throw new InvalidOperationException("boom");
+    }
+}

@@ -1,0 +1,134 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Engine.Tests;
+
+public class ObjectTests
+{
+    public sealed class Holder : Behaviour
+    {
+        public Holder? Partner;
+        public Transform? Inner;
+        public SceneObject? Outside;
+        public List<Transform> Points = new();
+        public int[] Numbers = { 1, 2 };
+        public float Speed;
+        private int hidden = 7;
+        [Authored] private int authored = 3;
+        public int Hidden => hidden;
+        public int AuthoredValue => authored;
+        public void Set(int h, int a) { hidden = h; authored = a; }
+    }
+
+    [Fact]
+    public void CopyRemapsReferencesInsideAndKeepsThoseOutside()
+    {
+        using var host = Hosts.Quiet();
+        var outside = new SceneObject("outside");
+        var root = SceneObject.CreateTemplate("soldier");
+        var hand = SceneObject.Create("hand", root.Transform);
+        var a = root.AddComponent<Holder>();
+        var b = hand.AddComponent<Holder>();
+        a.Partner = b; a.Inner = hand.Transform; a.Outside = outside; a.Points.Add(hand.Transform); a.Speed = 4;
+        a.Set(9, 8);
+
+        var copy = EngineObject.Instantiate(root);
+        var ca = copy.GetComponent<Holder>()!;
+        var cb = copy.Transform.Find("hand")!.Owner.GetComponent<Holder>()!;
+        Assert.Same(cb, ca.Partner);
+        Assert.Same(cb.Transform, ca.Inner);
+        Assert.Same(cb.Transform, ca.Points[0]);
+        Assert.NotSame(a.Points, ca.Points);
+        Assert.NotSame(a.Numbers, ca.Numbers);
+        Assert.Same(outside, ca.Outside);
+        Assert.Equal(4, ca.Speed);
+        Assert.Equal(7, ca.Hidden); // private runtime state starts fresh
+        Assert.Equal(8, ca.AuthoredValue);
+        Assert.False(copy.IsTemplate);
+        Assert.True(copy.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TemplatesGetNoCallbacksAndCopiesDo()
+    {
+        using var host = Hosts.Quiet();
+        var t = SceneObject.CreateTemplate("t");
+        var r = t.AddComponent<Recorder>();
+        host.Step();
+        Assert.Empty(r.Journal);
+        Assert.Null(SceneObject.FindFirst<Recorder>(true));
+        var copy = EngineObject.Instantiate(r, new Vector3(1, 2, 3), Quaternion.Identity);
+        Assert.Equal(new[] { "r.create", "r.enable" }, copy.Journal);
+        Assert.NotSame(r.Journal, copy.Journal);
+        Assert.Equal(new Vector3(1, 2, 3), copy.Transform.Position);
+    }
+
+    [Fact]
+    public void CopyCreationRunsAfterAllFieldsAreSet()
+    {
+        using var host = Hosts.Quiet();
+        var t = SceneObject.CreateTemplate("t");
+        t.AddComponent<ReadsPartnerOnCreate>();
+        var child = SceneObject.Create("c", t.Transform);
+        t.GetComponent<ReadsPartnerOnCreate>()!.Partner = child.AddComponent<Recorder>();
+        var copy = EngineObject.Instantiate(t).GetComponent<ReadsPartnerOnCreate>()!;
+        Assert.True(copy.SawPartnerOnCreate);
+    }
+
+    private sealed class ReadsPartnerOnCreate : Behaviour
+    {
+        public Recorder? Partner;
+        public bool SawPartnerOnCreate;
+        protected internal override void OnCreate() => SawPartnerOnCreate = Partner.IsAlive() && Partner.Owner.Transform.Parent == Transform;
+    }
+
+    [Fact]
+    public void FirstFoundComponentIsTheEarliestCreated()
+    {
+        for (var run = 0; run < 3; run++)
+        {
+            using var host = Hosts.Quiet();
+            var first = new SceneObject("one").AddComponent<Recorder>();
+            new SceneObject("two").AddComponent<Recorder>();
+            Assert.Same(first, SceneObject.FindFirst<Recorder>());
+            first.Owner.SetActive(false);
+            Assert.Equal("two", SceneObject.FindFirst<Recorder>()!.Name);
+            Assert.Same(first, SceneObject.FindFirst<Recorder>(includeInactive: true));
+        }
+    }
+
+    [Fact]
+    public void ChildSearchSkipsInactiveUnlessAsked()
+    {
+        using var host = Hosts.Quiet();
+        var root = new SceneObject("root");
+        var child = SceneObject.Create("child", root.Transform);
+        var r = child.AddComponent<Recorder>();
+        child.SetActive(false);
+        Assert.Null(root.GetComponentInChildren<Recorder>());
+        Assert.Same(r, root.GetComponentInChildren<Recorder>(includeInactive: true));
+        Assert.Same(r, child.GetComponentInParent<Recorder>(includeInactive: true));
+    }
+
+    [Fact]
+    public void FindByNameAndTagSeeOnlyActiveObjects()
+    {
+        using var host = Hosts.Quiet();
+        var a = new SceneObject("NPC Manager") { Tag = "Player" };
+        Assert.Same(a, SceneObject.Find("NPC Manager"));
+        Assert.Same(a, SceneObject.FindWithTag("Player"));
+        a.SetActive(false);
+        Assert.Null(SceneObject.Find("NPC Manager"));
+        Assert.Null(SceneObject.FindWithTag("Player"));
+    }
+
+    [Fact]
+    public void LayerOutsideRangeIsRefused()
+    {
+        using var host = Hosts.Quiet();
+        var o = new SceneObject("o");
+        Assert.Throws<ArgumentOutOfRangeException>(() => o.Layer = 32);
+        o.Layer = 31;
+        Assert.Equal(31, o.Layer);
+    }
+}
