@@ -1,0 +1,253 @@
+using System.Numerics;
+using System.Reflection;
+using Engine.Core;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private sealed class Pair
+    {
+        public Collider A = null!, B = null!;
+        public bool Seen;
+    }
+
+    private enum EventKind { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
+
+    private readonly struct PendingEvent(EventKind kind, Collider a, Collider b, Collision? forA, Collision? forB)
+    {
+        public readonly EventKind Kind = kind;
+        public readonly Collider A = a, B = b;
+        public readonly Collision? ForA = forA, ForB = forB;
+    }
+
+    private readonly Dictionary<(long, long), Pair> contactPairs = new();
+    private readonly Dictionary<(long, long), Pair> triggerPairs = new();
+    private readonly List<PendingEvent> pending = new();
+    private readonly List<(long, long)> gone = new();
+    private readonly List<Collider> candidates = new();
+
+    private static JBody? SimBodyOf(Collider c) => c.attachedBody?.jBody ?? c.staticBody;
+
+    private void CollectContacts()
+    {
+        foreach (var p in contactPairs.Values) p.Seen = false;
+        var contacts = jw.RawData.Contacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if ((cd.UsageMask & 0xF) == 0) continue;
+            if (!byShape.TryGetValue(cd.Key.Key1, out var a) || !byShape.TryGetValue(cd.Key.Key2, out var b)) continue;
+            if (a.world != this || b.world != this) continue;
+            var key = PairKey(a, b);
+            var isNew = !contactPairs.TryGetValue(key, out var pair);
+            if (isNew) { pair = new Pair { A = a, B = b }; contactPairs[key] = pair; }
+            pair!.Seen = true;
+            if (!HasCollisionReceivers(a) && !HasCollisionReceivers(b)) continue;
+            var (forA, forB) = Describe(ref cd, a, b);
+            pending.Add(new PendingEvent(isNew ? EventKind.CollisionEnter : EventKind.CollisionStay, a, b, forA, forB));
+        }
+        gone.Clear();
+        foreach (var (key, p) in contactPairs)
+            if (!p.Seen) gone.Add(key);
+        foreach (var key in gone)
+        {
+            var p = contactPairs[key];
+            contactPairs.Remove(key);
+            pending.Add(new PendingEvent(EventKind.CollisionExit, p.A, p.B, ExitFor(p.B, p.A), ExitFor(p.A, p.B)));
+        }
+    }
+
+    private static Collision ExitFor(Collider other, Collider self)
+    {
+        var va = SimBodyOf(self)?.Velocity ?? default;
+        var vb = SimBodyOf(other)?.Velocity ?? default;
+        return new Collision { Collider = other, RelativeVelocity = ToV(vb) - ToV(va) };
+    }
+
+    private (Collision forA, Collision forB) Describe(ref Jitter2.Dynamics.ContactData cd, Collider a, Collider b)
+    {
+        var ba = SimBodyOf(a);
+        var bb = SimBodyOf(b);
+        var origin = ba is null ? Vector3.Zero : ToV(ba.Position);
+        var count = 0;
+        for (var k = 0; k < 4; k++) if ((cd.UsageMask & (1u << k)) != 0) count++;
+        var pa = new ContactPoint[count];
+        var pb = new ContactPoint[count];
+        var impulse = 0f;
+        var j = 0;
+        for (var k = 0; k < 4; k++)
+        {
+            if ((cd.UsageMask & (1u << k)) == 0) continue;
+            ref var c = ref k == 0 ? ref cd.Contact0 : ref k == 1 ? ref cd.Contact1 : ref k == 2 ? ref cd.Contact2 : ref cd.Contact3;
+            var point = origin + ToV(c.RelativePosition1);
+            // The solver's normal points from the first body toward the second.
+            var n = ToV(c.Normal);
+            impulse += c.Impulse;
+            pa[j] = new ContactPoint(point, -n, 0f, a, b);
+            pb[j] = new ContactPoint(point, n, 0f, b, a);
+            j++;
+        }
+        var va = ba is null ? Vector3.Zero : ToV(ba.Velocity);
+        var vb = bb is null ? Vector3.Zero : ToV(bb.Velocity);
+        var forA = new Collision { Collider = b, Contacts = pa, RelativeVelocity = vb - va, Impulse = impulse };
+        var forB = new Collision { Collider = a, Contacts = pb, RelativeVelocity = va - vb, Impulse = impulse };
+        return (forA, forB);
+    }
+
+    private struct CollectVisitor : IBvhVisitor
+    {
+        public List<Collider> List;
+        public float Visit(Collider collider, float maxDistance) { List.Add(collider); return maxDistance; }
+    }
+
+    private void CollectTriggers()
+    {
+        foreach (var p in triggerPairs.Values) p.Seen = false;
+        if (triggers.Count > 0) PrepareQuery();
+        foreach (var t in triggers)
+        {
+            candidates.Clear();
+            var tStatic = t.attachedBody is null && !t.isMover;
+            if (!tStatic)
+            {
+                var v = new CollectVisitor { List = candidates };
+                staticTree.Overlap(t.boundsMin, t.boundsMax, ref v);
+            }
+            foreach (var m in movers)
+                if (BoundsOverlap(t, m)) candidates.Add(m);
+            foreach (var o in candidates)
+            {
+                if (o == t || o.world != this || !BoundsOverlap(t, o)) continue;
+                if (o.attachedBody is not null && o.attachedBody == t.attachedBody) continue;
+                // Two triggers meet once, from the one with the lower serial.
+                if (o.IsTrigger && o.serial < t.serial && triggers.Contains(o)) continue;
+                if (!MayInteract(t, o) || !ShapeTests.Overlap(t, o)) continue;
+                var key = PairKey(t, o);
+                var isNew = !triggerPairs.TryGetValue(key, out var pair);
+                if (isNew) { pair = new Pair { A = t, B = o }; triggerPairs[key] = pair; }
+                pair!.Seen = true;
+                pending.Add(new PendingEvent(isNew ? EventKind.TriggerEnter : EventKind.TriggerStay, t, o, null, null));
+            }
+        }
+        gone.Clear();
+        foreach (var (key, p) in triggerPairs)
+            if (!p.Seen) gone.Add(key);
+        foreach (var key in gone)
+        {
+            var p = triggerPairs[key];
+            triggerPairs.Remove(key);
+            pending.Add(new PendingEvent(EventKind.TriggerExit, p.A, p.B, null, null));
+        }
+    }
+
+    private static bool BoundsOverlap(Collider a, Collider b) =>
+        a.boundsMin.X <= b.boundsMax.X && a.boundsMax.X >= b.boundsMin.X &&
+        a.boundsMin.Y <= b.boundsMax.Y && a.boundsMax.Y >= b.boundsMin.Y &&
+        a.boundsMin.Z <= b.boundsMax.Z && a.boundsMax.Z >= b.boundsMin.Z;
+
+    /// <summary>A collider left the world: its partners hear the exit; the leaving side (being switched off) does not.</summary>
+    private void EndPairsOf(Collider c)
+    {
+        gone.Clear();
+        foreach (var (key, p) in contactPairs) if (p.A == c || p.B == c) gone.Add(key);
+        foreach (var key in gone)
+        {
+            var p = contactPairs[key];
+            contactPairs.Remove(key);
+            var other = p.A == c ? p.B : p.A;
+            Deliver(other, EventKind.CollisionExit, c, new Collision { Collider = c });
+        }
+        gone.Clear();
+        foreach (var (key, p) in triggerPairs) if (p.A == c || p.B == c) gone.Add(key);
+        foreach (var key in gone)
+        {
+            var p = triggerPairs[key];
+            triggerPairs.Remove(key);
+            Deliver(p.A == c ? p.B : p.A, EventKind.TriggerExit, c, null);
+        }
+    }
+
+    private void Dispatch()
+    {
+        if (pending.Count == 0) return;
+        var batch = pending.ToArray();
+        pending.Clear();
+        foreach (var e in batch)
+        {
+            Deliver(e.A, e.Kind, e.B, e.ForA);
+            Deliver(e.B, e.Kind, e.A, e.ForB);
+        }
+    }
+
+    private void Deliver(Collider self, EventKind kind, Collider other, Collision? collision)
+    {
+        if (self.destroyed) return;
+        DeliverTo(self.Owner, kind, other, collision);
+        var body = self.attachedBody;
+        if (body is not null && body.Owner != self.Owner && !body.destroyed) DeliverTo(body.Owner, kind, other, collision);
+    }
+
+    private void DeliverTo(SceneObject obj, EventKind kind, Collider other, Collision? collision)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        var comps = obj.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not Behaviour b || b.destroyed || !b.created) continue;
+            var mask = ReceiverMask.Of(b.GetType());
+            if ((mask & (1 << (int)kind)) == 0) continue;
+            switch (kind)
+            {
+                case EventKind.CollisionEnter: ctx.Guard(b, "collision enter", x => x.OnCollisionEnter(collision!)); break;
+                case EventKind.CollisionStay: ctx.Guard(b, "collision stay", x => x.OnCollisionStay(collision!)); break;
+                case EventKind.CollisionExit: ctx.Guard(b, "collision exit", x => x.OnCollisionExit(collision ?? new Collision { Collider = other })); break;
+                case EventKind.TriggerEnter: ctx.Guard(b, "trigger enter", x => x.OnTriggerEnter(other)); break;
+                case EventKind.TriggerStay: ctx.Guard(b, "trigger stay", x => x.OnTriggerStay(other)); break;
+                case EventKind.TriggerExit: ctx.Guard(b, "trigger exit", x => x.OnTriggerExit(other)); break;
+            }
+        }
+    }
+
+    private static bool HasCollisionReceivers(Collider c)
+    {
+        if (HasReceivers(c.Owner)) return true;
+        var body = c.attachedBody;
+        return body is not null && body.Owner != c.Owner && HasReceivers(body.Owner);
+    }
+
+    private static bool HasReceivers(SceneObject o)
+    {
+        foreach (var comp in o.components)
+            if (comp is Behaviour b && (ReceiverMask.Of(b.GetType()) & 7) != 0) return true;
+        return false;
+    }
+
+    /// <summary>Which physics callbacks a behaviour type overrides, looked up once per type.</summary>
+    private static class ReceiverMask
+    {
+        private static readonly Dictionary<Type, int> cache = new();
+        private static readonly string[] names =
+        {
+            nameof(Behaviour.OnCollisionEnter), nameof(Behaviour.OnCollisionStay), nameof(Behaviour.OnCollisionExit),
+            nameof(Behaviour.OnTriggerEnter), nameof(Behaviour.OnTriggerStay), nameof(Behaviour.OnTriggerExit),
+        };
+
+        public static int Of(Type t)
+        {
+            lock (cache)
+            {
+                if (cache.TryGetValue(t, out var m)) return m;
+                m = 0;
+                for (var i = 0; i < names.Length; i++)
+                {
+                    var mi = t.GetMethod(names[i], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+                    if (mi is not null && mi.DeclaringType != typeof(Behaviour)) m |= 1 << i;
+                }
+                cache[t] = m;
+                return m;
+            }
+        }
+    }
+}

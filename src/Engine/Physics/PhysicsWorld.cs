@@ -1,0 +1,553 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Core;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Engine.Physics;
+
+/// <summary>
+/// One engine's physics: the simulated world, the colliders and bodies in it, the layer matrix, and the
+/// contact and trigger bookkeeping that turns overlaps into callbacks. Queries go through <see cref="Physics"/>.
+/// </summary>
+public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
+{
+    private readonly EngineContext ctx;
+    internal readonly World jw;
+    internal readonly string[] layerNames = LayerMask.DefaultNames();
+    private readonly uint[] layerCollides = new uint[32];
+    private readonly HashSet<(long, long)> ignoredPairs = new();
+    private readonly List<Collider> colliders = new();
+    private readonly List<Collider> statics = new();
+    internal readonly List<Collider> movers = new();
+    private readonly List<Collider> triggers = new();
+    private readonly List<RigidBody> bodies = new();
+    private readonly Dictionary<ulong, Collider> byShape = new();
+    internal readonly Bvh staticTree = new();
+    private bool treeDirty;
+    private int lastScanFrame = -1;
+    private float stepDt = 0.02f;
+
+    internal PhysicsWorld(EngineContext ctx)
+    {
+        this.ctx = ctx;
+        Array.Fill(layerCollides, uint.MaxValue);
+        jw = new World { Gravity = new JVector(0, -9.81f, 0), NarrowPhaseFilter = this };
+    }
+
+    /// <summary>World gravity in m/s² (default 9.81 downward).</summary>
+    public Vector3 Gravity { get => ToV(jw.Gravity); set => jw.Gravity = ToJ(value); }
+
+    /// <summary>Whether queries report triggers when asked to use the global setting (default true).</summary>
+    public bool QueriesHitTriggers { get; set; } = true;
+
+    /// <summary>Number of colliders in the world.</summary>
+    public int ColliderCount => colliders.Count;
+
+    /// <summary>Number of rigid bodies in the world.</summary>
+    public int BodyCount => bodies.Count;
+
+    // ---- conversions ----------------------------------------------------------------------------
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] internal static JVector ToJ(Vector3 v) => new(v.X, v.Y, v.Z);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] internal static Vector3 ToV(JVector v) => new(v.X, v.Y, v.Z);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] internal static JQuaternion ToJ(Quaternion q) => new(q.X, q.Y, q.Z, q.W);
+    [MethodImpl(MethodImplOptions.AggressiveInlining)] internal static Quaternion ToQ(JQuaternion q) => new(q.X, q.Y, q.Z, q.W);
+
+    private static JMatrix ToMatrix(Quaternion q) => JMatrix.CreateFromQuaternion(ToJ(q));
+
+    // ---- layers ---------------------------------------------------------------------------------
+
+    /// <summary>Switches collisions (and trigger and contact callbacks) between two layers off or back on.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        CheckLayer(a); CheckLayer(b);
+        if (ignore) { layerCollides[a] &= ~(1u << b); layerCollides[b] &= ~(1u << a); }
+        else { layerCollides[a] |= 1u << b; layerCollides[b] |= 1u << a; }
+    }
+
+    /// <summary>True when collisions between the two layers are switched off.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b) => (layerCollides[CheckLayer(a)] & (1u << CheckLayer(b))) == 0;
+
+    /// <summary>Switches collisions between two particular colliders off or back on.</summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        var key = PairKey(a, b);
+        if (ignore) ignoredPairs.Add(key); else ignoredPairs.Remove(key);
+    }
+
+    private static int CheckLayer(int l) => l is >= 0 and < 32 ? l : throw new ArgumentOutOfRangeException(nameof(l), l, "layers run from 0 to 31");
+
+    private static (long, long) PairKey(Collider a, Collider b) => a.serial < b.serial ? (a.serial, b.serial) : (b.serial, a.serial);
+
+    internal bool MayInteract(Collider a, Collider b) =>
+        (layerCollides[a.Owner.Layer] & (1u << b.Owner.Layer)) != 0 &&
+        (ignoredPairs.Count == 0 || !ignoredPairs.Contains(PairKey(a, b)));
+
+    bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        if (!byShape.TryGetValue(shapeA.ShapeId, out var a) || !byShape.TryGetValue(shapeB.ShapeId, out var b)) return true;
+        if (a.IsTrigger || b.IsTrigger) return false;
+        if (a.attachedBody is not null && a.attachedBody == b.attachedBody) return false;
+        return MayInteract(a, b);
+    }
+
+    // ---- colliders ------------------------------------------------------------------------------
+
+    internal void Add(Collider c)
+    {
+        if (c.world == this) return;
+        c.world = this;
+        colliders.Add(c);
+        c.attachedBody = FindBody(c);
+        c.lastScale = new Vector3(float.NaN);
+        UpdatePose(c);
+        AttachSim(c);
+        if (c.attachedBody is null && !c.isMover) { statics.Add(c); c.inStaticTree = true; treeDirty = true; }
+        else AddMover(c);
+        if (c.IsTrigger) triggers.Add(c);
+    }
+
+    internal void Remove(Collider c) => Remove(c, true);
+
+    private void Remove(Collider c, bool endPairs)
+    {
+        if (c.world != this) return;
+        DetachSim(c);
+        colliders.Remove(c);
+        if (c.inStaticTree) { statics.Remove(c); c.inStaticTree = false; treeDirty = true; }
+        RemoveMover(c);
+        triggers.Remove(c);
+        c.world = null;
+        c.attachedBody = null;
+        if (endPairs) EndPairsOf(c);
+    }
+
+    internal void ColliderChanged(Collider c)
+    {
+        if (c.world != this) return;
+        var mover = c.isMover;
+        Remove(c, false);
+        c.isMover = mover;
+        Add(c);
+    }
+
+    internal void MaterialChanged(Collider c) { }
+
+    private void AddMover(Collider c)
+    {
+        if (c.moverIndex >= 0) return;
+        c.moverIndex = movers.Count;
+        movers.Add(c);
+    }
+
+    private void RemoveMover(Collider c)
+    {
+        if (c.moverIndex < 0) return;
+        var last = movers[^1];
+        movers[c.moverIndex] = last;
+        last.moverIndex = c.moverIndex;
+        movers.RemoveAt(movers.Count - 1);
+        c.moverIndex = -1;
+    }
+
+    private RigidBody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            foreach (var comp in t.Owner.components)
+                if (comp is RigidBody rb && rb.world == this && rb.jBody is not null && !rb.destroyed) return rb;
+        return null;
+    }
+
+    internal IEnumerable<Collider> CollidersOf(RigidBody body)
+    {
+        foreach (var c in colliders)
+            if (c.attachedBody == body) yield return c;
+    }
+
+    /// <summary>Recomputes the world pose, size and bounds of a collider from its transform.</summary>
+    private void UpdatePose(Collider c)
+    {
+        var t = c.Transform;
+        c.seenVersion = t.Version;
+        var scale = t.LossyScale;
+        if (scale != c.lastScale)
+        {
+            c.lastScale = scale;
+            c.ComputeSize(scale);
+            if (c.simShape is not null || c.staticBody is not null) { DetachSim(c); AttachSim(c); }
+        }
+        var rot = t.Rotation;
+        c.shapeRotation = Quaternion.Normalize(rot * c.LocalShapeRotation);
+        c.worldCenter = c.Kind is ShapeKind.Triangles or ShapeKind.Convex && c is MeshCollider ? t.Position : t.TransformPoint(c.LocalCenter);
+        c.segmentAxis = Vector3.Transform(Vector3.UnitY, c.shapeRotation);
+        switch (c.Kind)
+        {
+            case ShapeKind.Box:
+            {
+                var m = Matrix4x4.CreateFromQuaternion(c.shapeRotation);
+                var h = c.halfExtents;
+                var e = new Vector3(
+                    MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+                    MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+                    MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+                c.boundsMin = c.worldCenter - e; c.boundsMax = c.worldCenter + e;
+                break;
+            }
+            case ShapeKind.Sphere:
+                c.boundsMin = c.worldCenter - new Vector3(c.radius); c.boundsMax = c.worldCenter + new Vector3(c.radius);
+                break;
+            case ShapeKind.Capsule:
+            {
+                var e = Vector3.Abs(c.segmentAxis) * c.halfSegment + new Vector3(c.radius);
+                c.boundsMin = c.worldCenter - e; c.boundsMax = c.worldCenter + e;
+                break;
+            }
+            default:
+            {
+                var mc = (MeshCollider)c;
+                var local = mc.LocalVertices;
+                var min = new Vector3(float.MaxValue); var max = new Vector3(float.MinValue);
+                if (c.worldVertices.Length != local.Length) c.worldVertices = new Vector3[local.Length];
+                for (var i = 0; i < local.Length; i++)
+                {
+                    var p = c.worldCenter + Vector3.Transform(local[i], c.shapeRotation);
+                    c.worldVertices[i] = p;
+                    min = Vector3.Min(min, p); max = Vector3.Max(max, p);
+                }
+                if (local.Length == 0) { min = max = c.worldCenter; }
+                c.boundsMin = min; c.boundsMax = max;
+                break;
+            }
+        }
+    }
+
+    /// <summary>Brings a collider's pose up to date when its transform moved (queries call it).</summary>
+    internal void Refresh(Collider c)
+    {
+        if (c.seenVersion != c.Transform.Version) UpdatePose(c);
+    }
+
+    private void AttachSim(Collider c)
+    {
+        c.convexShape = c.Kind == ShapeKind.Convex ? c.CreateSimShape() : null;
+        var body = c.attachedBody;
+        if (body?.jBody is JBody jb)
+        {
+            if (c.Kind == ShapeKind.Triangles)
+            {
+                ctx.Log.Write(LogLevel.Warning, $"{c.Name}: a non-convex mesh collider cannot move with a rigid body; it only answers queries");
+                return;
+            }
+            var inner = c.Kind == ShapeKind.Convex ? c.convexShape : c.CreateSimShape();
+            if (inner is null) return;
+            var invRot = Quaternion.Conjugate(body.Transform.Rotation);
+            c.bodyLocalPosition = Vector3.Transform(c.worldCenter - body.Transform.Position, invRot);
+            c.bodyLocalRotation = Quaternion.Normalize(invRot * c.shapeRotation);
+            var shape = new TransformedShape(inner, ToJ(c.bodyLocalPosition), ToMatrix(c.bodyLocalRotation));
+            c.simShape = shape;
+            jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            jb.SetMassInertia(body.Mass);
+            ApplyConstraints(body);
+            byShape[shape.ShapeId] = c;
+            return;
+        }
+        var sb = jw.CreateRigidBody();
+        sb.MotionType = c.isMover ? MotionType.Kinematic : MotionType.Static;
+        sb.Position = ToJ(c.worldCenter);
+        sb.Orientation = ToJ(c.shapeRotation);
+        sb.Tag = c;
+        c.staticBody = sb;
+        c.simVersion = c.Transform.Version;
+        if (c.Kind == ShapeKind.Triangles)
+        {
+            var mc = (MeshCollider)c;
+            var local = mc.LocalVertices;
+            if (local.Length == 0 || c.triangleIndices.Length == 0) return;
+            var verts = new JVector[local.Length];
+            for (var i = 0; i < verts.Length; i++) verts[i] = ToJ(local[i]);
+            var mesh = new TriangleMesh(verts, c.triangleIndices, true);
+            var shapes = TriangleShape.CreateAllShapes(mesh).ToArray();
+            sb.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
+            foreach (var s in shapes) byShape[s.ShapeId] = c;
+            return;
+        }
+        var prim = c.Kind == ShapeKind.Convex ? c.CreateSimShape() : c.CreateSimShape();
+        if (prim is null) return;
+        c.simShape = prim;
+        sb.AddShape(prim, MassInertiaUpdateMode.Preserve);
+        byShape[prim.ShapeId] = c;
+    }
+
+    private void DetachSim(Collider c)
+    {
+        if (c.staticBody is JBody sb)
+        {
+            foreach (var s in sb.Shapes) byShape.Remove(s.ShapeId);
+            if (!jw.IsDisposed) jw.Remove(sb);
+            c.staticBody = null;
+        }
+        if (c.simShape is RigidBodyShape shape)
+        {
+            byShape.Remove(shape.ShapeId);
+            if (shape.RigidBody is JBody owner && owner.World == jw && !jw.IsDisposed)
+            {
+                owner.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                if (c.attachedBody is RigidBody rb) owner.SetMassInertia(rb.Mass);
+            }
+        }
+        c.simShape = null;
+    }
+
+    // ---- bodies ---------------------------------------------------------------------------------
+
+    internal void Add(RigidBody b)
+    {
+        if (b.world == this) return;
+        b.world = this;
+        var jb = jw.CreateRigidBody();
+        jb.Tag = b;
+        jb.Position = ToJ(b.Transform.Position);
+        jb.Orientation = ToJ(b.Transform.Rotation);
+        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        jb.AffectedByGravity = b.UseGravity;
+        jb.Damping = (0f, 0f);
+        jb.SetMassInertia(b.Mass);
+        b.jBody = jb;
+        b.seenVersion = b.Transform.Version;
+        b.lastScale = b.Transform.LossyScale;
+        bodies.Add(b);
+        if (!b.IsKinematic)
+        {
+            jb.Velocity = ToJ(b.pendingVelocity);
+            jb.AngularVelocity = ToJ(b.pendingAngular * (MathF.PI / 180f));
+        }
+        ReattachUnder(b.Owner);
+        ApplyConstraints(b);
+    }
+
+    internal void Remove(RigidBody b)
+    {
+        if (b.world != this) return;
+        if (b.jBody is JBody jb)
+        {
+            b.pendingVelocity = ToV(jb.Velocity);
+            b.pendingAngular = ToV(jb.AngularVelocity) * (180f / MathF.PI);
+            foreach (var c in colliders.ToArray())
+                if (c.attachedBody == b) DetachSim(c);
+            if (!jw.IsDisposed) jw.Remove(jb);
+        }
+        b.jBody = null;
+        bodies.Remove(b);
+        b.world = null;
+        foreach (var c in colliders.ToArray())
+            if (c.attachedBody == b) { c.attachedBody = null; ColliderChanged(c); }
+    }
+
+    private void ReattachUnder(SceneObject root)
+    {
+        foreach (var c in colliders.ToArray())
+            if (c.Transform.IsChildOf(root.Transform) && FindBody(c) != c.attachedBody) ColliderChanged(c);
+    }
+
+    internal void KinematicChanged(RigidBody b)
+    {
+        if (b.jBody is not JBody jb) return;
+        jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (!b.IsKinematic) { jb.SetMassInertia(b.Mass); ApplyConstraints(b); jb.SetActivationState(true); }
+        else { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
+    }
+
+    internal void Teleport(RigidBody b)
+    {
+        if (b.jBody is not JBody jb) return;
+        jb.Position = ToJ(b.Transform.Position);
+        jb.Orientation = ToJ(b.Transform.Rotation);
+        b.seenVersion = b.Transform.Version;
+        b.hasMoveTarget = b.hasRotateTarget = false;
+    }
+
+    internal void ApplyConstraints(RigidBody b, bool velocityOnly = false)
+    {
+        if (b.jBody is not JBody jb || b.IsKinematic) return;
+        var c = b.Constraints;
+        var allowed = MotionAxes.All;
+        if ((c & BodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
+        if ((c & BodyConstraints.FreezePositionY) != 0) allowed &= ~MotionAxes.LinearY;
+        if ((c & BodyConstraints.FreezePositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
+        if ((c & BodyConstraints.FreezeRotationX) != 0) allowed &= ~MotionAxes.AngularX;
+        if ((c & BodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
+        if ((c & BodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        if (!velocityOnly && jb.AllowedMotion != allowed) jb.AllowedMotion = allowed;
+        if (c == BodyConstraints.None) return;
+        var v = jb.Velocity;
+        var w = jb.AngularVelocity;
+        if ((c & BodyConstraints.FreezePositionX) != 0) v.X = 0;
+        if ((c & BodyConstraints.FreezePositionY) != 0) v.Y = 0;
+        if ((c & BodyConstraints.FreezePositionZ) != 0) v.Z = 0;
+        if ((c & BodyConstraints.FreezeRotationX) != 0) w.X = 0;
+        if ((c & BodyConstraints.FreezeRotationY) != 0) w.Y = 0;
+        if ((c & BodyConstraints.FreezeRotationZ) != 0) w.Z = 0;
+        jb.Velocity = v;
+        jb.AngularVelocity = w;
+    }
+
+    // ---- stepping -------------------------------------------------------------------------------
+
+    /// <summary>Finds static colliders whose transforms moved since the last look; they become kinematic movers.</summary>
+    internal void ScanStatics()
+    {
+        lastScanFrame = ctx.Clock.FrameCount;
+        for (var i = statics.Count - 1; i >= 0; i--)
+        {
+            var c = statics[i];
+            if (c.seenVersion == c.Transform.Version) continue;
+            statics.RemoveAt(i);
+            c.inStaticTree = false;
+            c.isMover = true;
+            treeDirty = true;
+            AddMover(c);
+            // The simulated shape keeps its old pose until the next step drives it there, so that what
+            // stands on it is carried along.
+            if (c.staticBody is JBody sb) sb.MotionType = MotionType.Kinematic;
+            UpdatePose(c);
+        }
+    }
+
+    internal void Step(float dt)
+    {
+        stepDt = dt;
+        ScanStatics();
+        // Kinematic movers: reach the transform's pose during this step, so that contacts see their speed.
+        foreach (var c in movers)
+        {
+            if (c.staticBody is not JBody sb) continue;
+            if (c.simVersion == c.Transform.Version) { sb.Velocity = JVector.Zero; sb.AngularVelocity = JVector.Zero; continue; }
+            Refresh(c);
+            c.simVersion = c.Transform.Version;
+            DriveTo(sb, c.worldCenter, c.shapeRotation, dt);
+        }
+        foreach (var b in bodies)
+        {
+            if (b.jBody is not JBody jb) continue;
+            var t = b.Transform;
+            if (t.LossyScale != b.lastScale)
+            {
+                b.lastScale = t.LossyScale;
+                foreach (var c in colliders.ToArray()) if (c.attachedBody == b) { Refresh(c); DetachSim(c); AttachSim(c); }
+            }
+            if (b.IsKinematic)
+            {
+                var moved = t.Version != b.seenVersion;
+                if (b.hasMoveTarget || b.hasRotateTarget || moved)
+                {
+                    var pos = b.hasMoveTarget ? b.moveTarget : t.Position;
+                    var rot = b.hasRotateTarget ? b.rotateTarget : t.Rotation;
+                    DriveTo(jb, pos, rot, dt);
+                    b.moveTarget = pos; b.rotateTarget = rot;
+                    b.hasMoveTarget = b.hasRotateTarget = true;
+                }
+                else { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
+                continue;
+            }
+            if (t.Version != b.seenVersion) Teleport(b);
+            var lin = Math.Clamp(b.Drag * dt, 0f, 1f);
+            var ang = Math.Clamp(b.AngularDrag * dt, 0f, 1f);
+            if (jb.Damping.linear != lin || jb.Damping.angular != ang) jb.Damping = (lin, ang);
+            if (b.Constraints != BodyConstraints.None) ApplyConstraints(b, velocityOnly: true);
+        }
+
+        jw.Step(dt, false);
+
+        foreach (var c in movers)
+        {
+            if (c.staticBody is not JBody sb || sb.MotionType != MotionType.Kinematic) continue;
+            sb.Position = ToJ(c.worldCenter);
+            sb.Orientation = ToJ(c.shapeRotation);
+        }
+        foreach (var b in bodies)
+        {
+            if (b.jBody is not JBody jb) continue;
+            var t = b.Transform;
+            if (b.IsKinematic && b.hasMoveTarget)
+            {
+                jb.Position = ToJ(b.moveTarget);
+                jb.Orientation = ToJ(b.rotateTarget);
+                b.hasMoveTarget = b.hasRotateTarget = false;
+            }
+            else if (!b.IsKinematic && b.Constraints != BodyConstraints.None) ApplyConstraints(b, velocityOnly: true);
+            var p = ToV(jb.Position);
+            var q = Quaternion.Normalize(ToQ(jb.Orientation));
+            if (p != t.Position || q != t.Rotation) t.SetPositionAndRotation(p, q);
+            b.lastWrittenPosition = p;
+            b.lastWrittenRotation = q;
+            b.seenVersion = t.Version;
+        }
+        CombineMaterials();
+        CollectContacts();
+        CollectTriggers();
+        Dispatch();
+    }
+
+    private static void DriveTo(JBody body, Vector3 position, Quaternion rotation, float dt)
+    {
+        var from = ToV(body.Position);
+        body.Velocity = ToJ((position - from) / dt);
+        var q = Quaternion.Normalize(rotation * Quaternion.Conjugate(ToQ(body.Orientation)));
+        if (q.W < 0) q = -q;
+        var angle = 2f * MathF.Acos(Math.Clamp(q.W, -1f, 1f));
+        var s = MathF.Sqrt(MathF.Max(0f, 1f - q.W * q.W));
+        var axis = s > 1e-6f ? new Vector3(q.X, q.Y, q.Z) / s : Vector3.Zero;
+        body.AngularVelocity = ToJ(axis * (angle / dt));
+        body.SetActivationState(true);
+    }
+
+    private void CombineMaterials()
+    {
+        var contacts = jw.RawData.Contacts;
+        for (var i = 0; i < contacts.Length; i++)
+        {
+            ref var cd = ref contacts[i];
+            if (!byShape.TryGetValue(cd.Key.Key1, out var a) || !byShape.TryGetValue(cd.Key.Key2, out var b)) continue;
+            var ma = a.Material ?? PhysicsMaterial.Default;
+            var mb = b.Material ?? PhysicsMaterial.Default;
+            cd.Friction = PhysicsMaterial.Combine(MathF.Max(ma.DynamicFriction, ma.StaticFriction), MathF.Max(mb.DynamicFriction, mb.StaticFriction), ma.FrictionCombine, mb.FrictionCombine);
+            cd.Restitution = PhysicsMaterial.Combine(ma.Bounciness, mb.Bounciness, ma.BounceCombine, mb.BounceCombine);
+        }
+    }
+
+    /// <summary>Runs the staged callbacks for every registered collider once, outside the step.</summary>
+    internal void SyncAll()
+    {
+        ScanStatics();
+        foreach (var c in colliders) Refresh(c);
+    }
+
+    /// <summary>Makes sure the static tree and movers reflect the transforms before a query.</summary>
+    internal void PrepareQuery()
+    {
+        if (lastScanFrame != ctx.Clock.FrameCount) ScanStatics();
+        if (treeDirty)
+        {
+            foreach (var c in statics) Refresh(c);
+            staticTree.Build(statics);
+            treeDirty = false;
+        }
+        var list = movers;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            if (c.seenVersion != c.Transform.Version) UpdatePose(c);
+        }
+    }
+
+    /// <summary>Releases the simulated world.</summary>
+    public void Dispose()
+    {
+        if (!jw.IsDisposed) jw.Dispose();
+    }
+}

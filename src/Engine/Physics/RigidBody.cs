@@ -1,0 +1,227 @@
+using System.Numerics;
+using Engine.Core;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Engine.Physics;
+
+/// <summary>How a force is applied.</summary>
+public enum ForceMode
+{
+    /// <summary>A continuous force in newtons over the next step (mass matters).</summary>
+    Force,
+    /// <summary>A continuous acceleration in m/s² over the next step (mass ignored).</summary>
+    Acceleration,
+    /// <summary>An instant impulse in N·s (mass matters).</summary>
+    Impulse,
+    /// <summary>An instant change of velocity in m/s (mass ignored).</summary>
+    VelocityChange,
+}
+
+/// <summary>Axes of position and rotation a rigid body may not move along, in world axes.</summary>
+[Flags]
+public enum BodyConstraints
+{
+    /// <summary>Free.</summary>
+    None = 0,
+    FreezePositionX = 2, FreezePositionY = 4, FreezePositionZ = 8,
+    FreezeRotationX = 16, FreezeRotationY = 32, FreezeRotationZ = 64,
+    /// <summary>No movement.</summary>
+    FreezePosition = 14,
+    /// <summary>No rotation.</summary>
+    FreezeRotation = 112,
+    /// <summary>Neither.</summary>
+    FreezeAll = 126,
+}
+
+/// <summary>
+/// Makes its object a simulated body: gravity, forces, contacts and friction move it, and its pose is written
+/// back to the transform after every physics step. Colliders on the object and on its children (down to the
+/// next body) form its shape. A kinematic body is moved by <see cref="MovePosition"/> or by setting its
+/// transform, and pushes and carries dynamic bodies; setting a dynamic body's transform teleports it.
+/// Angular values are in degrees per second.
+/// </summary>
+public sealed class RigidBody : Behaviour
+{
+    private float mass = 1f;
+    private bool useGravity = true, isKinematic;
+    private BodyConstraints constraints;
+
+    /// <summary>Mass in kilograms.</summary>
+    public float Mass { get => mass; set { mass = MathF.Max(1e-4f, value); if (jBody is not null) jBody.SetMassInertia(mass); world?.ApplyConstraints(this); } }
+
+    /// <summary>Linear drag: the fraction of speed lost per second (0 = none).</summary>
+    public float Drag { get; set; }
+
+    /// <summary>Angular drag: the fraction of spin lost per second.</summary>
+    public float AngularDrag { get; set; } = 0.05f;
+
+    /// <summary>Whether world gravity pulls the body.</summary>
+    public bool UseGravity { get => useGravity; set { useGravity = value; if (jBody is not null) jBody.AffectedByGravity = value; } }
+
+    /// <summary>A kinematic body ignores forces and is moved by its transform or <see cref="MovePosition"/>.</summary>
+    public bool IsKinematic { get => isKinematic; set { if (isKinematic == value) return; isKinematic = value; world?.KinematicChanged(this); } }
+
+    /// <summary>Frozen position and rotation axes.</summary>
+    public BodyConstraints Constraints { get => constraints; set { constraints = value; world?.ApplyConstraints(this); } }
+
+    /// <summary>Linear velocity in m/s.</summary>
+    public Vector3 Velocity
+    {
+        get => jBody is null ? pendingVelocity : PhysicsWorld.ToV(jBody.Velocity);
+        set { if (jBody is null) pendingVelocity = value; else if (!isKinematic) jBody.Velocity = PhysicsWorld.ToJ(value); }
+    }
+
+    /// <summary>Angular velocity in degrees per second about world axes.</summary>
+    public Vector3 AngularVelocity
+    {
+        get => jBody is null ? pendingAngular : PhysicsWorld.ToV(jBody.AngularVelocity) * (180f / MathF.PI);
+        set { if (jBody is null) pendingAngular = value; else if (!isKinematic) jBody.AngularVelocity = PhysicsWorld.ToJ(value * (MathF.PI / 180f)); }
+    }
+
+    /// <summary>World position of the body.</summary>
+    public Vector3 Position
+    {
+        get => jBody is null ? Transform.Position : PhysicsWorld.ToV(jBody.Position);
+        set { Transform.Position = value; world?.Teleport(this); }
+    }
+
+    /// <summary>World rotation of the body.</summary>
+    public Quaternion Rotation
+    {
+        get => jBody is null ? Transform.Rotation : PhysicsWorld.ToQ(jBody.Orientation);
+        set { Transform.Rotation = value; world?.Teleport(this); }
+    }
+
+    /// <summary>True while the body rests and is not simulated.</summary>
+    public bool IsSleeping => jBody is not null && !jBody.IsActive && !isKinematic;
+
+    /// <summary>Puts the body to sleep until something touches or wakes it.</summary>
+    public void Sleep() => jBody?.SetActivationState(false);
+
+    /// <summary>Wakes the body.</summary>
+    public void WakeUp() => jBody?.SetActivationState(true);
+
+    /// <summary>Moves a kinematic body to <paramref name="position"/> during the next step, pushing what is in the way; teleports a dynamic one.</summary>
+    public void MovePosition(Vector3 position)
+    {
+        if (isKinematic) { moveTarget = position; hasMoveTarget = true; }
+        else Position = position;
+    }
+
+    /// <summary>Turns a kinematic body to <paramref name="rotation"/> during the next step; teleports a dynamic one.</summary>
+    public void MoveRotation(Quaternion rotation)
+    {
+        if (isKinematic) { rotateTarget = Quaternion.Normalize(rotation); hasRotateTarget = true; }
+        else Rotation = rotation;
+    }
+
+    /// <summary>Adds a force at the centre of mass.</summary>
+    public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (jBody is null || isKinematic) return;
+        switch (mode)
+        {
+            case ForceMode.Force: jBody.AddForce(PhysicsWorld.ToJ(force), true); break;
+            case ForceMode.Acceleration: jBody.AddForce(PhysicsWorld.ToJ(force * mass), true); break;
+            case ForceMode.Impulse: jBody.Velocity += PhysicsWorld.ToJ(force / mass); jBody.SetActivationState(true); break;
+            case ForceMode.VelocityChange: jBody.Velocity += PhysicsWorld.ToJ(force); jBody.SetActivationState(true); break;
+        }
+        world?.ApplyConstraints(this, velocityOnly: true);
+    }
+
+    /// <summary>Adds a force at a world point, which also spins the body.</summary>
+    public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
+    {
+        if (jBody is null || isKinematic) return;
+        var p = PhysicsWorld.ToJ(position);
+        switch (mode)
+        {
+            case ForceMode.Force: jBody.AddForce(PhysicsWorld.ToJ(force), p, true); break;
+            case ForceMode.Acceleration: jBody.AddForce(PhysicsWorld.ToJ(force * mass), p, true); break;
+            case ForceMode.Impulse: jBody.ApplyImpulse(PhysicsWorld.ToJ(force), p, true); break;
+            case ForceMode.VelocityChange: jBody.ApplyImpulse(PhysicsWorld.ToJ(force * mass), p, true); break;
+        }
+        world?.ApplyConstraints(this, velocityOnly: true);
+    }
+
+    /// <summary>Adds a torque (N·m, or its impulse or acceleration forms) about world axes.</summary>
+    public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (jBody is null || isKinematic) return;
+        var t = PhysicsWorld.ToJ(torque);
+        switch (mode)
+        {
+            case ForceMode.Force: jBody.Torque += t; break;
+            case ForceMode.Acceleration: jBody.Torque += t * mass; break;
+            case ForceMode.Impulse: jBody.AngularVelocity += JVector.Transform(t, jBody.InverseInertia); break;
+            case ForceMode.VelocityChange: jBody.AngularVelocity += t; break;
+        }
+        jBody.SetActivationState(true);
+        world?.ApplyConstraints(this, velocityOnly: true);
+    }
+
+    /// <summary>
+    /// Pushes the body away from <paramref name="center"/> as an explosion of <paramref name="force"/> would:
+    /// full strength at the centre, falling linearly to nothing at <paramref name="radius"/> (0: no fall-off),
+    /// measured to the body's nearest collider point. <paramref name="upwardsModifier"/> lowers the apparent
+    /// centre by that many metres so bodies are also thrown upward.
+    /// </summary>
+    public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        if (jBody is null || isKinematic) return;
+        var origin = center - Vector3.UnitY * upwardsModifier;
+        var nearest = NearestPoint(center);
+        var distance = Vector3.Distance(nearest, center);
+        if (radius > 0f && distance > radius) return;
+        var scale = radius > 0f ? 1f - distance / radius : 1f;
+        var dir = Position - origin;
+        dir = dir.LengthSquared() > 1e-10f ? Vector3.Normalize(dir) : Vector3.UnitY;
+        AddForceAtPosition(dir * force * scale, nearest, mode);
+    }
+
+    private Vector3 NearestPoint(Vector3 p)
+    {
+        var best = Position;
+        var bestD = float.MaxValue;
+        if (world is null) return best;
+        foreach (var c in world.CollidersOf(this))
+        {
+            var q = c.ClosestPoint(p);
+            var d = Vector3.DistanceSquared(q, p);
+            if (d < bestD) { bestD = d; best = q; }
+        }
+        return best;
+    }
+
+    /// <summary>The colliders that make up the body.</summary>
+    public Collider[] Colliders => world is null ? Array.Empty<Collider>() : world.CollidersOf(this).ToArray();
+
+    // ---- world state ----------------------------------------------------------------------------
+
+    [NonSerialized] internal PhysicsWorld? world;
+    [NonSerialized] internal Jitter2.Dynamics.RigidBody? jBody;
+    [NonSerialized] internal int seenVersion = -1;
+    [NonSerialized] internal Vector3 moveTarget;
+    [NonSerialized] internal Quaternion rotateTarget = Quaternion.Identity;
+    [NonSerialized] internal bool hasMoveTarget, hasRotateTarget;
+    [NonSerialized] internal Vector3 pendingVelocity, pendingAngular;
+    [NonSerialized] internal Vector3 lastScale;
+    [NonSerialized] internal Vector3 lastWrittenPosition;
+    [NonSerialized] internal Quaternion lastWrittenRotation = Quaternion.Identity;
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable() => EngineContext.Current.Physics.Add(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable() => world?.Remove(this);
+
+    /// <inheritdoc/>
+    protected internal override void OnCopied()
+    {
+        world = null;
+        jBody = null;
+        seenVersion = -1;
+        hasMoveTarget = hasRotateTarget = false;
+    }
+}
