@@ -38,7 +38,7 @@ public sealed class ParticleEmitter : Behaviour
     public bool Looping = true;
     /// <summary>Seconds of one emission cycle.</summary>
     public float Duration = 5f;
-    /// <summary>Whether it starts playing when enabled.</summary>
+    /// <summary>Whether it starts playing when enabled (on the first frame simulated after, so fields set right after adding it count).</summary>
     public bool PlayOnEnable = true;
     /// <summary>Runs on real time, so a paused game (time scale 0) still animates it.</summary>
     public bool UseRealTime;
@@ -51,12 +51,13 @@ public sealed class ParticleEmitter : Behaviour
     [NonSerialized] private bool playing;
     [NonSerialized] private float cycleTime;
     [NonSerialized] private float emitDebt;
+    [NonSerialized] private bool startPending;
 
-    /// <summary>True while emitting.</summary>
-    public bool IsPlaying => playing;
+    /// <summary>True while emitting (or about to start, when enabled this frame with <see cref="PlayOnEnable"/>).</summary>
+    public bool IsPlaying => playing || startPending;
 
     /// <summary>True while emitting or while particles are still alive.</summary>
-    public bool IsAlive => playing || particles.Count > 0;
+    public bool IsAlive => IsPlaying || particles.Count > 0;
 
     /// <summary>Number of live particles.</summary>
     public int ParticleCount => particles.Count;
@@ -86,6 +87,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Starts emitting (with the burst), from the start of a cycle.</summary>
     public void Play()
     {
+        startPending = false;
         if (playing) return;
         playing = true;
         cycleTime = 0f;
@@ -97,6 +99,7 @@ public sealed class ParticleEmitter : Behaviour
     public void Stop(bool clear = false)
     {
         playing = false;
+        startPending = false;
         if (clear) particles.Clear();
     }
 
@@ -148,6 +151,8 @@ public sealed class ParticleEmitter : Behaviour
 
     internal void Advance(float dt)
     {
+        // Starting on the first simulated frame lets code set the fields after adding the emitter.
+        if (startPending) Play();
         if (dt <= 0f) return;
         if (playing)
         {
@@ -179,12 +184,13 @@ public sealed class ParticleEmitter : Behaviour
     protected internal override void OnEnable()
     {
         EngineContext.Current.Rendering.emitters.Add(this);
-        if (PlayOnEnable) Play();
+        if (PlayOnEnable && !playing) startPending = true;
     }
 
     protected internal override void OnDisable()
     {
         EngineContext.Current.Rendering.emitters.Remove(this);
         playing = false;
+        startPending = false;
     }
 }
