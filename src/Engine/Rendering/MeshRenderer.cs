@@ -11,4 +11,8 @@ public sealed class MeshRenderer : Behaviour
     public Material? Material;
     /// <summary>Whether it casts shadows (the backend may ignore it).</summary>
     public bool CastShadows = true;
+
+    protected internal override void OnEnable() => EngineContext.Current.Rendering.renderers.Add(this);
+
+    protected internal override void OnDisable() => EngineContext.Current.Rendering.renderers.Remove(this);
 }

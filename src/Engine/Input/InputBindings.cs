@@ -1,0 +1,74 @@
+namespace Engine.Input;
+
+/// <summary>What drives a named input on the desktop.</summary>
+public enum BindingSource
+{
+    /// <summary>A key: +1 for <see cref="InputBinding.Positive"/>, -1 for <see cref="InputBinding.Negative"/>.</summary>
+    Keys,
+    /// <summary>A mouse button.</summary>
+    Mouse,
+    /// <summary>Mouse movement along x (pixels times <see cref="InputBinding.Scale"/>).</summary>
+    MouseX,
+    /// <summary>Mouse movement along y.</summary>
+    MouseY,
+    /// <summary>The mouse wheel.</summary>
+    Wheel,
+    /// <summary>A gamepad button (+1), with an optional opposite button (-1).</summary>
+    Pad,
+    /// <summary>A gamepad axis.</summary>
+    PadAxis,
+}
+
+/// <summary>One row of the desktop binding table.</summary>
+public sealed record InputBinding(string Name, BindingSource Source, Key Positive = Key.None, Key Negative = Key.None,
+    MouseButton Mouse = MouseButton.Left, GamepadButton Pad = GamepadButton.South, GamepadAxis Axis = GamepadAxis.LeftX, float Scale = 1f, GamepadButton? NegativePad = null);
+
+/// <summary>
+/// The one table from desktop devices to the named axes and buttons the game reads (the same names the
+/// on-screen controls feed). A name may have several rows; their values add up.
+/// </summary>
+public static class InputBindings
+{
+    /// <summary>Mouse pixels to look units: a 10 pixel move reads as 1.</summary>
+    public const float MouseLookScale = 0.1f;
+
+    private static InputBinding K(string name, Key pos, Key neg = Key.None) => new(name, BindingSource.Keys, pos, neg);
+    private static InputBinding M(string name, MouseButton b) => new(name, BindingSource.Mouse, Mouse: b);
+    private static InputBinding P(string name, GamepadButton b) => new(name, BindingSource.Pad, Pad: b);
+    private static InputBinding A(string name, GamepadAxis a, float scale = 1f) => new(name, BindingSource.PadAxis, Axis: a, Scale: scale);
+
+    /// <summary>The desktop table.</summary>
+    public static readonly IReadOnlyList<InputBinding> Desktop = new[]
+    {
+        // Movement: keys as the four digital buttons and as the classic axes; the left stick as the move stick.
+        K("Horizontal", Key.D, Key.A), K("Horizontal", Key.Right, Key.Left), A("Horizontal", GamepadAxis.LeftX),
+        K("Vertical", Key.W, Key.S), K("Vertical", Key.Up, Key.Down), A("Vertical", GamepadAxis.LeftY),
+        K("Forward", Key.W), K("Forward", Key.Up), K("Back", Key.S), K("Back", Key.Down),
+        K("Left", Key.A), K("Left", Key.Left), K("Right", Key.D), K("Right", Key.Right),
+        A("Joystick Move X", GamepadAxis.LeftX), A("Joystick Move Y", GamepadAxis.LeftY),
+        // Looking: the captured mouse and the right stick.
+        new("Mouse X", BindingSource.MouseX, Scale: MouseLookScale), new("Mouse Y", BindingSource.MouseY, Scale: MouseLookScale),
+        A("Joystick Look X", GamepadAxis.RightX), A("Joystick Look Y", GamepadAxis.RightY),
+        new("Mouse Scroll Wheel", BindingSource.Wheel, Scale: 0.1f),
+        A("Xbox R Trigger", GamepadAxis.RightTrigger), A("Xbox L Trigger", GamepadAxis.LeftTrigger),
+        new("Xbox Dpad X", BindingSource.Pad, Pad: GamepadButton.DpadRight, NegativePad: GamepadButton.DpadLeft),
+        new("Xbox Dpad Y", BindingSource.Pad, Pad: GamepadButton.DpadUp, NegativePad: GamepadButton.DpadDown),
+        // Actions.
+        M("Fire", MouseButton.Left), P("Fire", GamepadButton.RightShoulder),
+        M("Zoom", MouseButton.Right), M("Aim", MouseButton.Right), P("Zoom", GamepadButton.LeftShoulder),
+        K("Reload", Key.R), P("Reload", GamepadButton.West),
+        K("Jump", Key.Space), P("Jump", GamepadButton.South),
+        K("Crouch", Key.C), K("Crouch", Key.LeftControl), P("Crouch", GamepadButton.East),
+        K("Prone", Key.Z),
+        K("Sprint", Key.LeftShift), P("Sprint", GamepadButton.LeftStick),
+        K("Throw Grenade", Key.G), K("Grenade", Key.G), P("Throw Grenade", GamepadButton.North),
+        K("Use", Key.F), K("Fire Mode", Key.B), K("Lean Left", Key.Q), K("Lean Right", Key.E),
+        K("Melee Attack", Key.V), K("Toggle Flashlight", Key.T), K("Holster Weapon", Key.H), K("Drop Weapon", Key.X),
+        K("Bullet Time", Key.Y), K("Toggle Camera", Key.Alpha5), K("Toggle Deadzone Aiming", Key.Alpha6),
+        K("Help", Key.F1), K("Main Menu", Key.Tab),
+        K("Pause", Key.Escape), P("Pause", GamepadButton.Start),
+        K("Select Next Weapon", Key.Period), K("Select Previous Weapon", Key.Comma), K("Select Next Grenade", Key.Alpha7),
+        K("Select Weapon 1", Key.Alpha1), K("Select Weapon 2", Key.Alpha2), K("Select Weapon 3", Key.Alpha3), K("Select Weapon 4", Key.Alpha4),
+        K("Submit", Key.Enter), K("Cancel", Key.Escape),
+    };
+}

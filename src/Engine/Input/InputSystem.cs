@@ -1,0 +1,228 @@
+using System.Numerics;
+
+namespace Engine.Input;
+
+/// <summary>
+/// Named axes and buttons, keys, the mouse and touches of one engine. At the start of each frame it reads
+/// the <see cref="Source"/> (the window's devices, or a script), evaluates the binding table and adds the
+/// values that on-screen controls and code set by name. An unknown name reads 0 or false.
+/// </summary>
+public sealed class InputSystem
+{
+    private sealed class Named
+    {
+        public bool Held, WasHeld, VirtualHeldSticky;
+        public float Raw, Smoothed, Virtual;
+    }
+
+    private readonly Dictionary<string, Named> names = new();
+    private readonly Dictionary<string, List<InputBinding>> table = new();
+    private readonly RawInput current = new(), previous = new();
+    private readonly List<Touch> touches = new();
+    private readonly Dictionary<int, Vector2> lastFingers = new();
+    private bool mouseWasDown;
+    private Vector2 lastMouse;
+    private int frame;
+
+    /// <summary>Creates the system with the desktop binding table.</summary>
+    public InputSystem()
+    {
+        foreach (var b in InputBindings.Desktop) AddBinding(b);
+    }
+
+    /// <summary>Where raw device state comes from; null reads nothing (only values set by name).</summary>
+    public IInputSource? Source { get; set; }
+
+    /// <summary>Whether the mouse is captured for looking (the window hides and locks the cursor).</summary>
+    public bool CursorLocked { get; set; }
+
+    /// <summary>Whether development keys answer; on in debug builds only.</summary>
+    public bool DevelopmentKeysEnabled { get; set; } =
+#if DEBUG
+        true;
+#else
+        false;
+#endif
+
+    /// <summary>How fast smoothed axes move towards their raw value, in units per second.</summary>
+    public float AxisSensitivity { get; set; } = 3f;
+
+    /// <summary>How fast smoothed axes fall back to 0 when released, in units per second.</summary>
+    public float AxisGravity { get; set; } = 3f;
+
+    /// <summary>This frame's raw device state.</summary>
+    public RawInput Raw => current;
+
+    /// <summary>Adds a row to the binding table.</summary>
+    public void AddBinding(InputBinding b)
+    {
+        if (!table.TryGetValue(b.Name, out var list)) table[b.Name] = list = new();
+        list.Add(b);
+        Get(b.Name);
+    }
+
+    private Named Get(string name)
+    {
+        if (!names.TryGetValue(name, out var n)) names[name] = n = new Named();
+        return n;
+    }
+
+    /// <summary>Holds or releases a named button from code or an on-screen control; it stays so until changed.</summary>
+    public void SetButton(string name, bool held) => Get(name).VirtualHeldSticky = held;
+
+    /// <summary>Sets a named axis from code or an on-screen control (-1..1); it stays so until changed.</summary>
+    public void SetAxis(string name, float value) => Get(name).Virtual = value;
+
+    /// <summary>Adds to a named axis for the coming frame only (a touch pad's drag).</summary>
+    public void AddAxisDelta(string name, float delta) => pendingDeltas[name] = (pendingDeltas.TryGetValue(name, out var d) ? d : 0f) + delta;
+
+    private readonly Dictionary<string, float> pendingDeltas = new();
+    private readonly Dictionary<string, float> frameDeltas = new();
+
+    /// <summary>Smoothed value of a named axis, -1..1 for keys and sticks; mouse axes are never smoothed.</summary>
+    public float GetAxis(string name) => names.TryGetValue(name, out var n) ? n.Smoothed : 0f;
+
+    /// <summary>Unsmoothed value of a named axis.</summary>
+    public float GetAxisRaw(string name) => names.TryGetValue(name, out var n) ? n.Raw : 0f;
+
+    /// <summary>True while the named button is held.</summary>
+    public bool GetButton(string name) => names.TryGetValue(name, out var n) && n.Held;
+
+    /// <summary>True in the frame the named button went down.</summary>
+    public bool GetButtonDown(string name) => names.TryGetValue(name, out var n) && n.Held && !n.WasHeld;
+
+    /// <summary>True in the frame the named button was released.</summary>
+    public bool GetButtonUp(string name) => names.TryGetValue(name, out var n) && !n.Held && n.WasHeld;
+
+    /// <summary>True while the key is held.</summary>
+    public bool GetKey(Key k) => current.Keys.Contains(k);
+
+    /// <summary>True in the frame the key went down.</summary>
+    public bool GetKeyDown(Key k) => current.Keys.Contains(k) && !previous.Keys.Contains(k);
+
+    /// <summary>True in the frame the key was released.</summary>
+    public bool GetKeyUp(Key k) => !current.Keys.Contains(k) && previous.Keys.Contains(k);
+
+    /// <summary>A development key went down this frame; always false outside debug builds.</summary>
+    public bool GetDevelopmentKeyDown(Key k) => DevelopmentKeysEnabled && GetKeyDown(k);
+
+    /// <summary>True while the mouse button is held.</summary>
+    public bool GetMouseButton(MouseButton b) => current.MouseButtons.Contains(b);
+
+    /// <summary>True in the frame the mouse button went down.</summary>
+    public bool GetMouseButtonDown(MouseButton b) => current.MouseButtons.Contains(b) && !previous.MouseButtons.Contains(b);
+
+    /// <summary>True in the frame the mouse button was released.</summary>
+    public bool GetMouseButtonUp(MouseButton b) => !current.MouseButtons.Contains(b) && previous.MouseButtons.Contains(b);
+
+    /// <summary>Mouse position in window pixels from the lower-left.</summary>
+    public Vector2 MousePosition => current.MousePosition;
+
+    /// <summary>Mouse movement this frame.</summary>
+    public Vector2 MouseDelta => current.MouseDelta;
+
+    /// <summary>Wheel notches this frame.</summary>
+    public float MouseWheel => current.Wheel;
+
+    /// <summary>Text typed this frame.</summary>
+    public string TypedText => current.TypedText;
+
+    /// <summary>Touches of this frame; the mouse's left button is touch 0.</summary>
+    public IReadOnlyList<Touch> Touches => touches;
+
+    /// <summary>Number of touches this frame.</summary>
+    public int TouchCount => touches.Count;
+
+    /// <summary>The i-th touch of this frame.</summary>
+    public Touch GetTouch(int index) => touches[index];
+
+    /// <summary>Reads the devices and updates every name (the engine calls it at the start of each frame).</summary>
+    public void BeginFrame(float realDeltaTime)
+    {
+        frame++;
+        previous.CopyFrom(current);
+        if (Source is not null) Source.Read(current);
+        else { current.MouseDelta = Vector2.Zero; current.Wheel = 0; current.TypedText = ""; }
+        frameDeltas.Clear();
+        foreach (var kv in pendingDeltas) frameDeltas[kv.Key] = kv.Value;
+        pendingDeltas.Clear();
+
+        foreach (var (name, n) in names)
+        {
+            n.WasHeld = n.Held;
+            var raw = n.Virtual;
+            var held = n.VirtualHeldSticky;
+            var smooth = true;
+            if (table.TryGetValue(name, out var rows))
+            {
+                foreach (var b in rows)
+                {
+                    var v = Evaluate(b);
+                    raw += v;
+                    if (b.Source is BindingSource.MouseX or BindingSource.MouseY or BindingSource.Wheel) smooth = false;
+                    if (b.Source is BindingSource.Keys or BindingSource.Mouse or BindingSource.Pad && v != 0f) held = true;
+                    if (b.Source == BindingSource.PadAxis && MathF.Abs(v) > 0.5f) held = true;
+                }
+            }
+            if (frameDeltas.TryGetValue(name, out var delta)) { raw += delta; smooth = false; }
+            if (MathF.Abs(n.Virtual) > 0.5f) held = true;
+            var isMouse = !smooth;
+            if (!isMouse) raw = Math.Clamp(raw, -1f, 1f);
+            n.Raw = raw;
+            n.Held = held;
+            if (isMouse || MathF.Abs(n.Virtual) > 0f) n.Smoothed = raw;
+            else n.Smoothed = MoveTowards(n.Smoothed, raw, realDeltaTime);
+        }
+        BuildTouches();
+    }
+
+    private float MoveTowards(float from, float to, float dt)
+    {
+        // Reversing snaps through zero so a change of direction answers at once.
+        if (to != 0f && from != 0f && MathF.Sign(to) != MathF.Sign(from)) from = 0f;
+        var speed = to == 0f ? AxisGravity : AxisSensitivity;
+        var step = speed * dt;
+        return MathF.Abs(to - from) <= step ? to : from + MathF.Sign(to - from) * step;
+    }
+
+    private float Evaluate(InputBinding b) => b.Source switch
+    {
+        BindingSource.Keys => (b.Positive != Key.None && current.Keys.Contains(b.Positive) ? 1f : 0f) - (b.Negative != Key.None && current.Keys.Contains(b.Negative) ? 1f : 0f),
+        BindingSource.Mouse => current.MouseButtons.Contains(b.Mouse) ? 1f : 0f,
+        BindingSource.MouseX => current.MouseDelta.X * b.Scale,
+        BindingSource.MouseY => current.MouseDelta.Y * b.Scale,
+        BindingSource.Wheel => current.Wheel * b.Scale,
+        BindingSource.Pad => (current.GamepadButtons.Contains(b.Pad) ? 1f : 0f) - (b.NegativePad is GamepadButton n && current.GamepadButtons.Contains(n) ? 1f : 0f),
+        BindingSource.PadAxis => current.GamepadAxes[(int)b.Axis] * b.Scale,
+        _ => 0f,
+    };
+
+    private void BuildTouches()
+    {
+        touches.Clear();
+        var down = current.MouseButtons.Contains(MouseButton.Left);
+        var pos = current.MousePosition;
+        if (down || mouseWasDown)
+        {
+            var phase = down && !mouseWasDown ? TouchPhase.Began : !down ? TouchPhase.Ended : pos != lastMouse ? TouchPhase.Moved : TouchPhase.Stationary;
+            touches.Add(new Touch(0, phase, pos, down && mouseWasDown ? pos - lastMouse : Vector2.Zero));
+        }
+        mouseWasDown = down;
+        lastMouse = pos;
+        foreach (var (id, p) in current.Fingers)
+        {
+            if (lastFingers.TryGetValue(id, out var before))
+                touches.Add(new Touch(id, p != before ? TouchPhase.Moved : TouchPhase.Stationary, p, p - before));
+            else touches.Add(new Touch(id, TouchPhase.Began, p, Vector2.Zero));
+        }
+        foreach (var (id, p) in lastFingers)
+            if (!current.Fingers.ContainsKey(id)) touches.Add(new Touch(id, TouchPhase.Ended, p, Vector2.Zero));
+        lastFingers.Clear();
+        foreach (var kv in current.Fingers) lastFingers[kv.Key] = kv.Value;
+    }
+
+    /// <summary>Every known name (bound or set), for debugging displays.</summary>
+    public IEnumerable<string> Names => names.Keys;
+
+    internal int FrameNumber => frame;
+}

@@ -1,0 +1,96 @@
+using System.Text;
+using Engine.Core;
+
+namespace Engine.UI;
+
+/// <summary>
+/// A label. Text with Hebrew or Arabic is shaped for drawing (joined and put in visual order) whether or
+/// not <see cref="RightToLeft"/> is set; that flag also aligns such text to the right edge by default.
+/// Wrapping breaks at spaces to fit the width; best fit picks the largest size between the bounds that fits.
+/// </summary>
+public sealed class Text : Graphic
+{
+    /// <summary>The string shown, in logical order.</summary>
+    public string Content = "";
+    /// <summary>Font size in canvas units.</summary>
+    public float FontSize = 24f;
+    /// <summary>Placement inside the rectangle.</summary>
+    public TextAlignment Alignment = TextAlignment.UpperLeft;
+    /// <summary>Breaks lines to fit the width.</summary>
+    public bool Wrap = true;
+    /// <summary>Shrinks or grows the size (within the bounds) to fit the rectangle.</summary>
+    public bool BestFit;
+    /// <summary>Smallest size best fit may use.</summary>
+    public float MinFontSize = 10f;
+    /// <summary>Largest size best fit may use.</summary>
+    public float MaxFontSize = 40f;
+    /// <summary>Marks the text as right-to-left (Hebrew, Arabic): it is shaped and flows from the right.</summary>
+    public bool RightToLeft;
+
+    /// <summary>Sets the content (an alias that reads well in scene code).</summary>
+    public void SetText(string value) => Content = value ?? "";
+
+    /// <summary>Lines to draw, in visual order, and the font size they use, for a box of the given size in canvas units.</summary>
+    public (List<string> Lines, float FontSize) Layout(ITextMeasurer m, float width, float height)
+    {
+        var size = FontSize;
+        var lines = BreakLines(m, size, width);
+        if (BestFit)
+        {
+            size = MaxFontSize;
+            while (true)
+            {
+                lines = BreakLines(m, size, width);
+                var fits = lines.Count * m.LineHeight(size) <= height + 0.01f && Widest(m, lines, size) <= width + 0.01f;
+                if (fits || size <= MinFontSize) break;
+                size = Math.Max(MinFontSize, size - 1f);
+            }
+        }
+        for (var i = 0; i < lines.Count; i++) lines[i] = TextShaping.ShapeLine(lines[i]);
+        return (lines, size);
+    }
+
+    private static float Widest(ITextMeasurer m, List<string> lines, float size)
+    {
+        var w = 0f;
+        foreach (var l in lines) w = Math.Max(w, m.Measure(l, size));
+        return w;
+    }
+
+    private List<string> BreakLines(ITextMeasurer m, float size, float width)
+    {
+        var result = new List<string>();
+        foreach (var para in Content.Split('\n'))
+        {
+            if (!Wrap || m.Measure(para, size) <= width) { result.Add(para); continue; }
+            var line = new StringBuilder();
+            foreach (var word in para.Split(' '))
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && m.Measure(candidate, size) > width)
+                {
+                    result.Add(line.ToString());
+                    line.Clear().Append(word);
+                }
+                else
+                {
+                    line.Clear().Append(candidate);
+                }
+            }
+            result.Add(line.ToString());
+        }
+        return result;
+    }
+
+    /// <summary>The alignment used for drawing: right-to-left text that asks for left alignment flows from the right.</summary>
+    public TextAlignment EffectiveAlignment => RightToLeft ? Alignment switch
+    {
+        TextAlignment.UpperLeft => TextAlignment.UpperRight,
+        TextAlignment.MiddleLeft => TextAlignment.MiddleRight,
+        TextAlignment.LowerLeft => TextAlignment.LowerRight,
+        _ => Alignment,
+    } : Alignment;
+
+    /// <summary>Width the content needs on one line at its font size, measured by the running engine's measurer.</summary>
+    public float PreferredWidth => EngineContext.Current.UI.TextMeasurer.Measure(Content, FontSize);
+}

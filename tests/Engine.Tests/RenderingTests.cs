@@ -1,0 +1,212 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Rendering;
+
+namespace Engine.Tests;
+
+public sealed class RenderingTests
+{
+    private static Camera MakeCamera(string tag = "MainCamera", float depth = 0f)
+    {
+        var o = new SceneObject("Camera") { Tag = tag };
+        var c = o.AddComponent<Camera>();
+        c.Depth = depth;
+        return c;
+    }
+
+    [Fact]
+    public void PointOnForwardAxisIsInFrontAtScreenCentre()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera();
+        var s = cam.WorldToScreenPoint(new Vector3(0, 0, 5));
+        Assert.Equal(640f, s.X, 2);
+        Assert.Equal(360f, s.Y, 2);
+        Assert.Equal(5f, s.Z, 3);
+        var right = cam.WorldToScreenPoint(new Vector3(1, 1, 5));
+        Assert.True(right.X > 640f && right.Y > 360f, "x right and y up on screen");
+        Assert.True(cam.WorldToScreenPoint(new Vector3(0, 0, -5)).Z < 0, "behind reads negative depth");
+    }
+
+    [Fact]
+    public void ScreenRayRoundTripsWithWorldToScreen()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera();
+        cam.Transform.Position = new Vector3(3, 2, -4);
+        cam.Transform.EulerAngles = new Vector3(10, 35, 0);
+        var world = new Vector3(5, 1, 6);
+        var s = cam.WorldToScreenPoint(world);
+        var ray = cam.ScreenPointToRay(new Vector2(s.X, s.Y));
+        var toPoint = Vector3.Normalize(world - cam.Transform.Position);
+        Assert.True(Vector3.Dot(ray.Direction, toPoint) > 0.9999f);
+    }
+
+    [Fact]
+    public void FrameConversionKeepsForwardPointsInFrontOfTheCamera()
+    {
+        // A camera at the origin looking along +z sees (0, 0, 5) straight ahead and (1, 0, 5) to its right;
+        // after conversion a right-handed look-at view must agree.
+        var (eye, target, up) = FrameConversion.CameraLookAt(Vector3.Zero, Quaternion.Identity);
+        var view = Matrix4x4.CreateLookAt(eye, target, up);
+        var ahead = Vector3.Transform(FrameConversion.ToRightHanded(new Vector3(0, 0, 5)), view);
+        var right = Vector3.Transform(FrameConversion.ToRightHanded(new Vector3(1, 0, 5)), view);
+        Assert.True(ahead.Z < 0, "right-handed views look down -z");
+        Assert.Equal(0f, ahead.X, 4);
+        Assert.True(right.X > 0, "the engine's right stays right");
+        // A turned camera: yawed 90 degrees it faces +x, so a point on +x is ahead.
+        var yaw = Rotations.Euler(0, 90, 0);
+        var (e2, t2, u2) = FrameConversion.CameraLookAt(Vector3.Zero, yaw);
+        var v2 = Vector3.Transform(FrameConversion.ToRightHanded(new Vector3(5, 0, 0)), Matrix4x4.CreateLookAt(e2, t2, u2));
+        Assert.True(v2.Z < -4.99f);
+        // Model matrices and rotations convert consistently with points.
+        var m = Matrix4x4.CreateFromQuaternion(yaw) * Matrix4x4.CreateTranslation(1, 2, 3);
+        var p = new Vector3(0.5f, 0.2f, 0.7f);
+        var viaMatrix = Vector3.Transform(FrameConversion.ToRightHanded(p), FrameConversion.ToRightHanded(m));
+        Assert.True(Vector3.Distance(viaMatrix, FrameConversion.ToRightHanded(Vector3.Transform(p, m))) < 1e-4f);
+        var viaQuat = Vector3.Transform(FrameConversion.ToRightHanded(p), FrameConversion.ToRightHanded(yaw));
+        Assert.True(Vector3.Distance(viaQuat, FrameConversion.ToRightHanded(Vector3.Transform(p, yaw))) < 1e-4f);
+    }
+
+    [Fact]
+    public void MainCameraIsTheEnabledTaggedOneUnlessSetExplicitly()
+    {
+        using var host = new HeadlessHost();
+        var other = MakeCamera("Untagged");
+        var main = MakeCamera();
+        Assert.Same(main, Camera.Main);
+        Camera.Main = other;
+        Assert.Same(other, Camera.Main);
+        other.Enabled = false;
+        Assert.Same(main, Camera.Main);
+        main.Owner.SetActive(false);
+        Assert.Null(Camera.Main);
+    }
+
+    [Fact]
+    public void CamerasDrawInDepthOrder()
+    {
+        using var host = new HeadlessHost();
+        var weapon = MakeCamera("Untagged", 5f);
+        var world = MakeCamera("MainCamera", -1f);
+        var ui = MakeCamera("Untagged", 5f);
+        Assert.Equal(new[] { world, weapon, ui }, Camera.AllInDrawOrder);
+    }
+
+    [Fact]
+    public void CullingMaskSelectsLayers()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera();
+        cam.CullingMask = 1 << 8;
+        Assert.True(cam.DrawsLayer(8));
+        Assert.False(cam.DrawsLayer(0));
+    }
+
+    [Fact]
+    public void GreyscaleFilterCarriesItsShader()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera();
+        cam.ImageFilters.Add(new GreyscaleFilter { Amount = 0.5f });
+        var f = cam.GetFilter<GreyscaleFilter>();
+        Assert.NotNull(f);
+        Assert.Contains("amount", f.FragmentShader);
+    }
+
+    [Fact]
+    public void BurstParticlesLiveForTheirLifetimeThenGo()
+    {
+        using var host = new HeadlessHost();
+        var e = new SceneObject("Sparks").AddComponent<ParticleEmitter>();
+        e.Rate = 0; e.Burst = 20; e.Lifetime = 0.5f; e.Looping = false; e.Duration = 0.1f;
+        host.Step();
+        Assert.Equal(20, e.ParticleCount);
+        host.RunSeconds(0.3f);
+        Assert.Equal(20, e.ParticleCount);
+        Assert.False(e.IsPlaying);
+        host.RunSeconds(0.3f);
+        Assert.Equal(0, e.ParticleCount);
+        Assert.False(e.IsAlive);
+    }
+
+    [Fact]
+    public void RateEmitsAndStopLetsParticlesFinish()
+    {
+        using var host = new HeadlessHost();
+        var e = new SceneObject("Smoke").AddComponent<ParticleEmitter>();
+        e.Rate = 100; e.Lifetime = 2f;
+        e.Simulate(1f);
+        Assert.InRange(e.ParticleCount, 98, 101);
+        e.Stop();
+        e.Simulate(1f);
+        Assert.InRange(e.ParticleCount, 1, 101);
+        e.Simulate(1.1f);
+        Assert.Equal(0, e.ParticleCount);
+    }
+
+    [Fact]
+    public void ParticlesCanBeReadAndWritten()
+    {
+        using var host = new HeadlessHost();
+        var e = new SceneObject("Fx").AddComponent<ParticleEmitter>();
+        e.PlayOnEnable = false; e.Gravity = 0; e.Speed = 0;
+        e.Emit(3);
+        var buf = new Particle[8];
+        var n = e.GetParticles(buf);
+        Assert.Equal(3, n);
+        buf[0].Position = new Vector3(9, 9, 9);
+        buf[1].Age = buf[1].Lifetime + 1f;
+        e.SetParticles(buf, n);
+        Assert.Equal(2, e.ParticleCount);
+        Assert.Equal(new Vector3(9, 9, 9), e.Particles[0].Position);
+    }
+
+    [Fact]
+    public void RealTimeEmittersRunWhileTheGameIsPaused()
+    {
+        using var host = new HeadlessHost();
+        var scaled = new SceneObject("A").AddComponent<ParticleEmitter>();
+        var real = new SceneObject("B").AddComponent<ParticleEmitter>();
+        real.UseRealTime = true;
+        scaled.Rate = real.Rate = 60;
+        Clock.TimeScale = 0;
+        host.Run(30);
+        Assert.Equal(0, scaled.ParticleCount);
+        Assert.True(real.ParticleCount > 20);
+    }
+
+    [Fact]
+    public void GravityPullsParticlesDown()
+    {
+        using var host = new HeadlessHost();
+        var e = new SceneObject("Debris").AddComponent<ParticleEmitter>();
+        e.PlayOnEnable = false; e.Speed = 0; e.Gravity = 1; e.Lifetime = 5;
+        e.Emit(1);
+        e.Simulate(1f);
+        Assert.True(e.Particles[0].Position.Y < -4f);
+    }
+
+    [Fact]
+    public void TrailDropsPointsOlderThanItsTime()
+    {
+        using var host = new HeadlessHost();
+        var t = new SceneObject("Tracer").AddComponent<TrailRenderer>();
+        t.Time = 0.1f;
+        for (var i = 0; i < 30; i++) { t.Transform.Position = new Vector3(i, 0, 0); host.Step(); }
+        Assert.InRange(t.PointCount, 5, 8);
+        Assert.Equal(29f, t.GetPoint(t.PointCount - 1).Point.X);
+    }
+
+    [Fact]
+    public void FogGrowsBetweenStartAndEnd()
+    {
+        using var host = new HeadlessHost();
+        var env = RenderSettings.Current;
+        env.FogEnabled = true; env.FogStart = 10; env.FogEnd = 20;
+        Assert.Equal(0f, env.FogAt(5));
+        Assert.Equal(0.5f, env.FogAt(15), 3);
+        Assert.Equal(1f, env.FogAt(50));
+    }
+}
