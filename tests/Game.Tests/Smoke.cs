@@ -1,1 +1,0 @@
-public class GameSmoke { [Fact] public void Builds() { } }
