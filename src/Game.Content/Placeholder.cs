@@ -1,1 +1,0 @@
-namespace Game.Content; internal static class Placeholder { }

@@ -1,0 +1,54 @@
+using Engine.Core;
+
+namespace Game.Content;
+
+/// <summary>
+/// The game's scenes by build index: 0 splash, 1 menu, 2 mission, 3 urban environment (added to the
+/// mission), 4 random match map (adds one of 5 to 8), 5 to 8 the match maps.
+/// </summary>
+public static class SceneCatalog
+{
+    /// <summary>Build index of the splash scene.</summary>
+    public const int Splash = 0;
+    /// <summary>Build index of the main menu.</summary>
+    public const int MainMenu = 1;
+    /// <summary>Build index of the mission scene.</summary>
+    public const int Mission = 2;
+    /// <summary>Build index of the urban environment added to urban missions.</summary>
+    public const int UrbanEnvironment = 3;
+    /// <summary>Build index of the random match map.</summary>
+    public const int RandomMatchMap = 4;
+    /// <summary>Build indexes of the four match maps.</summary>
+    public const int ClassicMatchMap = 5, DustMatchMap = 6, UrbanMatchMap = 7, OldMatchMap = 8;
+
+    // Scenes whose content is not written yet load empty, so every build index exists from the start.
+    private static readonly Action<Scene> Empty = static _ => { };
+
+    /// <summary>Every scene, by build index.</summary>
+    public static IReadOnlyList<SceneEntry> Scenes { get; } = new[]
+    {
+        new SceneEntry(Splash, "Splash", Empty),
+        new SceneEntry(MainMenu, "MainMenu", Empty),
+        new SceneEntry(Mission, "Mission", Empty),
+        new SceneEntry(UrbanEnvironment, "UrbanEnvironment", Empty),
+        new SceneEntry(RandomMatchMap, "RandomTDM", Empty),
+        new SceneEntry(ClassicMatchMap, "ClassicTDM", Empty),
+        new SceneEntry(DustMatchMap, "DustTDM", Empty),
+        new SceneEntry(UrbanMatchMap, "UrbanTDM", Empty),
+        new SceneEntry(OldMatchMap, "OldTDM", Empty),
+    };
+
+    /// <summary>The entry of a build index; throws for an unknown index.</summary>
+    public static SceneEntry Get(int buildIndex)
+    {
+        foreach (var s in Scenes)
+            if (s.BuildIndex == buildIndex) return s;
+        throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "no scene has this build index");
+    }
+
+    /// <summary>Registers every scene with the engine under its build index.</summary>
+    public static void RegisterAll(EngineContext engine)
+    {
+        foreach (var s in Scenes) engine.RegisterScene(s.BuildIndex, s.Name, s.Build);
+    }
+}
