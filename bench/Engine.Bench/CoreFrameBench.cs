@@ -2,13 +2,13 @@ using System.Collections;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
 using Engine.Hosting;
-using Engine.Storage;
+using Engine.Tweening;
 
 namespace Engine.Bench;
 
 /// <summary>
 /// What one engine frame costs: behaviours with an every-frame callback, running step sequences, pending delayed
-/// calls, a settings write with its end-of-frame save, and a frame with nothing in it.
+/// calls, running tweens, a settings write with its end-of-frame save, and a frame with nothing in it.
 /// </summary>
 [MemoryDiagnoser]
 public class CoreFrameBench
@@ -40,7 +40,7 @@ public class CoreFrameBench
         public void Ping() { }
     }
 
-    private HeadlessHost behaviours = null!, sequences = null!, calls = null!, settings = null!, empty = null!;
+    private HeadlessHost behaviours = null!, sequences = null!, calls = null!, settings = null!, empty = null!, tweens = null!;
     private string folder = "";
     private int value;
 
@@ -51,6 +51,7 @@ public class CoreFrameBench
         sequences = Make(Sequences, o => o.AddComponent<Stepper>());
         calls = Make(Calls, o => o.AddComponent<Waiter>());
         empty = Make(0, _ => { });
+        tweens = Make(Sequences, o => o.Transform.MoveTo(System.Numerics.Vector3.One, 1e6f).SetLoops(-1, LoopType.Yoyo));
         settings = Make(0, _ => { });
         folder = Path.Combine(Path.GetTempPath(), "bench-settings-" + Guid.NewGuid().ToString("N"));
         settings.Engine.UseSettingsFolder(folder);
@@ -69,7 +70,7 @@ public class CoreFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var h in new[] { behaviours, sequences, calls, settings, empty }) h.Dispose();
+        foreach (var h in new[] { behaviours, sequences, calls, settings, empty, tweens }) h.Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
@@ -96,6 +97,10 @@ public class CoreFrameBench
         settings.Engine.Settings.SetInt("cash", ++value);
         settings.Step();
     }
+
+    /// <summary>One frame with 1,000 transform tweens running.</summary>
+    [Benchmark]
+    public void FrameOf1000Tweens() => tweens.Step();
 
     /// <summary>A frame with nothing in it.</summary>
     [Benchmark]
