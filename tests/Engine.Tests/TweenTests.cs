@@ -245,6 +245,24 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void NestedSequencesReplayTheirCallbacksOnEveryLoop()
+    {
+        using var host = Hosts.Quiet(0.1f);
+        var log = new List<string>();
+        var inner = Tween.Sequence()
+            .AppendCallback(() => log.Add("inner start"))
+            .AppendInterval(0.3f)
+            .AppendCallback(() => log.Add("inner end"));
+        Tween.Sequence()
+            .AppendCallback(() => log.Add("outer"))
+            .AppendInterval(0.2f)
+            .Append(inner)
+            .SetLoops(2);
+        host.Run(12);
+        Assert.Equal(["outer", "inner start", "inner end", "outer", "inner start", "inner end"], log);
+    }
+
+    [Fact]
     public void AfterRunsItsCallbackOnce()
     {
         using var host = Hosts.Quiet(0.1f);

@@ -177,6 +177,9 @@ public abstract class Tween
         return Eases.Evaluate(ease, p);
     }
 
+    /// <summary>Puts a tween placed in a sequence back to its start, for the sequence's next loop.</summary>
+    internal virtual void Rewind() => Goto(0);
+
     /// <summary>Runs once, when the tween first passes its delay: property tweens read their start value here.</summary>
     internal virtual void OnFirstStart() { }
 

@@ -3,7 +3,7 @@ namespace Engine.Tweening;
 /// <summary>
 /// Tweens and callbacks placed on one timeline. <see cref="Append"/> places after everything so far,
 /// <see cref="Join"/> alongside the last appended item, <see cref="Insert"/> at a given time. A tween placed in a
-/// sequence no longer runs by itself; the sequence's delay, loops, ease of time and time mode govern it. Callbacks
+/// sequence no longer runs by itself; the sequence's delay, loops and time mode govern it. Callbacks
 /// run when the sequence plays forward past them (again on each restarted loop). Without a target of its own, a
 /// sequence takes the target of the first tween placed in it.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class TweenSequence : Tween
     private readonly List<Item> items = new(4);
     private float lastStart;
     private float previous = -1f;
+    private bool rewinding;
 
     internal TweenSequence() { }
 
@@ -85,8 +86,17 @@ public sealed class TweenSequence : Tween
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var t = items[i].Tween;
-            if (t is not null && t.started && !t.killed) t.Goto(0);
+            if (t is not null && t.started && !t.killed) t.Rewind();
         }
+        previous = -1f;
+    }
+
+    internal override void Rewind()
+    {
+        // Going back to the start is no playing past callbacks; they run again when the next loop reaches them.
+        rewinding = true;
+        try { Goto(0); }
+        finally { rewinding = false; }
         previous = -1f;
     }
 
@@ -96,14 +106,14 @@ public sealed class TweenSequence : Tween
         for (var i = items.Count - 1; i >= 0; i--)
         {
             var it = items[i];
-            if (it.Tween is { started: true, killed: false } t && it.At > position && t.TargetLive) t.Goto(0);
+            if (it.Tween is { started: true, killed: false } t && it.At > position && t.TargetLive) t.Rewind();
         }
         for (var i = 0; i < items.Count; i++)
         {
             var it = items[i];
             if (it.Callback is not null)
             {
-                if (previous < it.At && it.At <= position) runner?.Guard(this, it.Callback);
+                if (!rewinding && previous < it.At && it.At <= position) runner?.Guard(this, it.Callback);
                 if (killed) return;
                 continue;
             }
