@@ -6,6 +6,8 @@ namespace Engine.Tests;
 
 public sealed class MathXTests
 {
+    private static readonly Vector3 Up = new(0, 1, 0);
+
     [Theory]
     [InlineData(0f, 10f, 0.3f, float.PositiveInfinity)]
     [InlineData(5f, -3f, 0.1f, float.PositiveInfinity)]
@@ -145,11 +147,11 @@ public sealed class MathXTests
         Assert.Equal(90f, MathX.Angle(Vector3.UnitZ, Vector3.UnitX), 3);
         Assert.Equal(0f, MathX.Angle(Vector3.Zero, Vector3.UnitX));
         // A positive turn about up takes forward toward right.
-        Assert.Equal(90f, MathX.SignedAngle(Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY), 3);
-        Assert.Equal(-90f, MathX.SignedAngle(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY), 3);
-        Assert.Equal(new Vector3(3, 0, 4), MathX.ProjectOnPlane(new Vector3(3, 7, 4), Vector3.UnitY));
-        Assert.Equal(new Vector3(0, 7, 0), MathX.Project(new Vector3(3, 7, 4), Vector3.UnitY * 2f));
-        Assert.Equal(new Vector3(1, 1, 0), MathX.Reflect(new Vector3(1, -1, 0), Vector3.UnitY));
+        Assert.Equal(90f, MathX.SignedAngle(Vector3.UnitZ, Vector3.UnitX, Up), 3);
+        Assert.Equal(-90f, MathX.SignedAngle(Vector3.UnitX, Vector3.UnitZ, Up), 3);
+        Assert.Equal(new Vector3(3, 0, 4), MathX.ProjectOnPlane(new Vector3(3, 7, 4), Up));
+        Assert.Equal(new Vector3(0, 7, 0), MathX.Project(new Vector3(3, 7, 4), Up * 2f));
+        Assert.Equal(new Vector3(1, 1, 0), MathX.Reflect(new Vector3(1, -1, 0), Up));
         Assert.Equal(5f, MathX.ClampMagnitude(new Vector3(30, 40, 0), 5f).Length(), 4);
         Assert.Equal(new Vector3(1, 2, 0), MathX.ClampMagnitude(new Vector3(1, 2, 0), 5f));
         Assert.Equal(new Vector3(0, 0, 2), MathX.MoveTowards(Vector3.Zero, new Vector3(0, 0, 10), 2f));

@@ -5,6 +5,8 @@ namespace Engine.Tests;
 
 public sealed class RotationsTests
 {
+    private static readonly Vector3 Up = new(0, 1, 0);
+
     private static void Near(Vector3 expected, Vector3 actual, float tol = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) < tol, $"expected {expected}, got {actual}");
 
@@ -52,7 +54,7 @@ public sealed class RotationsTests
     {
         var q = Rotations.Euler(30f, 40f, 50f);
         // The right-most factor acts first.
-        var composed = Rotations.AngleAxis(40f, Vector3.UnitY) * Rotations.AngleAxis(30f, Vector3.UnitX) * Rotations.AngleAxis(50f, Vector3.UnitZ);
+        var composed = Rotations.AngleAxis(40f, Up) * Rotations.AngleAxis(30f, Vector3.UnitX) * Rotations.AngleAxis(50f, Vector3.UnitZ);
         SameRotation(composed, q);
     }
 
@@ -60,15 +62,15 @@ public sealed class RotationsTests
     public void YawOf90TurnsForwardToRight() => Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotations.Euler(0, 90, 0)));
 
     [Fact]
-    public void PitchOf90TurnsForwardDown() => Near(-Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, Rotations.Euler(90, 0, 0)));
+    public void PitchOf90TurnsForwardDown() => Near(-Up, Vector3.Transform(Vector3.UnitZ, Rotations.Euler(90, 0, 0)));
 
     [Fact]
-    public void RollOf90TurnsUpToLeft() => Near(-Vector3.UnitX, Vector3.Transform(Vector3.UnitY, Rotations.Euler(0, 0, 90)));
+    public void RollOf90TurnsUpToLeft() => Near(-Vector3.UnitX, Vector3.Transform(Up, Rotations.Euler(0, 0, 90)));
 
     public static TheoryData<Vector3, Vector3> Looks => new()
     {
-        { Vector3.UnitZ, Vector3.UnitY }, { Vector3.UnitX, Vector3.UnitY }, { -Vector3.UnitZ, Vector3.UnitY },
-        { new Vector3(1, 2, 3), Vector3.UnitY }, { new Vector3(0, -1, 1), Vector3.UnitY }, { Vector3.UnitY, Vector3.UnitZ },
+        { Vector3.UnitZ, Up }, { Vector3.UnitX, Up }, { -Vector3.UnitZ, Up },
+        { new Vector3(1, 2, 3), Up }, { new Vector3(0, -1, 1), Up }, { Up, Vector3.UnitZ },
         { new Vector3(-4, 0.5f, -1), Vector3.UnitX },
     };
 
@@ -79,7 +81,7 @@ public sealed class RotationsTests
         var q = Rotations.LookRotation(forward, up);
         var f = Vector3.Normalize(forward);
         Near(f, Vector3.Transform(Vector3.UnitZ, q));
-        var u = Vector3.Transform(Vector3.UnitY, q);
+        var u = Vector3.Transform(Up, q);
         var wantUp = Vector3.Normalize(up - Vector3.Dot(up, f) * f);
         Near(wantUp, u);
         // Right completes a left-handed frame: forward +z with up +y has right +x.
@@ -88,13 +90,13 @@ public sealed class RotationsTests
 
     [Fact]
     public void LookRotationStraightUpStillFacesUp() =>
-        Near(Vector3.UnitY, Vector3.Transform(Vector3.UnitZ, Rotations.LookRotation(Vector3.UnitY)));
+        Near(Up, Vector3.Transform(Vector3.UnitZ, Rotations.LookRotation(Up)));
 
     [Fact]
     public void LookRotationOfTheYawFrameMatchesEuler()
     {
         SameRotation(Rotations.Euler(0, 90, 0), Rotations.LookRotation(Vector3.UnitX));
-        SameRotation(Rotations.Euler(90, 0, 0), Rotations.LookRotation(-Vector3.UnitY, Vector3.UnitZ));
+        SameRotation(Rotations.Euler(90, 0, 0), Rotations.LookRotation(-Up, Vector3.UnitZ));
     }
 
     [Fact]

@@ -170,6 +170,12 @@ public sealed class SettingsStoreTests : IDisposable
         }
         Assert.Equal(4, Settings.GetInt("cash"));
         Assert.Single(lines, l => l.Item1 == LogLevel.Warning);
+        Assert.True(host.Engine.Settings.HasUnsavedChanges);
+
+        // Once the folder can be made, the next save writes everything kept in memory.
+        File.Delete(blocker);
+        host.Engine.Quit();
+        Assert.Equal(4, new SettingsStore(Path.Combine(blocker, "shooter")).GetInt("cash"));
     }
 
     [Fact]

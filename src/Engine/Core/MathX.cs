@@ -98,9 +98,7 @@ public static class MathX
         if (deltaTime <= 0f) return current;
         smoothTime = MathF.Max(1e-4f, smoothTime);
         var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        // A cheap, accurate stand-in for exp(-x) over the range a frame covers.
-        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var decay = Decay(omega * deltaTime);
         var goal = target;
         var maxChange = maxSpeed * smoothTime;
         var change = Clamp(current - target, -maxChange, maxChange);
@@ -115,6 +113,9 @@ public static class MathX
         }
         return result;
     }
+
+    // A cheap, accurate stand-in for exp(-x) over the range a frame covers.
+    private static float Decay(float x) => 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
 
     /// <summary><see cref="SmoothDamp(float, float, ref float, float)"/> for angles in degrees, taking the short way round.</summary>
     public static float SmoothDampAngle(float current, float target, ref float velocity, float smoothTime) =>
@@ -213,8 +214,7 @@ public static class MathX
         if (deltaTime <= 0f) return current;
         smoothTime = MathF.Max(1e-4f, smoothTime);
         var omega = 2f / smoothTime;
-        var x = omega * deltaTime;
-        var decay = 1f / (1f + x + 0.48f * x * x + 0.235f * x * x * x);
+        var decay = Decay(omega * deltaTime);
         var goal = target;
         var change = ClampMagnitude(current - target, maxSpeed * smoothTime);
         target = current - change;

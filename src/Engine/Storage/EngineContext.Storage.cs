@@ -16,14 +16,14 @@ public sealed partial class EngineContext
     /// </summary>
     public SettingsStore UseSettingsFolder(string folder)
     {
-        Settings?.Save();
+        Settings.Save();
         Settings = new SettingsStore(folder, Log);
         return Settings;
     }
 
     partial void StorageInit() => Settings = new SettingsStore(Log);
 
-    partial void StorageEndFrame() => Settings.Save();
+    partial void StorageEndFrame() => Settings.SaveChanges();
 
     partial void StorageQuit() => Settings.Save();
 

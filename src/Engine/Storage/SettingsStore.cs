@@ -29,9 +29,11 @@ public sealed class SettingsStore
     }
 
     private readonly object gate = new();
+    private readonly object saveGate = new();
     private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
     private readonly LogSink? log;
     private bool dirty;
+    private bool unsavedAfterFailure;
     private bool writeFailureReported;
 
     /// <summary>A store that lives in memory only (tests, and hosts given no data folder).</summary>
@@ -57,7 +59,7 @@ public sealed class SettingsStore
     private string TempPath => FilePath + ".tmp";
 
     /// <summary>True when writes are waiting for the end of the frame.</summary>
-    public bool HasUnsavedChanges { get { lock (gate) return dirty; } }
+    public bool HasUnsavedChanges { get { lock (gate) return dirty || unsavedAfterFailure; } }
 
     /// <summary>Number of keys held.</summary>
     public int Count { get { lock (gate) return entries.Count; } }
@@ -153,35 +155,44 @@ public sealed class SettingsStore
 
     // ---- persistence ----------------------------------------------------------------------------
 
-    /// <summary>Writes pending changes now (the engine calls it at the end of every frame and on quit).</summary>
-    public void Save()
+    /// <summary>Writes unsaved changes now; the engine does it on quit, and at the end of every frame that changed a value.</summary>
+    public void Save() => Save(true);
+
+    /// <summary>The end-of-frame save: only when a value changed since the last attempt, so a folder that cannot be written costs nothing each frame.</summary>
+    internal void SaveChanges() => Save(false);
+
+    private void Save(bool retryFailed)
     {
-        if (Folder is null) { lock (gate) dirty = false; return; }
-        byte[] bytes;
-        lock (gate)
+        if (Folder is null) { lock (gate) dirty = unsavedAfterFailure = false; return; }
+        // One save at a time; values may still change meanwhile, and then the next save writes them.
+        lock (saveGate)
         {
-            if (!dirty) return;
-            bytes = Serialize();
-            dirty = false;
-        }
-        try
-        {
-            Directory.CreateDirectory(Folder);
-            using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            byte[] bytes;
+            lock (gate)
             {
-                fs.Write(bytes);
-                fs.Flush(true);
+                if (!dirty && !(retryFailed && unsavedAfterFailure)) return;
+                bytes = Serialize();
+                dirty = unsavedAfterFailure = false;
             }
-            File.Move(TempPath, FilePath!, true);
-            writeFailureReported = false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            // Play goes on with the values in memory; the next write tries the folder again.
-            lock (gate) dirty = true;
-            if (writeFailureReported) return;
-            writeFailureReported = true;
-            Write(LogLevel.Warning, $"Settings cannot be saved in {Folder}: {e.Message}; keeping them in memory");
+            try
+            {
+                Directory.CreateDirectory(Folder);
+                using (var fs = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+                {
+                    fs.Write(bytes);
+                    fs.Flush(true);
+                }
+                File.Move(TempPath, FilePath!, true);
+                writeFailureReported = false;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+            {
+                // Play goes on with the values in memory; the next change (or quit) tries the folder again.
+                lock (gate) unsavedAfterFailure = true;
+                if (writeFailureReported) return;
+                writeFailureReported = true;
+                Write(LogLevel.Warning, $"Settings cannot be saved in {Folder}: {e.Message}; keeping them in memory");
+            }
         }
     }
 
