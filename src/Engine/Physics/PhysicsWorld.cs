@@ -48,6 +48,8 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     /// <summary>Number of colliders in the world.</summary>
     public int ColliderCount => colliders.Count;
 
+    internal List<Collider> AllColliders => colliders;
+
     /// <summary>Number of rigid bodies in the world.</summary>
     public int BodyCount => bodies.Count;
 

@@ -1,0 +1,415 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Engine.Navigation;
+
+/// <summary>
+/// The walkable area as a grid of square cells seen from above. Each cell column may hold several walkable
+/// surfaces (floors above one another), each a node at its height. Neighbouring nodes connect when their
+/// heights differ by no more than the climb limit; diagonal steps need both side cells open, so paths never
+/// cut a corner. Obstacles standing on the area, grown by the agent radius, remove the nodes under them.
+/// </summary>
+public sealed class NavGrid
+{
+    /// <summary>Edge length of a cell in metres.</summary>
+    public float CellSize { get; }
+
+    /// <summary>Radius the obstacles are grown by.</summary>
+    public float AgentRadius { get; }
+
+    /// <summary>Clearance needed above a surface.</summary>
+    public float AgentHeight { get; }
+
+    /// <summary>Largest height step between neighbouring cells.</summary>
+    public float MaxClimb { get; }
+
+    private readonly Vector2 origin;
+    private readonly int width, depth;
+    private readonly int[] colStart;   // node range of each column: colStart[c] .. colStart[c + 1]
+    private readonly float[] nodeY;
+    private readonly int[] nodeCol;
+
+    /// <summary>Number of walkable nodes.</summary>
+    public int NodeCount => nodeY.Length;
+
+    /// <summary>Columns along x.</summary>
+    public int Width => width;
+
+    /// <summary>Columns along z.</summary>
+    public int Depth => depth;
+
+    private NavGrid(float cell, float radius, float height, float climb, Vector2 origin, int width, int depth, int[] colStart, float[] nodeY)
+    {
+        CellSize = cell; AgentRadius = radius; AgentHeight = height; MaxClimb = climb;
+        this.origin = origin; this.width = width; this.depth = depth; this.colStart = colStart; this.nodeY = nodeY;
+        nodeCol = new int[nodeY.Length];
+        for (var c = 0; c < width * depth; c++)
+            for (var n = colStart[c]; n < colStart[c + 1]; n++) nodeCol[n] = c;
+        g = new float[nodeY.Length];
+        parent = new int[nodeY.Length];
+        stamp = new int[nodeY.Length];
+        closed = new int[nodeY.Length];
+        heap = new int[Math.Max(16, nodeY.Length)];
+        heapF = new float[heap.Length];
+    }
+
+    /// <summary>An empty grid: every query misses.</summary>
+    internal static NavGrid Empty(NavBakeSettings s) => new(s.CellSize, s.AgentRadius, s.AgentHeight, s.MaxClimb, Vector2.Zero, 0, 0, new int[1], Array.Empty<float>());
+
+    // ---- baking ---------------------------------------------------------------------------------
+
+    private struct AllHits : IBvhVisitor
+    {
+        public Vector3 Origin, Dir;
+        public List<float> Heights;
+        public float MinNormalY;
+
+        public float Visit(Collider c, float maxDistance)
+        {
+            if (ShapeTests.Ray(c, Origin, Dir, maxDistance, out var t, out var n) && n.Y >= MinNormalY) Heights.Add(Origin.Y - t);
+            return maxDistance;
+        }
+    }
+
+    /// <summary>Builds the grid from the walkable colliders currently in the physics world.</summary>
+    internal static NavGrid Bake(PhysicsWorld physics, NavBakeSettings s)
+    {
+        physics.SyncAll();
+        var walkable = new List<Collider>();
+        foreach (var c in physics.AllColliders)
+        {
+            if (c.IsTrigger || c.AttachedBody is not null || c.destroyed) continue;
+            if (c.Owner.GetComponentInParent<NavWalkable>(true) is not null) walkable.Add(c);
+        }
+        if (walkable.Count == 0) return Empty(s);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var c in walkable) { min = Vector3.Min(min, c.boundsMin); max = Vector3.Max(max, c.boundsMax); }
+        var cell = s.CellSize;
+        var origin = new Vector2(MathF.Floor(min.X / cell) * cell, MathF.Floor(min.Z / cell) * cell);
+        var width = Math.Max(1, (int)MathF.Ceiling((max.X - origin.X) / cell));
+        var depth = Math.Max(1, (int)MathF.Ceiling((max.Z - origin.Y) / cell));
+        var tree = new Bvh();
+        tree.Build(walkable);
+
+        var colStart = new int[width * depth + 1];
+        var heights = new List<float>();
+        var nodes = new List<float>(width * depth);
+        var top = max.Y + 1f;
+        var minNormalY = MathF.Cos(s.MaxSlope * MathF.PI / 180f) - 1e-4f;
+        var half = new Vector3(cell * 0.5f + s.AgentRadius - 0.01f, 0f, cell * 0.5f + s.AgentRadius - 0.01f);
+        var band = s.AgentHeight - s.MaxClimb * 0.5f;
+        half.Y = band * 0.5f;
+        for (var z = 0; z < depth; z++)
+        {
+            for (var x = 0; x < width; x++)
+            {
+                var col = z * width + x;
+                colStart[col] = nodes.Count;
+                var px = origin.X + (x + 0.5f) * cell;
+                var pz = origin.Y + (z + 0.5f) * cell;
+                heights.Clear();
+                var v = new AllHits { Origin = new Vector3(px, top, pz), Dir = -Vector3.UnitY, Heights = heights, MinNormalY = minNormalY };
+                tree.Ray(v.Origin, v.Dir, top - min.Y + 1f, 0f, ref v);
+                if (heights.Count == 0) continue;
+                heights.Sort();
+                for (var i = 0; i < heights.Count; i++)
+                {
+                    var h = heights[i];
+                    if (i + 1 < heights.Count && heights[i + 1] - h < s.AgentHeight) continue; // no head room under the next floor
+                    if (i > 0 && h - heights[i - 1] < 0.05f) continue;
+                    var center = new Vector3(px, h + s.MaxClimb * 0.5f + band * 0.5f, pz);
+                    if (Blocked(physics, center, half)) continue;
+                    nodes.Add(h);
+                }
+            }
+        }
+        colStart[width * depth] = nodes.Count;
+        return new NavGrid(cell, s.AgentRadius, s.AgentHeight, s.MaxClimb, origin, width, depth, colStart, nodes.ToArray());
+    }
+
+    private static bool Blocked(PhysicsWorld physics, Vector3 center, Vector3 half)
+    {
+        var found = physics.OverlapBox(center, half, Quaternion.Identity, LayerMask.All, QueryTriggers.Ignore, false, out var any);
+        if (!any) return false;
+        foreach (var c in found)
+        {
+            var marked = c.Owner.GetComponentInParent<NavObstacle>(true) is not null;
+            if (marked) return true;
+            if (c.AttachedBody is not null) continue;
+            if (c.Owner.GetComponentInParent<NavWalkable>(true) is not null) continue;
+            return true;
+        }
+        return false;
+    }
+
+    // ---- lookups --------------------------------------------------------------------------------
+
+    private bool ColumnOf(float x, float z, out int cx, out int cz)
+    {
+        cx = (int)MathF.Floor((x - origin.X) / CellSize);
+        cz = (int)MathF.Floor((z - origin.Y) / CellSize);
+        return cx >= 0 && cz >= 0 && cx < width && cz < depth;
+    }
+
+    /// <summary>The world point of a node: its cell centre on its surface.</summary>
+    public Vector3 NodePosition(int node)
+    {
+        var c = nodeCol[node];
+        return new Vector3(origin.X + (c % width + 0.5f) * CellSize, nodeY[node], origin.Y + (c / width + 0.5f) * CellSize);
+    }
+
+    /// <summary>The node of the column under (x, z) whose surface is nearest to <paramref name="y"/>, within <paramref name="maxDy"/>.</summary>
+    internal int NodeAt(float x, float y, float z, float maxDy)
+    {
+        if (!ColumnOf(x, z, out var cx, out var cz)) return -1;
+        return NodeInColumn(cz * width + cx, y, maxDy);
+    }
+
+    private int NodeInColumn(int col, float y, float maxDy)
+    {
+        var best = -1;
+        var bestD = maxDy;
+        for (var n = colStart[col]; n < colStart[col + 1]; n++)
+        {
+            var d = MathF.Abs(nodeY[n] - y);
+            if (d <= bestD) { bestD = d; best = n; }
+        }
+        return best;
+    }
+
+    /// <summary>The nearest walkable node to <paramref name="p"/> within <paramref name="maxDistance"/>, or -1.</summary>
+    internal int Nearest(Vector3 p, float maxDistance, out Vector3 point)
+    {
+        point = default;
+        if (nodeY.Length == 0) return -1;
+        var r = (int)MathF.Ceiling(maxDistance / CellSize) + 1;
+        ColumnOf(p.X, p.Z, out var cx, out var cz);
+        var best = -1;
+        var bestD = maxDistance * maxDistance;
+        var x0 = Math.Max(0, cx - r); var x1 = Math.Min(width - 1, cx + r);
+        var z0 = Math.Max(0, cz - r); var z1 = Math.Min(depth - 1, cz + r);
+        for (var z = z0; z <= z1; z++)
+        {
+            for (var x = x0; x <= x1; x++)
+            {
+                var col = z * width + x;
+                for (var n = colStart[col]; n < colStart[col + 1]; n++)
+                {
+                    // The nearest point of a cell's surface, not just its centre.
+                    var minX = origin.X + x * CellSize; var minZ = origin.Y + z * CellSize;
+                    var q = new Vector3(Math.Clamp(p.X, minX, minX + CellSize), nodeY[n], Math.Clamp(p.Z, minZ, minZ + CellSize));
+                    var d = Vector3.DistanceSquared(q, p);
+                    if (d <= bestD) { bestD = d; best = n; point = q; }
+                }
+            }
+        }
+        return best;
+    }
+
+    private static readonly int[] dx = { 1, -1, 0, 0, 1, 1, -1, -1 };
+    private static readonly int[] dz = { 0, 0, 1, -1, 1, -1, 1, -1 };
+
+    private int Neighbour(int node, int dir)
+    {
+        var c = nodeCol[node];
+        var x = c % width + dx[dir];
+        var z = c / width + dz[dir];
+        if (x < 0 || z < 0 || x >= width || z >= depth) return -1;
+        var n = NodeInColumn(z * width + x, nodeY[node], MaxClimb);
+        if (n < 0 || dir < 4) return n;
+        // Diagonals need both side cells, so a path never clips an obstacle's corner.
+        if (Neighbour(node, dx[dir] > 0 ? 0 : 1) < 0 || Neighbour(node, dz[dir] > 0 ? 2 : 3) < 0) return -1;
+        return n;
+    }
+
+    // ---- straight lines -------------------------------------------------------------------------
+
+    /// <summary>
+    /// Walks the walkable area from <paramref name="from"/> toward <paramref name="to"/>; false when it ends
+    /// early, with <paramref name="last"/> the last walkable point reached.
+    /// </summary>
+    internal bool Walk(Vector3 from, Vector3 to, out Vector3 last, float inflate = 0f)
+    {
+        last = from;
+        var start = NodeAt(from.X, from.Y, from.Z, MaxClimb + AgentHeight * 0.5f);
+        if (start < 0) return false;
+        var y = nodeY[start];
+        last = new Vector3(from.X, y, from.Z);
+        var flat = new Vector2(to.X - from.X, to.Z - from.Z);
+        var len = flat.Length();
+        if (len < 1e-5f) return true;
+        var step = CellSize * 0.5f;
+        var count = (int)MathF.Ceiling(len / step);
+        var side = new Vector2(-flat.Y, flat.X) / len * inflate;
+        for (var i = 1; i <= count; i++)
+        {
+            var f = MathF.Min(1f, i * step / len);
+            var px = from.X + (to.X - from.X) * f;
+            var pz = from.Z + (to.Z - from.Z) * f;
+            var n = NodeAt(px, y, pz, MaxClimb);
+            if (n < 0) return false;
+            if (inflate > 0f && (NodeAt(px + side.X, y, pz + side.Y, MaxClimb) < 0 || NodeAt(px - side.X, y, pz - side.Y, MaxClimb) < 0)) return false;
+            y = nodeY[n];
+            last = new Vector3(px, y, pz);
+        }
+        return true;
+    }
+
+    // ---- path finding ---------------------------------------------------------------------------
+
+    private readonly float[] g;
+    private readonly int[] parent, stamp, closed;
+    private int[] heap;
+    private float[] heapF;
+    private int heapCount, generation;
+    private readonly List<int> nodePath = new();
+
+    private float Heuristic(int a, Vector3 goal)
+    {
+        var p = NodePosition(a);
+        var ax = MathF.Abs(p.X - goal.X);
+        var az = MathF.Abs(p.Z - goal.Z);
+        return MathF.Max(ax, az) + 0.41421356f * MathF.Min(ax, az) + MathF.Abs(p.Y - goal.Y);
+    }
+
+    /// <summary>Finds a path between two points on (or near) the walkable area and fills <paramref name="path"/>.</summary>
+    internal void FindPath(Vector3 from, Vector3 to, NavPath path, float snap)
+    {
+        path.corners.Clear();
+        path.Status = NavPathStatus.Invalid;
+        var start = Nearest(from, snap, out var startPoint);
+        if (start < 0) return;
+        var goal = Nearest(to, snap, out var goalPoint);
+        var target = goal >= 0 ? NodePosition(goal) : to;
+
+        generation++;
+        if (generation == int.MaxValue) { Array.Clear(stamp); Array.Clear(closed); generation = 1; }
+        heapCount = 0;
+        g[start] = 0f; parent[start] = -1; stamp[start] = generation;
+        Push(start, Heuristic(start, target));
+        var best = start;
+        var bestH = Heuristic(start, target);
+        var reached = false;
+        while (heapCount > 0)
+        {
+            var n = Pop();
+            if (closed[n] == generation) continue;
+            closed[n] = generation;
+            if (n == goal) { reached = true; best = n; break; }
+            var h = Heuristic(n, target);
+            if (h < bestH) { bestH = h; best = n; }
+            var pn = NodePosition(n);
+            for (var d = 0; d < 8; d++)
+            {
+                var m = Neighbour(n, d);
+                if (m < 0 || closed[m] == generation) continue;
+                var cost = g[n] + Vector3.Distance(pn, NodePosition(m));
+                if (stamp[m] == generation && cost >= g[m]) continue;
+                stamp[m] = generation;
+                g[m] = cost;
+                parent[m] = n;
+                Push(m, cost + Heuristic(m, target));
+            }
+        }
+        nodePath.Clear();
+        for (var n = best; n >= 0; n = parent[n]) nodePath.Add(n);
+        nodePath.Reverse();
+        var end = reached ? goalPoint : NodePosition(best);
+        if (!reached && best == start) end = startPoint;
+        Smooth(startPoint, end, path.corners);
+        path.Status = reached ? NavPathStatus.Complete : NavPathStatus.Partial;
+    }
+
+    // Pulls the cell path taut: from each corner, keep the farthest later point that is in straight sight.
+    private void Smooth(Vector3 start, Vector3 end, List<Vector3> corners)
+    {
+        corners.Add(start);
+        var points = new List<Vector3>(nodePath.Count + 1);
+        for (var i = 1; i < nodePath.Count; i++) points.Add(NodePosition(nodePath[i]));
+        if (points.Count > 0) points[^1] = end; else points.Add(end);
+        var current = start;
+        var i0 = 0;
+        var margin = AgentRadius * 0.25f;
+        while (i0 < points.Count)
+        {
+            // Galloping search for the farthest visible point, then halving back to the edge of sight.
+            var good = i0;
+            var step = 1;
+            var bad = -1;
+            while (true)
+            {
+                var j = Math.Min(points.Count - 1, good + step);
+                if (j == good) break;
+                if (Walk(current, points[j], out _, margin)) { good = j; step *= 2; }
+                else { bad = j; break; }
+            }
+            while (bad > good + 1)
+            {
+                var mid = (good + bad) / 2;
+                if (Walk(current, points[mid], out _, margin)) good = mid; else bad = mid;
+            }
+            var far = good;
+            current = points[far];
+            corners.Add(current);
+            i0 = far + 1;
+        }
+        // Neighbouring duplicates add nothing.
+        for (var i = corners.Count - 1; i > 0; i--)
+            if (Vector3.DistanceSquared(corners[i], corners[i - 1]) < 1e-6f) corners.RemoveAt(i);
+    }
+
+    private void Push(int node, float f)
+    {
+        if (heapCount == heap.Length) { Array.Resize(ref heap, heap.Length * 2); Array.Resize(ref heapF, heapF.Length * 2); }
+        var i = heapCount++;
+        while (i > 0)
+        {
+            var p = (i - 1) >> 1;
+            if (heapF[p] <= f) break;
+            heap[i] = heap[p]; heapF[i] = heapF[p];
+            i = p;
+        }
+        heap[i] = node; heapF[i] = f;
+    }
+
+    private int Pop()
+    {
+        var top = heap[0];
+        var lastNode = heap[--heapCount];
+        var lastF = heapF[heapCount];
+        var i = 0;
+        while (true)
+        {
+            var l = 2 * i + 1;
+            if (l >= heapCount) break;
+            var r = l + 1;
+            var c = r < heapCount && heapF[r] < heapF[l] ? r : l;
+            if (heapF[c] >= lastF) break;
+            heap[i] = heap[c]; heapF[i] = heapF[c];
+            i = c;
+        }
+        if (heapCount > 0) { heap[i] = lastNode; heapF[i] = lastF; }
+        return top;
+    }
+}
+
+/// <summary>How the walkable area is built.</summary>
+public sealed class NavBakeSettings
+{
+    /// <summary>Edge of a grid cell in metres (0.5 by default).</summary>
+    public float CellSize { get; set; } = 0.5f;
+
+    /// <summary>Radius obstacles are grown by (0.4 m).</summary>
+    public float AgentRadius { get; set; } = 0.4f;
+
+    /// <summary>Head room needed above a surface (1.8 m).</summary>
+    public float AgentHeight { get; set; } = 1.8f;
+
+    /// <summary>Largest step up or down between neighbouring cells (0.45 m).</summary>
+    public float MaxClimb { get; set; } = 0.45f;
+
+    /// <summary>Steepest walkable slope in degrees (45).</summary>
+    public float MaxSlope { get; set; } = 45f;
+}
