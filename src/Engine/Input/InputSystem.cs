@@ -11,7 +11,7 @@ public sealed class InputSystem
 {
     private sealed class Named
     {
-        public bool Held, WasHeld, VirtualHeldSticky;
+        public bool Held, WasHeld, VirtualHeldSticky, VirtualLastFrame;
         public float Raw, Smoothed, Virtual;
     }
 
@@ -170,8 +170,11 @@ public sealed class InputSystem
             if (!isMouse) raw = Math.Clamp(raw, -1f, 1f);
             n.Raw = raw;
             n.Held = held;
-            if (isMouse || MathF.Abs(n.Virtual) > 0f) n.Smoothed = raw;
+            // On-screen sticks do their own smoothing: their values, and their release, pass straight through.
+            var fromVirtual = n.Virtual != 0f;
+            if (isMouse || fromVirtual || n.VirtualLastFrame) n.Smoothed = raw;
             else n.Smoothed = MoveTowards(n.Smoothed, raw, realDeltaTime);
+            n.VirtualLastFrame = fromVirtual;
         }
         BuildTouches();
     }

@@ -1,0 +1,200 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Input;
+using Engine.UI;
+using InputFacade = Engine.Input.Input;
+
+namespace Engine.Tests;
+
+public sealed class InputTests
+{
+    private static (HeadlessHost host, ScriptedInput devices) Start()
+    {
+        var host = new HeadlessHost();
+        var devices = new ScriptedInput();
+        host.Engine.Input.Source = devices;
+        return (host, devices);
+    }
+
+    [Theory]
+    [InlineData(Key.W, "Forward")]
+    [InlineData(Key.S, "Back")]
+    [InlineData(Key.A, "Left")]
+    [InlineData(Key.D, "Right")]
+    [InlineData(Key.R, "Reload")]
+    [InlineData(Key.Space, "Jump")]
+    [InlineData(Key.C, "Crouch")]
+    [InlineData(Key.LeftShift, "Sprint")]
+    [InlineData(Key.G, "Throw Grenade")]
+    [InlineData(Key.Alpha1, "Select Weapon 1")]
+    [InlineData(Key.Alpha4, "Select Weapon 4")]
+    [InlineData(Key.Escape, "Pause")]
+    public void DesktopTableMapsKeysToNames(Key key, string name)
+    {
+        var (host, devices) = Start();
+        using var _ = host;
+        devices.SetKey(key, true);
+        host.Step();
+        Assert.True(InputFacade.GetButton(name));
+        Assert.True(InputFacade.GetButtonDown(name));
+    }
+
+    [Theory]
+    [InlineData(MouseButton.Left, "Fire")]
+    [InlineData(MouseButton.Right, "Zoom")]
+    [InlineData(MouseButton.Right, "Aim")]
+    public void MouseButtonsMapToNames(MouseButton button, string name)
+    {
+        var (host, devices) = Start();
+        using var _ = host;
+        devices.SetMouseButton(button, true);
+        host.Step();
+        Assert.True(InputFacade.GetButton(name));
+    }
+
+    [Fact]
+    public void ButtonIsPressedOnlyInItsFirstFrameAndReleasedOnce()
+    {
+        var (host, devices) = Start();
+        using var _ = host;
+        devices.SetKey(Key.Space, true);
+        host.Step();
+        Assert.True(InputFacade.GetButtonDown("Jump"));
+        host.Step();
+        Assert.True(InputFacade.GetButton("Jump"));
+        Assert.False(InputFacade.GetButtonDown("Jump"));
+        devices.SetKey(Key.Space, false);
+        host.Step();
+        Assert.True(InputFacade.GetButtonUp("Jump"));
+        Assert.False(InputFacade.GetButton("Jump"));
+        host.Step();
+        Assert.False(InputFacade.GetButtonUp("Jump"));
+    }
+
+    [Fact]
+    public void UnknownNamesReadZeroAndFalse()
+    {
+        var (host, devices) = Start();
+        using var _ = host;
+        devices.SetKey(Key.W, true);
+        host.Step();
+        Assert.Equal(0f, InputFacade.GetAxis("No Such Axis"));
+        Assert.Equal(0f, InputFacade.GetAxisRaw("No Such Axis"));
+        Assert.False(InputFacade.GetButton("No Such Button"));
+        Assert.False(InputFacade.GetButtonDown("No Such Button"));
+        Assert.False(InputFacade.GetButtonUp("No Such Button"));
+    }
+
+    [Fact]
+    public void KeyAxisIsRawAtOnceAndSmoothedOverTime()
+    {
+        var (host, devices) = Start();
+        using var _ = host;
+        devices.SetKey(Key.D, true);
+        host.Step();
+        Assert.Equal(1f, InputFacade.GetAxisRaw("Horizontal"));
+        Assert.InRange(InputFacade.GetAxis("Horizontal"), 0.01f, 0.2f);
+        host.RunSeconds(0.5f);
+        Assert.Equal(1f, InputFacade.GetAxis("Horizontal"));
+        devices.SetKey(Key.A, true);
+        host.Step();
+        Assert.Equal(0f, InputFacade.GetAxisRaw("Horizontal"));
+    }
+
+    [Fact]
+    public void MouseMovementDrivesTheLookAxesForOneFrame()
+    {
+        var (host, devices) = Start();
+        using var _ = host;
+        devices.MoveMouse(new Vector2(100, 100));
+        host.Step();
+        devices.MoveMouse(new Vector2(130, 80));
+        host.Step();
+        Assert.Equal(3f, InputFacade.GetAxisRaw("Mouse X"), 3);
+        Assert.Equal(-2f, InputFacade.GetAxis("Mouse Y"), 3);
+        host.Step();
+        Assert.Equal(0f, InputFacade.GetAxisRaw("Mouse X"));
+    }
+
+    [Fact]
+    public void ButtonsSetFromCodeReadLikeDevices()
+    {
+        var (host, _) = Start();
+        using var h = host;
+        InputFacade.SetButton("Fire", true);
+        InputFacade.SetAxis("Joystick Move Y", 0.6f);
+        host.Step();
+        Assert.True(InputFacade.GetButtonDown("Fire"));
+        Assert.Equal(0.6f, InputFacade.GetAxis("Joystick Move Y"), 4);
+        InputFacade.SetButton("Fire", false);
+        host.Step();
+        Assert.True(InputFacade.GetButtonUp("Fire"));
+    }
+
+    [Fact]
+    public void OnScreenControlsFeedTheSameNames()
+    {
+        var (host, devices) = Start();
+        using var _ = host;
+        var canvas = new SceneObject("Controls").AddComponent<Canvas>();
+        var stickObj = SceneObject.Create("Stick", canvas.Transform);
+        RectTransform.Of(stickObj).Place(Vector2.Zero, new(200, 200), new(200, 200));
+        RectTransform.Of(stickObj).Pivot = new(0.5f, 0.5f);
+        stickObj.AddComponent<Image>();
+        var stick = stickObj.AddComponent<OnScreenStick>();
+        stick.Radius = 100;
+        var fireObj = SceneObject.Create("FireButton", canvas.Transform);
+        RectTransform.Of(fireObj).Place(Vector2.Zero, new(100, 100), new(1000, 200));
+        fireObj.AddComponent<Image>();
+        fireObj.AddComponent<OnScreenButton>().ButtonName = "Fire";
+
+        devices.MoveMouse(new(200, 200));
+        devices.SetMouseButton(MouseButton.Left, true);
+        host.Step();
+        devices.MoveMouse(new(200, 260));
+        host.Step();
+        host.Step();
+        Assert.Equal(0.6f, InputFacade.GetAxis("Joystick Move Y"), 3);
+        Assert.Equal(0f, InputFacade.GetAxis("Joystick Move X"), 3);
+        devices.SetMouseButton(MouseButton.Left, false);
+        host.Step();
+        host.Step();
+        Assert.Equal(0f, InputFacade.GetAxis("Joystick Move Y"));
+
+        devices.SetFinger(1, new(1050, 250));
+        host.Step();
+        host.Step();
+        Assert.True(InputFacade.GetButton("Fire"));
+        devices.LiftFinger(1);
+        host.Step();
+        host.Step();
+        Assert.False(InputFacade.GetButton("Fire"));
+    }
+
+    [Fact]
+    public void DevelopmentKeysAnswerOnlyWhenEnabled()
+    {
+        var (host, devices) = Start();
+        using var _ = host;
+        host.Engine.Input.DevelopmentKeysEnabled = false;
+        devices.SetKey(Key.F5, true);
+        host.Step();
+        Assert.True(InputFacade.GetKeyDown(Key.F5));
+        Assert.False(InputFacade.GetDevelopmentKeyDown(Key.F5));
+    }
+
+    [Fact]
+    public void GamepadSticksAndDpadFeedTheirNames()
+    {
+        var (host, devices) = Start();
+        using var _ = host;
+        devices.State.GamepadAxes[(int)GamepadAxis.RightTrigger] = 0.8f;
+        devices.State.GamepadAxes[(int)GamepadAxis.LeftX] = -0.5f;
+        devices.State.GamepadButtons.Add(GamepadButton.DpadLeft);
+        host.Step();
+        Assert.Equal(0.8f, InputFacade.GetAxisRaw("Xbox R Trigger"), 4);
+        Assert.Equal(-0.5f, InputFacade.GetAxisRaw("Joystick Move X"), 4);
+        Assert.Equal(-1f, InputFacade.GetAxisRaw("Xbox Dpad X"));
+    }
+}
