@@ -1,0 +1,85 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+
+namespace Game.Content;
+
+/// <summary>
+/// A scene that shows the primitive art: a soldier of each team walking a loop, one of each aiming and
+/// firing, the weapon models laid out in front of the camera, and the level blocks behind. The camera
+/// object "Main Camera" (tag "MainCamera") stands at the viewing pose and waits for a camera component.
+/// </summary>
+public static class ArtShowcaseScene
+{
+    /// <summary>The scene's name when registered.</summary>
+    public const string Name = "ArtShowcase";
+
+    /// <summary>Registers the scene under <paramref name="buildIndex"/>.</summary>
+    public static void Register(EngineContext engine, int buildIndex) => engine.RegisterScene(buildIndex, Name, Build);
+
+    /// <summary>Builds the scene's content.</summary>
+    public static void Build(Scene scene)
+    {
+        var b = new SceneBuilder(scene);
+
+        var camera = b.Object("Main Camera").Tagged("MainCamera").At(0f, 2.6f, -9f);
+        camera.Transform.LookAt(new Vector3(0f, 1f, 1f));
+
+        b.Place(LevelBlocks.Ground(40f, 40f), Vector3.Zero, name: "Floor");
+        b.Place(LevelBlocks.Ground(6f, 40f, "concrete"), new Vector3(0f, 0.01f, 0f), name: "Road");
+
+        // Two walkers share one oval track, half a lap apart.
+        b.Object("WalkTrack").Add<PathTrack>(out var path, t =>
+        {
+            t.Looped = true;
+            t.Points = new List<Vector3> { new(-5f, 0f, 3f), new(0f, 0f, 6f), new(5f, 0f, 3f), new(0f, 0f, 0.5f) };
+        });
+        b.Object("Director").Add<ShowcaseDirector>(out var show);
+        var blueWalker = b.Place(SoldierRig.Build("blue", 0), Vector3.Zero, name: "BlueWalker");
+        var redWalker = b.Place(SoldierRig.Build("red", 0), Vector3.Zero, name: "RedWalker");
+        blueWalker.Add<PathCart>(c => { c.Track = path; c.Speed = 1.4f; });
+        redWalker.Add<PathCart>(c => { c.Track = path; c.Speed = 1.4f; c.Position = path.Length / 2f; });
+        show.walkers.Add(blueWalker.Get<Animator>());
+        show.walkers.Add(redWalker.Get<Animator>());
+
+        var blueShooter = b.Place(SoldierRig.Build("blue", 1, "machinegun"), new Vector3(-3.5f, 0f, -1.5f), new Vector3(0f, 60f, 0f), name: "BlueShooter");
+        var redShooter = b.Place(SoldierRig.Build("red", 1, "shotgun"), new Vector3(3.5f, 0f, -1.5f), new Vector3(0f, -60f, 0f), name: "RedShooter");
+        var sniper = b.Place(SoldierRig.Build("red", 2, "sniper"), new Vector3(6.5f, 0f, 1.5f), new Vector3(0f, -90f, 0f), name: "RedSniper");
+        show.shooters.Add(blueShooter.Get<Animator>());
+        show.shooters.Add(redShooter.Get<Animator>());
+        show.shooters.Add(sniper.Get<Animator>());
+        b.Place(SoldierRig.Build("blue", 2, "pistol"), new Vector3(-6.5f, 0f, 1.5f), new Vector3(0f, 90f, 0f), name: "BlueCrouch")
+         .Get<Animator>().SetBool("Crouch", true);
+
+        // The weapon models lie on a bench, barrels to the right, big enough to read from the camera.
+        b.Place(LevelBlocks.Crate(0.8f), new Vector3(-2f, 0f, -5.5f), name: "BenchLeft");
+        b.Place(LevelBlocks.Crate(0.8f), new Vector3(2f, 0f, -5.5f), name: "BenchRight");
+        b.Object("Bench").At(0f, 0.85f, -5.5f).Part("Top", Engine.Rendering.PrimitiveShape.Box, Palette.Wood, Vector3.Zero, new Vector3(5.6f, 0.1f, 0.9f));
+        var x = -2.4f;
+        foreach (var m in WeaponModels.Table)
+        {
+            b.Place(WeaponModels.Build(m.Id), new Vector3(x, 1.0f, -5.5f), new Vector3(0f, 90f, 0f), name: "Show" + m.Id).Scaled(1.4f);
+            x += 0.8f;
+        }
+
+        b.Place(LevelBlocks.Building(new Vector3(8f, 3.5f, 6f)), new Vector3(-7f, 0f, 13f), name: "Building");
+        b.Place(LevelBlocks.Tower(6f), new Vector3(9f, 0f, 12f), name: "Tower");
+        b.Place(LevelBlocks.Wall(8f, 2.5f), new Vector3(4f, 0f, 9f), name: "Wall");
+        b.Place(LevelBlocks.Sandbags(3f, 3), new Vector3(0f, 0f, 8f), name: "Sandbags");
+        b.Place(LevelBlocks.Crate(1f), new Vector3(-10f, 0f, 5f), name: "Crate");
+        b.Place(LevelBlocks.Barrel(), new Vector3(-9f, 0f, 6.5f), name: "Barrel");
+        b.Place(LevelBlocks.Ramp(2f, 1f, 4f), new Vector3(10f, 0f, 4f), name: "Ramp");
+        b.Place(LevelBlocks.Tree(6f), new Vector3(-13f, 0f, 10f), name: "Tree");
+        b.Place(LevelBlocks.Tree(4.5f), new Vector3(13f, 0f, 16f), name: "Tree");
+        b.Place(LevelBlocks.Vehicle(), new Vector3(1f, 0f, 15f), new Vector3(0f, 30f, 0f), name: "Truck");
+
+        // The aircraft circle overhead on carts, as the cut scenes move them.
+        b.Object("SkyTrack").Add<PathTrack>(out var sky, t =>
+        {
+            t.Looped = true;
+            t.Points = new List<Vector3> { new(-25f, 18f, 20f), new(0f, 20f, 35f), new(25f, 18f, 20f), new(0f, 16f, 10f) };
+        });
+        b.Place(LevelBlocks.Helicopter(), Vector3.Zero, name: "Helicopter").Add<PathCart>(c => { c.Track = sky; c.Speed = 12f; });
+        b.Place(LevelBlocks.Aeroplane(), Vector3.Zero, name: "Aeroplane").Add<PathCart>(c => { c.Track = sky; c.Speed = 25f; c.Position = sky.Length / 2f; });
+    }
+}
