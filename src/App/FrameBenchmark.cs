@@ -23,6 +23,7 @@ public static class FrameBenchmark
         var frames = o.Frames ?? 600;
         var times = new double[frames];
         var calls = 0L;
+        double tick = 0, sceneMs = 0, uiMs = 0, present = 0;
         var sw = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
@@ -30,6 +31,8 @@ public static class FrameBenchmark
             host.Step();
             times[i] = sw.Elapsed.TotalMilliseconds;
             calls += host.LastDrawCalls;
+            var t = host.LastTimings;
+            tick += t.Tick; sceneMs += t.Scene; uiMs += t.UI; present += t.Present;
         }
         Array.Sort(times);
         var median = times[frames / 2];
@@ -37,7 +40,8 @@ public static class FrameBenchmark
         var particles = 0;
         foreach (var e in host.Engine.Rendering.Emitters) particles += e.ParticleCount;
         Console.WriteLine($"frame benchmark: {frames} frames at {host.Engine.Rendering.ScreenWidth}x{host.Engine.Rendering.ScreenHeight}, {host.Engine.Rendering.Renderers.Count} renderers, {particles} particles, {host.Engine.UI.DrawList.Count} widgets");
-        Console.WriteLine($"median {median:F2} ms, p95 {p95:F2} ms ({1000.0 / median:F0} fps at the median), {calls / (double)frames:F0} draw calls per frame");
+        Console.WriteLine($"median {median:F2} ms, p95 {p95:F2} ms ({1000.0 / median:F0} fps at the median), {calls / (double)frames:F0} draw submissions per frame");
+        Console.WriteLine($"mean split: engine frame {tick / frames:F2} ms, 3D {sceneMs / frames:F2} ms, UI {uiMs / frames:F2} ms, present {present / frames:F2} ms");
         return 0;
     }
 

@@ -66,6 +66,11 @@ public sealed unsafe class RaylibHost : IHost
     /// <summary>Draw calls of the last frame (3D and UI).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Milliseconds of the last frame spent in the engine's frame, issuing 3D drawing, issuing UI drawing, and presenting.</summary>
+    public (double Tick, double Scene, double UI, double Present) LastTimings { get; private set; }
+
+    private readonly Stopwatch phase = new();
+
     /// <summary>True once the user asked to close the window.</summary>
     public bool CloseRequested => RL.WindowShouldClose();
 
@@ -104,11 +109,15 @@ public sealed unsafe class RaylibHost : IHost
         var now = clock.Elapsed.TotalSeconds;
         var dt = (float)Math.Clamp(now - lastTime, 0.0, 0.25);
         lastTime = now;
+        phase.Restart();
         Engine.Tick(dt);
+        tickMs = phase.Elapsed.TotalMilliseconds;
         audio?.Pump();
         ApplyCursor();
         Draw(screenshotPath);
     }
+
+    private double tickMs;
 
     private void ApplyCursor()
     {
@@ -140,10 +149,15 @@ public sealed unsafe class RaylibHost : IHost
             RL.EndShaderMode();
         }
         else scene.Draw(Engine.Rendering, w, h);
+        Rlgl.DrawRenderBatchActive();
+        var sceneMs = phase.Elapsed.TotalMilliseconds - tickMs;
         ui.Draw(Engine.UI, h);
+        Rlgl.DrawRenderBatchActive();
+        var uiMs = phase.Elapsed.TotalMilliseconds - tickMs - sceneMs;
         LastDrawCalls = scene.DrawCalls + ui.DrawCalls + (filter is null ? 0 : 1);
         if (screenshotPath is not null) SaveScreenshot(screenshotPath);
         RL.EndDrawing();
+        LastTimings = (tickMs, sceneMs, uiMs, phase.Elapsed.TotalMilliseconds - tickMs - sceneMs - uiMs);
     }
 
     private Engine.Rendering.ImageFilter? ActiveFilter()

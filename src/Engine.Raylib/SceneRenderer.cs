@@ -229,7 +229,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             if (e.ParticleCount == 0 || !cam.DrawsLayer(e.Owner.Layer)) continue;
             if (!any) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableDepthMask(); any = true; }
-            var tex = e.Material?.Texture is { } t ? textures.Get(t) : white;
+            var tex = e.Material?.Texture is { } t ? textures.Get(t) : textures.Soft;
             var tint = e.Material?.Color ?? EColor.White;
             foreach (var p in e.Particles)
                 RL.DrawBillboard(rc, tex, FrameConversion.ToRightHanded(p.Position), p.Size, ToRl(p.Color * tint));

@@ -15,9 +15,21 @@ internal sealed unsafe class TextureCache : IDisposable
         var img = RL.GenImageColor(1, 1, Raylib_cs.Color.White);
         White = RL.LoadTextureFromImage(img);
         RL.UnloadImage(img);
+        var soft = new Texture(32, 32, "soft particle");
+        for (var y = 0; y < 32; y++)
+            for (var x = 0; x < 32; x++)
+            {
+                var d = MathF.Sqrt((x - 15.5f) * (x - 15.5f) + (y - 15.5f) * (y - 15.5f)) / 16f;
+                var a = Math.Clamp(1f - d, 0f, 1f);
+                soft.SetPixel(x, y, new Engine.Rendering.Color(1f, 1f, 1f, a * a * (3f - 2f * a)));
+            }
+        Soft = Get(soft);
     }
 
     public Texture2D White { get; }
+
+    /// <summary>A round spot fading to its edge: what particles look like without a texture of their own.</summary>
+    public Texture2D Soft { get; }
 
     public Texture2D Get(Texture t)
     {

@@ -23,6 +23,19 @@ internal sealed class UIRenderer
 
     public int DrawCalls { get; private set; }
 
+    private sealed class Cached
+    {
+        public string Content = "";
+        public float Width, Height, FontSize, Min, Max;
+        public bool Wrap, BestFit;
+        public List<string> Lines = new();
+        public float Size;
+        public float[] Widths = Array.Empty<float>();
+    }
+
+    // Layout only changes with the text or its box, so each label keeps its last one.
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Text, Cached> layouts = new();
+
     private static RColor ToRl(EColor c) => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
 
     // Engine rectangles grow upwards from the window's bottom; the library's grow downwards from its top.
@@ -83,7 +96,17 @@ internal sealed class UIRenderer
         if (string.IsNullOrEmpty(t.Content)) return;
         var r = t.DrawRect;
         var k = t.DrawCanvas?.ScaleFactor ?? 1f;
-        var (lines, size) = t.Layout(font, r.Width / k, r.Height / k);
+        var c0 = layouts.GetOrCreateValue(t);
+        float bw = r.Width / k, bh = r.Height / k;
+        if (c0.Content != t.Content || c0.Width != bw || c0.Height != bh || c0.FontSize != t.FontSize || c0.Wrap != t.Wrap || c0.BestFit != t.BestFit || c0.Min != t.MinFontSize || c0.Max != t.MaxFontSize || c0.Widths.Length == 0 && c0.Lines.Count > 0 || c0.Lines.Count == 0)
+        {
+            (c0.Lines, c0.Size) = t.Layout(font, bw, bh);
+            c0.Content = t.Content; c0.Width = bw; c0.Height = bh; c0.FontSize = t.FontSize; c0.Wrap = t.Wrap; c0.BestFit = t.BestFit; c0.Min = t.MinFontSize; c0.Max = t.MaxFontSize;
+            c0.Widths = new float[c0.Lines.Count];
+            for (var i = 0; i < c0.Lines.Count; i++) c0.Widths[i] = font.Measure(c0.Lines[i], c0.Size * k);
+        }
+        var lines = c0.Lines;
+        var size = c0.Size;
         var px = size * k;
         var lh = font.LineHeight(px);
         var total = lh * lines.Count;
@@ -97,7 +120,7 @@ internal sealed class UIRenderer
         var colour = ToRl(c);
         for (var i = 0; i < lines.Count; i++)
         {
-            var w = font.Measure(lines[i], px);
+            var w = c0.Widths[i];
             var x = align switch
             {
                 TextAlignment.UpperLeft or TextAlignment.MiddleLeft or TextAlignment.LowerLeft => r.X,

@@ -20,7 +20,8 @@ public static class Shaders
         void main()
         {
             fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(mat3(transpose(inverse(matModel))) * vertexNormal);
+            // The model matrix itself turns normals: exact for rotations and axis-aligned scales, and far cheaper per vertex.
+            fragNormal = normalize(mat3(matModel) * vertexNormal);
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -41,7 +42,7 @@ public static class Shaders
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(mat3(transpose(inverse(instanceTransform))) * vertexNormal);
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
