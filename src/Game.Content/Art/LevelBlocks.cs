@@ -191,7 +191,7 @@ public static class LevelBlocks
         rotor.Part("BladeB", PrimitiveShape.Box, Palette.GunMetal, Vector3.Zero, new(0.35f * s, 0.05f * s, 10f * s));
         var tail = b.Child("TailRotor").At(0.2f * s, 2.5f * s, -5f * s);
         tail.Part("Blade", PrimitiveShape.Box, Palette.GunMetal, Vector3.Zero, new(0.04f * s, 1.6f * s, 0.2f * s));
-        b.Add<ClipPlayer>(p => { p.DefaultClip = Spin("rotor", new[] { ("Rotor", Vector3.UnitY), ("TailRotor", Vector3.UnitX) }, 0.3f); });
+        b.Add<ClipPlayer>(p => { p.DefaultClip = Spin("rotor", new[] { ("Rotor", new Vector3(0f, 1f, 0f)), ("TailRotor", Vector3.UnitX) }, 0.3f); });
     });
 
     /// <summary>A propeller aeroplane facing +z with a spinning propeller.</summary>
