@@ -142,6 +142,21 @@ public sealed class AnimationTests
     }
 
     [Fact]
+    public void AnyStateTransitionCutsACrossFadeShort()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var (_, animator) = Animated(IdleWalk());
+        host.Step();
+        animator.CrossFadeInFixedTime("Walk", 2f);
+        host.Step();
+        Assert.True(animator.IsInTransition(0));
+        animator.SetBool("die", true);
+        host.Step();
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Death"));
+        Assert.False(animator.IsInTransition(0));
+    }
+
+    [Fact]
     public void CrossFadeReportsBothStatesUntilItEnds()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);

@@ -27,8 +27,7 @@ public static class LevelBlocks
     /// <summary>A flat ground slab of <paramref name="width"/> by <paramref name="depth"/>, its top at y 0, textured "ground", "sand" or "concrete".</summary>
     public static SceneObject Ground(float width, float depth, string surface = "ground") => Prefab.Build("Ground", b =>
     {
-        var tex = ProceduralTextures.All.TryGetValue(surface, out var t) ? t : ProceduralTextures.Ground;
-        b.Part("Slab", PrimitiveShape.Box, Palette.Of(Color.White, tex), new(0, -0.1f, 0), new(width, 0.2f, depth));
+        b.Part("Slab", PrimitiveShape.Box, Palette.Of(Color.White, ProceduralTextures.Get(surface)), new(0, -0.1f, 0), new(width, 0.2f, depth));
     });
 
     /// <summary>A straight concrete wall along x.</summary>
