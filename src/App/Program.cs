@@ -35,10 +35,20 @@ public static class Program
         }
     }
 
-    /// <summary>Registers the game's scenes on an engine; a placeholder stands in for scene 0 until its content exists.</summary>
+    /// <summary>Registers the game's scenes on an engine; a placeholder stands in for scene 0 if it has no content.</summary>
     public static void RegisterScenes(EngineContext engine)
     {
+        Game.Content.SceneCatalog.RegisterAll(engine);
         if (!engine.HasScene(0)) engine.RegisterScene(0, "Placeholder", PlaceholderScene.Build);
+    }
+
+    /// <summary>Keeps the settings in the data folder (the user's, unless one is given) and applies the device overrides.</summary>
+    public static void ApplyOptions(EngineContext engine, AppOptions o)
+    {
+        engine.UseSettingsFolder(o.DataDir ?? Engine.Storage.SettingsStore.DefaultFolder());
+        if (o.MemoryMb is int mb) engine.Device.SystemMemoryMB = mb;
+        if (o.Offline) engine.Device.Connectivity = Engine.Device.Connectivity.None;
+        if (o.Language is not null) engine.Device.LanguageCode = o.Language;
     }
 
     private static void Describe(AppOptions o)
@@ -55,6 +65,7 @@ public static class Program
     {
         using var host = new HeadlessHost(seed: o.Seed ?? 12345);
         Describe(o);
+        ApplyOptions(host.Engine, o);
         RegisterScenes(host.Engine);
         host.Engine.LoadSceneNow(o.Scene);
         if (o.Frames is int n) host.Run(n);
@@ -69,6 +80,7 @@ public static class Program
     {
         using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Seed = o.Seed });
         Describe(o);
+        ApplyOptions(host.Engine, o);
         RegisterScenes(host.Engine);
         host.Engine.LoadSceneNow(o.Scene);
         if (o.Frames is int n) host.Run(n, o.ScreenshotPath);
