@@ -5,8 +5,8 @@ using Engine.UI;
 namespace Game.Content;
 
 /// <summary>
-/// The moving part of a loading screen: dots that count up after the caption and a light that sweeps along
-/// the bar. Runs on real time, so it keeps moving while the game clock is held at 0.
+/// The moving part of a loading screen: dots that count up after the caption and a light that sweeps to and fro
+/// inside the bar. Runs on real time, so it keeps moving while the game clock is held at 0.
 /// </summary>
 public sealed class LoadingIndicator : Behaviour
 {
@@ -27,9 +27,10 @@ public sealed class LoadingIndicator : Behaviour
         if (caption.IsAlive()) caption.Content = baseText + new string('.', 1 + (int)(t * 2.5f) % 3);
         if (sweep.IsAlive())
         {
-            var u = t / period % 1f;
-            var w = sweep.SizeDelta.X;
-            sweep.AnchoredPosition = new Vector2(-barWidth / 2f - w / 2f + (barWidth + w) * u, 0f);
+            // Back and forth inside the bar, easing at the ends; nothing clips it, so it must not leave the bar.
+            var u = 0.5f - 0.5f * MathF.Cos(t / period * MathF.PI);
+            var travel = barWidth - sweep.SizeDelta.X - 4f;
+            sweep.AnchoredPosition = new Vector2(-travel / 2f + travel * u, 0f);
         }
     }
 }
