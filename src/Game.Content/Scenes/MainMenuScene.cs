@@ -60,6 +60,9 @@ public static class MainMenuScene
         env.FogColor = Color.FromHex("#8E7C68");
         env.AmbientColor = new Color(0.42f, 0.40f, 0.44f);
 
+        // Draws only the sky, under everything, so panels that switch the live camera off keep a backdrop.
+        b.Object("BackdropCamera").Add<Camera>(c => { c.Depth = -10f; c.CullingMask = 0; c.ClearFlags = ClearFlags.Sky; });
+
         var cam = b.Object("Livecame").Tagged("MainCamera").At(0.2f, 1.45f, -4.4f);
         cam.Transform.LookAt(new Vector3(0.2f, 1.05f, 0f));
         cam.Add<Camera>(c => c.FieldOfView = 45f).Add<AudioListener>();
@@ -299,7 +302,7 @@ public static class MainMenuScene
             "Not enough Glory Coins: Platinum Crate costs 1000",
             "Not enough Glory Coins: Banner Crate costs 350",
         };
-        menu.CratesMessageBox = messages.Select((m, i) => Toast(canvas, $"CratesMessage{i}", m, 150f)).ToArray();
+        menu.CratesMessageBox = messages.Select((m, i) => Toast(canvas, $"CratesMessage{i}", m, 230f)).ToArray();
         menu.WoodenCrateSound = canvas.Child("WoodenCrateSound").Add<AudioSource>(s => { s.Clip = SoundLibrary.Get(FirstSound("sting")); s.PlayOnEnable = true; }).Inactive();
         menu.ironCrateSound = canvas.Child("IronCrateSound").Add<AudioSource>(s => { s.Clip = SoundLibrary.Get(FirstSound("sting")); s.PlayOnEnable = true; }).Inactive();
     }
