@@ -116,7 +116,7 @@ public sealed class ArtTests
     [InlineData("wood")]
     public void GeneratedTexturesAreOpaqueAndVaried(string name)
     {
-        var t = ProceduralTextures.All[name];
+        var t = ProceduralTextures.Get(name);
         Assert.Equal(ProceduralTextures.Size, t.Width);
         Assert.All(t.Pixels, p => Assert.Equal(1f, p.A));
         var lum = t.Pixels.Select(p => p.R + p.G + p.B).ToArray();

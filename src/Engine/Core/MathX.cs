@@ -8,9 +8,6 @@ namespace Engine.Core;
 /// </summary>
 public static class MathX
 {
-    /// <summary>The smallest positive float, for "is it zero" tests.</summary>
-    public const float Epsilon = float.Epsilon;
-
     // ---- scalars --------------------------------------------------------------------------------
 
     /// <summary><paramref name="value"/> kept between <paramref name="min"/> and <paramref name="max"/>.</summary>

@@ -10,7 +10,6 @@ public sealed class TweenRunner
 {
     private readonly EngineContext engine;
     private readonly List<Tween> tweens = new(256);
-    private bool ticking;
 
     internal TweenRunner(EngineContext engine) => this.engine = engine;
 
@@ -58,40 +57,32 @@ public sealed class TweenRunner
     internal void Tick(float scaledDelta, float realDelta)
     {
         if (tweens.Count == 0) return;
-        ticking = true;
-        try
+        var count = tweens.Count;
+        for (var i = 0; i < count; i++)
         {
-            var count = tweens.Count;
-            for (var i = 0; i < count; i++)
+            var t = tweens[i];
+            if (t.killed || t.parent is not null) continue;
+            if (!t.TargetLive)
             {
-                var t = tweens[i];
-                if (t.killed || t.parent is not null) continue;
-                if (!t.TargetLive)
-                {
-                    // The object is gone or hidden: stop where it is, without completing.
-                    t.Kill();
-                    continue;
-                }
-                if (t.paused) continue;
-                try
-                {
-                    t.Goto(t.elapsed + (t.realTime ? realDelta : scaledDelta));
-                }
-                catch (Exception e)
-                {
-                    engine.Log.Write(LogLevel.Error, $"Tween on {t.target?.Name ?? "no target"} failed: {e}");
-                    t.killed = true;
-                }
-                if (t.completed && !t.killed)
-                {
-                    t.killed = true;
-                    Guard(t, t.onKill);
-                }
+                // The object is gone or hidden: stop where it is, without completing.
+                t.Kill();
+                continue;
             }
-        }
-        finally
-        {
-            ticking = false;
+            if (t.paused) continue;
+            try
+            {
+                t.Goto(t.elapsed + (t.realTime ? realDelta : scaledDelta));
+            }
+            catch (Exception e)
+            {
+                engine.Log.Write(LogLevel.Error, $"Tween on {t.target?.Name ?? "no target"} failed: {e}");
+                t.killed = true;
+            }
+            if (t.completed && !t.killed)
+            {
+                t.killed = true;
+                Guard(t, t.onKill);
+            }
         }
         Compact();
     }
@@ -116,11 +107,5 @@ public sealed class TweenRunner
         {
             engine.Log.Write(LogLevel.Error, $"Tween callback on {t.target?.Name ?? "no target"} failed: {e}");
         }
-    }
-
-    internal void Clear()
-    {
-        foreach (var t in tweens) t.killed = true;
-        if (!ticking) tweens.Clear();
     }
 }
