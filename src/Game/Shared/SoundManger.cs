@@ -8,6 +8,8 @@ using Engine.UI;
 /// cues that the rest of the game plays through <see cref="instance"/>. One-shot cues play over whatever
 /// their source is playing; "set and play" cues replace the source's clip and restart it.
 /// </summary>
+// Early, so that the scene's other components find the manager and its settings applied on their first frame.
+[ExecutionOrder(-100)]
 public class SoundManger : Behaviour
 {
     public const string SoundKey = "sound";
