@@ -45,13 +45,24 @@ public static class SoundIcons
         p.Polygon(body, Light);
         if (on)
         {
-            p.Ring(V(34, 32), 12, 4f, Outline).Ring(V(34, 32), 12, 2.5f, Light);
-            p.Ring(V(34, 32), 21, 4f, Outline).Ring(V(34, 32), 21, 2.5f, Light);
-            // The rings' left halves hide behind the speaker.
-            p.Polygon(body, Light);
+            p.Wave(13f, 7f, Outline).Wave(13f, 3.5f, Light);
+            p.Wave(23f, 7f, Outline).Wave(23f, 3.5f, Light);
         }
         else Crossed(p);
         return p.Done();
+    }
+
+    // A sound wave: the part of a ring in front of the speaker, within a wedge opening to the right.
+    private static IconPainter Wave(this IconPainter p, float radius, float width, Color c)
+    {
+        var centre = V(32, 32);
+        return p.Fill(q =>
+        {
+            var d = q - centre;
+            var ring = MathF.Abs(d.Length() - radius) - width * 0.5f;
+            var wedge = MathF.Abs(d.Y) - d.X * 1.1f;
+            return MathF.Max(ring, wedge);
+        }, c);
     }
 
     private static Texture Note(bool on)

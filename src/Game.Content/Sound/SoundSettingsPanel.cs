@@ -20,38 +20,43 @@ public static class SoundSettingsPanel
     public const string SoundOnPath = "Sound/On", SoundOffPath = "Sound/Off", MusicOnPath = "Music/On", MusicOffPath = "Music/Off",
         VibrationPath = "Vibration/Toggle", SensitivityPath = "Sensitivity/Slider";
 
+    private static readonly Color FrameColor = new(0.32f, 0.36f, 0.42f, 0.95f);
     private static readonly Color PanelColor = new(0.07f, 0.09f, 0.12f, 0.94f);
     private static readonly Color HeaderColor = Color.FromHex("#D8962A");
     private static readonly Color OnColor = Color.FromHex("#3FA34D");
     private static readonly Color OffColor = new(0.35f, 0.37f, 0.4f);
     private static readonly Color TrackColor = new(0.2f, 0.22f, 0.26f);
 
-    /// <summary>Builds the panel template (520 × 400 units, centred on its parent).</summary>
+    /// <summary>Builds the panel template (520 × 420 units, centred on its parent).</summary>
     public static SceneObject Build() => Prefab.Build("Settings Panel", root =>
     {
-        RectTransform.Of(root).Place(new Vector2(0.5f, 0.5f), new Vector2(520f, 400f), Vector2.Zero);
-        root.Add<Image>(i => { i.Sprite = Sprite("pill"); i.Color = PanelColor; });
+        // Flat colours for the large areas: a stretched rounded sprite would warp its corners.
+        RectTransform.Of(root).Place(new Vector2(0.5f, 0.5f), new Vector2(520f, 420f), Vector2.Zero);
+        root.Add<Image>(i => i.Color = FrameColor);
+        var body = root.Child("Body");
+        RectTransform.Of(body).StretchFull().SizeDelta = new Vector2(-6f, -6f);
+        body.Add<Image>(i => { i.Color = PanelColor; i.RaycastTarget = false; });
 
         var header = root.Child("Header");
-        RectTransform.Of(header).Place(new Vector2(0.5f, 1f), new Vector2(520f, 64f), new Vector2(0f, -32f));
-        header.Add<Image>(i => { i.Sprite = Sprite("pill"); i.Color = HeaderColor; i.RaycastTarget = false; });
+        RectTransform.Of(header).Place(new Vector2(0.5f, 1f), new Vector2(514f, 64f), new Vector2(0f, -3f));
+        header.Add<Image>(i => { i.Color = HeaderColor; i.RaycastTarget = false; });
         Label(header, "SETTINGS", 30f, TextAlignment.MiddleCenter, Color.White);
 
-        OnOffRow(root, "Sound", "SOUND", 95f, "speaker");
-        OnOffRow(root, "Music", "MUSIC", 20f, "music");
+        OnOffRow(root, "Sound", "SOUND", 80f, "speaker");
+        OnOffRow(root, "Music", "MUSIC", 5f, "music");
 
-        var vib = Row(root, "Vibration", "VIBRATION", -55f);
+        var vib = Row(root, "Vibration", "VIBRATION", -70f);
         var toggleObj = vib.Child("Toggle");
-        RectTransform.Of(toggleObj).Place(new Vector2(1f, 0.5f), new Vector2(64f, 56f), new Vector2(-72f, 0f));
+        RectTransform.Of(toggleObj).Place(new Vector2(1f, 0.5f), new Vector2(64f, 56f), new Vector2(-55f, 0f));
         toggleObj.Add<Image>(out var track, i => { i.Sprite = Sprite("pill"); i.Color = TrackColor; });
         var check = toggleObj.Child("Checkmark");
         RectTransform.Of(check).StretchFull();
         check.Add<Image>(out var mark, i => { i.Sprite = Sprite("check"); i.Color = OnColor; i.RaycastTarget = false; i.PreserveAspect = true; });
         toggleObj.Add<Toggle>(t => { t.TargetGraphic = track; t.Checkmark = mark; });
 
-        var sens = Row(root, "Sensitivity", "SENSITIVITY", -130f);
+        var sens = Row(root, "Sensitivity", "SENSITIVITY", -145f);
         var sliderObj = sens.Child("Slider");
-        RectTransform.Of(sliderObj).Place(new Vector2(1f, 0.5f), new Vector2(230f, 20f), new Vector2(-145f, 0f));
+        RectTransform.Of(sliderObj).Place(new Vector2(1f, 0.5f), new Vector2(210f, 20f), new Vector2(-12f, 0f));
         sliderObj.Add<Image>(i => { i.Sprite = Sprite("pill"); i.Color = TrackColor; });
         var fill = sliderObj.Child("Fill");
         var fillRect = RectTransform.Of(fill).StretchFull();
@@ -123,9 +128,9 @@ public static class SoundSettingsPanel
     private static ObjectBuilder Row(ObjectBuilder root, string name, string caption, float y)
     {
         var row = root.Child(name);
-        RectTransform.Of(row).Place(new Vector2(0.5f, 0.5f), new Vector2(460f, 64f), new Vector2(0f, y - 30f));
+        RectTransform.Of(row).Place(new Vector2(0.5f, 0.5f), new Vector2(460f, 64f), new Vector2(0f, y + 10f));
         var label = row.Child("Caption");
-        RectTransform.Of(label).Place(new Vector2(0f, 0.5f), new Vector2(200f, 64f), new Vector2(100f, 0f));
+        RectTransform.Of(label).Place(new Vector2(0f, 0.5f), new Vector2(200f, 64f), new Vector2(12f, 0f));
         label.Add<Text>(t => { t.Content = caption; t.FontSize = 24f; t.Alignment = TextAlignment.MiddleLeft; t.Color = Color.White; t.RaycastTarget = false; });
         return row;
     }
@@ -142,14 +147,14 @@ public static class SoundSettingsPanel
     {
         var b = row.Child(name);
         if (!active) b.Inactive();
-        RectTransform.Of(b).Place(new Vector2(1f, 0.5f), new Vector2(150f, 56f), new Vector2(-75f, 0f));
+        RectTransform.Of(b).Place(new Vector2(1f, 0.5f), new Vector2(150f, 56f), new Vector2(-12f, 0f));
         b.Add<Image>(out var bg, i => { i.Sprite = Sprite("pill"); i.Color = color; });
         b.Add<Button>(x => x.TargetGraphic = bg);
         var ic = b.Child("Icon");
-        RectTransform.Of(ic).Place(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(34f, 0f));
+        RectTransform.Of(ic).Place(new Vector2(0f, 0.5f), new Vector2(44f, 44f), new Vector2(14f, 0f));
         ic.Add<Image>(i => { i.Sprite = Sprite(icon); i.RaycastTarget = false; i.PreserveAspect = true; });
         var t = b.Child("State");
-        RectTransform.Of(t).Place(new Vector2(1f, 0.5f), new Vector2(80f, 56f), new Vector2(-46f, 0f));
+        RectTransform.Of(t).Place(new Vector2(1f, 0.5f), new Vector2(80f, 56f), new Vector2(-10f, 0f));
         t.Add<Text>(x => { x.Content = state; x.FontSize = 24f; x.Alignment = TextAlignment.MiddleCenter; x.Color = Color.White; x.RaycastTarget = false; });
     }
 }
