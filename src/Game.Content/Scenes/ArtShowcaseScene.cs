@@ -51,15 +51,17 @@ public static class ArtShowcaseScene
         b.Place(SoldierRig.Build("blue", 2, "pistol"), new Vector3(-6.5f, 0f, 1.5f), new Vector3(0f, 90f, 0f), name: "BlueCrouch")
          .Get<Animator>().SetBool("Crouch", true);
 
-        // The weapon models lie on a bench, barrels to the right, big enough to read from the camera.
-        b.Place(LevelBlocks.Crate(0.8f), new Vector3(-2f, 0f, -5.5f), name: "BenchLeft");
-        b.Place(LevelBlocks.Crate(0.8f), new Vector3(2f, 0f, -5.5f), name: "BenchRight");
-        b.Object("Bench").At(0f, 0.85f, -5.5f).Part("Top", Engine.Rendering.PrimitiveShape.Box, Palette.Wood, Vector3.Zero, new Vector3(5.6f, 0.1f, 0.9f));
-        var x = -2.4f;
+        // The weapon models hang on a rack to the left of the view, barrels to the right, one above the other.
+        const float scale = 1.4f;
+        var rack = new Vector3(-4.6f, 0f, -4f);
+        b.Object("WeaponRack").At(rack).Part("Board", Engine.Rendering.PrimitiveShape.Box, Palette.Wood, new Vector3(0f, 1.45f, 0.06f), new Vector3(2.4f, 2.5f, 0.06f));
+        var y = 2.45f;
         foreach (var m in WeaponModels.Table)
         {
-            b.Place(WeaponModels.Build(m.Id), new Vector3(x, 1.0f, -5.5f), new Vector3(0f, 90f, 0f), name: "Show" + m.Id).Scaled(1.4f);
-            x += 0.8f;
+            // Grips sit left of the board's centre by about a third of the model, so each one looks centred.
+            var at = rack + new Vector3(-0.3f * m.Length * scale, y, -0.06f);
+            b.Place(WeaponModels.Build(m.Id), at, new Vector3(0f, 90f, 0f), name: "Show" + m.Id).Scaled(scale);
+            y -= 0.3f;
         }
 
         b.Place(LevelBlocks.Building(new Vector3(8f, 3.5f, 6f)), new Vector3(-7f, 0f, 13f), name: "Building");
@@ -77,7 +79,7 @@ public static class ArtShowcaseScene
         b.Object("SkyTrack").Add<PathTrack>(out var sky, t =>
         {
             t.Looped = true;
-            t.Points = new List<Vector3> { new(-25f, 18f, 20f), new(0f, 20f, 35f), new(25f, 18f, 20f), new(0f, 16f, 10f) };
+            t.Points = new List<Vector3> { new(-25f, 10f, 25f), new(0f, 12f, 40f), new(25f, 10f, 25f), new(0f, 9f, 15f) };
         });
         b.Place(LevelBlocks.Helicopter(), Vector3.Zero, name: "Helicopter").Add<PathCart>(c => { c.Track = sky; c.Speed = 12f; });
         b.Place(LevelBlocks.Aeroplane(), Vector3.Zero, name: "Aeroplane").Add<PathCart>(c => { c.Track = sky; c.Speed = 25f; c.Position = sky.Length / 2f; });
