@@ -42,29 +42,29 @@ public static class ArtShowcaseScene
         show.walkers.Add(blueWalker.Get<Animator>());
         show.walkers.Add(redWalker.Get<Animator>());
 
-        var blueShooter = b.Place(SoldierRig.Build("blue", 1, "machinegun"), new Vector3(-3.5f, 0f, -1.5f), new Vector3(0f, 60f, 0f), name: "BlueShooter");
-        var redShooter = b.Place(SoldierRig.Build("red", 1, "shotgun"), new Vector3(3.5f, 0f, -1.5f), new Vector3(0f, -60f, 0f), name: "RedShooter");
+        var blueShooter = b.Place(SoldierRig.Build("blue", 1, "machinegun"), new Vector3(-2.5f, 0f, 0.5f), new Vector3(0f, 60f, 0f), name: "BlueShooter");
+        var redShooter = b.Place(SoldierRig.Build("red", 1, "shotgun"), new Vector3(2.5f, 0f, 0.5f), new Vector3(0f, -60f, 0f), name: "RedShooter");
         var sniper = b.Place(SoldierRig.Build("red", 2, "sniper"), new Vector3(6.5f, 0f, 1.5f), new Vector3(0f, -90f, 0f), name: "RedSniper");
         show.shooters.Add(blueShooter.Get<Animator>());
         show.shooters.Add(redShooter.Get<Animator>());
         show.shooters.Add(sniper.Get<Animator>());
-        b.Place(SoldierRig.Build("blue", 2, "pistol"), new Vector3(-6.5f, 0f, 1.5f), new Vector3(0f, 90f, 0f), name: "BlueCrouch")
+        b.Place(SoldierRig.Build("blue", 2, "pistol"), new Vector3(-4f, 0f, 4.5f), new Vector3(0f, 90f, 0f), name: "BlueCrouch")
          .Get<Animator>().SetBool("Crouch", true);
 
         // The weapon models hang on a rack to the left of the view, barrels to the right, one above the other.
-        const float scale = 1.4f;
-        var rack = new Vector3(-4.6f, 0f, -4f);
-        b.Object("WeaponRack").At(rack).Part("Board", Engine.Rendering.PrimitiveShape.Box, Palette.Wood, new Vector3(0f, 1.45f, 0.06f), new Vector3(2.4f, 2.5f, 0.06f));
+        const float scale = 1.6f;
+        var rack = new Vector3(-4.3f, 0f, -3f);
+        b.Object("WeaponRack").At(rack).Part("Board", Engine.Rendering.PrimitiveShape.Box, Palette.Wood, new Vector3(0f, 1.45f, 0.06f), new Vector3(2.1f, 2.3f, 0.06f));
         var y = 2.45f;
         foreach (var m in WeaponModels.Table)
         {
-            // Grips sit left of the board's centre by about a third of the model, so each one looks centred.
-            var at = rack + new Vector3(-0.3f * m.Length * scale, y, -0.06f);
+            // Grips sit a little left of the board's centre, so that the longer barrels stay on the board.
+            var at = rack + new Vector3(-0.1f * m.Length * scale, y, -0.06f);
             b.Place(WeaponModels.Build(m.Id), at, new Vector3(0f, 90f, 0f), name: "Show" + m.Id).Scaled(scale);
             y -= 0.3f;
         }
 
-        b.Place(LevelBlocks.Building(new Vector3(8f, 3.5f, 6f)), new Vector3(-7f, 0f, 13f), name: "Building");
+        b.Place(LevelBlocks.Building(new Vector3(8f, 3.5f, 6f)), new Vector3(-7f, 0f, 13f), new Vector3(0f, 180f, 0f), name: "Building");
         b.Place(LevelBlocks.Tower(6f), new Vector3(9f, 0f, 12f), name: "Tower");
         b.Place(LevelBlocks.Wall(8f, 2.5f), new Vector3(4f, 0f, 9f), name: "Wall");
         b.Place(LevelBlocks.Sandbags(3f, 3), new Vector3(0f, 0f, 8f), name: "Sandbags");
