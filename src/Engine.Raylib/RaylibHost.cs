@@ -151,6 +151,8 @@ public sealed unsafe class RaylibHost : IHost
         else scene.Draw(Engine.Rendering, w, h);
         Rlgl.DrawRenderBatchActive();
         var sceneMs = phase.Elapsed.TotalMilliseconds - tickMs;
+        // Panels shown, moved or faded during this frame draw as they are now, not as the frame began.
+        Engine.UI.Refresh();
         ui.Draw(Engine.UI, h);
         Rlgl.DrawRenderBatchActive();
         var uiMs = phase.Elapsed.TotalMilliseconds - tickMs - sceneMs;
