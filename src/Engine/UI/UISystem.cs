@@ -149,6 +149,8 @@ public sealed class UISystem
             }
             hovered = over;
         }
+        if (input.MouseWheel != 0f && FindHandler<ScrollView>(over) is { } scroller)
+            foreach (var sv in scroller.GetComponents<ScrollView>()) if (sv.IsActiveAndEnabled) sv.Scroll(input.MouseWheel);
         foreach (var t in input.Touches) Route(t);
         if (focused is not null)
         {
