@@ -27,6 +27,11 @@ public static class Program
             if (options.BenchFrame) return FrameBenchmark.Run(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}; run with --headless on a machine without a display");
+            return 1;
+        }
         catch (ArgumentOutOfRangeException e) when (e.ParamName == "buildIndex")
         {
             Console.Error.WriteLine($"error: --scene {options.Scene}: no scene is registered under that index");
