@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
@@ -7,7 +8,7 @@ namespace Game.Content;
 /// <summary>
 /// A scene that shows the primitive art: a soldier of each team walking a loop, one of each aiming and
 /// firing, the weapon models laid out in front of the camera, and the level blocks behind. The camera
-/// object "Main Camera" (tag "MainCamera") stands at the viewing pose and waits for a camera component.
+/// object "Main Camera" (tag "MainCamera") stands at the viewing pose and looks at them.
 /// </summary>
 public static class ArtShowcaseScene
 {
@@ -22,8 +23,9 @@ public static class ArtShowcaseScene
     {
         var b = new SceneBuilder(scene);
 
-        var camera = b.Object("Main Camera").Tagged("MainCamera").At(0f, 2.6f, -9f);
+        var camera = b.Object("Main Camera").Tagged("MainCamera").At(0f, 2.6f, -9f).Add<Camera>(c => c.FieldOfView = 55f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 1f));
+        b.Object("Sun").Rotated(50f, -30f, 0f).Add<Light>(l => l.Intensity = 0.9f);
 
         b.Place(LevelBlocks.Ground(40f, 40f), Vector3.Zero, name: "Floor");
         b.Place(LevelBlocks.Ground(6f, 40f, "concrete"), new Vector3(0f, 0.01f, 0f), name: "Road");
