@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Engine.Core;
 using Engine.Hosting;
+using Engine.Device;
 using Engine.Raylib;
+using Engine.Storage;
+using Game.Content;
 
 namespace App;
 
@@ -27,6 +30,11 @@ public static class Program
             if (options.BenchFrame) return FrameBenchmark.Run(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}; run with --headless on a machine without a display");
+            return 1;
+        }
         catch (ArgumentOutOfRangeException e) when (e.ParamName == "buildIndex")
         {
             Console.Error.WriteLine($"error: --scene {options.Scene}: no scene is registered under that index");
@@ -35,37 +43,41 @@ public static class Program
         }
     }
 
-    /// <summary>Registers the game's scenes on an engine; a placeholder stands in for scene 0 if it has no content.</summary>
+    /// <summary>Build index of the art showcase, a development scene beside the game's own.</summary>
+    public const int ShowcaseScene = 9;
+
+    /// <summary>
+    /// Registers the game's scenes on an engine, and the art showcase after them. Until the splash has its
+    /// content, a placeholder scene stands in for scene 0 so the window shows something.
+    /// </summary>
     public static void RegisterScenes(EngineContext engine)
     {
-        Game.Content.SceneCatalog.RegisterAll(engine);
-        if (!engine.HasScene(0)) engine.RegisterScene(0, "Placeholder", PlaceholderScene.Build);
+        SceneCatalog.RegisterAll(engine);
+        if (SceneCatalog.IsEmpty(SceneCatalog.Splash)) engine.RegisterScene(0, "Placeholder", PlaceholderScene.Build);
+        ArtShowcaseScene.Register(engine, ShowcaseScene);
     }
 
-    /// <summary>Keeps the settings in the data folder (the user's, unless one is given) and applies the device overrides.</summary>
-    public static void ApplyOptions(EngineContext engine, AppOptions o)
+    /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>
+    public static void ApplyDeviceOptions(EngineContext engine, AppOptions o)
     {
-        engine.UseSettingsFolder(o.DataDir ?? Engine.Storage.SettingsStore.DefaultFolder());
+        var folder = o.DataDir ?? SettingsStore.DefaultFolder();
+        engine.UseSettingsFolder(folder);
+        engine.Log.OpenFile(Path.Combine(folder, "game.log"));
         if (o.MemoryMb is int mb) engine.Device.SystemMemoryMB = mb;
-        if (o.Offline) engine.Device.Connectivity = Engine.Device.Connectivity.None;
-        if (o.Language is not null) engine.Device.LanguageCode = o.Language;
-    }
-
-    private static void Describe(AppOptions o)
-    {
-        var parts = new List<string>();
-        if (o.DataDir is not null) parts.Add($"data folder {o.DataDir}");
-        if (o.MemoryMb is not null) parts.Add($"memory {o.MemoryMb} MB");
-        if (o.Offline) parts.Add("offline");
-        if (o.Language is not null) parts.Add($"language {o.Language}");
-        if (parts.Count > 0) Log.Info("Device overrides: " + string.Join(", ", parts));
+        if (o.Offline) engine.Device.Connectivity = Connectivity.None;
+        if (o.Language is string lang)
+        {
+            var parts = lang.Split('-', '_');
+            engine.Device.LanguageCode = parts[0];
+            if (parts.Length > 1) engine.Device.CountryCode = parts[1];
+        }
+        Log.Info($"Settings in {folder}; memory {engine.Device.SystemMemoryMB} MB; {engine.Device.Connectivity}; language {engine.Device.LanguageCode}");
     }
 
     private static int RunHeadless(AppOptions o)
     {
         using var host = new HeadlessHost(seed: o.Seed ?? 12345);
-        Describe(o);
-        ApplyOptions(host.Engine, o);
+        ApplyDeviceOptions(host.Engine, o);
         RegisterScenes(host.Engine);
         host.Engine.LoadSceneNow(o.Scene);
         if (o.Frames is int n) host.Run(n);
@@ -79,8 +91,7 @@ public static class Program
     private static int RunWindow(AppOptions o)
     {
         using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Seed = o.Seed });
-        Describe(o);
-        ApplyOptions(host.Engine, o);
+        ApplyDeviceOptions(host.Engine, o);
         RegisterScenes(host.Engine);
         host.Engine.LoadSceneNow(o.Scene);
         if (o.Frames is int n) host.Run(n, o.ScreenshotPath);

@@ -27,7 +27,10 @@ internal sealed class FontSet : ITextMeasurer, IDisposable
         void Range(int a, int b) { for (var c = a; c <= b; c++) cps.Add(c); }
         Range(0x20, 0x7E); Range(0xA0, 0x17F); Range(0x2010, 0x2027); Range(0x20AC, 0x20AC); Range(0x2190, 0x2193); Range(0x2588, 0x2588); Range(0x25A0, 0x25CF);
         Range(0x0591, 0x05F4); Range(0x0600, 0x066D); Range(0x0670, 0x0670); Range(0xFB1D, 0xFB4F); Range(0xFE70, 0xFEFC);
+        // Some glyphs (the full block, tall Arabic forms) overflow the nominal size; the warnings say nothing useful.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         Font = RL.LoadFontEx(path, BaseSize, cps.ToArray(), cps.Count);
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
         loaded = true;
         UseBlockForShapes();

@@ -43,7 +43,7 @@ internal sealed unsafe class MeshCache
         for (var i = 0; i < pos.Count; i++)
         {
             m.Vertices[i * 3] = pos[i].X; m.Vertices[i * 3 + 1] = pos[i].Y; m.Vertices[i * 3 + 2] = pos[i].Z;
-            var n = i < nrm.Count ? nrm[i] : Vector3.UnitY;
+            var n = i < nrm.Count ? nrm[i] : new Vector3(0f, 1f, 0f);
             m.Normals[i * 3] = n.X; m.Normals[i * 3 + 1] = n.Y; m.Normals[i * 3 + 2] = n.Z;
             var t = i < uv.Count ? uv[i] : Vector2.Zero;
             m.TexCoords[i * 2] = t.X; m.TexCoords[i * 2 + 1] = t.Y;

@@ -32,11 +32,14 @@ public sealed unsafe class RaylibHost : IHost
     public RaylibHost(WindowOptions? options = null, LogSink? log = null)
     {
         options ??= new WindowOptions();
+        // Without a display the library's start-up fails in ways that end the process; say so first.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new WindowUnavailableException();
         Engine = new EngineContext(options.Seed, log);
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
         RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (no display?)");
+        if (!RL.IsWindowReady()) throw new WindowUnavailableException();
         RL.SetExitKey(KeyboardKey.Null);
         if (options.Fullscreen) RL.ToggleFullscreen();
         textures = new TextureCache();
@@ -151,6 +154,8 @@ public sealed unsafe class RaylibHost : IHost
         else scene.Draw(Engine.Rendering, w, h);
         Rlgl.DrawRenderBatchActive();
         var sceneMs = phase.Elapsed.TotalMilliseconds - tickMs;
+        // Panels shown, moved or faded during this frame draw as they are now, not as the frame began.
+        Engine.UI.Refresh();
         ui.Draw(Engine.UI, h);
         Rlgl.DrawRenderBatchActive();
         var uiMs = phase.Elapsed.TotalMilliseconds - tickMs - sceneMs;
@@ -214,3 +219,7 @@ public sealed unsafe class RaylibHost : IHost
         RL.CloseWindow();
     }
 }
+
+/// <summary>The window could not be opened (no display, or no OpenGL 3.3).</summary>
+public sealed class WindowUnavailableException() : Exception("the window could not be opened");
+

@@ -4,6 +4,7 @@ using Engine.Rendering;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 using EColor = Engine.Rendering.Color;
+using Texture = Engine.Rendering.Texture;
 using RColor = Raylib_cs.Color;
 using ECamera = Engine.Rendering.Camera;
 
@@ -107,8 +108,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private void DrawSky(RenderEnvironment env, ECamera cam, int x, int y, int w, int h, int screenHeight)
     {
-        // Where the horizon crosses the view, from the camera's pitch.
         var f = cam.Transform.Forward;
+        if (env.SkyTexture is { } pano)
+        {
+            DrawPanorama(env, pano, cam, f, x, y, w, h);
+            return;
+        }
+        // Where the horizon crosses the view, from the camera's pitch.
         var flat = new Vector3(f.X, 0, f.Z);
         float horizon;
         if (flat.LengthSquared() < 1e-6f) horizon = f.Y > 0 ? -1e5f : 1e5f;
@@ -124,6 +130,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (hy > upper) RL.DrawRectangleGradientV(x, upper, w, hy - upper, ToRl(Blend(env.SkyTop, env.SkyHorizon, 0.6f)), ToRl(env.SkyHorizon));
         if (y + h > hy) RL.DrawRectangleGradientV(x, hy, w, y + h - hy, ToRl(env.SkyHorizon), ToRl(env.SkyBottom));
         DrawCalls += 3;
+    }
+
+    // An equirectangular sky: across the texture is a full turn (shifted by the sky's rotation), down it
+    // runs from straight up to straight down.
+    private void DrawPanorama(RenderEnvironment env, Texture pano, ECamera cam, Vector3 f, int x, int y, int w, int h)
+    {
+        var tex = textures.Get(pano);
+        RL.SetTextureWrap(tex, TextureWrap.Repeat);
+        var yaw = MathF.Atan2(f.X, f.Z) * Rotations.Rad2Deg + env.SkyRotation;
+        var pitch = MathF.Asin(Math.Clamp(f.Y, -1f, 1f)) * Rotations.Rad2Deg;
+        var vfov = cam.FieldOfView;
+        var hfov = 2f * MathF.Atan(MathF.Tan(vfov * 0.5f * Rotations.Deg2Rad) * w / h) * Rotations.Rad2Deg;
+        var sw = hfov / 360f * tex.Width;
+        var sh = vfov / 180f * tex.Height;
+        var sx = yaw / 360f * tex.Width - sw * 0.5f;
+        var sy = Math.Clamp((0.5f - pitch / 180f) * tex.Height - sh * 0.5f, 0f, Math.Max(0f, tex.Height - sh));
+        RL.DrawTexturePro(tex, new Rectangle(sx, sy, sw, sh), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RColor.White);
+        DrawCalls++;
     }
 
     private static EColor Blend(EColor a, EColor b, float t) => EColor.Lerp(a, b, t);

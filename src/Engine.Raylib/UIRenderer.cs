@@ -27,7 +27,7 @@ internal sealed class UIRenderer
     {
         public string Content = "";
         public float Width, Height, FontSize, Min, Max;
-        public bool Wrap, BestFit;
+        public bool Wrap, BestFit, Valid;
         public List<string> Lines = new();
         public float Size;
         public float[] Widths = Array.Empty<float>();
@@ -98,8 +98,9 @@ internal sealed class UIRenderer
         var k = t.DrawCanvas?.ScaleFactor ?? 1f;
         var c0 = layouts.GetOrCreateValue(t);
         float bw = r.Width / k, bh = r.Height / k;
-        if (c0.Content != t.Content || c0.Width != bw || c0.Height != bh || c0.FontSize != t.FontSize || c0.Wrap != t.Wrap || c0.BestFit != t.BestFit || c0.Min != t.MinFontSize || c0.Max != t.MaxFontSize || c0.Widths.Length == 0 && c0.Lines.Count > 0 || c0.Lines.Count == 0)
+        if (!c0.Valid || c0.Content != t.Content || c0.Width != bw || c0.Height != bh || c0.FontSize != t.FontSize || c0.Wrap != t.Wrap || c0.BestFit != t.BestFit || c0.Min != t.MinFontSize || c0.Max != t.MaxFontSize)
         {
+            c0.Valid = true;
             (c0.Lines, c0.Size) = t.Layout(font, bw, bh);
             c0.Content = t.Content; c0.Width = bw; c0.Height = bh; c0.FontSize = t.FontSize; c0.Wrap = t.Wrap; c0.BestFit = t.BestFit; c0.Min = t.MinFontSize; c0.Max = t.MaxFontSize;
             c0.Widths = new float[c0.Lines.Count];

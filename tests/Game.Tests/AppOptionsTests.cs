@@ -83,6 +83,17 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
+    public void UnregisteredSceneExitsWithCodeTwo()
+    {
+        var err = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(err);
+        try { Assert.Equal(2, Program.Main(new[] { "--headless", "--frames", "1", "--scene", "77" })); }
+        finally { Console.SetError(before); }
+        Assert.Contains("--scene 77", err.ToString());
+    }
+
+    [Fact]
     public void HeadlessRunOfThePlaceholderSceneEndsCleanly() =>
         Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--seed", "3" }));
 }

@@ -105,7 +105,7 @@ public class WalletTests
             var options = new App.AppOptions { DataDir = folder };
             using (var first = new Engine.Hosting.HeadlessHost(log: new Engine.Core.LogSink { ToConsole = false }))
             {
-                App.Program.ApplyOptions(first.Engine, options);
+                App.Program.ApplyDeviceOptions(first.Engine, options);
                 App.Program.RegisterScenes(first.Engine);
                 first.Engine.LoadSceneNow(SceneCatalog.MainMenu);
                 first.Run(2);
@@ -116,7 +116,7 @@ public class WalletTests
             }
             MenuHost.ResetStatics();
             using var second = new Engine.Hosting.HeadlessHost(log: new Engine.Core.LogSink { ToConsole = false });
-            App.Program.ApplyOptions(second.Engine, options);
+            App.Program.ApplyDeviceOptions(second.Engine, options);
             App.Program.RegisterScenes(second.Engine);
             second.Engine.LoadSceneNow(SceneCatalog.MainMenu);
             second.Run(2);

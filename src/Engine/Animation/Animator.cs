@@ -214,7 +214,7 @@ public sealed class Animator : AnimatedBehaviour
                 if (next.Clip is not null && stepN > 0f) ClipTiming.CollectEvents(next.Clip, next.Loops, beforeN, play.NextTime, pendingEvents);
                 play.FadeElapsed += MathF.Abs(dt);
                 if (play.FadeElapsed >= play.FadeDuration) Finish(play);
-                else TryInterrupt(play, beforeN / next.Length, play.NextTime / next.Length);
+                else TryInterrupt(play, next, beforeN / next.Length, play.NextTime / next.Length);
             }
             else
             {
@@ -252,9 +252,8 @@ public sealed class Animator : AnimatedBehaviour
 
     // A cross-fade is not left for the state's own transitions, but a transition from any state (a death,
     // a hit) cuts it short: the fade completes at once and the new one starts from its destination.
-    private void TryInterrupt(LayerPlay play, float prevNorm, float norm)
+    private void TryInterrupt(LayerPlay play, AnimatorState next, float prevNorm, float norm)
     {
-        var next = play.Next!;
         foreach (var t in next.Layer.AnyStateTransitions)
         {
             if (t.Destination == next && !t.CanTransitionToSelf) continue;
@@ -343,10 +342,10 @@ public sealed class Animator : AnimatedBehaviour
     private AnimatorStateInfo Info(AnimatorState? s, float time) =>
         s is null ? default : new AnimatorStateInfo(s, time / s.Length, StateSpeed(s) * Speed);
 
-    private bool Find(string stateName, int layer, out int layerIndex, out AnimatorState state)
+    private bool Find(string stateName, int layer, out int layerIndex, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AnimatorState? state)
     {
         layerIndex = -1;
-        state = null!;
+        state = null;
         if (!Ready()) return false;
         for (var i = 0; i < layers.Length; i++)
         {

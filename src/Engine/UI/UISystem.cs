@@ -149,6 +149,8 @@ public sealed class UISystem
             }
             hovered = over;
         }
+        if (input.MouseWheel != 0f && FindHandler<ScrollView>(over) is { } scroller)
+            foreach (var sv in scroller.GetComponents<ScrollView>()) if (sv.IsActiveAndEnabled) sv.Scroll(input.MouseWheel);
         foreach (var t in input.Touches) Route(t);
         if (focused is not null)
         {
@@ -198,7 +200,8 @@ public sealed class UISystem
                 Send<IPointerUpTarget>(st.DownTarget, x => x.OnPointerUp(e));
                 if (e.Dragging) Send<IDragTarget>(st.DragTarget, x => x.OnEndDrag(e));
                 var under = FindHandler<IPointerClickTarget>(HitTest(t.Position)?.Owner);
-                if (t.Phase == TouchPhase.Ended && under is not null && under == st.ClickTarget && !(e.Dragging && st.DragTarget == under && under.GetComponent<ScrollView>() is not null))
+                // A press that turned into a drag (scrolling a list of buttons, moving a slider) is no click.
+                if (t.Phase == TouchPhase.Ended && !e.Dragging && under is not null && under == st.ClickTarget)
                     Send<IPointerClickTarget>(under, x => x.OnPointerClick(e));
                 break;
             }
