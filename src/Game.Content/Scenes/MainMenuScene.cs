@@ -29,6 +29,8 @@ public static class MainMenuScene
         var menuObject = b.Object("MainMenu").Add<MainMenu>(out var menu);
         b.Object("CashManager").Add<CashManager>(c => c.mainMenuInstance = menu);
         b.Object("DeviceSettings").Add<CursorLockState>();
+        var sound = SoundManagerPrefab.Place(SoundSceneKind.Menu);
+        menu.menuBGMusic = sound.AS_BG_music.Length > 0 ? sound.AS_BG_music[0] : null;
 
         BuildWorld(b, menu);
 
@@ -36,7 +38,7 @@ public static class MainMenuScene
         MenuUi.Fill(canvas, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });
         BuildHome(canvas, menu);
         BuildModeSelection(canvas, menu);
-        BuildPages(canvas, menu);
+        BuildPages(canvas, menu, sound);
 
         var overlay = MenuUi.Canvas(b, "OverlayCanvas", 20);
         BuildCrates(overlay, menu);
@@ -103,12 +105,6 @@ public static class MainMenuScene
             x += 0.9f;
         }
         menu.allGunsobj = guns;
-
-        b.Object("MenuMusic").Add<AudioSource>(out var music, s =>
-        {
-            s.Clip = SoundLibrary.Get("music_calm"); s.Loop = true; s.Volume = 0.5f; s.PlayOnEnable = true;
-        });
-        menu.menuBGMusic = music;
     }
 
     // ---- home panel ----
@@ -250,9 +246,11 @@ public static class MainMenuScene
 
     // ---- pages of the home buttons ----
 
-    private static void BuildPages(ObjectBuilder canvas, MainMenu menu)
+    private static void BuildPages(ObjectBuilder canvas, MainMenu menu, SoundManger sound)
     {
-        menu.SettingsPanel = ComingSoon(canvas, "SettingsPanel", "Settings", "gear", "Sound, music, vibration and controls", menu, nameof(MainMenu.hideSettingsPanel));
+        var (settings, settingsBody) = MenuUi.Page(canvas, "SettingsPanel", "Settings", menu, nameof(MainMenu.hideSettingsPanel));
+        SoundSettingsPanel.Place(sound, settingsBody.Transform);
+        menu.SettingsPanel = settings;
         menu.GunSelectionPanel = ComingSoon(canvas, "GunSelectionPanel", "Weapon store", "bullet", "Weapons, upgrades and your loadout", menu, nameof(MainMenu.hideGunSelectionPanel), transparent: true);
         menu.StorePanel = ComingSoon(canvas, "StorePanel", "Shop", "cart", "Outfits, avatars and bundles", menu, nameof(MainMenu.hideStorePanel));
         menu.showPlayerProfilePanel = ComingSoon(canvas, "PlayerProfilePanel", "Profile", "user", "Your name, avatar and flag", menu, nameof(MainMenu.HidePlayerProfilePanel));

@@ -23,6 +23,8 @@ public static class SplashScene
         var ads = b.Object("AdsManager").Add<AdsManager>();
         ads.Object.KeepAcrossLoads();
 
+        SoundManagerPrefab.Place(SoundSceneKind.Splash);
+
         var canvas = MenuUi.Canvas(b, "SplashCanvas", 0);
         var picture = MenuUi.Fill(canvas, "LoadingPicture").Add<Image>(out var pictureImage, i => i.Sprite = MenuArt.LoadingPicture(0));
         MenuUi.Fill(canvas, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });

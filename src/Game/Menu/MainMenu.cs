@@ -302,7 +302,6 @@ public partial class MainMenu : Singleton<MainMenu>
         var ads = Ads();
         ads?.ShowInterstitialAd();
         ads?.ShowRectBannerAd();
-        NotBuiltYet("settings");
     }
 
     public void hideSettingsPanel()
@@ -583,10 +582,15 @@ public partial class MainMenu : Singleton<MainMenu>
     /// <summary>The ad manager, or null when the scene holds none (its calls are then skipped).</summary>
     private static AdsManager? Ads() => Singleton<AdsManager>.GetInstance();
 
-    // The button sound belongs to the sound manager; until it exists buttons stay silent.
-    private static void Click() { }
+    private static void Click()
+    {
+        if (SoundManger.instance.IsAlive()) SoundManger.instance.OnButtonClickSound();
+    }
 
-    private static void ModeSelectionClick() { }
+    private static void ModeSelectionClick()
+    {
+        if (SoundManger.instance.IsAlive()) SoundManger.instance.ModeSelectionClick();
+    }
 
     private static void NotBuiltYet(string what) => Log.Info($"MainMenu: the {what} is not built yet");
 
