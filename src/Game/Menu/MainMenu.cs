@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Device;
@@ -105,10 +104,10 @@ public partial class MainMenu : Singleton<MainMenu>
         Hide(woodenCrateSettup);
 
         // Floors come from the statics: a stock used up during this run stays empty until the next launch.
-        NumberOfTDMMedkits = Floor("TDMmedkit", NumberOfTDMMedkits);
-        NumberOfGrenade = Floor("gernade", NumberOfGrenade);
-        gunFragmentCounter = Floor("GunFragments", gunFragmentCounter);
-        gloryCoinsCounter = Floor("GloryCoins", gloryCoinsCounter);
+        Floor("TDMmedkit", NumberOfTDMMedkits);
+        Floor("gernade", NumberOfGrenade);
+        Floor("GunFragments", gunFragmentCounter);
+        Floor("GloryCoins", gloryCoinsCounter);
 
         if (unlockAllLevels)
         {
@@ -169,10 +168,9 @@ public partial class MainMenu : Singleton<MainMenu>
         LotterySystemManager.isKAC = LotterySystemManager.isShortMag = LotterySystemManager.isMP_5 = LotterySystemManager.isICR = false;
     }
 
-    private static int Floor(string key, int value)
+    private static void Floor(string key, int value)
     {
         if (Settings.GetInt(key, 0) < 1) Settings.SetInt(key, value);
-        return value;
     }
 
     /// <summary>The player came back from a mission (Home).</summary>
