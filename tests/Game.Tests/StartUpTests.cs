@@ -169,4 +169,17 @@ public class StartUpTests
         host.Run(2);
         Assert.Equal("60 : target frame rate", SceneObject.FindFirst<Text>()!.Content);
     }
+
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void CursorIsFreedEveryFrameUnlessAMatchOwnsIt(bool matchLoaded, bool staysLocked)
+    {
+        using var game = new MenuHost();
+        game.Open(SceneCatalog.MainMenu);
+        if (matchLoaded) TdmGameManager.instance = new SceneObject("Match").AddComponent<TdmGameManager>();
+        Engine.Input.Input.CursorLocked = true;
+        game.Host.Step();
+        Assert.Equal(staysLocked, Engine.Input.Input.CursorLocked);
+    }
 }
