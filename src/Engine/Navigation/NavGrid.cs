@@ -46,6 +46,13 @@ public sealed class NavGrid
         nodeCol = new int[nodeY.Length];
         for (var c = 0; c < width * depth; c++)
             for (var n = colStart[c]; n < colStart[c + 1]; n++) nodeCol[n] = c;
+        nodePos = new Vector3[nodeY.Length];
+        for (var n = 0; n < nodeY.Length; n++) nodePos[n] = ComputePosition(n);
+        links = new int[nodeY.Length * 8];
+        for (var n = 0; n < nodeY.Length; n++)
+            for (var d = 0; d < 8; d++) links[n * 8 + d] = Neighbour(n, d);
+        component = new int[nodeY.Length];
+        LabelComponents();
         g = new float[nodeY.Length];
         parent = new int[nodeY.Length];
         stamp = new int[nodeY.Length];
@@ -153,8 +160,73 @@ public sealed class NavGrid
         return cx >= 0 && cz >= 0 && cx < width && cz < depth;
     }
 
+    private readonly Vector3[] nodePos;
+    private readonly int[] links;      // eight neighbours per node, -1 where there is none
+    private readonly int[] component;  // nodes with the same label reach each other
+
     /// <summary>The world point of a node: its cell centre on its surface.</summary>
-    public Vector3 NodePosition(int node)
+    public Vector3 NodePosition(int node) => nodePos[node];
+
+    private void LabelComponents()
+    {
+        Array.Fill(component, -1);
+        var queue = new int[nodeY.Length];
+        var label = 0;
+        for (var s = 0; s < nodeY.Length; s++)
+        {
+            if (component[s] >= 0) continue;
+            int head = 0, tail = 0;
+            queue[tail++] = s;
+            component[s] = label;
+            while (head < tail)
+            {
+                var n = queue[head++];
+                for (var d = 0; d < 8; d++)
+                {
+                    var m = links[n * 8 + d];
+                    if (m < 0 || component[m] >= 0) continue;
+                    component[m] = label;
+                    queue[tail++] = m;
+                }
+            }
+            label++;
+        }
+    }
+
+    /// <summary>The node of component <paramref name="label"/> nearest to <paramref name="p"/>, searching rings of columns outward.</summary>
+    private int NearestInComponent(Vector3 p, int label)
+    {
+        ColumnOf(p.X, p.Z, out var cx, out var cz);
+        cx = Math.Clamp(cx, 0, width - 1);
+        cz = Math.Clamp(cz, 0, depth - 1);
+        var best = -1;
+        var bestD = float.MaxValue;
+        var maxR = Math.Max(width, depth);
+        for (var r = 0; r <= maxR; r++)
+        {
+            // Once something is found, a ring farther than the best distance cannot hold anything nearer.
+            if (best >= 0 && (r - 1) * CellSize > MathF.Sqrt(bestD)) break;
+            for (var z = cz - r; z <= cz + r; z++)
+            {
+                if (z < 0 || z >= depth) continue;
+                var edge = z == cz - r || z == cz + r;
+                for (var x = cx - r; x <= cx + r; x += edge ? 1 : Math.Max(1, 2 * r))
+                {
+                    if (x < 0 || x >= width) continue;
+                    var col = z * width + x;
+                    for (var n = colStart[col]; n < colStart[col + 1]; n++)
+                    {
+                        if (component[n] != label) continue;
+                        var d = Vector3.DistanceSquared(nodePos[n], p);
+                        if (d < bestD) { bestD = d; best = n; }
+                    }
+                }
+            }
+        }
+        return best;
+    }
+
+    private Vector3 ComputePosition(int node)
     {
         var c = nodeCol[node];
         return new Vector3(origin.X + (c % width + 0.5f) * CellSize, nodeY[node], origin.Y + (c / width + 0.5f) * CellSize);
@@ -266,12 +338,24 @@ public sealed class NavGrid
     private int heapCount, generation;
     private readonly List<int> nodePath = new();
 
+    /// <summary>Cells the last search expanded (for profiling).</summary>
+    internal int LastExpanded;
+
+    /// <summary>Stopwatch ticks the last path's smoothing took (for profiling).</summary>
+    internal long LastSmoothTicks, LastPrepTicks, LastSearchTicks;
+
+    /// <summary>
+    /// Weight of the distance estimate in the search. Above 1 the search looks at far fewer cells in cluttered
+    /// levels, at the price of paths up to that factor longer before they are pulled taut (in practice a few percent).
+    /// </summary>
+    public float HeuristicWeight { get; set; } = 1.5f;
+
     private float Heuristic(int a, Vector3 goal)
     {
-        var p = NodePosition(a);
+        var p = nodePos[a];
         var ax = MathF.Abs(p.X - goal.X);
         var az = MathF.Abs(p.Z - goal.Z);
-        return MathF.Max(ax, az) + 0.41421356f * MathF.Min(ax, az) + MathF.Abs(p.Y - goal.Y);
+        return HeuristicWeight * (MathF.Max(ax, az) + 0.41421356f * MathF.Min(ax, az) + MathF.Abs(p.Y - goal.Y));
     }
 
     /// <summary>Finds a path between two points on (or near) the walkable area and fills <paramref name="path"/>.</summary>
@@ -279,33 +363,43 @@ public sealed class NavGrid
     {
         path.corners.Clear();
         path.Status = NavPathStatus.Invalid;
+        var tStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var start = Nearest(from, snap, out var startPoint);
         if (start < 0) return;
         var goal = Nearest(to, snap, out var goalPoint);
-        var target = goal >= 0 ? NodePosition(goal) : to;
+        var complete = goal >= 0 && component[goal] == component[start];
+        if (!complete)
+        {
+            // Unreachable: aim for the reachable point nearest the destination instead of searching everything.
+            goal = NearestInComponent(to, component[start]);
+            goalPoint = nodePos[goal];
+        }
+        var target = nodePos[goal];
+        LastPrepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - tStart;
 
+        LastExpanded = 0;
         generation++;
         if (generation == int.MaxValue) { Array.Clear(stamp); Array.Clear(closed); generation = 1; }
         heapCount = 0;
         g[start] = 0f; parent[start] = -1; stamp[start] = generation;
         Push(start, Heuristic(start, target));
         var best = start;
-        var bestH = Heuristic(start, target);
         var reached = false;
         while (heapCount > 0)
         {
             var n = Pop();
             if (closed[n] == generation) continue;
             closed[n] = generation;
+            LastExpanded++;
             if (n == goal) { reached = true; best = n; break; }
-            var h = Heuristic(n, target);
-            if (h < bestH) { bestH = h; best = n; }
-            var pn = NodePosition(n);
+            var pn = nodePos[n];
+            var gn = g[n];
+            var baseLink = n * 8;
             for (var d = 0; d < 8; d++)
             {
-                var m = Neighbour(n, d);
+                var m = links[baseLink + d];
                 if (m < 0 || closed[m] == generation) continue;
-                var cost = g[n] + Vector3.Distance(pn, NodePosition(m));
+                var cost = gn + Vector3.Distance(pn, nodePos[m]);
                 if (stamp[m] == generation && cost >= g[m]) continue;
                 stamp[m] = generation;
                 g[m] = cost;
@@ -313,13 +407,16 @@ public sealed class NavGrid
                 Push(m, cost + Heuristic(m, target));
             }
         }
+        LastSearchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - tStart - LastPrepTicks;
         nodePath.Clear();
         for (var n = best; n >= 0; n = parent[n]) nodePath.Add(n);
         nodePath.Reverse();
-        var end = reached ? goalPoint : NodePosition(best);
+        var end = reached ? goalPoint : nodePos[best];
         if (!reached && best == start) end = startPoint;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Smooth(startPoint, end, path.corners);
-        path.Status = reached ? NavPathStatus.Complete : NavPathStatus.Partial;
+        LastSmoothTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        path.Status = reached && complete ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
     // Pulls the cell path taut: from each corner, keep the farthest later point that is in straight sight.
