@@ -303,6 +303,63 @@ public sealed class PhysicsTests
         Assert.Same(body, hit.Body);
     }
 
+    [Theory]
+    [InlineData(1f, MaterialCombine.Maximum, true)]
+    [InlineData(1f, MaterialCombine.Minimum, false)]
+    [InlineData(0f, MaterialCombine.Average, false)]
+    public void BouncinessCombinesAsTheMaterialsSay(float bounciness, MaterialCombine combine, bool bounces)
+    {
+        using var host = new HeadlessHost();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = Ball(new Vector3(0, 3, 0));
+        ball.GetComponent<SphereCollider>()!.Material = new PhysicsMaterial { Bounciness = bounciness, BounceCombine = combine };
+        var peak = 0f;
+        var touched = false;
+        for (var i = 0; i < 150; i++)
+        {
+            host.Step();
+            var y = ball.Transform.Position.Y;
+            if (y < 0.6f) touched = true;
+            if (touched) peak = MathF.Max(peak, y);
+        }
+        Assert.True(touched);
+        Assert.Equal(bounces, peak > 1.5f);
+    }
+
+    [Fact]
+    public void BodyParentedUnderAMovingObjectFollowsIt()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var carrier = new SceneObject("carrier");
+        var rider = SceneObject.Create("rider", carrier.Transform);
+        rider.Transform.LocalPosition = new Vector3(0, 1, 0);
+        rider.AddComponent<SphereCollider>();
+        rider.AddComponent<RigidBody>();
+        for (var i = 0; i < 30; i++)
+        {
+            carrier.Transform.Position += new Vector3(0.1f, 0, 0);
+            host.Step();
+        }
+        Assert.Equal(3f, rider.Transform.Position.X, 1);
+        Assert.Equal(1f, rider.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void SleepingBodyWakesWhenPushed()
+    {
+        using var host = new HeadlessHost();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = Ball(new Vector3(0, 0.5f, 0));
+        host.Step();
+        ball.Sleep();
+        Assert.True(ball.IsSleeping);
+        ball.AddForce(new Vector3(2, 0, 0), ForceMode.VelocityChange);
+        Assert.False(ball.IsSleeping);
+        host.RunSeconds(0.5f);
+        Assert.True(ball.Transform.Position.X > 0.3f);
+    }
+
     [Fact]
     public void LayerNamesMakeMasks()
     {

@@ -39,6 +39,8 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         this.ctx = ctx;
         Array.Fill(layerCollides, uint.MaxValue);
         jw = new World { Gravity = new JVector(0, -9.81f, 0), NarrowPhaseFilter = this };
+        // New contacts exist only after the collision pass, so surface values are set just before solving.
+        jw.PreSubStep += _ => CombineMaterials();
     }
 
     /// <summary>World gravity in m/s² (default 9.81 downward).</summary>
@@ -97,7 +99,25 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         if (!byShape.TryGetValue(shapeA.ShapeId, out var a) || !byShape.TryGetValue(shapeB.ShapeId, out var b)) return true;
         if (a.IsTrigger || b.IsTrigger) return false;
         if (a.attachedBody is not null && a.attachedBody == b.attachedBody) return false;
-        return MayInteract(a, b);
+        if (!MayInteract(a, b)) return false;
+        // A new contact copies its surface values from the two bodies right after this filter, so both
+        // bodies carry the pair's combined values for the moment.
+        if (a.Material is not null || b.Material is not null)
+        {
+            var (friction, bounce) = Combined(a, b);
+            shapeA.RigidBody.Friction = friction; shapeB.RigidBody.Friction = friction;
+            shapeA.RigidBody.Restitution = bounce; shapeB.RigidBody.Restitution = bounce;
+        }
+        return true;
+    }
+
+    private static (float friction, float bounce) Combined(Collider a, Collider b)
+    {
+        var ma = a.Material ?? PhysicsMaterial.Default;
+        var mb = b.Material ?? PhysicsMaterial.Default;
+        var friction = PhysicsMaterial.Combine(MathF.Max(ma.DynamicFriction, ma.StaticFriction), MathF.Max(mb.DynamicFriction, mb.StaticFriction), ma.FrictionCombine, mb.FrictionCombine);
+        var bounce = PhysicsMaterial.Combine(ma.Bounciness, mb.Bounciness, ma.BounceCombine, mb.BounceCombine);
+        return (MathF.Max(0f, friction), Math.Clamp(bounce, 0f, 1f));
     }
 
     // ---- colliders ------------------------------------------------------------------------------
@@ -140,7 +160,19 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         Add(c);
     }
 
-    internal void MaterialChanged(Collider c) { }
+    internal void MaterialChanged(Collider c)
+    {
+        if (SimBodyOf(c) is JBody jb) ApplySurface(jb, c);
+    }
+
+    // The solver mixes two bodies' values itself when a contact first appears; the per-contact values set
+    // before each solve then apply the materials' own combine rules.
+    private static void ApplySurface(JBody body, Collider c)
+    {
+        var m = c.Material ?? PhysicsMaterial.Default;
+        body.Friction = MathF.Max(0f, MathF.Max(m.DynamicFriction, m.StaticFriction));
+        body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
+    }
 
     private void AddMover(Collider c)
     {
@@ -260,6 +292,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             jb.SetMassInertia(body.Mass);
             ApplyConstraints(body);
             byShape[shape.ShapeId] = c;
+            ApplySurface(jb, c);
             return;
         }
         var sb = jw.CreateRigidBody();
@@ -269,6 +302,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         sb.Tag = c;
         c.staticBody = sb;
         c.simVersion = c.Transform.Version;
+        ApplySurface(sb, c);
         if (c.Kind == ShapeKind.Triangles)
         {
             var mc = (MeshCollider)c;
@@ -489,11 +523,11 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             var p = ToV(jb.Position);
             var q = Quaternion.Normalize(ToQ(jb.Orientation));
             if (p != t.Position || q != t.Rotation) t.SetPositionAndRotation(p, q);
+            if (b.sleepAsked && !jb.IsActive) b.sleepAsked = false;
             b.lastWrittenPosition = p;
             b.lastWrittenRotation = q;
             b.seenVersion = t.Version;
         }
-        CombineMaterials();
         CollectContacts();
         CollectTriggers();
         Dispatch();
@@ -519,10 +553,8 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         {
             ref var cd = ref contacts[i];
             if (!byShape.TryGetValue(cd.Key.Key1, out var a) || !byShape.TryGetValue(cd.Key.Key2, out var b)) continue;
-            var ma = a.Material ?? PhysicsMaterial.Default;
-            var mb = b.Material ?? PhysicsMaterial.Default;
-            cd.Friction = PhysicsMaterial.Combine(MathF.Max(ma.DynamicFriction, ma.StaticFriction), MathF.Max(mb.DynamicFriction, mb.StaticFriction), ma.FrictionCombine, mb.FrictionCombine);
-            cd.Restitution = PhysicsMaterial.Combine(ma.Bounciness, mb.Bounciness, ma.BounceCombine, mb.BounceCombine);
+            if (a.Material is null && b.Material is null) continue;
+            (cd.Friction, cd.Restitution) = Combined(a, b);
         }
     }
 

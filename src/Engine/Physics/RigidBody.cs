@@ -69,7 +69,7 @@ public sealed class RigidBody : Behaviour
     public Vector3 Velocity
     {
         get => jBody is null ? pendingVelocity : PhysicsWorld.ToV(jBody.Velocity);
-        set { if (jBody is null) pendingVelocity = value; else if (!isKinematic) jBody.Velocity = PhysicsWorld.ToJ(value); }
+        set { if (jBody is null) pendingVelocity = value; else if (!isKinematic) { jBody.Velocity = PhysicsWorld.ToJ(value); if (value != Vector3.Zero) WakeUp(); } }
     }
 
     /// <summary>Angular velocity in degrees per second about world axes.</summary>
@@ -94,13 +94,25 @@ public sealed class RigidBody : Behaviour
     }
 
     /// <summary>True while the body rests and is not simulated.</summary>
-    public bool IsSleeping => jBody is not null && !jBody.IsActive && !isKinematic;
+    public bool IsSleeping => jBody is not null && !isKinematic && (sleepAsked || !jBody.IsActive);
 
     /// <summary>Puts the body to sleep until something touches or wakes it.</summary>
-    public void Sleep() => jBody?.SetActivationState(false);
+    public void Sleep()
+    {
+        if (jBody is null) return;
+        jBody.SetActivationState(false);
+        sleepAsked = true;
+    }
 
     /// <summary>Wakes the body.</summary>
-    public void WakeUp() => jBody?.SetActivationState(true);
+    public void WakeUp()
+    {
+        sleepAsked = false;
+        jBody?.SetActivationState(true);
+    }
+
+    // The solver puts a body to sleep at its next step; until then it reads as asleep all the same.
+    [NonSerialized] internal bool sleepAsked;
 
     /// <summary>Moves a kinematic body to <paramref name="position"/> during the next step, pushing what is in the way; teleports a dynamic one.</summary>
     public void MovePosition(Vector3 position)
@@ -120,6 +132,7 @@ public sealed class RigidBody : Behaviour
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (jBody is null || isKinematic) return;
+        sleepAsked = false;
         switch (mode)
         {
             case ForceMode.Force: jBody.AddForce(PhysicsWorld.ToJ(force), true); break;
@@ -134,6 +147,7 @@ public sealed class RigidBody : Behaviour
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (jBody is null || isKinematic) return;
+        sleepAsked = false;
         var p = PhysicsWorld.ToJ(position);
         switch (mode)
         {
@@ -158,6 +172,7 @@ public sealed class RigidBody : Behaviour
             case ForceMode.VelocityChange: jBody.AngularVelocity += t; break;
         }
         jBody.SetActivationState(true);
+        sleepAsked = false;
         world?.ApplyConstraints(this, velocityOnly: true);
     }
 
