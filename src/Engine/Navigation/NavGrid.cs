@@ -53,10 +53,7 @@ public sealed class NavGrid
             for (var d = 0; d < 8; d++) links[n * 8 + d] = Neighbour(n, d);
         component = new int[nodeY.Length];
         LabelComponents();
-        g = new float[nodeY.Length];
-        parent = new int[nodeY.Length];
-        stamp = new int[nodeY.Length];
-        closed = new int[nodeY.Length];
+        search = new SearchNode[nodeY.Length];
         heap = new int[Math.Max(16, nodeY.Length)];
         heapF = new float[heap.Length];
     }
@@ -331,8 +328,16 @@ public sealed class NavGrid
 
     // ---- path finding ---------------------------------------------------------------------------
 
-    private readonly float[] g;
-    private readonly int[] parent, stamp, closed;
+    // Search state of one node, kept together so that a visit touches one cache line.
+    private struct SearchNode
+    {
+        public float G;
+        public int Parent;
+        public int Seen;     // generation in which G and Parent were set
+        public int Closed;   // generation in which the node was expanded
+    }
+
+    private readonly SearchNode[] search;
     private int[] heap;
     private float[] heapF;
     private int heapCount, generation;
@@ -348,7 +353,7 @@ public sealed class NavGrid
     /// Weight of the distance estimate in the search. Above 1 the search looks at far fewer cells in cluttered
     /// levels, at the price of paths up to that factor longer before they are pulled taut (in practice a few percent).
     /// </summary>
-    public float HeuristicWeight { get; set; } = 1.5f;
+    public float HeuristicWeight { get; set; } = 2f;
 
     private float Heuristic(int a, Vector3 goal)
     {
@@ -379,37 +384,40 @@ public sealed class NavGrid
 
         LastExpanded = 0;
         generation++;
-        if (generation == int.MaxValue) { Array.Clear(stamp); Array.Clear(closed); generation = 1; }
+        if (generation == int.MaxValue) { Array.Clear(search); generation = 1; }
         heapCount = 0;
-        g[start] = 0f; parent[start] = -1; stamp[start] = generation;
+        search[start] = new SearchNode { G = 0f, Parent = -1, Seen = generation };
         Push(start, Heuristic(start, target));
         var best = start;
         var reached = false;
         while (heapCount > 0)
         {
             var n = Pop();
-            if (closed[n] == generation) continue;
-            closed[n] = generation;
+            ref var sn = ref search[n];
+            if (sn.Closed == generation) continue;
+            sn.Closed = generation;
             LastExpanded++;
             if (n == goal) { reached = true; best = n; break; }
             var pn = nodePos[n];
-            var gn = g[n];
+            var gn = sn.G;
             var baseLink = n * 8;
             for (var d = 0; d < 8; d++)
             {
                 var m = links[baseLink + d];
-                if (m < 0 || closed[m] == generation) continue;
-                var cost = gn + Vector3.Distance(pn, nodePos[m]);
-                if (stamp[m] == generation && cost >= g[m]) continue;
-                stamp[m] = generation;
-                g[m] = cost;
-                parent[m] = n;
+                if (m < 0) continue;
+                ref var sm = ref search[m];
+                if (sm.Closed == generation) continue;
+                var cost = gn + (d < 4 ? CellSize : CellSize * 1.41421356f) + MathF.Abs(nodePos[m].Y - pn.Y);
+                if (sm.Seen == generation && cost >= sm.G) continue;
+                sm.Seen = generation;
+                sm.G = cost;
+                sm.Parent = n;
                 Push(m, cost + Heuristic(m, target));
             }
         }
         LastSearchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - tStart - LastPrepTicks;
         nodePath.Clear();
-        for (var n = best; n >= 0; n = parent[n]) nodePath.Add(n);
+        for (var n = best; n >= 0; n = search[n].Parent) nodePath.Add(n);
         nodePath.Reverse();
         var end = reached ? goalPoint : nodePos[best];
         if (!reached && best == start) end = startPoint;

@@ -119,7 +119,7 @@ public sealed partial class PhysicsWorld
                 if (BoundsOverlap(t, m)) candidates.Add(m);
             foreach (var o in candidates)
             {
-                if (o == t || o.world != this || !BoundsOverlap(t, o)) continue;
+                if (o == t || o.world != this || o.destroyed || t.destroyed || !BoundsOverlap(t, o)) continue;
                 if (o.attachedBody is not null && o.attachedBody == t.attachedBody) continue;
                 // Two triggers meet once, from the one with the lower serial.
                 if (o.IsTrigger && o.serial < t.serial && triggers.Contains(o)) continue;

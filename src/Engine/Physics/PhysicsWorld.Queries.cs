@@ -9,7 +9,8 @@ public sealed partial class PhysicsWorld
 
     private bool Accepts(Collider c, int mask, QueryTriggers triggersMode)
     {
-        if ((mask & (1 << c.Owner.Layer)) == 0) return false;
+        // Destroyed during this frame: gone for queries although removed only at the frame's end.
+        if (c.destroyed || (mask & (1 << c.Owner.Layer)) == 0) return false;
         if (c.IsTrigger)
         {
             var include = triggersMode == QueryTriggers.Collide || (triggersMode == QueryTriggers.UseGlobal && QueriesHitTriggers);
