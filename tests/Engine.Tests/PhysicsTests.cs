@@ -360,6 +360,39 @@ public sealed class PhysicsTests
         Assert.True(ball.Transform.Position.X > 0.3f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MeshCollidersAnswerRaysAndHoldBodies(bool convex)
+    {
+        using var host = new HeadlessHost();
+        var floor = new SceneObject("floor");
+        var mesh = floor.AddComponent<MeshCollider>();
+        mesh.Convex = convex;
+        mesh.Mesh = convex ? Engine.Rendering.Mesh.Of(Engine.Rendering.PrimitiveShape.Box) : Engine.Rendering.Mesh.Of(Engine.Rendering.PrimitiveShape.Plane);
+        floor.Transform.LocalScale = convex ? new Vector3(10, 1, 10) : Vector3.One;
+        floor.Transform.Position = convex ? new Vector3(0, -0.5f, 0) : Vector3.Zero;
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(new Vector3(1, 5, 1), -Vector3.UnitY, out var hit, 10f));
+        Assert.Equal(5f, hit.Distance, 2);
+        Assert.True(hit.Normal.Y > 0.99f);
+        var ball = Ball(new Vector3(0, 2, 0));
+        host.RunSeconds(1.5f);
+        Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void SphereCastAllReturnsHitsNearestFirst()
+    {
+        using var host = new HeadlessHost();
+        Box(new Vector3(0.4f, 0, 8), new Vector3(0.2f, 0.2f, 0.2f));
+        Box(new Vector3(-0.4f, 0, 4), new Vector3(0.2f, 0.2f, 0.2f));
+        var hits = Physics.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitZ, 20f);
+        Assert.Equal(2, hits.Length);
+        Assert.True(hits[0].Distance < hits[1].Distance);
+        Assert.Equal(4f, hits[0].Transform.Position.Z);
+    }
+
     [Fact]
     public void LayerNamesMakeMasks()
     {

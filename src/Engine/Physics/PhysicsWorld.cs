@@ -99,6 +99,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         if (!byShape.TryGetValue(shapeA.ShapeId, out var a) || !byShape.TryGetValue(shapeB.ShapeId, out var b)) return true;
         if (a.IsTrigger || b.IsTrigger) return false;
         if (a.attachedBody is not null && a.attachedBody == b.attachedBody) return false;
+        if (a.attachedBody is { DetectCollisions: false } || b.attachedBody is { DetectCollisions: false }) return false;
         if (!MayInteract(a, b)) return false;
         // A new contact copies its surface values from the two bodies right after this filter, so both
         // bodies carry the pair's combined values for the moment.
@@ -356,6 +357,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = b.UseGravity;
         jb.Damping = (0f, 0f);
+        jb.EnableCcd = b.ContinuousCollision;
         jb.SetMassInertia(b.Mass);
         b.jBody = jb;
         b.seenVersion = b.Transform.Version;

@@ -18,6 +18,9 @@ public enum ForceMode
     VelocityChange,
 }
 
+/// <summary>How a body's transform is smoothed between physics steps.</summary>
+public enum BodyInterpolation { None, Interpolate, Extrapolate }
+
 /// <summary>Axes of position and rotation a rigid body may not move along, in world axes.</summary>
 [Flags]
 public enum BodyConstraints
@@ -46,6 +49,7 @@ public sealed class RigidBody : Behaviour
     private float mass = 1f;
     private bool useGravity = true, isKinematic;
     private BodyConstraints constraints;
+    private bool continuous;
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass { get => mass; set { mass = MathF.Max(1e-4f, value); if (jBody is not null) jBody.SetMassInertia(mass); world?.ApplyConstraints(this); } }
@@ -64,6 +68,15 @@ public sealed class RigidBody : Behaviour
 
     /// <summary>Frozen position and rotation axes.</summary>
     public BodyConstraints Constraints { get => constraints; set { constraints = value; world?.ApplyConstraints(this); } }
+
+    /// <summary>Sweeps fast movers between steps so that they do not pass through thin walls (grenades, shells).</summary>
+    public bool ContinuousCollision { get => continuous; set { continuous = value; if (jBody is not null) jBody.EnableCcd = value; } }
+
+    /// <summary>When false, the body's colliders pass through everything (queries and triggers still see them).</summary>
+    public bool DetectCollisions { get; set; } = true;
+
+    /// <summary>How the transform follows the body between steps. Poses are written after every step, so all modes look the same here.</summary>
+    public BodyInterpolation Interpolation { get; set; }
 
     /// <summary>Linear velocity in m/s.</summary>
     public Vector3 Velocity
