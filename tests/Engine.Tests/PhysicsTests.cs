@@ -299,7 +299,7 @@ public sealed class PhysicsTests
         host.RunSeconds(2f);
         Assert.Equal(1, log.CollisionEnters);
         Assert.InRange(child.Transform.Position.Y, 0.4f, 0.6f);
-        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), new Vector3(0, -1, 0), out var hit));
         Assert.Same(body, hit.Body);
     }
 
@@ -373,7 +373,7 @@ public sealed class PhysicsTests
         floor.Transform.LocalScale = convex ? new Vector3(10, 1, 10) : Vector3.One;
         floor.Transform.Position = convex ? new Vector3(0, -0.5f, 0) : Vector3.Zero;
         Physics.SyncTransforms();
-        Assert.True(Physics.Raycast(new Vector3(1, 5, 1), -Vector3.UnitY, out var hit, 10f));
+        Assert.True(Physics.Raycast(new Vector3(1, 5, 1), new Vector3(0, -1, 0), out var hit, 10f));
         Assert.Equal(5f, hit.Distance, 2);
         Assert.True(hit.Normal.Y > 0.99f);
         var ball = Ball(new Vector3(0, 2, 0));

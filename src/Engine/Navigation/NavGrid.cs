@@ -114,7 +114,7 @@ public sealed class NavGrid
                 var px = origin.X + (x + 0.5f) * cell;
                 var pz = origin.Y + (z + 0.5f) * cell;
                 heights.Clear();
-                var v = new AllHits { Origin = new Vector3(px, top, pz), Dir = -Vector3.UnitY, Heights = heights, MinNormalY = minNormalY };
+                var v = new AllHits { Origin = new Vector3(px, top, pz), Dir = new Vector3(0, -1, 0), Heights = heights, MinNormalY = minNormalY };
                 tree.Ray(v.Origin, v.Dir, top - min.Y + 1f, 0f, ref v);
                 if (heights.Count == 0) continue;
                 heights.Sort();

@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<(long, long), Pair> contactPairs = new();
     private readonly Dictionary<(long, long), Pair> triggerPairs = new();
-    private readonly List<PendingEvent> pending = new();
+    private List<PendingEvent> pending = new(), dispatching = new();
     private readonly List<(long, long)> gone = new();
     private readonly List<Collider> candidates = new();
 
@@ -172,13 +172,14 @@ public sealed partial class PhysicsWorld
     private void Dispatch()
     {
         if (pending.Count == 0) return;
-        var batch = pending.ToArray();
-        pending.Clear();
-        foreach (var e in batch)
+        // Callbacks may move things or end pairs; they act on a batch of their own.
+        (pending, dispatching) = (dispatching, pending);
+        foreach (var e in dispatching)
         {
             Deliver(e.A, e.Kind, e.B, e.ForA);
             Deliver(e.B, e.Kind, e.A, e.ForB);
         }
+        dispatching.Clear();
     }
 
     private void Deliver(Collider self, EventKind kind, Collider other, Collision? collision)
@@ -198,14 +199,21 @@ public sealed partial class PhysicsWorld
             if (comps[i] is not Behaviour b || b.destroyed || !b.created) continue;
             var mask = ReceiverMask.Of(b.GetType());
             if ((mask & (1 << (int)kind)) == 0) continue;
-            switch (kind)
+            try
             {
-                case EventKind.CollisionEnter: ctx.Guard(b, "collision enter", x => x.OnCollisionEnter(collision!)); break;
-                case EventKind.CollisionStay: ctx.Guard(b, "collision stay", x => x.OnCollisionStay(collision!)); break;
-                case EventKind.CollisionExit: ctx.Guard(b, "collision exit", x => x.OnCollisionExit(collision ?? new Collision { Collider = other })); break;
-                case EventKind.TriggerEnter: ctx.Guard(b, "trigger enter", x => x.OnTriggerEnter(other)); break;
-                case EventKind.TriggerStay: ctx.Guard(b, "trigger stay", x => x.OnTriggerStay(other)); break;
-                case EventKind.TriggerExit: ctx.Guard(b, "trigger exit", x => x.OnTriggerExit(other)); break;
+                switch (kind)
+                {
+                    case EventKind.CollisionEnter: b.OnCollisionEnter(collision!); break;
+                    case EventKind.CollisionStay: b.OnCollisionStay(collision!); break;
+                    case EventKind.CollisionExit: b.OnCollisionExit(collision ?? new Collision { Collider = other }); break;
+                    case EventKind.TriggerEnter: b.OnTriggerEnter(other); break;
+                    case EventKind.TriggerStay: b.OnTriggerStay(other); break;
+                    case EventKind.TriggerExit: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ctx.Log.Write(LogLevel.Error, $"{b.GetType().Name} on {b.Name} failed in its {kind} callback: {e}");
             }
         }
     }

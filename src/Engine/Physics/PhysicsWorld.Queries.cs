@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
     {
         var axis = p2 - p1;
         var len = axis.Length();
-        var rot = len > 1e-6f ? Engine.Core.Rotations.FromToRotation(Vector3.UnitY, axis / len) : Quaternion.Identity;
+        var rot = len > 1e-6f ? Engine.Core.Rotations.FromToRotation(new Vector3(0, 1, 0), axis / len) : Quaternion.Identity;
         return ((p1 + p2) * 0.5f, rot, len * 0.5f);
     }
 

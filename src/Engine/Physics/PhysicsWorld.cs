@@ -223,7 +223,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         var rot = t.Rotation;
         c.shapeRotation = Quaternion.Normalize(rot * c.LocalShapeRotation);
         c.worldCenter = c.Kind is ShapeKind.Triangles or ShapeKind.Convex && c is MeshCollider ? t.Position : t.TransformPoint(c.LocalCenter);
-        c.segmentAxis = Vector3.Transform(Vector3.UnitY, c.shapeRotation);
+        c.segmentAxis = Vector3.Transform(new Vector3(0, 1, 0), c.shapeRotation);
         switch (c.Kind)
         {
             case ShapeKind.Box:

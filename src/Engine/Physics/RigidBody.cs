@@ -198,13 +198,13 @@ public sealed class RigidBody : Behaviour
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         if (jBody is null || isKinematic) return;
-        var origin = center - Vector3.UnitY * upwardsModifier;
+        var origin = center - new Vector3(0, 1, 0) * upwardsModifier;
         var nearest = NearestPoint(center);
         var distance = Vector3.Distance(nearest, center);
         if (radius > 0f && distance > radius) return;
         var scale = radius > 0f ? 1f - distance / radius : 1f;
         var dir = Position - origin;
-        dir = dir.LengthSquared() > 1e-10f ? Vector3.Normalize(dir) : Vector3.UnitY;
+        dir = dir.LengthSquared() > 1e-10f ? Vector3.Normalize(dir) : new Vector3(0, 1, 0);
         AddForceAtPosition(dir * force * scale, nearest, mode);
     }
 
