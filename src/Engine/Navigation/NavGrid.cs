@@ -54,6 +54,7 @@ public sealed class NavGrid
         component = new int[nodeY.Length];
         LabelComponents();
         search = new SearchNode[nodeY.Length];
+        for (var n = 0; n < nodeY.Length; n++) search[n].Position = nodePos[n];
         heap = new int[Math.Max(16, nodeY.Length)];
         heapF = new float[heap.Length];
     }
@@ -335,6 +336,8 @@ public sealed class NavGrid
         public int Parent;
         public int Seen;     // generation in which G and Parent were set
         public int Closed;   // generation in which the node was expanded
+        public Vector3 Position;
+        public int HeapIndex, InHeap;   // place in the open list, valid while InHeap is this generation
     }
 
     private readonly SearchNode[] search;
@@ -355,9 +358,8 @@ public sealed class NavGrid
     /// </summary>
     public float HeuristicWeight { get; set; } = 2f;
 
-    private float Heuristic(int a, Vector3 goal)
+    private float Heuristic(Vector3 p, Vector3 goal)
     {
-        var p = nodePos[a];
         var ax = MathF.Abs(p.X - goal.X);
         var az = MathF.Abs(p.Z - goal.Z);
         return HeuristicWeight * (MathF.Max(ax, az) + 0.41421356f * MathF.Min(ax, az) + MathF.Abs(p.Y - goal.Y));
@@ -384,10 +386,16 @@ public sealed class NavGrid
 
         LastExpanded = 0;
         generation++;
-        if (generation == int.MaxValue) { Array.Clear(search); generation = 1; }
+        if (generation == int.MaxValue)
+        {
+            for (var n = 0; n < search.Length; n++) { search[n].Seen = 0; search[n].Closed = 0; search[n].InHeap = 0; }
+            generation = 1;
+        }
         heapCount = 0;
-        search[start] = new SearchNode { G = 0f, Parent = -1, Seen = generation };
-        Push(start, Heuristic(start, target));
+        search[start].G = 0f;
+        search[start].Parent = -1;
+        search[start].Seen = generation;
+        Push(start, Heuristic(nodePos[start], target));
         var best = start;
         var reached = false;
         while (heapCount > 0)
@@ -398,7 +406,7 @@ public sealed class NavGrid
             sn.Closed = generation;
             LastExpanded++;
             if (n == goal) { reached = true; best = n; break; }
-            var pn = nodePos[n];
+            var pn = sn.Position;
             var gn = sn.G;
             var baseLink = n * 8;
             for (var d = 0; d < 8; d++)
@@ -407,12 +415,12 @@ public sealed class NavGrid
                 if (m < 0) continue;
                 ref var sm = ref search[m];
                 if (sm.Closed == generation) continue;
-                var cost = gn + (d < 4 ? CellSize : CellSize * 1.41421356f) + MathF.Abs(nodePos[m].Y - pn.Y);
+                var cost = gn + (d < 4 ? CellSize : CellSize * 1.41421356f) + MathF.Abs(sm.Position.Y - pn.Y);
                 if (sm.Seen == generation && cost >= sm.G) continue;
                 sm.Seen = generation;
                 sm.G = cost;
                 sm.Parent = n;
-                Push(m, cost + Heuristic(m, target));
+                Push(m, cost + Heuristic(sm.Position, target));
             }
         }
         LastSearchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - tStart - LastPrepTicks;
@@ -465,23 +473,34 @@ public sealed class NavGrid
             if (Vector3.DistanceSquared(corners[i], corners[i - 1]) < 1e-6f) corners.RemoveAt(i);
     }
 
+    // An indexed binary heap: a node whose cost improves moves up in place instead of being queued twice.
     private void Push(int node, float f)
     {
-        if (heapCount == heap.Length) { Array.Resize(ref heap, heap.Length * 2); Array.Resize(ref heapF, heapF.Length * 2); }
-        var i = heapCount++;
+        ref var sn = ref search[node];
+        int i;
+        if (sn.InHeap == generation) i = sn.HeapIndex;
+        else
+        {
+            if (heapCount == heap.Length) { Array.Resize(ref heap, heap.Length * 2); Array.Resize(ref heapF, heapF.Length * 2); }
+            i = heapCount++;
+            sn.InHeap = generation;
+        }
         while (i > 0)
         {
             var p = (i - 1) >> 1;
             if (heapF[p] <= f) break;
             heap[i] = heap[p]; heapF[i] = heapF[p];
+            search[heap[i]].HeapIndex = i;
             i = p;
         }
         heap[i] = node; heapF[i] = f;
+        sn.HeapIndex = i;
     }
 
     private int Pop()
     {
         var top = heap[0];
+        search[top].InHeap = 0;
         var lastNode = heap[--heapCount];
         var lastF = heapF[heapCount];
         var i = 0;
@@ -493,9 +512,10 @@ public sealed class NavGrid
             var c = r < heapCount && heapF[r] < heapF[l] ? r : l;
             if (heapF[c] >= lastF) break;
             heap[i] = heap[c]; heapF[i] = heapF[c];
+            search[heap[i]].HeapIndex = i;
             i = c;
         }
-        if (heapCount > 0) { heap[i] = lastNode; heapF[i] = lastF; }
+        if (heapCount > 0) { heap[i] = lastNode; heapF[i] = lastF; search[lastNode].HeapIndex = i; }
         return top;
     }
 }
