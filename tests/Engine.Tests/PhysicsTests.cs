@@ -394,6 +394,33 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void LoadingAnotherSceneTakesTheOldCollidersAndBodiesAway()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.RegisterScene(2, "first", _ => { Box(new Vector3(0, 0, 5), Vector3.One); Ball(new Vector3(0, 3, 0)); });
+        host.Engine.RegisterScene(3, "second", _ => { });
+        host.Engine.LoadSceneNow(2);
+        Assert.True(Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 1), 10f));
+        Assert.Equal(1, host.Engine.Physics.BodyCount);
+        host.Engine.LoadSceneNow(3);
+        Assert.False(Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 1), 10f));
+        Assert.Equal(0, host.Engine.Physics.BodyCount);
+        Assert.Equal(0, host.Engine.Physics.ColliderCount);
+        host.Run(5);
+    }
+
+    [Fact]
+    public void IgnoredColliderPairsPassThroughEachOther()
+    {
+        using var host = new HeadlessHost();
+        var ground = Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = Ball(new Vector3(0, 2, 0));
+        Physics.IgnoreCollision(ground, ball.GetComponent<SphereCollider>()!);
+        host.RunSeconds(1.5f);
+        Assert.True(ball.Transform.Position.Y < -1f);
+    }
+
+    [Fact]
     public void LayerNamesMakeMasks()
     {
         using var host = new HeadlessHost();
