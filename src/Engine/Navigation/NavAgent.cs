@@ -159,7 +159,8 @@ public sealed class NavAgent : Behaviour
         registered = true;
         simPosition = Transform.Position - new Vector3(0, 1, 0) * BaseOffset;
         lastWritten = Transform.Position;
-        TrySnap();
+        // During a scene build the area is made after every object is enabled; the first frame snaps then.
+        if (nav.IsBaked) TrySnap(); else onMesh = false;
     }
 
     /// <inheritdoc/>

@@ -150,22 +150,20 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider left the world: its partners hear the exit; the leaving side (being switched off) does not.</summary>
     private void EndPairsOf(Collider c)
     {
-        gone.Clear();
-        foreach (var (key, p) in contactPairs) if (p.A == c || p.B == c) gone.Add(key);
-        foreach (var key in gone)
+        // Exit callbacks may switch off more colliders, which end pairs of their own: work on a copy.
+        List<(Pair pair, bool contact)>? ended = null;
+        foreach (var (key, p) in contactPairs)
+            if (p.A == c || p.B == c) (ended ??= new()).Add((p, true));
+        foreach (var (key, p) in triggerPairs)
+            if (p.A == c || p.B == c) (ended ??= new()).Add((p, false));
+        if (ended is null) return;
+        foreach (var (p, contact) in ended)
         {
-            var p = contactPairs[key];
-            contactPairs.Remove(key);
+            var removed = contact ? contactPairs.Remove(PairKey(p.A, p.B)) : triggerPairs.Remove(PairKey(p.A, p.B));
+            if (!removed) continue;
             var other = p.A == c ? p.B : p.A;
-            Deliver(other, EventKind.CollisionExit, c, new Collision { Collider = c });
-        }
-        gone.Clear();
-        foreach (var (key, p) in triggerPairs) if (p.A == c || p.B == c) gone.Add(key);
-        foreach (var key in gone)
-        {
-            var p = triggerPairs[key];
-            triggerPairs.Remove(key);
-            Deliver(p.A == c ? p.B : p.A, EventKind.TriggerExit, c, null);
+            if (contact) Deliver(other, EventKind.CollisionExit, c, new Collision { Collider = c });
+            else Deliver(other, EventKind.TriggerExit, c, null);
         }
     }
 

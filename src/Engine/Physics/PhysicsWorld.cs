@@ -129,6 +129,9 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         c.world = this;
         colliders.Add(c);
         c.attachedBody = FindBody(c);
+        // A body that is about to join (created later in the same build or copy) makes this a mover
+        // already, which spares the static tree a rebuild.
+        if (c.attachedBody is null && HasPendingBody(c)) c.isMover = true;
         c.lastScale = new Vector3(float.NaN);
         UpdatePose(c);
         AttachSim(c);
@@ -200,6 +203,14 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             foreach (var comp in t.Owner.components)
                 if (comp is RigidBody rb && rb.world == this && rb.jBody is not null && !rb.destroyed) return rb;
         return null;
+    }
+
+    private static bool HasPendingBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            foreach (var comp in t.Owner.components)
+                if (comp is RigidBody rb && !rb.destroyed && rb.Enabled && rb.world is null) return true;
+        return false;
     }
 
     internal IEnumerable<Collider> CollidersOf(RigidBody body)
@@ -387,7 +398,14 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         bodies.Remove(b);
         b.world = null;
         foreach (var c in colliders.ToArray())
-            if (c.attachedBody == b) { c.attachedBody = null; ColliderChanged(c); }
+        {
+            if (c.attachedBody != b) continue;
+            c.attachedBody = null;
+            // Colliders going away with the body leave at once; the others stay as kinematic movers.
+            if (c.destroyed || !c.IsActiveAndEnabled) { Remove(c); continue; }
+            c.isMover = true;
+            ColliderChanged(c);
+        }
     }
 
     private void ReattachUnder(SceneObject root)
