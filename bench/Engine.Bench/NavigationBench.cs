@@ -19,6 +19,10 @@ public class NavigationPathBench
     private readonly NavPath path = new();
     private int next;
 
+    /// <summary>Search with jump points or cell by cell.</summary>
+    [Params(true, false)]
+    public bool JumpPoints { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -28,6 +32,7 @@ public class NavigationPathBench
         var watch = Stopwatch.StartNew();
         NavMesh.Bake();
         var grid = host.Engine.Navigation.Grid;
+        grid.UseJumpPoints = JumpPoints;
         Console.WriteLine($"// baked {grid.Width} x {grid.Depth} cells, {grid.NodeCount} walkable, in {watch.Elapsed.TotalMilliseconds:0} ms");
         var rng = new Random(5);
         for (var i = 0; i < Pairs; i++)
@@ -62,7 +67,7 @@ public class NavigationPathBench
             for (var r = 0; r < 200; r++) NavMesh.CalculatePath(from[k], to[k], path);
             Console.WriteLine($"// pair {k}: {Stopwatch.GetElapsedTime(t1).TotalMilliseconds / 200:0.000} ms, {grid.LastExpanded} cells, {Vector3.Distance(from[k], to[k]):0} m, search {grid.LastSearchTicks / 1000.0:0.0} us, smooth {grid.LastSmoothTicks / 1000.0:0.0} us");
         }
-        Console.WriteLine($"// path query mean {times.Average():0.000} ms, median {times[times.Length / 2]:0.000} ms, p99 {times[(int)(times.Length * 0.99)]:0.000} ms, max {times[^1]:0.000} ms");
+        Console.WriteLine($"// jump points {JumpPoints}: path query mean {times.Average():0.000} ms, median {times[times.Length / 2]:0.000} ms, p99 {times[(int)(times.Length * 0.99)]:0.000} ms, max {times[^1]:0.000} ms");
     }
 
     private static Vector3 Walkable(Random rng)

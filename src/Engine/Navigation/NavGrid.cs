@@ -269,7 +269,9 @@ public sealed class NavGrid
                 {
                     // The nearest point of a cell's surface, not just its centre.
                     var minX = origin.X + x * CellSize; var minZ = origin.Y + z * CellSize;
-                    var q = new Vector3(Math.Clamp(p.X, minX, minX + CellSize), nodeY[n], Math.Clamp(p.Z, minZ, minZ + CellSize));
+                    // A hair inside the cell, so that the point never reads as the neighbouring cell.
+                    const float inset = 1e-3f;
+                    var q = new Vector3(Math.Clamp(p.X, minX + inset, minX + CellSize - inset), nodeY[n], Math.Clamp(p.Z, minZ + inset, minZ + CellSize - inset));
                     var d = Vector3.DistanceSquared(q, p);
                     if (d <= bestD) { bestD = d; best = n; point = q; }
                 }
@@ -338,6 +340,7 @@ public sealed class NavGrid
         public int Closed;   // generation in which the node was expanded
         public Vector3 Position;
         public int HeapIndex, InHeap;   // place in the open list, valid while InHeap is this generation
+        public int Dir;                 // direction of the jump that reached the node (-1 at the start)
     }
 
     private readonly SearchNode[] search;
@@ -395,6 +398,7 @@ public sealed class NavGrid
         search[start].G = 0f;
         search[start].Parent = -1;
         search[start].Seen = generation;
+        search[start].Dir = -1;
         Push(start, Heuristic(nodePos[start], target));
         var best = start;
         var reached = false;
@@ -408,6 +412,26 @@ public sealed class NavGrid
             if (n == goal) { reached = true; best = n; break; }
             var pn = sn.Position;
             var gn = sn.G;
+            if (UseJumpPoints)
+            {
+                var dirs = Successors(sn.Dir);
+                for (var d = 0; d < 8; d++)
+                {
+                    if ((dirs & (1 << d)) == 0) continue;
+                    var m = d < 4 ? JumpStraight(n, d, goal) : JumpDiagonal(n, d, goal);
+                    if (m < 0) continue;
+                    ref var sm = ref search[m];
+                    if (sm.Closed == generation) continue;
+                    var cost = gn + Vector3.Distance(pn, sm.Position);
+                    if (sm.Seen == generation && cost >= sm.G) continue;
+                    sm.Seen = generation;
+                    sm.G = cost;
+                    sm.Parent = n;
+                    sm.Dir = d;
+                    Push(m, cost + Heuristic(sm.Position, target));
+                }
+                continue;
+            }
             var baseLink = n * 8;
             for (var d = 0; d < 8; d++)
             {
@@ -464,6 +488,13 @@ public sealed class NavGrid
                 if (Walk(current, points[mid], out _, margin)) good = mid; else bad = mid;
             }
             var far = good;
+            // The end point lies anywhere in its cell, not at the centre the search reached, so the
+            // last step may need that centre as a corner first to stay clear of a neighbouring obstacle.
+            if (far == points.Count - 1 && nodePath.Count > 0 && !Walk(current, points[far], out _))
+            {
+                var centre = nodePos[nodePath[^1]];
+                if (Vector3.DistanceSquared(centre, current) > 1e-6f) corners.Add(centre);
+            }
             current = points[far];
             corners.Add(current);
             i0 = far + 1;
@@ -474,6 +505,59 @@ public sealed class NavGrid
     }
 
     // An indexed binary heap: a node whose cost improves moves up in place instead of being queued twice.
+    // ---- jump points ----------------------------------------------------------------------------
+    //
+    // Open stretches are crossed by jumping along a direction until something interesting appears (the
+    // goal, or a side opening that the cell behind did not have), so that only those turning points enter
+    // the open list. Diagonals never cut corners, matching the grid's links.
+
+    /// <summary>Search with jump points (true) or cell by cell; both find paths of the same quality.</summary>
+    internal bool UseJumpPoints = true;
+
+    private static readonly int[,] diagonalOf = { { -1, -1, 4, 5 }, { -1, -1, 6, 7 }, { 4, 6, -1, -1 }, { 5, 7, -1, -1 } };
+
+    private static int Successors(int dir)
+    {
+        if (dir < 0) return 0xFF;
+        if (dir < 4)
+        {
+            var (p1, p2) = dir < 2 ? (2, 3) : (0, 1);
+            return (1 << dir) | (1 << p1) | (1 << p2) | (1 << diagonalOf[dir, p1]) | (1 << diagonalOf[dir, p2]);
+        }
+        var hx = dx[dir] > 0 ? 0 : 1;
+        var hz = dz[dir] > 0 ? 2 : 3;
+        return (1 << dir) | (1 << hx) | (1 << hz);
+    }
+
+    private int JumpStraight(int from, int dir, int goal)
+    {
+        var (p1, p2) = dir < 2 ? (2, 3) : (0, 1);
+        var prev = from;
+        while (true)
+        {
+            var m = links[prev * 8 + dir];
+            if (m < 0) return -1;
+            if (m == goal) return m;
+            if ((links[m * 8 + p1] >= 0 && links[prev * 8 + p1] < 0) || (links[m * 8 + p2] >= 0 && links[prev * 8 + p2] < 0)) return m;
+            prev = m;
+        }
+    }
+
+    private int JumpDiagonal(int from, int dir, int goal)
+    {
+        var hx = dx[dir] > 0 ? 0 : 1;
+        var hz = dz[dir] > 0 ? 2 : 3;
+        var cur = from;
+        while (true)
+        {
+            var m = links[cur * 8 + dir];
+            if (m < 0) return -1;
+            if (m == goal) return m;
+            if (JumpStraight(m, hx, goal) >= 0 || JumpStraight(m, hz, goal) >= 0) return m;
+            cur = m;
+        }
+    }
+
     private void Push(int node, float f)
     {
         ref var sn = ref search[node];
