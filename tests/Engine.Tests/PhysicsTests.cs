@@ -246,6 +246,25 @@ public sealed class PhysicsTests
         Assert.True(o.Transform.Position.X > 0.5f);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force, true, 5f)]
+    [InlineData(ForceMode.Acceleration, true, 10f)]
+    [InlineData(ForceMode.Impulse, false, 5f)]
+    [InlineData(ForceMode.VelocityChange, false, 10f)]
+    public void ForceModesChangeSpeedAsTheirUnitsSay(ForceMode mode, bool everyStep, float expectedSpeed)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Physics.Gravity = Vector3.Zero;
+        var ball = Ball(Vector3.Zero);
+        ball.Mass = 2f;
+        for (var i = 0; i < 50; i++)
+        {
+            if (everyStep || i == 0) ball.AddForce(new Vector3(10, 0, 0), mode);
+            host.Step();
+        }
+        Assert.Equal(expectedSpeed, ball.Velocity.X, 1);
+    }
+
     [Fact]
     public void ExplosionForceFallsOffWithDistance()
     {

@@ -48,14 +48,21 @@ public sealed partial class PhysicsWorld
             var (forA, forB) = Describe(ref cd, a, b);
             pending.Add(new PendingEvent(isNew ? EventKind.CollisionEnter : EventKind.CollisionStay, a, b, forA, forB));
         }
+        EndUnseen(contactPairs, EventKind.CollisionExit);
+    }
+
+    /// <summary>Pairs not seen this step have ended: they leave the table with an exit event.</summary>
+    private void EndUnseen(Dictionary<(long, long), Pair> pairs, EventKind exit)
+    {
         gone.Clear();
-        foreach (var (key, p) in contactPairs)
+        foreach (var (key, p) in pairs)
             if (!p.Seen) gone.Add(key);
         foreach (var key in gone)
         {
-            var p = contactPairs[key];
-            contactPairs.Remove(key);
-            pending.Add(new PendingEvent(EventKind.CollisionExit, p.A, p.B, ExitFor(p.B, p.A), ExitFor(p.A, p.B)));
+            var p = pairs[key];
+            pairs.Remove(key);
+            var contact = exit == EventKind.CollisionExit;
+            pending.Add(new PendingEvent(exit, p.A, p.B, contact ? ExitFor(p.B, p.A) : null, contact ? ExitFor(p.A, p.B) : null));
         }
     }
 
@@ -131,15 +138,7 @@ public sealed partial class PhysicsWorld
                 pending.Add(new PendingEvent(isNew ? EventKind.TriggerEnter : EventKind.TriggerStay, t, o, null, null));
             }
         }
-        gone.Clear();
-        foreach (var (key, p) in triggerPairs)
-            if (!p.Seen) gone.Add(key);
-        foreach (var key in gone)
-        {
-            var p = triggerPairs[key];
-            triggerPairs.Remove(key);
-            pending.Add(new PendingEvent(EventKind.TriggerExit, p.A, p.B, null, null));
-        }
+        EndUnseen(triggerPairs, EventKind.TriggerExit);
     }
 
     private static bool BoundsOverlap(Collider a, Collider b) =>

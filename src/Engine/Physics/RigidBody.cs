@@ -141,15 +141,18 @@ public sealed class RigidBody : Behaviour
         else Rotation = rotation;
     }
 
-    /// <summary>Adds a force at the centre of mass.</summary>
+    private static float Step => EngineContext.Current.Clock.FixedDeltaTime;
+
+    /// <summary>Adds a force at the centre of mass; a force or acceleration acts over one physics step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (jBody is null || isKinematic) return;
         sleepAsked = false;
         switch (mode)
         {
-            case ForceMode.Force: jBody.AddForce(PhysicsWorld.ToJ(force), true); break;
-            case ForceMode.Acceleration: jBody.AddForce(PhysicsWorld.ToJ(force * mass), true); break;
+            // Continuous forces act over one fixed step, applied at once so the next step already moves with them.
+            case ForceMode.Force: jBody.Velocity += PhysicsWorld.ToJ(force / mass * Step); jBody.SetActivationState(true); break;
+            case ForceMode.Acceleration: jBody.Velocity += PhysicsWorld.ToJ(force * Step); jBody.SetActivationState(true); break;
             case ForceMode.Impulse: jBody.Velocity += PhysicsWorld.ToJ(force / mass); jBody.SetActivationState(true); break;
             case ForceMode.VelocityChange: jBody.Velocity += PhysicsWorld.ToJ(force); jBody.SetActivationState(true); break;
         }
@@ -164,8 +167,8 @@ public sealed class RigidBody : Behaviour
         var p = PhysicsWorld.ToJ(position);
         switch (mode)
         {
-            case ForceMode.Force: jBody.AddForce(PhysicsWorld.ToJ(force), p, true); break;
-            case ForceMode.Acceleration: jBody.AddForce(PhysicsWorld.ToJ(force * mass), p, true); break;
+            case ForceMode.Force: jBody.ApplyImpulse(PhysicsWorld.ToJ(force * Step), p, true); break;
+            case ForceMode.Acceleration: jBody.ApplyImpulse(PhysicsWorld.ToJ(force * mass * Step), p, true); break;
             case ForceMode.Impulse: jBody.ApplyImpulse(PhysicsWorld.ToJ(force), p, true); break;
             case ForceMode.VelocityChange: jBody.ApplyImpulse(PhysicsWorld.ToJ(force * mass), p, true); break;
         }
@@ -179,9 +182,9 @@ public sealed class RigidBody : Behaviour
         var t = PhysicsWorld.ToJ(torque);
         switch (mode)
         {
-            case ForceMode.Force: jBody.Torque += t; break;
-            case ForceMode.Acceleration: jBody.Torque += t * mass; break;
-            case ForceMode.Impulse: jBody.AngularVelocity += JVector.Transform(t, jBody.InverseInertia); break;
+            case ForceMode.Force: jBody.AngularVelocity += JVector.Transform(t * Step, jBody.Data.InverseInertiaWorld); break;
+            case ForceMode.Acceleration: jBody.AngularVelocity += JVector.Transform(t * mass * Step, jBody.Data.InverseInertiaWorld); break;
+            case ForceMode.Impulse: jBody.AngularVelocity += JVector.Transform(t, jBody.Data.InverseInertiaWorld); break;
             case ForceMode.VelocityChange: jBody.AngularVelocity += t; break;
         }
         jBody.SetActivationState(true);
