@@ -439,6 +439,28 @@ public sealed class PhysicsTests
         Assert.True(ball.Transform.Position.Y < -1f);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TurnedChildShapesSitWhereTheirTransformsSay(bool capsule)
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root");
+        root.Transform.Position = new Vector3(1, 2, 3);
+        root.Transform.Rotation = Rotations.Euler(0, 40, 0);
+        root.AddComponent<RigidBody>().UseGravity = false;
+        var child = SceneObject.Create("part", root.Transform);
+        child.Transform.LocalPosition = new Vector3(0.5f, 0.2f, 0);
+        child.Transform.LocalRotation = Rotations.Euler(0, 0, 30);
+        Collider c;
+        if (capsule) { var k = child.AddComponent<CapsuleCollider>(); k.Direction = 0; k.Height = 3; k.Radius = 0.2f; c = k; }
+        else { var b = child.AddComponent<BoxCollider>(); b.Size = new Vector3(3, 0.2f, 0.4f); c = b; }
+        host.Step();
+        var (min, max) = host.Engine.Physics.SimulatedBounds(c);
+        Assert.True(Vector3.Distance(min, c.BoundsMin) < 0.05f, $"{min} against {c.BoundsMin}");
+        Assert.True(Vector3.Distance(max, c.BoundsMax) < 0.05f, $"{max} against {c.BoundsMax}");
+    }
+
     [Fact]
     public void LayerNamesMakeMasks()
     {

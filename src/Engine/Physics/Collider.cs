@@ -104,7 +104,7 @@ public abstract class Collider : Behaviour
         moverIndex = -1;
     }
 
-    /// <summary>The point on the collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    /// <summary>The point on the collider nearest to <paramref name="point"/> (the point itself when inside); for mesh colliders, the nearest point of their bounds.</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
         world?.Refresh(this);

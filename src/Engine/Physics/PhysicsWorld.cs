@@ -213,6 +213,15 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         return false;
     }
 
+    /// <summary>The solver's own bounds of a collider's shape (tests compare them with the query bounds).</summary>
+    internal (Vector3 min, Vector3 max) SimulatedBounds(Collider c)
+    {
+        var body = SimBodyOf(c);
+        if (body is null || c.simShape is null) return (Vector3.Zero, Vector3.Zero);
+        c.simShape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
+        return (ToV(box.Min), ToV(box.Max));
+    }
+
     internal IEnumerable<Collider> CollidersOf(RigidBody body)
     {
         foreach (var c in colliders)
@@ -328,7 +337,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             foreach (var s in shapes) byShape[s.ShapeId] = c;
             return;
         }
-        var prim = c.Kind == ShapeKind.Convex ? c.CreateSimShape() : c.CreateSimShape();
+        var prim = c.CreateSimShape();
         if (prim is null) return;
         c.simShape = prim;
         sb.AddShape(prim, MassInertiaUpdateMode.Preserve);
@@ -544,8 +553,6 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             var q = Quaternion.Normalize(ToQ(jb.Orientation));
             if (p != t.Position || q != t.Rotation) t.SetPositionAndRotation(p, q);
             if (b.sleepAsked && !jb.IsActive) b.sleepAsked = false;
-            b.lastWrittenPosition = p;
-            b.lastWrittenRotation = q;
             b.seenVersion = t.Version;
         }
         CollectContacts();

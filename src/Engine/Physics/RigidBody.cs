@@ -238,8 +238,6 @@ public sealed class RigidBody : Behaviour
     [NonSerialized] internal bool hasMoveTarget, hasRotateTarget;
     [NonSerialized] internal Vector3 pendingVelocity, pendingAngular;
     [NonSerialized] internal Vector3 lastScale;
-    [NonSerialized] internal Vector3 lastWrittenPosition;
-    [NonSerialized] internal Quaternion lastWrittenRotation = Quaternion.Identity;
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => EngineContext.Current.Physics.Add(this);
