@@ -462,6 +462,23 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void ChildShapeMovedAgainstItsBodyMovesInTheSolver()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var root = new SceneObject("player");
+        root.AddComponent<RigidBody>();
+        var lean = SceneObject.Create("lean", root.Transform);
+        var capsule = lean.AddComponent<CapsuleCollider>();
+        host.Step();
+        lean.Transform.LocalPosition = new Vector3(0.6f, 0, 0);
+        host.Step();
+        var (min, max) = host.Engine.Physics.SimulatedBounds(capsule);
+        Assert.Equal(0.6f, (min.X + max.X) * 0.5f, 2);
+        Assert.Equal(capsule.BoundsMin.X, min.X, 2);
+    }
+
+    [Fact]
     public void LayerNamesMakeMasks()
     {
         using var host = new HeadlessHost();

@@ -530,6 +530,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             if (b.Constraints != BodyConstraints.None) ApplyConstraints(b, velocityOnly: true);
         }
 
+        FollowChildShapes();
         jw.Step(dt, false);
 
         foreach (var c in movers)
@@ -558,6 +559,30 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         CollectContacts();
         CollectTriggers();
         Dispatch();
+    }
+
+    /// <summary>
+    /// Colliders on a body's child objects may move against the body (a leaning capsule, a turned part):
+    /// their shapes in the solver follow their transforms before each step.
+    /// </summary>
+    private void FollowChildShapes()
+    {
+        foreach (var c in movers)
+        {
+            var body = c.attachedBody;
+            if (body is null || c.Owner == body.Owner || c.simShape is not TransformedShape shape) continue;
+            if (c.seenVersion == c.Transform.Version && body.seenVersion == body.Transform.Version) continue;
+            Refresh(c);
+            var bt = body.Transform;
+            var invRot = Quaternion.Conjugate(bt.Rotation);
+            var local = Vector3.Transform(c.worldCenter - bt.Position, invRot);
+            var localRot = Quaternion.Normalize(invRot * c.shapeRotation);
+            if (Vector3.DistanceSquared(local, c.bodyLocalPosition) < 1e-8f && MathF.Abs(Quaternion.Dot(localRot, c.bodyLocalRotation)) > 0.999999f) continue;
+            c.bodyLocalPosition = local;
+            c.bodyLocalRotation = localRot;
+            shape.Translation = ToJ(local);
+            shape.Transformation = ToMatrix(localRot);
+        }
     }
 
     private static void DriveTo(JBody body, Vector3 position, Quaternion rotation, float dt)
