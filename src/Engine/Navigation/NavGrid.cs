@@ -191,39 +191,6 @@ public sealed class NavGrid
         }
     }
 
-    /// <summary>The node of component <paramref name="label"/> nearest to <paramref name="p"/>, searching rings of columns outward.</summary>
-    private int NearestInComponent(Vector3 p, int label)
-    {
-        ColumnOf(p.X, p.Z, out var cx, out var cz);
-        cx = Math.Clamp(cx, 0, width - 1);
-        cz = Math.Clamp(cz, 0, depth - 1);
-        var best = -1;
-        var bestD = float.MaxValue;
-        var maxR = Math.Max(width, depth);
-        for (var r = 0; r <= maxR; r++)
-        {
-            // Once something is found, a ring farther than the best distance cannot hold anything nearer.
-            if (best >= 0 && (r - 1) * CellSize > MathF.Sqrt(bestD)) break;
-            for (var z = cz - r; z <= cz + r; z++)
-            {
-                if (z < 0 || z >= depth) continue;
-                var edge = z == cz - r || z == cz + r;
-                for (var x = cx - r; x <= cx + r; x += edge ? 1 : Math.Max(1, 2 * r))
-                {
-                    if (x < 0 || x >= width) continue;
-                    var col = z * width + x;
-                    for (var n = colStart[col]; n < colStart[col + 1]; n++)
-                    {
-                        if (component[n] != label) continue;
-                        var d = Vector3.DistanceSquared(nodePos[n], p);
-                        if (d < bestD) { bestD = d; best = n; }
-                    }
-                }
-            }
-        }
-        return best;
-    }
-
     private Vector3 ComputePosition(int node)
     {
         var c = nodeCol[node];
@@ -250,30 +217,48 @@ public sealed class NavGrid
     }
 
     /// <summary>The nearest walkable node to <paramref name="p"/> within <paramref name="maxDistance"/>, or -1.</summary>
-    internal int Nearest(Vector3 p, float maxDistance, out Vector3 point)
+    internal int Nearest(Vector3 p, float maxDistance, out Vector3 point) => NearestNode(p, maxDistance, -1, out point);
+
+    /// <summary>
+    /// The node nearest to <paramref name="p"/> within <paramref name="maxDistance"/> (of region
+    /// <paramref name="label"/>, or any when -1), searching rings of columns outward until no ring can hold
+    /// anything nearer. <paramref name="point"/> is the nearest point of that node's cell.
+    /// </summary>
+    private int NearestNode(Vector3 p, float maxDistance, int label, out Vector3 point)
     {
         point = default;
         if (nodeY.Length == 0) return -1;
-        var r = (int)MathF.Ceiling(maxDistance / CellSize) + 1;
         ColumnOf(p.X, p.Z, out var cx, out var cz);
+        cx = Math.Clamp(cx, 0, width - 1);
+        cz = Math.Clamp(cz, 0, depth - 1);
         var best = -1;
         var bestD = maxDistance * maxDistance;
-        var x0 = Math.Max(0, cx - r); var x1 = Math.Min(width - 1, cx + r);
-        var z0 = Math.Max(0, cz - r); var z1 = Math.Min(depth - 1, cz + r);
-        for (var z = z0; z <= z1; z++)
+        var reach = maxDistance;
+        var maxR = Math.Max(width, depth);
+        // A hair inside the cell, so that the point never reads as the neighbouring cell.
+        const float inset = 1e-3f;
+        for (var r = 0; r <= maxR; r++)
         {
-            for (var x = x0; x <= x1; x++)
+            if ((r - 1) * CellSize > reach) break;
+            for (var z = cz - r; z <= cz + r; z++)
             {
-                var col = z * width + x;
-                for (var n = colStart[col]; n < colStart[col + 1]; n++)
+                if (z < 0 || z >= depth) continue;
+                var edge = z == cz - r || z == cz + r;
+                for (var x = cx - r; x <= cx + r; x += edge ? 1 : Math.Max(1, 2 * r))
                 {
-                    // The nearest point of a cell's surface, not just its centre.
-                    var minX = origin.X + x * CellSize; var minZ = origin.Y + z * CellSize;
-                    // A hair inside the cell, so that the point never reads as the neighbouring cell.
-                    const float inset = 1e-3f;
-                    var q = new Vector3(Math.Clamp(p.X, minX + inset, minX + CellSize - inset), nodeY[n], Math.Clamp(p.Z, minZ + inset, minZ + CellSize - inset));
-                    var d = Vector3.DistanceSquared(q, p);
-                    if (d <= bestD) { bestD = d; best = n; point = q; }
+                    if (x < 0 || x >= width) continue;
+                    var col = z * width + x;
+                    var minX = origin.X + x * CellSize;
+                    var minZ = origin.Y + z * CellSize;
+                    for (var n = colStart[col]; n < colStart[col + 1]; n++)
+                    {
+                        if (label >= 0 && component[n] != label) continue;
+                        var q = new Vector3(Math.Clamp(p.X, minX + inset, minX + CellSize - inset), nodeY[n], Math.Clamp(p.Z, minZ + inset, minZ + CellSize - inset));
+                        var d = Vector3.DistanceSquared(q, p);
+                        if (d > bestD) continue;
+                        bestD = d; best = n; point = q;
+                        reach = MathF.Sqrt(d);
+                    }
                 }
             }
         }
@@ -381,7 +366,7 @@ public sealed class NavGrid
         if (!complete)
         {
             // Unreachable: aim for the reachable point nearest the destination instead of searching everything.
-            goal = NearestInComponent(to, component[start]);
+            goal = NearestNode(to, float.MaxValue, component[start], out _);
             goalPoint = nodePos[goal];
         }
         var target = nodePos[goal];
