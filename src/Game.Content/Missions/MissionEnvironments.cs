@@ -72,13 +72,17 @@ public static class MissionEnvironments
         Put(b, LevelBlocks.Vehicle(), new(62f, 0, 2f), 90f);
     }));
 
+    // The whole slab is solid, but only the play area is walkable: enemies never leave it, and baking the
+    // walkable grid over the far ring would cost more than the rest of the scene.
     private static void Ground(ObjectBuilder b, string surface)
     {
         var ground = LevelBlocks.Ground(200f, 200f, surface);
         ground.Transform.SetParent(b.Transform, false);
-        var slab = ground.Transform.GetChild(0).Owner;
-        slab.AddComponent<BoxCollider>();
-        slab.AddComponent<NavWalkable>();
+        ground.Transform.GetChild(0).Owner.AddComponent<BoxCollider>();
+        var walkable = SceneObject.Create("WalkableArea", b.Transform);
+        walkable.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
+        walkable.AddComponent<BoxCollider>().Size = new Vector3(PlayArea * 2f + 6f, 0.2f, PlayArea * 2f + 6f);
+        walkable.AddComponent<NavWalkable>();
     }
 
     private static void Perimeter(ObjectBuilder b, float half, float height)

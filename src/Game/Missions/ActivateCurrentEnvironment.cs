@@ -5,6 +5,8 @@ using Engine.Storage;
 /// Keeps the environment of the mode being played: the base yard, the desert, or the urban scene added
 /// on top of the mission. A second instance inside the endless arena swaps the arena's own objects.
 /// </summary>
+// Runs right after the mission manager, so a removed environment is gone before its contents are created.
+[ExecutionOrder(-900)]
 public class ActivateCurrentEnvironment : Behaviour
 {
     public bool isEndlessMode;
