@@ -30,6 +30,7 @@ internal sealed class MissionHarness : IDisposable
         PlayerJumpControl.instance = null;
         DestructibleObject.destCount = 0;
         AdsManager.instance = null;
+        SoundManger.instance = null;
     }
 
     public MissionHarness(int memoryMB = 4096, bool resetStatics = true)

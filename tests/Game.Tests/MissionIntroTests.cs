@@ -135,3 +135,40 @@ public class MissionIntroTests
         Assert.DoesNotContain("Info: LevelFailedText", h.Lines);
     }
 }
+
+[Collection("Game statics")]
+public class MissionMusicTests
+{
+    private static float Level(AudioMixerManager am, string group)
+    {
+        Assert.True(am.aMixer!.GetFloat(group, out var v));
+        return v;
+    }
+
+    [Fact]
+    public void TheIntroPlaysTheBeatlessLayerAloneAndTheLandingBringsInTheBeatAndAmbience()
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        var gm = h.Start();
+        var am = SoundManger.instance!.AMManager!;
+        Assert.Equal(am.musicNoBeatOn, Level(am, AudioMixerManager._musicNoBeat));
+        Assert.Equal(AudioMixerManager.OffLevel, Level(am, AudioMixerManager._musicWithBeat));
+        Assert.Equal(AudioMixerManager.OffLevel, Level(am, AudioMixerManager._warAmbience));
+        gm.SkipLanding();
+        Assert.Equal(am.musicWithBeatOn, Level(am, AudioMixerManager._musicWithBeat));
+        Assert.Equal(am.warAmbienceOn, Level(am, AudioMixerManager._warAmbience));
+    }
+
+    [Fact]
+    public void MixerChangesWithoutALiveSoundManagerDoNothing()
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        var gm = h.Start();
+        Engine.Core.EngineObject.Destroy(SoundManger.instance!.Owner);
+        h.Host.Step();
+        gm.SkipLanding();
+        new Engine.Core.SceneObject("cut").AddComponent<GameObjectDeactivator>();
+        h.Host.Step();
+        Assert.DoesNotContain(h.Lines, l => l.StartsWith("Error"));
+    }
+}

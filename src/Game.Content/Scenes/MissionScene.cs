@@ -29,6 +29,7 @@ public static class MissionScene
         EngineContext.Current.Navigation.Settings.CellSize = 1f;
 
         var manager = b.Object("GameManager").Add<GameManger>(out var gm);
+        SoundManagerPrefab.Place(SoundSceneKind.Mission);
         gm.oneKillPrice = 10;
         gm.oneheadshotPrice = 15;
         gm.levelBonusPrice = 100;
