@@ -34,7 +34,7 @@ public static class MissionBlocks
     }
 
     /// <summary>The sniper tower the sniper levels start on, with its platform at <see cref="SniperTowerHeight"/>.</summary>
-    public static SceneObject SniperTower => Get("sniper tower", () => LevelBlocks.Tower(SniperTowerHeight, 3.2f));
+    public static SceneObject SniperTower => Get("sniper tower", () => LevelBlocks.Tower(SniperTowerHeight, 5f));
 
     /// <summary>Height of the sniper tower's platform.</summary>
     public const float SniperTowerHeight = 7f;

@@ -25,12 +25,12 @@ public static class MissionHud
         gm.ofScreenIndicator = Full(canvas, "OffScreenIndicators");
         BuildDamageEdges(canvas, gm, player);
 
-        var hud = Full(canvas, "HudSystem");
-        gm._hudSystem = hud;
-        BuildHealthAndAmmo(hud, gm);
-
+        // Health and ammo sit inside the play panel so that the intro, which hides the panel, shows neither.
         var panel = Full(canvas, "GamePlayPanel");
         gm.GamePlayPanel = panel;
+        var hud = Full(panel, "HudSystem");
+        gm._hudSystem = hud;
+        BuildHealthAndAmmo(hud, gm);
         BuildTopBar(panel, gm);
         BuildControls(panel, gm);
         BuildMessages(panel, gm);

@@ -77,7 +77,7 @@ public static class MissionLevels
             var t = layout.Tower;
             var tower = level.Child("SniperTower").At(t[0], 0f, t[1]).Rotated(0, t[2], 0)
                 .Add<PlaceBlock>(p => p.block = MissionBlocks.SniperTower);
-            var deck = tower.PartBuilder("Deck", PrimitiveShape.Box, Palette.Of("#6A4A2C"), new(0f, MissionBlocks.SniperTowerHeight + 0.1f, 0f), new(3.3f, 0.06f, 3.3f));
+            var deck = tower.PartBuilder("Deck", PrimitiveShape.Box, Palette.Of("#6A4A2C"), new(0f, MissionBlocks.SniperTowerHeight + 0.1f, 0f), new(5.1f, 0.06f, 5.1f));
             var start = level.Child("PlayerStart").At(t[0], MissionBlocks.SniperTowerHeight + 0.15f, t[1]).Rotated(0, t[2], 0);
             Spawns(level, layout, e);
             result[n] = level;
