@@ -205,6 +205,23 @@ public class MissionSetupTests
         Assert.Equal(start.Position, gm.Mainplayer!.Transform.Position);
     }
 
+    [Fact]
+    public void ShortLevelListsAreReportedAtLoadAndReadAsZero()
+    {
+        using var h = new MissionHarness().Preset(4, 5);
+        h.Host.Engine.RegisterScene(SceneCatalog.Mission, "Mission", s =>
+        {
+            MissionScene.Build(s);
+            var manager = SceneObject.FindFirst<GameManger>(true)!;
+            manager.enemyTargetNSMode = new int[3];
+            manager.SUModeTowers = manager.SUModeTowers[..10];
+        });
+        var gm = h.Start();
+        Assert.True(h.Logged("Warning: enemyTargetNSMode holds 3 entries but NSMode_Levels holds 20"));
+        Assert.True(h.Logged("Warning: SUModeTowers holds 10 entries but SUMode_Levels holds 20"));
+        Assert.Equal("0", gm.totalEnemeis!.Content);
+    }
+
     [Theory]
     [InlineData(0, 4)]
     [InlineData(1, 7)]

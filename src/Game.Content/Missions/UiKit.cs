@@ -55,31 +55,25 @@ public static class UiKit
     public static Text Label(ObjectBuilder parent, string name, Vector2 anchor, Vector2 size, Vector2 offset, string text, float fontSize,
         TextAlignment alignment = TextAlignment.MiddleCenter, Color? colour = null)
     {
-        Rect(parent, name, anchor, size, offset).Add<Text>(out var t, t =>
-        {
-            t.Content = text;
-            t.FontSize = fontSize;
-            t.Alignment = alignment;
-            t.Color = colour ?? TextColour;
-            t.RaycastTarget = false;
-            t.Wrap = false;
-        });
-        return t;
+        Rect(parent, name, anchor, size, offset).Add<Text>(out var label, t => Style(t, text, fontSize, alignment, colour));
+        return label;
     }
 
     /// <summary>A text box filling its parent.</summary>
     public static Text FullLabel(ObjectBuilder parent, string name, string text, float fontSize, Color? colour = null)
     {
-        Full(parent, name).Add<Text>(out var t, t =>
-        {
-            t.Content = text;
-            t.FontSize = fontSize;
-            t.Alignment = TextAlignment.MiddleCenter;
-            t.Color = colour ?? TextColour;
-            t.RaycastTarget = false;
-            t.Wrap = false;
-        });
-        return t;
+        Full(parent, name).Add<Text>(out var label, t => Style(t, text, fontSize, TextAlignment.MiddleCenter, colour));
+        return label;
+    }
+
+    private static void Style(Text t, string text, float fontSize, TextAlignment alignment, Color? colour)
+    {
+        t.Content = text;
+        t.FontSize = fontSize;
+        t.Alignment = alignment;
+        t.Color = colour ?? TextColour;
+        t.RaycastTarget = false;
+        t.Wrap = false;
     }
 
     /// <summary>A button with a caption and/or an icon; round buttons use the disc.</summary>

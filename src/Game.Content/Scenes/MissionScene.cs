@@ -28,7 +28,7 @@ public static class MissionScene
         // A metre per cell is fine enough for soldiers in the open and keeps the bake quick.
         EngineContext.Current.Navigation.Settings.CellSize = 1f;
 
-        var manager = b.Object("GameManager").Add<GameManger>(out var gm);
+        b.Object("GameManager").Add<GameManger>(out var gm);
         SoundManagerPrefab.Place(SoundSceneKind.Mission);
         gm.oneKillPrice = 10;
         gm.oneheadshotPrice = 15;
@@ -51,7 +51,6 @@ public static class MissionScene
         gm.dummyAdsManager = b.Object("DummyAdsManager").Add<AdsManager>().Inactive();
         gm.targetToLookAt = b.Object("AircraftGunTarget").At(0f, 1.5f, -34f);
         b.Object("MinimapItems").Add<EnableMinimapitems>();
-        _ = manager;
     }
 
     private static void BuildPlayer(SceneBuilder b, GameManger gm)

@@ -676,7 +676,6 @@ public partial class GameManger : Behaviour
     private void Fade(Image? panel, float duration)
     {
         if (!panel.IsAlive()) return;
-        panel.Tint = Color.White;
         panel.Color = _startColor;
         Tween.To(() => panel.Color, c => panel.Color = c, _endColor, duration).SetTarget(panel);
     }
