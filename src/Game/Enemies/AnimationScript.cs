@@ -1,4 +1,5 @@
 using System.Collections;
+using Engine.Animation;
 using Engine.Core;
 
 namespace Velmora;
@@ -15,6 +16,9 @@ public class AnimationScript : Behaviour
     /// <summary>The animated body object, removed with the soldier.</summary>
     public Transform? myAIBodyTransform;
 
+    /// <summary>The body's animation controller.</summary>
+    public Animator? animator;
+
     /// <summary>Seconds the melee strike takes.</summary>
     public float meleeAnimationLength = 3f;
 
@@ -23,6 +27,18 @@ public class AnimationScript : Behaviour
 
     /// <summary>True once the soldier has engaged.</summary>
     public bool engaged;
+
+    /// <inheritdoc/>
+    protected override void OnLateUpdate()
+    {
+        // Until the full animation arrives, the body at least walks at the agent's pace and raises its gun once engaged.
+        if (!animator.IsAlive() || !myBaseScript.IsAlive()) return;
+        var agent = myBaseScript.GetAgent();
+        var speed = agent.IsAlive() ? new System.Numerics.Vector2(agent.Velocity.X, agent.Velocity.Z).Length() : 0f;
+        animator.SetFloat("Speed", speed);
+        animator.SetBool("Walk", speed > 0.1f);
+        animator.SetBool("Aim", engaged && myBaseScript.engaging);
+    }
 
     /// <summary>Starts the sprint.</summary>
     public void StartSprinting() => sprinting = true;
