@@ -281,15 +281,8 @@ public class BaseScript : Behaviour
                 if (headLookScript.IsAlive()) headLookScript.Activate();
             }
         }
-        else if (IsSprinting)
-        {
-            // Leaving the sprint also leaves its speed, so an idle soldier near its goal walks again.
-            StopSprinting();
-            if (!isMeleeing) SetProperSpeed();
-        }
+        else StopSprinting();
     }
-
-    private bool IsSprinting => animationScript.IsAlive() ? animationScript.isSprinting() : navI.IsAlive() && navI.GetSpeed() == sprintSpeed && sprintSpeed != runSpeed && sprintSpeed != idleSpeed;
 
     private void StopSprinting()
     {
