@@ -111,24 +111,20 @@ public class TargetScript : Behaviour
         if (!healthScriptHolder.IsAlive()) healthScriptHolder = Owner;
         if (!myAIBaseScript.IsAlive()) myAIBaseScript = GetComponent<BaseScript>();
 
+        effectiveFOV = myFieldOfView / 2f;
+        maxDistToNoticeTarget *= maxDistToNoticeTarget;
+        if (myAIBaseScript.IsAlive()) myAIBaseScript.myTargetScript = this;
+
         var controller = ControllerScript.currentController;
         // Without a controller there is no mask to copy and nowhere to register: warn and stay unregistered.
-        if (controller.IsAlive())
-        {
-            layerMask = controller.layerMask;
-            effectiveFOV = myFieldOfView / 2f;
-            maxDistToNoticeTarget *= maxDistToNoticeTarget;
-            if (myAIBaseScript.IsAlive()) myAIBaseScript.myTargetScript = this;
-            myUniqueID = controller.AddTarget(myTeamID, targetObjectTransform, this);
-            registered = true;
-        }
-        else
+        if (!controller.IsAlive())
         {
             Log.Warning("No AI Controller Found!");
-            effectiveFOV = myFieldOfView / 2f;
-            maxDistToNoticeTarget *= maxDistToNoticeTarget;
-            if (myAIBaseScript.IsAlive()) myAIBaseScript.myTargetScript = this;
+            return;
         }
+        layerMask = controller.layerMask;
+        myUniqueID = controller.AddTarget(myTeamID, targetObjectTransform, this);
+        registered = true;
     }
 
     /// <inheritdoc/>
