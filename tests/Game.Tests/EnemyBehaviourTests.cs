@@ -275,6 +275,24 @@ public class EnemyBehaviourTests
         Assert.Equal(2, GameManger.TotalEnemyTobeKilled);
     }
 
+    [Fact]
+    public void BehaviourPlacedOnACustomSoldierRegistersAsItsCombatBehaviour()
+    {
+        SceneObject red = null!;
+        using var yard = new AiYard(b =>
+        {
+            var template = SoldierPrefab.Build(2, 0, AIType.Custom, IdleBehaviour.Search);
+            template.AddComponent<ChargeTarget>().behaveLevel = BehaviourLevel.Combat;
+            red = b.Place(template, Vector3.Zero, name: "Red");
+            AiYard.PlayerTarget(b, new Vector3(0f, 1.6f, 10f));
+        });
+        yard.Host.Run(2);
+        var brain = red.GetComponent<BaseScript>()!;
+        Assert.IsType<ChargeTarget>(brain.combatBehaviour);
+        Assert.True(brain.engaging);
+        Assert.Same(brain.combatBehaviour, brain.currentBehaviour);
+    }
+
     /// <summary>Records the "Damage" messages its object receives.</summary>
     public sealed class DamageProbe : Behaviour
     {
