@@ -24,7 +24,7 @@ public static class EnemyArenaScene
     public static void Build(Scene scene)
     {
         var b = new SceneBuilder(scene);
-        var camera = b.Object("Main Camera").Tagged("MainCamera").At(0f, 22f, -22f).Add<Camera>(c => c.FieldOfView = 55f);
+        var camera = b.Object("Main Camera").Tagged("MainCamera").At(0f, 13f, -17f).Add<Camera>(c => c.FieldOfView = 55f);
         camera.Transform.LookAt(Vector3.Zero);
         b.Object("Sun").Rotated(50f, -30f, 0f).Add<Light>(l => l.Intensity = 1f);
 
