@@ -209,6 +209,25 @@ public class EnemySensingTests
     }
 
     [Fact]
+    public void TargetChoiceOfAnIdleSoldierLeavesItsInvestigationRunning()
+    {
+        SceneObject red = null!;
+        using var yard = new AiYard(b =>
+        {
+            red = AiYard.Soldier(b, 2, Vector3.Zero);
+            // Beyond the notice range, so the all-round look on hearing finds nobody.
+            AiYard.PlayerTarget(b, new Vector3(0f, 1.6f, -70f));
+        }, floor: 160f);
+        yard.Host.Step();
+        var sight = red.GetComponent<TargetScript>()!;
+        sight.HearSound(new Vector3(25f, 0f, 0f));
+        yard.Host.RunSeconds(0.2f);
+        sight.ChooseTarget();
+        yard.Host.Step();
+        Assert.IsType<InvestigateSound>(red.GetComponent<BaseScript>()!.currentBehaviour);
+    }
+
+    [Fact]
     public void EngagedSoldierIgnoresSounds()
     {
         SceneObject red = null!;

@@ -321,6 +321,7 @@ public class TargetScript : Behaviour
     {
         if (!eyeTransform.IsAlive()) return;
         var eye = eyeTransform.Position;
+        var hadAny = listOfCurrentlyNoticedTargets.Count > 0;
         for (var i = 0; i < listOfCurrentlyNoticedTargets.Count; i++)
         {
             var t = listOfCurrentlyNoticedTargets[i];
@@ -337,7 +338,8 @@ public class TargetScript : Behaviour
 
         if (listOfCurrentlyNoticedTargets.Count == 0)
         {
-            if (myAIBaseScript.IsAlive()) myAIBaseScript.EndEngage();
+            // Only a soldier that had someone in mind disengages; an idle one keeps its investigation going.
+            if ((hadAny || engaging) && myAIBaseScript.IsAlive()) myAIBaseScript.EndEngage();
             engaging = false;
             listOfCurrentlyNoticedTargets.Clear();
             lastKnownTargetPositions.Clear();
