@@ -275,7 +275,9 @@ public partial class MainMenu
                 else
                 {
                     if (image.IsAlive()) image.Sprite = i == u ? l.Highlight : l.Normal;
+                    // The marker means "play next": a level opened during this visit takes it from the one before.
                     if (i == u) Show(marker);
+                    else Hide(marker);
                 }
             }
         }
