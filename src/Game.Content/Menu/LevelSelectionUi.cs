@@ -33,10 +33,6 @@ public static class LevelSelectionUi
         var container = MenuUi.Box(body, "levelsContainer", Centre, new Vector2(1200f, 420f), new Vector2(0f, -60f));
         menu.levelsContainer = container;
 
-        var hint = MenuUi.Box(container, "textPanel1", Top, new Vector2(600f, 28f), new Vector2(0f, -6f));
-        MenuUi.Label(hint, "Text", "Clear a level to open the next one", 16f, Centre, new Vector2(600f, 28f), Vector2.Zero, color: MenuUi.Muted);
-        menu.textPanel1 = hint;
-
         var classic = Tint("#F5A623", "#C9711A");
         var sniper = Tint("#4FA3E0", "#2367A0");
         var (p0, b0, r0, s0) = LevelPanel(container, "LevelSelectionPanel", 22, classic, menu, nameof(RewardVideoLevelManager.RewardLevel), rewards);
@@ -45,6 +41,10 @@ public static class LevelSelectionUi
         var (p3, b3, r3, s3) = LevelPanel(container, "M2LevelSelectionPanel", 25, sniper, menu, nameof(RewardVideoLevelManager.SniperRewardLevel), rewards);
         var (p4, b4, r4, s4) = LevelPanel(container, "newSModeLevelSelectionPanel", 20, sniper, menu, nameof(RewardVideoLevelManager.SniperRewardLevel), rewards);
         var (p5, b5, r5, s5) = LevelPanel(container, "sniperUMLevelSelectionPanel", 20, sniper, menu, nameof(RewardVideoLevelManager.SniperRewardLevel), rewards);
+        // The hint sits on the classic base list; the sniper lists take it away.
+        var hint = MenuUi.Box(new ObjectBuilder(p0), "textPanel1", Top, new Vector2(600f, 28f), new Vector2(0f, -6f));
+        MenuUi.Label(hint, "Text", "Clear a level to open the next one", 16f, Centre, new Vector2(600f, 28f), Vector2.Zero, color: MenuUi.Muted);
+        menu.textPanel1 = hint;
         menu.LevelSelectionPanel = p0; menu.newModeLevelSelectinPanel = p1; menu.newBaseModeolevelSelectionPanel = p2;
         menu.M2LevelSelectionPanel = p3; menu.newSModeLevelSelectionPanel = p4; menu.sniperUMLevelSelectionPanel = p5;
         menu.btn_Obj = b0; menu.btn_HNModeObj = b1; menu.btn_NCBModeObj = b2; menu.btnSniperObj = b3; menu.btn_NSModeObj = b4; menu.btn_SUModeObj = b5;
@@ -157,7 +157,7 @@ public static class LevelSelectionUi
         MenuUi.Label(o, "Caption", "LEVEL", 14f, Top, new Vector2(size.X, 20f), new Vector2(0f, -18f), color: MenuUi.Muted);
         MenuUi.Label(o, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Centre, new Vector2(size.X, 50f), new Vector2(0f, -8f));
 
-        var reward = MenuUi.Button(o, "UnlockVideo", Bottom, new Vector2(132f, 34f), new Vector2(0f, -4f), "UNLOCK", rewards, rewardMethod, i,
+        var reward = MenuUi.Button(o, "UnlockVideo", Bottom, new Vector2(124f, 30f), new Vector2(0f, 18f), "UNLOCK", rewards, rewardMethod, i,
             icon: "play", top: MenuUi.Green, bottom: MenuUi.GreenDark, fontSize: 15f);
         reward.Inactive();
         return (o.Object, reward.Object);
@@ -183,7 +183,7 @@ public static class LevelSelectionUi
         var frames = new SceneObject[Maps.Length];
         for (var i = 0; i < Maps.Length; i++)
         {
-            var card = MenuUi.Plate(MenuUi.Box(panel, Maps[i].Name, Centre, size, new Vector2(-460f + i * 230f, -20f)), size, MenuUi.ButtonTop, MenuUi.ButtonBottom, MenuUi.Rim, 18f);
+            var card = MenuUi.Plate(MenuUi.Box(panel, Maps[i].Name, Centre, size, new Vector2(-460f + i * 230f, 0f)), size, MenuUi.ButtonTop, MenuUi.ButtonBottom, MenuUi.Rim, 18f);
             card.Add<Button>(out var button);
             button.OnClick.BindCall(menu, nameof(MainMenu.SelectNewTDMMode), i);
             var picture = MenuUi.Box(card, "Picture", Top, new Vector2(size.X - 20f, 150f), new Vector2(0f, -85f));

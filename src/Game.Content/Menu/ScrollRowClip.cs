@@ -5,7 +5,7 @@ namespace Game.Content;
 
 /// <summary>
 /// Hides the rows of a scrolled list that leave its view: the UI draws no clipped regions, so each row
-/// fades with the part of it still inside the view and stops taking clicks once it is not wholly inside.
+/// fades out as it leaves the view and takes clicks only while mostly inside it.
 /// </summary>
 public sealed class ScrollRowClip : Behaviour
 {
@@ -27,8 +27,9 @@ public sealed class ScrollRowClip : Behaviour
             var r = RectTransform.Of(row.Owner).CanvasRect;
             var overlap = Math.Max(0f, Math.Min(v.YMax, r.YMax) - Math.Max(v.YMin, r.YMin));
             var inside = r.Height > 0f ? overlap / r.Height : 0f;
-            row.Alpha = inside * inside;
-            row.Interactable = row.BlocksPointer = inside > 0.98f;
+            // A row mostly inside reads as whole; one mostly outside goes before it spills over the header.
+            row.Alpha = Math.Clamp((inside - 0.3f) / 0.4f, 0f, 1f);
+            row.Interactable = row.BlocksPointer = inside >= 0.7f;
         }
     }
 }
