@@ -328,3 +328,55 @@ public class ModeSelectionTests
         Assert.Equal(12, Settings.GetInt("NSMunlocklevel"));
     }
 }
+
+[Collection("Game statics")]
+public class ModeSelectionBackAndMapsTests
+{
+    public ModeSelectionBackAndMapsTests()
+    {
+        MenuHost.ResetStatics();
+        RewardVideoLevelManager.instance = null;
+        RewardVideoLevelManager.ResetRequests();
+    }
+
+    [Fact]
+    public void BackWalksFromALevelListAndFromTheMapsToTheModesThenHome()
+    {
+        using var game = new MenuHost();
+        game.Open(SceneCatalog.MainMenu);
+        var menu = game.Menu;
+        menu.ShowModeselection();
+        menu.showM2LevelSelectionPanel();
+        menu.HideModeselection();
+        Assert.True(MenuHost.Shown(menu.MainModesContainer));
+        Assert.False(MenuHost.Shown(menu.levelsContainer) || MenuHost.Shown(menu.SniperModeContainer));
+        menu.showM4LevelSelectionPanel();
+        menu.HideModeselection();
+        Assert.True(MenuHost.Shown(menu.MainModesContainer));
+        Assert.False(MenuHost.Shown(menu.M4LevelSelectionPanel));
+        Assert.True(MenuHost.Shown(menu.ModeSelectionPanel));
+        menu.HideModeselection();
+        Assert.False(MenuHost.Shown(menu.ModeSelectionPanel));
+        Assert.True(MenuHost.Shown(menu.MainPanel));
+    }
+
+    [Theory]
+    [InlineData(SceneCatalog.RandomMatchMap)]
+    [InlineData(SceneCatalog.ClassicMatchMap)]
+    [InlineData(SceneCatalog.DustMatchMap)]
+    [InlineData(SceneCatalog.UrbanMatchMap)]
+    [InlineData(SceneCatalog.OldMatchMap)]
+    public void EachMatchMapHasAGroundACameraASpawnAndAWayBack(int scene)
+    {
+        using var game = new MenuHost();
+        game.Open(scene);
+        Assert.False(SceneCatalog.IsEmpty(scene));
+        Assert.NotNull(SceneObject.Find("PlayerSpawn"));
+        Assert.NotNull(SceneObject.FindFirst<Engine.Rendering.Camera>());
+        Assert.NotNull(SceneObject.FindFirst<Engine.Rendering.Light>());
+        SceneObject.FindFirst<MatchMapPlaceholderExit>()!.BackToModes();
+        game.Host.Run(3);
+        Assert.Equal(SceneCatalog.MainMenu, Scenes.ActiveIndex);
+        Assert.True(MenuHost.Shown(game.Menu.ModeSelectionPanel));
+    }
+}
