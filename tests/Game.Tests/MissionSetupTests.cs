@@ -188,6 +188,10 @@ public class MissionSetupTests
         Assert.True(gm.classicBase_Mode_LvlHolder.IsAlive());
         Assert.Same(gm.classicBase_Mode_LvlHolder, gm.levels[0]);
         Assert.Equal(gm.classicLevels, gm.classicBase_Mode_LvlHolder!.Transform.Parent);
+        var start = gm.classicBase_Mode_LvlHolder.GetComponent<LevelInfo>()!.PlayerPosition!;
+        Assert.Same(gm.classicBase_Mode_LvlHolder.Transform, start.Parent);
+        var layout = LevelTables.Layouts[LevelTables.Levels(0)[0].Layout];
+        Assert.Equal(layout.Props.Count, gm.classicBase_Mode_LvlHolder.Transform.Find("Layout")!.ChildCount);
     }
 
     [Fact]
