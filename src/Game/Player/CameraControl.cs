@@ -1,0 +1,36 @@
+using System.Numerics;
+using Engine.Core;
+
+/// <summary>
+/// The camera rig on the main camera, reduced to what movement and look need: the player and weapon
+/// objects by which others find them, the smoothing speed the walker writes, and a plain follow that puts
+/// the view at the walker's eye height and lean. The camera-rig issue replaces it with bob, roll, kick and
+/// the third-person orbit.
+/// </summary>
+[ExecutionOrder(50)]
+public sealed class CameraControl : Behaviour
+{
+    public SceneObject? playerObj;
+    public SceneObject? weaponObj;
+    public float camSmoothSpeed = 0.075f;
+
+    private FPSRigidBodyWalker? walker;
+    private float eyeHeight;
+    private float eyeVelocity;
+    private bool placed;
+
+    protected override void OnStart()
+    {
+        if (playerObj.IsAlive()) walker = playerObj!.GetComponent<FPSRigidBodyWalker>();
+    }
+
+    protected override void OnLateUpdate()
+    {
+        if (!walker.IsAlive() || Transform.Parent is not { } view) return;
+        var target = walker!.midPos;
+        if (!placed) { eyeHeight = target; placed = true; }
+        else if (Clock.DeltaTime > 0f) eyeHeight = MathX.SmoothDamp(eyeHeight, target, ref eyeVelocity, MathF.Max(0.01f, walker.camDampSpeed), float.PositiveInfinity, Clock.DeltaTime);
+        var body = walker.Transform;
+        view.Position = body.Position + Vector3.UnitY * eyeHeight + body.Right * walker.leanPos;
+    }
+}
