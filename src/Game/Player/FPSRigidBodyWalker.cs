@@ -420,6 +420,8 @@ public sealed class FPSRigidBodyWalker : Behaviour
 
         // Probes.
         capsuleCastDist = prone ? 0.25f * capsuleCheckRadius : 0.2f * playerHeightMod + 0.5f;
+        Carry();
+        pos = Transform.Position;
         sweepBase = prone ? pos : pos - upVec * (0.3f * capsuleCheckRadius);
         sweepHeight = pos + upVec * ((prone ? 0.25f : crouched ? 0.5f : 0.75f) * capsuleCheckRadius);
         velocity = RigidbodyComponent.Velocity;
@@ -751,6 +753,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
         if (Physics.CapsuleCast(p1, p2, r, -upVec, out var hit, 1.2f * capsuleCastHeight, clipMask, QueryTriggers.Ignore))
         {
             grounded = true;
+            Ride(hit);
             var fs = FootstepsComponent;
             if (fs is not null)
             {
@@ -772,11 +775,68 @@ public sealed class FPSRigidBodyWalker : Behaviour
         }
         else if (climbing)
         {
+            Ride(null);
             grounded = true;
             if (FootstepsComponent?.dirtLand is { } d) landfx = d;
         }
-        else if (swimming) grounded = true;
-        else if (now - lastStepTime >= 0.3f) grounded = false;
+        else if (swimming) { Ride(null); grounded = true; }
+        else if (now - lastStepTime >= 0.3f) { Ride(null); grounded = false; }
+    }
+
+    // Moving platforms are kinematic bodies, whose touches the physics layer does not report as contacts,
+    // so the ground probe finds them: what it stands on is taken as the contact start and end.
+    private void Ride(RaycastHit? ground)
+    {
+        if (ground is { } h && IsPlatform(h.Owner))
+        {
+            if (!playerParented && MathX.Angle(h.Normal, upVec) < 70f) Mount(h.Transform);
+        }
+        else if (playerParented) Dismount();
+    }
+
+    private static bool IsPlatform(SceneObject o) => o.GetComponent<MovingPlatform>() is not null || o.GetComponent<MovingElevator>() is not null;
+
+    private Transform? ridden;
+    private Vector3 riddenLast;
+
+    // The rider is carried by the platform's own displacement: the body's pose comes from the simulation,
+    // so being the platform's child alone does not move it.
+    private void Carry()
+    {
+        if (!playerParented || !ridden.IsAlive() || RigidbodyComponent is null) return;
+        var now = ridden!.Position;
+        var delta = now - riddenLast;
+        riddenLast = now;
+        if (delta.LengthSquared() > 0f) RigidbodyComponent.Position = RigidbodyComponent.Position + delta;
+    }
+
+    private void Mount(Transform platform)
+    {
+        ridden = platform;
+        riddenLast = platform.Position;
+        Transform.SetParent(platform, true);
+        if (CameraObj.IsAlive())
+        {
+            CameraObj!.Transform.SetParent(platform, true);
+            CameraObj.Transform.LocalScale = Vector3.One;
+        }
+        if (PlayerCharacterObj.IsAlive()) PlayerCharacterObj!.Transform.SetParent(platform, true);
+        playerParented = parentState = true;
+    }
+
+    private void Dismount()
+    {
+        var home = FPSPlayerComponent.IsAlive() && FPSPlayerComponent!.removePrefabRoot || !mainObj.IsAlive() ? null : mainObj!.Transform;
+        Transform.SetParent(home, true);
+        if (CameraObj.IsAlive())
+        {
+            CameraObj!.Transform.SetParent(null, true);
+            CameraObj.Transform.LocalScale = Vector3.One;
+        }
+        if (PlayerCharacterObj.IsAlive()) PlayerCharacterObj!.Transform.SetParent(null, true);
+        playerParented = false;
+        parentState = false;
+        ridden = null;
     }
 
     private void Slope(Vector3 pos, InputControl input)
@@ -929,17 +989,9 @@ public sealed class FPSRigidBodyWalker : Behaviour
         foreach (var c in collision.Contacts)
         {
             if (c.Point.Y >= bottom + capsuleCheckRadius) continue;
-            if (SurfaceAngle(c) < 70f && (collision.Owner.GetComponent<MovingPlatform>() is not null || collision.Owner.GetComponent<MovingElevator>() is not null))
+            if (SurfaceAngle(c) < 70f && IsPlatform(collision.Owner))
             {
-                var platform = collision.Transform;
-                Transform.SetParent(platform, true);
-                if (CameraObj.IsAlive())
-                {
-                    CameraObj!.Transform.SetParent(platform, true);
-                    CameraObj.Transform.LocalScale = Vector3.One;
-                }
-                if (PlayerCharacterObj.IsAlive()) PlayerCharacterObj!.Transform.SetParent(platform, true);
-                playerParented = parentState = true;
+                Mount(collision.Transform);
                 return;
             }
         }
@@ -958,18 +1010,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
 
     protected override void OnCollisionExit(Collision collision)
     {
-        if (playerParented && (collision.Owner.GetComponent<MovingPlatform>() is not null || collision.Owner.GetComponent<MovingElevator>() is not null))
-        {
-            var home = FPSPlayerComponent.IsAlive() && FPSPlayerComponent!.removePrefabRoot || !mainObj.IsAlive() ? null : mainObj!.Transform;
-            Transform.SetParent(home, true);
-            if (CameraObj.IsAlive())
-            {
-                CameraObj!.Transform.SetParent(null, true);
-                CameraObj.Transform.LocalScale = Vector3.One;
-            }
-            if (PlayerCharacterObj.IsAlive()) PlayerCharacterObj!.Transform.SetParent(null, true);
-            playerParented = false;
-        }
+        if (playerParented && IsPlatform(collision.Owner)) Dismount();
         parentState = false;
         inWater = false;
         capsuleTooSteep = false;
