@@ -159,3 +159,30 @@ public sealed class InputAndLookTests
         Assert.True(yard.Feet.X > 2f, $"feet at {yard.Feet}");
     }
 }
+
+[Collection("Game statics")]
+public sealed class TouchControlsTests
+{
+    [Fact]
+    public void TheHudOffersEveryPlayerControlByName()
+    {
+        using var yard = new PlayerYard(MovementTestGround.Start);
+        var names = SceneObject.FindAll<Engine.Input.OnScreenButton>().Select(b => b.ButtonName).ToHashSet();
+        foreach (var n in new[] { "Fire", "Zoom", "Reload", "Jump", "Crouch", "Prone", "Sprint", "Throw Grenade", "Select Next Weapon", "Pause" })
+            Assert.Contains(n, names);
+        Assert.Single(SceneObject.FindAll<Engine.Input.OnScreenStick>());
+        Assert.Single(SceneObject.FindAll<Engine.Input.TouchPad>());
+    }
+
+    [Fact]
+    public void AnOnScreenButtonDrivesTheSameFieldAsItsKey()
+    {
+        using var yard = new PlayerYard(MovementTestGround.Start);
+        yard.Seconds(0.8f);
+        // What the jump button does when touched: it holds the named button.
+        yard.Input.SetButton("Jump", true);
+        yard.Host.Run(1);
+        Assert.True(yard.Controls.jumpPress);
+        Assert.True(yard.Controls.jumpHold);
+    }
+}

@@ -46,6 +46,7 @@ public static class MovementTestGround
         var b = new SceneBuilder(scene);
         Level(b);
         PlayerPrefab.Place(b, playerFeet, yaw);
+        TouchControlsHud.BuildCanvas(b);
     }
 
     /// <summary>Builds the yard without a player (for fixtures that place their own).</summary>
