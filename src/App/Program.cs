@@ -1,16 +1,111 @@
+using System.Diagnostics;
+using Engine.Core;
 using Engine.Hosting;
+using Engine.Device;
+using Engine.Raylib;
+using Engine.Storage;
+using Game.Content;
 
 namespace App;
 
-/// <summary>The executable: picks a host and runs the game from scene 0.</summary>
+/// <summary>The executable: parses the options, picks the window or the headless host and runs the game from its first scene.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        using var host = new HeadlessHost();
-        host.Engine.RegisterScene(0, "Splash", _ => { });
-        host.Engine.LoadSceneNow(0);
-        host.Run(60);
+        var (options, error) = AppOptions.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"error: {error}");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return 0;
+        }
+        try
+        {
+            if (options.BenchFrame) return FrameBenchmark.Run(options);
+            return options.Headless ? RunHeadless(options) : RunWindow(options);
+        }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine($"error: {e.Message}; run with --headless on a machine without a display");
+            return 1;
+        }
+        catch (ArgumentOutOfRangeException e) when (e.ParamName == "buildIndex")
+        {
+            Console.Error.WriteLine($"error: --scene {options.Scene}: no scene is registered under that index");
+            Console.Error.WriteLine(AppOptions.Usage);
+            return 2;
+        }
+    }
+
+    /// <summary>Build index of the art showcase, a development scene beside the game's own.</summary>
+    public const int ShowcaseScene = 9;
+
+    /// <summary>
+    /// Registers the game's scenes on an engine, and the art showcase after them. Until the splash has its
+    /// content, a placeholder scene stands in for scene 0 so the window shows something.
+    /// </summary>
+    public static void RegisterScenes(EngineContext engine)
+    {
+        SceneCatalog.RegisterAll(engine);
+        if (SceneCatalog.IsEmpty(SceneCatalog.Splash)) engine.RegisterScene(0, "Placeholder", PlaceholderScene.Build);
+        ArtShowcaseScene.Register(engine, ShowcaseScene);
+    }
+
+    /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>
+    public static void ApplyDeviceOptions(EngineContext engine, AppOptions o)
+    {
+        var folder = o.DataDir ?? SettingsStore.DefaultFolder();
+        engine.UseSettingsFolder(folder);
+        engine.Log.OpenFile(Path.Combine(folder, "game.log"));
+        if (o.MemoryMb is int mb) engine.Device.SystemMemoryMB = mb;
+        if (o.Offline) engine.Device.Connectivity = Connectivity.None;
+        if (o.Language is string lang)
+        {
+            var parts = lang.Split('-', '_');
+            engine.Device.LanguageCode = parts[0];
+            if (parts.Length > 1) engine.Device.CountryCode = parts[1];
+        }
+        Log.Info($"Settings in {folder}; memory {engine.Device.SystemMemoryMB} MB; {engine.Device.Connectivity}; language {engine.Device.LanguageCode}");
+    }
+
+    private static int RunHeadless(AppOptions o)
+    {
+        using var host = new HeadlessHost(seed: o.Seed ?? 12345);
+        ApplyDeviceOptions(host.Engine, o);
+        RegisterScenes(host.Engine);
+        host.Engine.LoadSceneNow(o.Scene);
+        if (o.Frames is int n) host.Run(n);
+        else if (o.Seconds is float s) host.RunSeconds(s);
+        else while (!host.Engine.QuitRequested) host.Step();
+        if (o.ScreenshotPath is not null) Log.Info($"Screenshot to {o.ScreenshotPath} skipped: a headless run draws nothing");
+        Log.Info($"Headless run ended after {host.Engine.Clock.FrameCount} frames");
+        return 0;
+    }
+
+    private static int RunWindow(AppOptions o)
+    {
+        using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Seed = o.Seed });
+        ApplyDeviceOptions(host.Engine, o);
+        RegisterScenes(host.Engine);
+        host.Engine.LoadSceneNow(o.Scene);
+        if (o.Frames is int n) host.Run(n, o.ScreenshotPath);
+        else if (o.Seconds is float s)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!host.CloseRequested && !host.Engine.QuitRequested)
+            {
+                var last = clock.Elapsed.TotalSeconds >= s;
+                host.Run(1, last ? o.ScreenshotPath : null);
+                if (last) break;
+            }
+        }
+        else host.RunUntilClosed(o.ScreenshotPath);
         return 0;
     }
 }

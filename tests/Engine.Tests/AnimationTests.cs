@@ -142,6 +142,21 @@ public sealed class AnimationTests
     }
 
     [Fact]
+    public void AnyStateTransitionCutsACrossFadeShort()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var (_, animator) = Animated(IdleWalk());
+        host.Step();
+        animator.CrossFadeInFixedTime("Walk", 2f);
+        host.Step();
+        Assert.True(animator.IsInTransition(0));
+        animator.SetBool("die", true);
+        host.Step();
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Death"));
+        Assert.False(animator.IsInTransition(0));
+    }
+
+    [Fact]
     public void CrossFadeReportsBothStatesUntilItEnds()
     {
         using var host = new HeadlessHost(frameTime: 0.1f);
@@ -425,5 +440,33 @@ public sealed class AnimationTests
         Assert.False(player.IsPlaying("a"));
         Assert.True(player.IsPlaying("b"));
         Assert.Equal(4f, obj.Transform.LocalPosition.X, 3);
+    }
+
+    [Fact]
+    public void RunningAnimatorAllocatesNothingPerFrame()
+    {
+        using var host = new HeadlessHost();
+        var c = IdleWalk();
+        foreach (var state in c.BaseLayer.States)
+        {
+            state.Clip!.Rotation("Arm", (0f, Vector3.Zero), (0.5f, new Vector3(30, 0, 0)));
+            state.Clip.Float("", nameof(Lamp), "intensity", (0f, 0f), (0.5f, 1f));
+        }
+        var (obj, animator) = Animated(c);
+        SceneObject.Create("Arm", obj.Transform);
+        obj.AddComponent<Lamp>();
+        // The first pass through each state resolves its tracks' targets; after that nothing is allocated.
+        for (var i = 0; i < 200; i++)
+        {
+            animator.SetFloat("Speed", i % 200 < 100 ? 1f : 0f, 0.1f, 1f / 60f);
+            animator.Advance(1f / 60f);
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 600; i++)
+        {
+            animator.SetFloat("Speed", i % 200 < 100 ? 1f : 0f, 0.1f, 1f / 60f);
+            animator.Advance(1f / 60f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -204,3 +204,23 @@ public sealed class AudioTests
         Assert.True(far < near * 0.1f);
     }
 }
+
+public sealed class WavTests
+{
+    [Fact]
+    public void SixteenBitWaveReadsAsSamples()
+    {
+        var ms = new MemoryStream();
+        var w = new BinaryWriter(ms);
+        short[] pcm = { 0, 16384, -32768, 32767 };
+        w.Write("RIFF"u8.ToArray()); w.Write(36 + pcm.Length * 2); w.Write("WAVE"u8.ToArray());
+        w.Write("fmt "u8.ToArray()); w.Write(16); w.Write((short)1); w.Write((short)2); w.Write(8000); w.Write(8000 * 4); w.Write((short)4); w.Write((short)16);
+        w.Write("data"u8.ToArray()); w.Write(pcm.Length * 2); foreach (var s in pcm) w.Write(s);
+        ms.Position = 0;
+        var clip = WavReader.Read("beep", ms);
+        Assert.Equal(2, clip.Channels);
+        Assert.Equal(8000, clip.Frequency);
+        Assert.Equal(2, clip.FrameCount);
+        Assert.Equal(new[] { 0f, 0.5f, -1f, 32767 / 32768f }, clip.Samples);
+    }
+}

@@ -173,6 +173,29 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void TouchPadDragFeedsLookAxesLikeAMouse()
+    {
+        var (host, devices) = Start();
+        using var _ = host;
+        var canvas = new SceneObject("Controls").AddComponent<Canvas>();
+        var pad = SceneObject.Create("Look", canvas.Transform);
+        RectTransform.Of(pad).StretchFull();
+        pad.AddComponent<Image>();
+        pad.AddComponent<TouchPad>().Sensitivity = 0.5f;
+        devices.SetFinger(2, new(600, 300));
+        host.Step();
+        devices.SetFinger(2, new(620, 300));
+        host.Step();
+        devices.SetFinger(2, new(640, 290));
+        host.Step();
+        host.Step();
+        Assert.Equal(10f, InputFacade.GetAxisRaw("Mouse X"), 3);
+        Assert.Equal(-5f, InputFacade.GetAxisRaw("Mouse Y"), 3);
+        host.Step();
+        Assert.Equal(0f, InputFacade.GetAxisRaw("Mouse X"));
+    }
+
+    [Fact]
     public void DevelopmentKeysAnswerOnlyWhenEnabled()
     {
         var (host, devices) = Start();

@@ -210,3 +210,22 @@ public sealed class RenderingTests
         Assert.Equal(1f, env.FogAt(50));
     }
 }
+
+public sealed class LoadedMeshTests
+{
+    [Fact]
+    public void ObjQuadsSplitIntoTrianglesWithComputedNormals()
+    {
+        var mesh = ObjMeshLoader.Parse("square", "v 0 0 0\nv 1 0 0\nv 1 1 0\nv 0 1 0\nf 1 2 3 4\n");
+        Assert.Equal(4, mesh.Vertices.Length);
+        Assert.Equal(new[] { 0, 1, 2, 0, 2, 3 }, mesh.Indices);
+        Assert.All(mesh.Normals, n => Assert.Equal(1f, MathF.Abs(n.Z), 4));
+    }
+
+    [Fact]
+    public void BrokenObjLineIsNamed()
+    {
+        var e = Assert.Throws<FormatException>(() => ObjMeshLoader.Parse("bad", "v 0 0 0\nf 1 2 3\n"));
+        Assert.Contains("line 2", e.Message);
+    }
+}

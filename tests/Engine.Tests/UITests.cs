@@ -265,6 +265,48 @@ public sealed class UITests
     }
 
     [Fact]
+    public void PointerEnterHighlightsAndExitRestores()
+    {
+        using var f = new Fixture();
+        var canvas = f.Canvas();
+        var b = Fixture.Widget<Button>(canvas.Transform, "B", new(200, 200), new(100, 100));
+        var image = b.GetComponent<Image>()!;
+        f.Pointer.MoveMouse(new(200, 200));
+        f.Host.Step();
+        f.Host.Step();
+        Assert.Equal(b.HighlightedColor, image.Tint);
+        f.Pointer.SetMouseButton(MouseButton.Left, true);
+        f.Host.Step();
+        f.Host.Step();
+        Assert.Equal(b.PressedColor, image.Tint);
+        f.Pointer.SetMouseButton(MouseButton.Left, false);
+        f.Pointer.MoveMouse(new(600, 600));
+        f.Host.Step();
+        f.Host.Step();
+        Assert.Equal(b.NormalColor, image.Tint);
+    }
+
+    [Fact]
+    public void WheelScrollsTheViewUnderThePointer()
+    {
+        using var f = new Fixture();
+        var canvas = f.Canvas();
+        var view = SceneObject.Create("View", canvas.Transform);
+        Fixture.Centre(RectTransform.Of(view), new(300, 300), new(200, 200));
+        view.AddComponent<Image>();
+        var content = RectTransform.Of(SceneObject.Create("Content", view.Transform));
+        content.SizeDelta = new(200, 600);
+        var sv = view.AddComponent<ScrollView>();
+        sv.Content = content;
+        sv.Content.AnchorMin = sv.Content.AnchorMax = sv.Content.Pivot = new(0, 1);
+        sv.ContentOffset = new(0, 200);
+        f.Pointer.MoveMouse(new(300, 300));
+        f.Pointer.State.Wheel = 1f;
+        f.Host.Step();
+        Assert.Equal(200f - sv.WheelStep, sv.ContentOffset.Y, 2);
+    }
+
+    [Fact]
     public void InputFieldKeepsToItsLimitAndReportsEndEdit()
     {
         using var f = new Fixture();

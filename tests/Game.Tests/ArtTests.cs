@@ -116,7 +116,7 @@ public sealed class ArtTests
     [InlineData("wood")]
     public void GeneratedTexturesAreOpaqueAndVaried(string name)
     {
-        var t = ProceduralTextures.All[name];
+        var t = ProceduralTextures.Get(name);
         Assert.Equal(ProceduralTextures.Size, t.Width);
         Assert.All(t.Pixels, p => Assert.Equal(1f, p.A));
         var lum = t.Pixels.Select(p => p.R + p.G + p.B).ToArray();
@@ -159,5 +159,65 @@ public sealed class ArtTests
         Assert.True(walker.GetComponent<Animator>()!.GetCurrentStateInfo(0).IsName("Walk"));
         Assert.True(fired);
         Assert.Empty(problems);
+    }
+
+    private static SceneObject Posed(HeadlessHost host, string state)
+    {
+        var soldier = EngineObject.Instantiate(SoldierRig.Build("blue"));
+        var animator = soldier.GetComponent<Animator>()!;
+        // The flag that holds the pose, so that the state machine does not leave it at once.
+        var flag = state switch { "Crouch" => "Crouch", "Prone" => "Prone", "Aim" => "Aim", "Death" => "die", _ => null };
+        if (flag is not null) animator.SetBool(flag, true);
+        host.Run(120);
+        Assert.True(animator.GetCurrentStateInfo(0).IsName(state));
+        return soldier;
+    }
+
+    private static Vector3 At(SceneObject soldier, string path) => soldier.Transform.Find(path)!.Position;
+
+    [Fact]
+    public void StandingSoldierIsManSizedWithItsFeetOnTheGround()
+    {
+        using var host = new HeadlessHost();
+        var s = Posed(host, "Idle");
+        Assert.InRange(At(s, "Hips/Torso/Head/Face").Y, 1.6f, 1.85f);
+        Assert.InRange(At(s, "Hips/LeftLeg/LeftShin/Boot").Y, 0f, 0.15f);
+        Assert.InRange(At(s, "Hips/RightLeg/RightShin/Boot").Y, 0f, 0.15f);
+    }
+
+    [Fact]
+    public void AimingSoldierPointsTheMuzzleAheadAtShoulderHeight()
+    {
+        using var host = new HeadlessHost();
+        var s = Posed(host, "Aim");
+        var muzzle = At(s, "Hips/Torso/Weapon/Muzzle");
+        Assert.InRange(muzzle.Y, 1.1f, 1.6f);
+        Assert.True(muzzle.Z > 0.8f, $"muzzle at {muzzle}");
+        Assert.True(At(s, "Hips/Torso/RightArm/Hand").Z > 0.3f);
+    }
+
+    [Theory]
+    [InlineData("Prone")]
+    [InlineData("Death")]
+    public void LyingSoldierStaysCloseToTheGround(string state)
+    {
+        using var host = new HeadlessHost();
+        var s = Posed(host, state);
+        foreach (var r in s.GetComponentsInChildren<MeshRenderer>())
+            Assert.True(r.Transform.Position.Y < 0.7f, $"{r.Name} at {r.Transform.Position}");
+        var head = At(s, "Hips/Torso/Head/Face");
+        var hips = At(s, "Hips");
+        // Prone lies head first along the facing direction; death falls backwards.
+        if (state == "Prone") Assert.True(head.Z > hips.Z + 0.5f);
+        else Assert.True(head.Z < hips.Z - 0.5f);
+    }
+
+    [Fact]
+    public void CrouchingSoldierIsLowerThanStanding()
+    {
+        using var host = new HeadlessHost();
+        var s = Posed(host, "Crouch");
+        Assert.InRange(At(s, "Hips/Torso/Head/Face").Y, 1.0f, 1.45f);
+        Assert.InRange(At(s, "Hips/LeftLeg/LeftShin/Boot").Y, -0.05f, 0.25f);
     }
 }

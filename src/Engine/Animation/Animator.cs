@@ -27,7 +27,7 @@ public sealed class Animator : AnimatedBehaviour
     [NonSerialized] private float[] velocities = Array.Empty<float>();
     [NonSerialized] private LayerPlay[] layers = Array.Empty<LayerPlay>();
     [NonSerialized] private ClipBindings? bindings;
-    [NonSerialized] private readonly List<(AnimationClip clip, ClipEvent e)> pendingEvents = new();
+    [NonSerialized] private readonly List<ClipEvent> pendingEvents = new();
     [NonSerialized] private HashSet<string>? warned;
 
     /// <summary>The state machine played; changing it restarts every layer from its default state with default parameters.</summary>
@@ -188,9 +188,6 @@ public sealed class Animator : AnimatedBehaviour
         Ready();
     }
 
-    /// <summary>Runs the state machine for <paramref name="deltaTime"/> seconds and writes the pose, as the frame does (tests and tools).</summary>
-    public void Evaluate(float deltaTime) => Advance(deltaTime);
-
     // ---- the update -----------------------------------------------------------------------------
 
     internal override void Advance(float deltaTime)
@@ -217,6 +214,7 @@ public sealed class Animator : AnimatedBehaviour
                 if (next.Clip is not null && stepN > 0f) ClipTiming.CollectEvents(next.Clip, next.Loops, beforeN, play.NextTime, pendingEvents);
                 play.FadeElapsed += MathF.Abs(dt);
                 if (play.FadeElapsed >= play.FadeDuration) Finish(play);
+                else TryInterrupt(play, next, beforeN / next.Length, play.NextTime / next.Length);
             }
             else
             {
@@ -224,7 +222,7 @@ public sealed class Animator : AnimatedBehaviour
             }
             Sample(li, play);
         }
-        FireEvents();
+        ClipTiming.Fire(this, pendingEvents);
     }
 
     private void Sample(int li, LayerPlay play)
@@ -240,19 +238,6 @@ public sealed class Animator : AnimatedBehaviour
         }
     }
 
-    private void FireEvents()
-    {
-        if (pendingEvents.Count == 0) return;
-        for (var i = 0; i < pendingEvents.Count; i++)
-        {
-            // A handler may switch this animator off: the rest of this frame's events then wait with it.
-            if (!IsActiveAndEnabled) break;
-            var e = pendingEvents[i].e;
-            Owner.SendMessage(e.Method, e.Argument);
-        }
-        pendingEvents.Clear();
-    }
-
     private void TryTransitions(LayerPlay play, float prevNorm, float norm)
     {
         var layer = play.Current!.Layer;
@@ -263,6 +248,20 @@ public sealed class Animator : AnimatedBehaviour
         }
         foreach (var t in play.Current.Transitions)
             if (CanFire(t, play.Current, prevNorm, norm)) { Fire(play, t); return; }
+    }
+
+    // A cross-fade is not left for the state's own transitions, but a transition from any state (a death,
+    // a hit) cuts it short: the fade completes at once and the new one starts from its destination.
+    private void TryInterrupt(LayerPlay play, AnimatorState next, float prevNorm, float norm)
+    {
+        foreach (var t in next.Layer.AnyStateTransitions)
+        {
+            if (t.Destination == next && !t.CanTransitionToSelf) continue;
+            if (!CanFire(t, next, prevNorm, norm)) continue;
+            Finish(play);
+            Fire(play, t);
+            return;
+        }
     }
 
     private bool CanFire(AnimatorTransition t, AnimatorState source, float prevNorm, float norm)
@@ -343,10 +342,10 @@ public sealed class Animator : AnimatedBehaviour
     private AnimatorStateInfo Info(AnimatorState? s, float time) =>
         s is null ? default : new AnimatorStateInfo(s, time / s.Length, StateSpeed(s) * Speed);
 
-    private bool Find(string stateName, int layer, out int layerIndex, out AnimatorState state)
+    private bool Find(string stateName, int layer, out int layerIndex, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out AnimatorState? state)
     {
         layerIndex = -1;
-        state = null!;
+        state = null;
         if (!Ready()) return false;
         for (var i = 0; i < layers.Length; i++)
         {

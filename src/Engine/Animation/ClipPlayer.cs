@@ -30,7 +30,7 @@ public sealed class ClipPlayer : AnimatedBehaviour
     public float Speed { get; set; } = 1f;
 
     [NonSerialized] private readonly List<Channel> channels = new();
-    [NonSerialized] private readonly List<(AnimationClip, ClipEvent e)> pendingEvents = new();
+    [NonSerialized] private readonly List<ClipEvent> pendingEvents = new();
     [NonSerialized] private ClipBindings? bindings;
 
     /// <summary>Adds a clip (replacing one of the same name).</summary>
@@ -86,12 +86,10 @@ public sealed class ClipPlayer : AnimatedBehaviour
             ch.Target = false;
             ch.FadeRate = -rate;
         }
-        if (target is null || (!clip.Loop && target.Time >= clip.Length))
-        {
-            channels.Remove(target!);
-            target = new Channel { Clip = clip };
-        }
-        else channels.Remove(target);
+        // The clip faded to goes last, so that it is written over the ones fading out; a clip that has
+        // run to its end starts again.
+        if (target is not null) channels.Remove(target);
+        if (target is null || (!clip.Loop && target.Time >= clip.Length)) target = new Channel { Clip = clip };
         target.Target = true;
         target.FadeRate = rate;
         channels.Add(target);
@@ -113,9 +111,6 @@ public sealed class ClipPlayer : AnimatedBehaviour
             Play(DefaultClip.Name);
         }
     }
-
-    /// <summary>Advances and writes the pose as the frame does (tests and tools).</summary>
-    public void Evaluate(float deltaTime) => Advance(deltaTime);
 
     internal override void Advance(float deltaTime)
     {
@@ -144,11 +139,6 @@ public sealed class ClipPlayer : AnimatedBehaviour
             var ch = channels[i];
             if ((!ch.Target && ch.Weight <= 0f) || (!ch.Clip.Loop && ch.Time >= ch.Clip.Length)) channels.RemoveAt(i);
         }
-        for (var i = 0; i < pendingEvents.Count; i++)
-        {
-            if (!IsActiveAndEnabled) break;
-            Owner.SendMessage(pendingEvents[i].e.Method, pendingEvents[i].e.Argument);
-        }
-        pendingEvents.Clear();
+        ClipTiming.Fire(this, pendingEvents);
     }
 }

@@ -18,7 +18,7 @@ internal static class ClipTiming
     /// Adds the events whose times fall in [<paramref name="from"/>, <paramref name="to"/>) of unwrapped play
     /// time: each pass of a looping clip fires each event once, even when the span covers several passes.
     /// </summary>
-    internal static void CollectEvents(AnimationClip clip, bool loop, float from, float to, List<(AnimationClip, ClipEvent)> into)
+    internal static void CollectEvents(AnimationClip clip, bool loop, float from, float to, List<ClipEvent> into)
     {
         var events = clip.Events;
         if (events.Count == 0 || !(to > from)) return;
@@ -30,7 +30,7 @@ internal static class ClipTiming
             for (var i = 0; i < events.Count; i++)
             {
                 var t = events[i].Time;
-                if (t >= from && (t < to || (reachesEnd && t >= end))) into.Add((clip, events[i]));
+                if (t >= from && (t < to || (reachesEnd && t >= end))) into.Add(events[i]);
             }
             return;
         }
@@ -45,8 +45,22 @@ internal static class ClipTiming
                 var e = events[i];
                 // An event at the very end belongs to the end of its pass, not the start of the next.
                 var t = pass * length + MathF.Min(e.Time, length * 0.99999f);
-                if (t >= from && t < to) into.Add((clip, e));
+                if (t >= from && t < to) into.Add(e);
             }
         }
+    }
+
+    /// <summary>
+    /// Calls the collected events by name on the behaviours of <paramref name="owner"/>'s object, then clears
+    /// the list. A handler may switch the component off: the rest of the frame's events are then dropped with it.
+    /// </summary>
+    internal static void Fire(AnimatedBehaviour owner, List<ClipEvent> events)
+    {
+        for (var i = 0; i < events.Count; i++)
+        {
+            if (!owner.IsActiveAndEnabled) break;
+            owner.Owner.SendMessage(events[i].Method, events[i].Argument);
+        }
+        events.Clear();
     }
 }

@@ -52,7 +52,7 @@ public sealed class PathTrack : Behaviour
     public Quaternion RotationAt(float distance)
     {
         var t = TangentAt(distance);
-        return t.LengthSquared() < 1e-10f ? Transform.Rotation : Rotations.LookRotation(t, Vector3.UnitY);
+        return t.LengthSquared() < 1e-10f ? Transform.Rotation : Rotations.LookRotation(t);
     }
 
     /// <summary>Unit direction of travel at <paramref name="distance"/> metres.</summary>

@@ -22,7 +22,6 @@ public sealed class InputSystem
     private readonly Dictionary<int, Vector2> lastFingers = new();
     private bool mouseWasDown;
     private Vector2 lastMouse;
-    private int frame;
 
     /// <summary>Creates the system with the desktop binding table.</summary>
     public InputSystem()
@@ -74,7 +73,11 @@ public sealed class InputSystem
     public void SetAxis(string name, float value) => Get(name).Virtual = value;
 
     /// <summary>Adds to a named axis for the coming frame only (a touch pad's drag).</summary>
-    public void AddAxisDelta(string name, float delta) => pendingDeltas[name] = (pendingDeltas.TryGetValue(name, out var d) ? d : 0f) + delta;
+    public void AddAxisDelta(string name, float delta)
+    {
+        Get(name);
+        pendingDeltas[name] = (pendingDeltas.TryGetValue(name, out var d) ? d : 0f) + delta;
+    }
 
     private readonly Dictionary<string, float> pendingDeltas = new();
     private readonly Dictionary<string, float> frameDeltas = new();
@@ -139,7 +142,6 @@ public sealed class InputSystem
     /// <summary>Reads the devices and updates every name (the engine calls it at the start of each frame).</summary>
     public void BeginFrame(float realDeltaTime)
     {
-        frame++;
         previous.CopyFrom(current);
         if (Source is not null) Source.Read(current);
         else { current.MouseDelta = Vector2.Zero; current.Wheel = 0; current.TypedText = ""; }
@@ -152,27 +154,27 @@ public sealed class InputSystem
             n.WasHeld = n.Held;
             var raw = n.Virtual;
             var held = n.VirtualHeldSticky;
-            var smooth = true;
+            var direct = false;
             if (table.TryGetValue(name, out var rows))
             {
                 foreach (var b in rows)
                 {
                     var v = Evaluate(b);
                     raw += v;
-                    if (b.Source is BindingSource.MouseX or BindingSource.MouseY or BindingSource.Wheel) smooth = false;
+                    if (b.Source is BindingSource.MouseX or BindingSource.MouseY or BindingSource.Wheel) direct = true;
                     if (b.Source is BindingSource.Keys or BindingSource.Mouse or BindingSource.Pad && v != 0f) held = true;
                     if (b.Source == BindingSource.PadAxis && MathF.Abs(v) > 0.5f) held = true;
                 }
             }
-            if (frameDeltas.TryGetValue(name, out var delta)) { raw += delta; smooth = false; }
+            if (frameDeltas.TryGetValue(name, out var delta)) { raw += delta; direct = true; }
             if (MathF.Abs(n.Virtual) > 0.5f) held = true;
-            var isMouse = !smooth;
-            if (!isMouse) raw = Math.Clamp(raw, -1f, 1f);
+            // Mouse-like axes are movements, not positions: they are neither clamped nor smoothed.
+            if (!direct) raw = Math.Clamp(raw, -1f, 1f);
             n.Raw = raw;
             n.Held = held;
             // On-screen sticks do their own smoothing: their values, and their release, pass straight through.
             var fromVirtual = n.Virtual != 0f;
-            if (isMouse || fromVirtual || n.VirtualLastFrame) n.Smoothed = raw;
+            if (direct || fromVirtual || n.VirtualLastFrame) n.Smoothed = raw;
             else n.Smoothed = MoveTowards(n.Smoothed, raw, realDeltaTime);
             n.VirtualLastFrame = fromVirtual;
         }
@@ -226,6 +228,4 @@ public sealed class InputSystem
 
     /// <summary>Every known name (bound or set), for debugging displays.</summary>
     public IEnumerable<string> Names => names.Keys;
-
-    internal int FrameNumber => frame;
 }

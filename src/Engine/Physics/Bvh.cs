@@ -19,6 +19,7 @@ internal sealed class Bvh
     private int nodeCount;
     private Collider[] items = Array.Empty<Collider>();
     private readonly int[] stack = new int[128];
+    private readonly float[] enter = new float[128];
 
     /// <summary>Number of colliders in the tree.</summary>
     public int Count { get; private set; }
@@ -84,25 +85,37 @@ internal sealed class Bvh
         if (nodeCount == 0) return;
         var inv = new Vector3(1f / dir.X, 1f / dir.Y, 1f / dir.Z);
         var grow = new Vector3(inflate);
+        if (!SlabHit(origin, inv, nodes[0].Min - grow, nodes[0].Max + grow, maxDistance, out var t0)) return;
         var sp = 0;
-        stack[sp++] = 0;
+        stack[sp] = 0; enter[sp] = t0; sp++;
         while (sp > 0)
         {
-            ref var n = ref nodes[stack[--sp]];
-            if (!SlabHit(origin, inv, n.Min - grow, n.Max + grow, maxDistance, out _)) continue;
+            sp--;
+            if (enter[sp] > maxDistance) continue;
+            ref var n = ref nodes[stack[sp]];
             if (n.Left < 0)
             {
                 for (var i = n.Start; i < n.Start + n.Count; i++)
-                    maxDistance = visitor.Visit(items[i], maxDistance);
+                {
+                    var c = items[i];
+                    if (n.Count > 1 && !SlabHit(origin, inv, c.boundsMin - grow, c.boundsMax + grow, maxDistance, out _)) continue;
+                    maxDistance = visitor.Visit(c, maxDistance);
+                }
                 continue;
             }
-            // Visit the nearer child first so that closest-hit queries cut the far one early.
+            // Push the farther child first so that the nearer one is walked first and closest-hit queries
+            // can skip the far one once they have a nearer hit.
             var a = n.Left;
             var b = n.Right;
-            SlabHit(origin, inv, nodes[a].Min - grow, nodes[a].Max + grow, maxDistance, out var ta);
-            SlabHit(origin, inv, nodes[b].Min - grow, nodes[b].Max + grow, maxDistance, out var tb);
-            if (ta <= tb) { stack[sp++] = b; stack[sp++] = a; }
-            else { stack[sp++] = a; stack[sp++] = b; }
+            var ha = SlabHit(origin, inv, nodes[a].Min - grow, nodes[a].Max + grow, maxDistance, out var ta);
+            var hb = SlabHit(origin, inv, nodes[b].Min - grow, nodes[b].Max + grow, maxDistance, out var tb);
+            if (ha && hb)
+            {
+                if (ta <= tb) { stack[sp] = b; enter[sp++] = tb; stack[sp] = a; enter[sp++] = ta; }
+                else { stack[sp] = a; enter[sp++] = ta; stack[sp] = b; enter[sp++] = tb; }
+            }
+            else if (ha) { stack[sp] = a; enter[sp++] = ta; }
+            else if (hb) { stack[sp] = b; enter[sp++] = tb; }
         }
     }
 
@@ -118,7 +131,12 @@ internal sealed class Bvh
             if (n.Max.X < min.X || n.Min.X > max.X || n.Max.Y < min.Y || n.Min.Y > max.Y || n.Max.Z < min.Z || n.Min.Z > max.Z) continue;
             if (n.Left < 0)
             {
-                for (var i = n.Start; i < n.Start + n.Count; i++) visitor.Visit(items[i], 0f);
+                for (var i = n.Start; i < n.Start + n.Count; i++)
+                {
+                    var c = items[i];
+                    if (c.boundsMax.X < min.X || c.boundsMin.X > max.X || c.boundsMax.Y < min.Y || c.boundsMin.Y > max.Y || c.boundsMax.Z < min.Z || c.boundsMin.Z > max.Z) continue;
+                    visitor.Visit(c, 0f);
+                }
                 continue;
             }
             stack[sp++] = n.Left;

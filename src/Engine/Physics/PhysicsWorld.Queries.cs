@@ -66,15 +66,7 @@ public sealed partial class PhysicsWorld
         if (float.IsPositiveInfinity(maxDistance) || maxDistance > 1e7f) maxDistance = 1e7f;
         staticTree.Ray(v.Origin, v.Dir, maxDistance, inflate, ref v);
         if (v.Found && !v.All) maxDistance = v.Best.Distance;
-        var inv = new Vector3(1f / v.Dir.X, 1f / v.Dir.Y, 1f / v.Dir.Z);
-        var grow = new Vector3(inflate);
-        var list = movers;
-        for (var i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!Bvh.SlabHit(v.Origin, inv, c.boundsMin - grow, c.boundsMax + grow, maxDistance, out _)) continue;
-            maxDistance = v.Visit(c, maxDistance);
-        }
+        moverTree.Ray(v.Origin, v.Dir, maxDistance, inflate, ref v);
     }
 
     private CastVisitor NewCast(CastKind kind, Vector3 origin, Vector3 dir, int mask, QueryTriggers qt, bool all) =>
@@ -159,9 +151,7 @@ public sealed partial class PhysicsWorld
         overlapBuffer.Clear();
         var v = new OverlapVisitor { List = overlapBuffer };
         staticTree.Overlap(min, max, ref v);
-        foreach (var c in movers)
-            if (c.boundsMin.X <= max.X && c.boundsMax.X >= min.X && c.boundsMin.Y <= max.Y && c.boundsMax.Y >= min.Y && c.boundsMin.Z <= max.Z && c.boundsMax.Z >= min.Z)
-                overlapBuffer.Add(c);
+        moverTree.Overlap(min, max, ref v);
     }
 
     internal Collider[] OverlapSphere(Vector3 center, float radius, int mask, QueryTriggers qt, bool any, out bool found)

@@ -28,6 +28,8 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     private readonly List<RigidBody> bodies = new();
     private readonly Dictionary<ulong, Collider> byShape = new();
     internal readonly Bvh staticTree = new();
+    internal readonly Bvh moverTree = new();
+    private bool moverTreeDirty;
     private bool treeDirty;
     private int lastScanFrame = -1;
     private float stepDt = 0.02f;
@@ -145,6 +147,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         if (c.moverIndex >= 0) return;
         c.moverIndex = movers.Count;
         movers.Add(c);
+        moverTreeDirty = true;
     }
 
     private void RemoveMover(Collider c)
@@ -155,6 +158,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         last.moverIndex = c.moverIndex;
         movers.RemoveAt(movers.Count - 1);
         c.moverIndex = -1;
+        moverTreeDirty = true;
     }
 
     private RigidBody? FindBody(Collider c)
@@ -543,7 +547,12 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         for (var i = 0; i < list.Count; i++)
         {
             var c = list[i];
-            if (c.seenVersion != c.Transform.Version) UpdatePose(c);
+            if (c.seenVersion != c.Transform.Version) { UpdatePose(c); moverTreeDirty = true; }
+        }
+        if (moverTreeDirty)
+        {
+            moverTree.Build(movers);
+            moverTreeDirty = false;
         }
     }
 

@@ -24,7 +24,7 @@ public static class FrameConversion
     public static (Vector3 Eye, Vector3 Target, Vector3 Up) CameraLookAt(Vector3 position, Quaternion rotation)
     {
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var up = Vector3.Transform(new Vector3(0f, 1f, 0f), rotation);
         return (ToRightHanded(position), ToRightHanded(position + forward), ToRightHanded(up));
     }
 }

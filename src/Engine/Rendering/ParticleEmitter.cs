@@ -171,7 +171,13 @@ public sealed class ParticleEmitter : Behaviour
         {
             var p = particles[i];
             p.Age += dt;
-            if (p.Age >= p.Lifetime) { particles.RemoveAt(i); continue; }
+            if (p.Age >= p.Lifetime)
+            {
+                // Swap with the last one (already advanced, since the walk goes backwards) to avoid shifting the list.
+                particles[i] = particles[^1];
+                particles.RemoveAt(particles.Count - 1);
+                continue;
+            }
             p.Velocity += g * dt;
             p.Position += p.Velocity * dt;
             var t = p.NormalizedAge;

@@ -6,29 +6,45 @@ namespace Engine.Rendering;
 /// </summary>
 public static class Shaders
 {
-    /// <summary>Vertex stage of the lit shader: world position and normal to the fragment stage.</summary>
+    /// <summary>Vertex stage of the lit shader for one model matrix: world position and normal to the fragment stage.</summary>
     public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            // The model matrix itself turns normals: exact for rotations and axis-aligned scales, and far cheaper per vertex.
+            fragNormal = normalize(mat3(matModel) * vertexNormal);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>Vertex stage of the lit shader for instanced drawing: each instance brings its model matrix; <c>mvp</c> holds view and projection only.</summary>
+    public const string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matView;
-        uniform mat4 matProjection;
-        uniform int useInstancing;
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec2 fragTexCoord;
         void main()
         {
-            mat4 model = useInstancing == 1 ? instanceTransform : matModel;
-            vec4 world = model * vec4(vertexPosition, 1.0);
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(mat3(transpose(inverse(model))) * vertexNormal);
+            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
             fragTexCoord = vertexTexCoord;
-            gl_Position = useInstancing == 1 ? matProjection * matView * world : mvp * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * world;
         }
         """;
 

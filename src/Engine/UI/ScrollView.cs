@@ -63,6 +63,16 @@ public sealed class ScrollView : Behaviour, IDragTarget
         }
     }
 
+    /// <summary>Canvas units one wheel notch scrolls.</summary>
+    public float WheelStep = 40f;
+
+    /// <summary>Scrolls by wheel notches: positive (away from the user) moves towards the top.</summary>
+    public void Scroll(float notches)
+    {
+        var o = ContentOffset;
+        ContentOffset = Vertical ? new Vector2(o.X, o.Y - notches * WheelStep) : new Vector2(o.X - notches * WheelStep, o.Y);
+    }
+
     void IDragTarget.OnBeginDrag(PointerEvent e) => dragStartOffset = ContentOffset;
 
     void IDragTarget.OnDrag(PointerEvent e)

@@ -27,6 +27,8 @@ public sealed class Toggle : Selectable, IPointerClickTarget
     private void Set(bool value, bool notify)
     {
         if (value == isOn) return;
+        // A group assigned after the toggle was enabled learns of it on its first change.
+        Group?.Register(this);
         if (!value && Group is not null && !Group.AllowSwitchOff && Group.IsOnlyOn(this)) return;
         isOn = value;
         if (Checkmark is not null) Checkmark.Enabled = value;

@@ -62,7 +62,7 @@ public sealed class UISystem
     /// <summary>Lays out and rebuilds the draw list now (done every frame; call it after changing the UI to hit-test at once).</summary>
     public void Refresh()
     {
-        foreach (var l in layouts.ToArray()) if (!l.IsDestroyed) l.Arrange();
+        for (var i = 0; i < layouts.Count; i++) if (!layouts[i].IsDestroyed) layouts[i].Arrange();
         drawList.Clear();
         foreach (var c in CanvasesInOrder) Collect(c.Owner, c, c.Transform.Owner.GetComponent<RectTransform>()?.Compute(new Rect(0, 0, c.Size.X, c.Size.Y)) ?? new Rect(0, 0, c.Size.X, c.Size.Y), 1f, true, true);
         foreach (var s in selectables) if (!s.IsDestroyed) s.ApplyTint();
@@ -79,9 +79,9 @@ public sealed class UISystem
         }
         var k = canvas.ScaleFactor;
         var screen = new Rect(rect.X * k, rect.Y * k, rect.Width * k, rect.Height * k);
-        foreach (var g in obj.GetComponents<Graphic>())
+        foreach (var c in obj.components)
         {
-            if (!g.Enabled) continue;
+            if (c is not Graphic g || g.IsDestroyed || !g.Enabled) continue;
             g.canvas = canvas;
             g.screenRect = screen;
             g.groupAlpha = alpha;
@@ -149,6 +149,8 @@ public sealed class UISystem
             }
             hovered = over;
         }
+        if (input.MouseWheel != 0f && FindHandler<ScrollView>(over) is { } scroller)
+            foreach (var sv in scroller.GetComponents<ScrollView>()) if (sv.IsActiveAndEnabled) sv.Scroll(input.MouseWheel);
         foreach (var t in input.Touches) Route(t);
         if (focused is not null)
         {
@@ -198,7 +200,8 @@ public sealed class UISystem
                 Send<IPointerUpTarget>(st.DownTarget, x => x.OnPointerUp(e));
                 if (e.Dragging) Send<IDragTarget>(st.DragTarget, x => x.OnEndDrag(e));
                 var under = FindHandler<IPointerClickTarget>(HitTest(t.Position)?.Owner);
-                if (t.Phase == TouchPhase.Ended && under is not null && under == st.ClickTarget && !(e.Dragging && st.DragTarget == under && under.GetComponent<ScrollView>() is not null))
+                // A press that turned into a drag (scrolling a list of buttons, moving a slider) is no click.
+                if (t.Phase == TouchPhase.Ended && !e.Dragging && under is not null && under == st.ClickTarget)
                     Send<IPointerClickTarget>(under, x => x.OnPointerClick(e));
                 break;
             }

@@ -27,8 +27,7 @@ public static class LevelBlocks
     /// <summary>A flat ground slab of <paramref name="width"/> by <paramref name="depth"/>, its top at y 0, textured "ground", "sand" or "concrete".</summary>
     public static SceneObject Ground(float width, float depth, string surface = "ground") => Prefab.Build("Ground", b =>
     {
-        var tex = ProceduralTextures.All.TryGetValue(surface, out var t) ? t : ProceduralTextures.Ground;
-        b.Part("Slab", PrimitiveShape.Box, Palette.Of(Color.White, tex), new(0, -0.1f, 0), new(width, 0.2f, depth));
+        b.Part("Slab", PrimitiveShape.Box, Palette.Of(Color.White, ProceduralTextures.Get(surface)), new(0, -0.1f, 0), new(width, 0.2f, depth));
     });
 
     /// <summary>A straight concrete wall along x.</summary>
@@ -191,7 +190,7 @@ public static class LevelBlocks
         rotor.Part("BladeB", PrimitiveShape.Box, Palette.GunMetal, Vector3.Zero, new(0.35f * s, 0.05f * s, 10f * s));
         var tail = b.Child("TailRotor").At(0.2f * s, 2.5f * s, -5f * s);
         tail.Part("Blade", PrimitiveShape.Box, Palette.GunMetal, Vector3.Zero, new(0.04f * s, 1.6f * s, 0.2f * s));
-        b.Add<ClipPlayer>(p => { p.DefaultClip = Spin("rotor", new[] { ("Rotor", Vector3.UnitY), ("TailRotor", Vector3.UnitX) }, 0.3f); });
+        b.Add<ClipPlayer>(p => { p.DefaultClip = Spin("rotor", new[] { ("Rotor", new Vector3(0f, 1f, 0f)), ("TailRotor", Vector3.UnitX) }, 0.3f); });
     });
 
     /// <summary>A propeller aeroplane facing +z with a spinning propeller.</summary>

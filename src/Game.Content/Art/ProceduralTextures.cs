@@ -64,10 +64,18 @@ public static class ProceduralTextures
     /// <summary>Wooden planks.</summary>
     public static Texture Wood => wood.Value;
 
-    /// <summary>Every generated texture by name.</summary>
-    public static IReadOnlyDictionary<string, Texture> All => new Dictionary<string, Texture>
+    /// <summary>Names of the generated textures.</summary>
+    public static readonly string[] Names = { "ground", "concrete", "sand", "metal", "wood" };
+
+    /// <summary>The texture with this name (generated on first use); throws for an unknown name.</summary>
+    public static Texture Get(string name) => name switch
     {
-        ["ground"] = Ground, ["concrete"] = Concrete, ["sand"] = Sand, ["metal"] = Metal, ["wood"] = Wood,
+        "ground" => Ground,
+        "concrete" => Concrete,
+        "sand" => Sand,
+        "metal" => Metal,
+        "wood" => Wood,
+        _ => throw new ArgumentException($"no texture is named {name}", nameof(name)),
     };
 
     private static Texture Make(string name, int seed, Func<float, float, float, Color> shade)

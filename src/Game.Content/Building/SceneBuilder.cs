@@ -21,13 +21,12 @@ public sealed class SceneBuilder
     /// <summary>Creates an object under the object of <paramref name="parent"/>.</summary>
     public ObjectBuilder Object(string name, ObjectBuilder parent) => Object(name, parent.Transform);
 
-    /// <summary>Places a copy of a prefab template, renamed when <paramref name="name"/> is given.</summary>
+    /// <summary>Places a copy of a prefab template at a local position (world position at the root), renamed when <paramref name="name"/> is given.</summary>
     public ObjectBuilder Place(SceneObject template, Vector3 position, Vector3? euler = null, Transform? parent = null, string? name = null)
     {
         var copy = EngineObject.Instantiate(template, parent);
         if (name is not null) copy.Name = name;
-        var b = new ObjectBuilder(copy);
-        if (parent is null) copy.Transform.Position = position; else b.At(position);
+        var b = new ObjectBuilder(copy).At(position);
         if (euler is Vector3 e) b.Rotated(e);
         return b;
     }

@@ -1,3 +1,4 @@
+using Engine.Rendering;
 using System.Numerics;
 using Engine.Animation;
 using Engine.Core;
@@ -7,7 +8,7 @@ namespace Game.Content;
 /// <summary>
 /// A scene that shows the primitive art: a soldier of each team walking a loop, one of each aiming and
 /// firing, the weapon models laid out in front of the camera, and the level blocks behind. The camera
-/// object "Main Camera" (tag "MainCamera") stands at the viewing pose and waits for a camera component.
+/// object "Main Camera" (tag "MainCamera") stands at the viewing pose and looks at them.
 /// </summary>
 public static class ArtShowcaseScene
 {
@@ -22,8 +23,9 @@ public static class ArtShowcaseScene
     {
         var b = new SceneBuilder(scene);
 
-        var camera = b.Object("Main Camera").Tagged("MainCamera").At(0f, 2.6f, -9f);
+        var camera = b.Object("Main Camera").Tagged("MainCamera").At(0f, 2.6f, -9f).Add<Camera>(c => c.FieldOfView = 55f);
         camera.Transform.LookAt(new Vector3(0f, 1f, 1f));
+        b.Object("Sun").Rotated(50f, -30f, 0f).Add<Light>(l => l.Intensity = 0.9f);
 
         b.Place(LevelBlocks.Ground(40f, 40f), Vector3.Zero, name: "Floor");
         b.Place(LevelBlocks.Ground(6f, 40f, "concrete"), new Vector3(0f, 0.01f, 0f), name: "Road");
@@ -42,27 +44,29 @@ public static class ArtShowcaseScene
         show.walkers.Add(blueWalker.Get<Animator>());
         show.walkers.Add(redWalker.Get<Animator>());
 
-        var blueShooter = b.Place(SoldierRig.Build("blue", 1, "machinegun"), new Vector3(-3.5f, 0f, -1.5f), new Vector3(0f, 60f, 0f), name: "BlueShooter");
-        var redShooter = b.Place(SoldierRig.Build("red", 1, "shotgun"), new Vector3(3.5f, 0f, -1.5f), new Vector3(0f, -60f, 0f), name: "RedShooter");
+        var blueShooter = b.Place(SoldierRig.Build("blue", 1, "machinegun"), new Vector3(-2.5f, 0f, 0.5f), new Vector3(0f, 60f, 0f), name: "BlueShooter");
+        var redShooter = b.Place(SoldierRig.Build("red", 1, "shotgun"), new Vector3(2.5f, 0f, 0.5f), new Vector3(0f, -60f, 0f), name: "RedShooter");
         var sniper = b.Place(SoldierRig.Build("red", 2, "sniper"), new Vector3(6.5f, 0f, 1.5f), new Vector3(0f, -90f, 0f), name: "RedSniper");
         show.shooters.Add(blueShooter.Get<Animator>());
         show.shooters.Add(redShooter.Get<Animator>());
         show.shooters.Add(sniper.Get<Animator>());
-        b.Place(SoldierRig.Build("blue", 2, "pistol"), new Vector3(-6.5f, 0f, 1.5f), new Vector3(0f, 90f, 0f), name: "BlueCrouch")
+        b.Place(SoldierRig.Build("blue", 2, "pistol"), new Vector3(-4f, 0f, 4.5f), new Vector3(0f, 90f, 0f), name: "BlueCrouch")
          .Get<Animator>().SetBool("Crouch", true);
 
-        // The weapon models lie on a bench, barrels to the right, big enough to read from the camera.
-        b.Place(LevelBlocks.Crate(0.8f), new Vector3(-2f, 0f, -5.5f), name: "BenchLeft");
-        b.Place(LevelBlocks.Crate(0.8f), new Vector3(2f, 0f, -5.5f), name: "BenchRight");
-        b.Object("Bench").At(0f, 0.85f, -5.5f).Part("Top", Engine.Rendering.PrimitiveShape.Box, Palette.Wood, Vector3.Zero, new Vector3(5.6f, 0.1f, 0.9f));
-        var x = -2.4f;
+        // The weapon models hang on a rack to the left of the view, barrels to the right, one above the other.
+        const float scale = 1.6f;
+        var rack = new Vector3(-4.3f, 0f, -3f);
+        b.Object("WeaponRack").At(rack).Part("Board", Engine.Rendering.PrimitiveShape.Box, Palette.Wood, new Vector3(0f, 1.45f, 0.06f), new Vector3(2.1f, 2.3f, 0.06f));
+        var y = 2.45f;
         foreach (var m in WeaponModels.Table)
         {
-            b.Place(WeaponModels.Build(m.Id), new Vector3(x, 1.0f, -5.5f), new Vector3(0f, 90f, 0f), name: "Show" + m.Id).Scaled(1.4f);
-            x += 0.8f;
+            // Grips sit a little left of the board's centre, so that the longer barrels stay on the board.
+            var at = rack + new Vector3(-0.1f * m.Length * scale, y, -0.06f);
+            b.Place(WeaponModels.Build(m.Id), at, new Vector3(0f, 90f, 0f), name: "Show" + m.Id).Scaled(scale);
+            y -= 0.3f;
         }
 
-        b.Place(LevelBlocks.Building(new Vector3(8f, 3.5f, 6f)), new Vector3(-7f, 0f, 13f), name: "Building");
+        b.Place(LevelBlocks.Building(new Vector3(8f, 3.5f, 6f)), new Vector3(-7f, 0f, 13f), new Vector3(0f, 180f, 0f), name: "Building");
         b.Place(LevelBlocks.Tower(6f), new Vector3(9f, 0f, 12f), name: "Tower");
         b.Place(LevelBlocks.Wall(8f, 2.5f), new Vector3(4f, 0f, 9f), name: "Wall");
         b.Place(LevelBlocks.Sandbags(3f, 3), new Vector3(0f, 0f, 8f), name: "Sandbags");
@@ -77,7 +81,7 @@ public static class ArtShowcaseScene
         b.Object("SkyTrack").Add<PathTrack>(out var sky, t =>
         {
             t.Looped = true;
-            t.Points = new List<Vector3> { new(-25f, 18f, 20f), new(0f, 20f, 35f), new(25f, 18f, 20f), new(0f, 16f, 10f) };
+            t.Points = new List<Vector3> { new(-25f, 10f, 25f), new(0f, 12f, 40f), new(25f, 10f, 25f), new(0f, 9f, 15f) };
         });
         b.Place(LevelBlocks.Helicopter(), Vector3.Zero, name: "Helicopter").Add<PathCart>(c => { c.Track = sky; c.Speed = 12f; });
         b.Place(LevelBlocks.Aeroplane(), Vector3.Zero, name: "Aeroplane").Add<PathCart>(c => { c.Track = sky; c.Speed = 25f; c.Position = sky.Length / 2f; });

@@ -46,6 +46,9 @@ public static class SceneCatalog
         throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "no scene has this build index");
     }
 
+    /// <summary>True while the scene of this build index has no content yet.</summary>
+    public static bool IsEmpty(int buildIndex) => Get(buildIndex).Build == Empty;
+
     /// <summary>Registers every scene with the engine under its build index.</summary>
     public static void RegisterAll(EngineContext engine)
     {

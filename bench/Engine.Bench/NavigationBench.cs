@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Navigation;
+using Engine.Physics;
+
+namespace Engine.Bench;
+
+/// <summary>Path queries across a 200 × 200 m level with 1,000 boxes standing on it.</summary>
+[ShortRunJob]
+public class NavigationPathBench
+{
+    private const int Pairs = 256;
+    private HeadlessHost host = null!;
+    private readonly Vector3[] from = new Vector3[Pairs];
+    private readonly Vector3[] to = new Vector3[Pairs];
+    private readonly NavPath path = new();
+    private int next;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        host = new HeadlessHost();
+        BenchLevel.StaticBoxes(1000, 1);
+        SceneObject.Find("ground")!.AddComponent<NavWalkable>();
+        var watch = Stopwatch.StartNew();
+        NavMesh.Bake();
+        var grid = host.Engine.Navigation.Grid;
+        Console.WriteLine($"// baked {grid.Width} x {grid.Depth} cells, {grid.NodeCount} walkable, in {watch.Elapsed.TotalMilliseconds:0} ms");
+        var rng = new Random(5);
+        for (var i = 0; i < Pairs; i++)
+        {
+            from[i] = Walkable(rng);
+            to[i] = Walkable(rng);
+        }
+        // Latency spread of single queries, which the averages below do not show.
+        var times = new double[Pairs * 4];
+        for (var r = 0; r < times.Length; r++)
+        {
+            var i = r % Pairs;
+            var t0 = Stopwatch.GetTimestamp();
+            NavMesh.CalculatePath(from[i], to[i], path);
+            times[r] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        }
+        Array.Sort(times);
+        Console.WriteLine($"// path query median {times[times.Length / 2]:0.000} ms, p99 {times[(int)(times.Length * 0.99)]:0.000} ms, max {times[^1]:0.000} ms");
+    }
+
+    private static Vector3 Walkable(Random rng)
+    {
+        while (true)
+        {
+            var p = new Vector3(rng.NextSingle() * 190 - 95, 0, rng.NextSingle() * 190 - 95);
+            if (NavMesh.SamplePosition(p, out var hit, 0.3f)) return hit.Position;
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public int CalculatePath()
+    {
+        var i = next++ % Pairs;
+        NavMesh.CalculatePath(from[i], to[i], path);
+        return path.CornerCount;
+    }
+
+    [Benchmark]
+    public bool SamplePosition()
+    {
+        var i = next++ % Pairs;
+        return NavMesh.SamplePosition(from[i] + new Vector3(0.7f, 1f, 0.3f), out _, 2f);
+    }
+}

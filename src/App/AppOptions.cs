@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace App;
+
+/// <summary>The command line of the game, parsed. <see cref="Parse"/> never throws: bad input comes back as an error message.</summary>
+public sealed record AppOptions
+{
+    /// <summary>Runs without a window or sound.</summary>
+    public bool Headless { get; init; }
+    /// <summary>Stops after this many frames.</summary>
+    public int? Frames { get; init; }
+    /// <summary>Stops after this many seconds.</summary>
+    public float? Seconds { get; init; }
+    /// <summary>Writes a PNG of the last frame here.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Build index of the first scene.</summary>
+    public int Scene { get; init; }
+    /// <summary>Folder of the settings and logs instead of the user's data folder.</summary>
+    public string? DataDir { get; init; }
+    /// <summary>Device memory in MB reported to the game instead of the real one.</summary>
+    public int? MemoryMb { get; init; }
+    /// <summary>Reports no connectivity.</summary>
+    public bool Offline { get; init; }
+    /// <summary>Language code (for example "en", "he", "ar", "pt-BR") instead of the system's.</summary>
+    public string? Language { get; init; }
+    /// <summary>Seed of the engine's random source.</summary>
+    public int? Seed { get; init; }
+    /// <summary>Window width in pixels.</summary>
+    public int Width { get; init; } = 1280;
+    /// <summary>Window height in pixels.</summary>
+    public int Height { get; init; } = 720;
+    /// <summary>Starts in full screen.</summary>
+    public bool Fullscreen { get; init; }
+    /// <summary>Prints the usage and exits.</summary>
+    public bool Help { get; init; }
+    /// <summary>Measures frame times of a heavy test scene in the window and prints them.</summary>
+    public bool BenchFrame { get; init; }
+
+    /// <summary>The usage text.</summary>
+    public const string Usage = """
+        Usage: ShooterApp [options]
+          --headless          run without a window or sound
+          --frames N          stop after N frames
+          --seconds S         stop after S seconds
+          --screenshot PATH   write a PNG of the last frame (window only)
+          --scene N           start in scene N (default 0)
+          --data-dir DIR      keep settings and logs in DIR
+          --memory-mb N       report N MB of device memory
+          --offline           report no internet connection
+          --lang CODE         use language CODE (en, he, ar, pt-BR, ...)
+          --seed N            seed the random source
+          --width W           window width in pixels (default 1280)
+          --height H          window height in pixels (default 720)
+          --fullscreen        start in full screen
+          --bench-frame       print frame times of a heavy test scene
+          --help              print this text
+        """;
+
+    private static readonly Regex languageCode = new("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*$", RegexOptions.CultureInvariant);
+
+    /// <summary>Parses the arguments: the options, or a message saying what is wrong.</summary>
+    public static (AppOptions? Options, string? Error) Parse(string[] args)
+    {
+        var o = new AppOptions();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Length || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            string? error = null;
+            int? Int(int min, int max)
+            {
+                var v = Value();
+                if (v is null) { error = $"{a} needs a value"; return null; }
+                if (!int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) { error = $"{a} wants a whole number, not \"{v}\""; return null; }
+                if (n < min || n > max) { error = $"{a} must be between {min} and {max}, not {n}"; return null; }
+                return n;
+            }
+            switch (a)
+            {
+                case "--headless": o = o with { Headless = true }; break;
+                case "--offline": o = o with { Offline = true }; break;
+                case "--fullscreen": o = o with { Fullscreen = true }; break;
+                case "--help" or "-h": o = o with { Help = true }; break;
+                case "--bench-frame": o = o with { BenchFrame = true }; break;
+                case "--frames": { var n = Int(1, int.MaxValue); if (n is null) return (null, error); o = o with { Frames = n }; break; }
+                case "--scene": { var n = Int(0, 1000); if (n is null) return (null, error); o = o with { Scene = n.Value }; break; }
+                case "--memory-mb": { var n = Int(1, 1 << 24); if (n is null) return (null, error); o = o with { MemoryMb = n }; break; }
+                case "--seed": { var n = Int(int.MinValue, int.MaxValue); if (n is null) return (null, error); o = o with { Seed = n }; break; }
+                case "--width": { var n = Int(160, 16384); if (n is null) return (null, error); o = o with { Width = n.Value }; break; }
+                case "--height": { var n = Int(120, 16384); if (n is null) return (null, error); o = o with { Height = n.Value }; break; }
+                case "--seconds":
+                {
+                    var v = Value();
+                    if (v is null) return (null, $"{a} needs a value");
+                    if (!float.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !float.IsFinite(s)) return (null, $"{a} wants a number of seconds, not \"{v}\"");
+                    if (s <= 0) return (null, $"{a} must be more than 0, not {v}");
+                    o = o with { Seconds = s };
+                    break;
+                }
+                case "--screenshot":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, $"{a} needs a file path");
+                    o = o with { ScreenshotPath = v };
+                    break;
+                }
+                case "--data-dir":
+                {
+                    var v = Value();
+                    if (string.IsNullOrWhiteSpace(v)) return (null, $"{a} needs a folder");
+                    o = o with { DataDir = v };
+                    break;
+                }
+                case "--lang":
+                {
+                    var v = Value();
+                    if (v is null) return (null, $"{a} needs a language code");
+                    if (!languageCode.IsMatch(v)) return (null, $"{a} wants a language code such as en or pt-BR, not \"{v}\"");
+                    o = o with { Language = v };
+                    break;
+                }
+                default:
+                    return (null, $"unknown option \"{a}\"");
+            }
+        }
+        return (o, null);
+    }
+}
