@@ -75,7 +75,7 @@ public static class TouchControlsHud
     /// <summary>Adds the controls under a HUD canvas (or any full-screen rect inside one).</summary>
     public static ObjectBuilder AddTo(ObjectBuilder canvas)
     {
-        var root = canvas.Child("Touch Controls");
+        var root = canvas.Child("Touch Controls").Add<CursorCapture>();
         RectTransform.Of(root.Object).StretchFull();
 
         // The look pad goes first so every button drawn after it sits on top and takes its own touches.

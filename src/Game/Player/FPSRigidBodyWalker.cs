@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
@@ -108,6 +109,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
     public SceneObject? mainObj, weaponObj, CameraObj;
     public Transform? myTransform, mainCamTransform;
     public CameraControl? CameraControlComponent;
+    public Animator? CameraAnimatorComponent;
     public RigidBody? RigidbodyComponent;
     public CapsuleCollider? capsule;
     public SphereCollider? sphereCol;
@@ -148,6 +150,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
         {
             mainCamTransform = main!.Transform;
             CameraControlComponent = main.Owner.GetComponent<CameraControl>();
+            CameraAnimatorComponent = main.Owner.GetComponent<Animator>();
             if (CameraControlComponent is not null) cameraSmoothSpeedAmt = CameraControlComponent.camSmoothSpeed;
         }
         mainObj ??= Transform.Parent?.Owner;
@@ -366,6 +369,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
                 PlayClip(landfx, 1f);
                 landState = true;
             }
+            CameraTrigger("CamLand");
             jumping = false;
             jumpfxstate = true;
             jumpBtn = false;
@@ -397,6 +401,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
                     var g = Physics.Gravity.Y;
                     RigidbodyComponent.AddForce(new Vector3(0f, MathF.Sqrt(MathF.Max(0f, -2f * jumpSpeed * g)), 0f), ForceMode.VelocityChange);
                 }
+                CameraTrigger("CamJump");
                 jumping = true;
                 if (jumpCancelsSprint) EndSprint();
             }
@@ -877,6 +882,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
                         PlayClip(landfx, 1f);
                         landState = true;
                     }
+                    CameraTrigger("CamLand");
                 }
                 if (y < fallStartLevel - fallDamageThreshold && !inWater) CalculateFallingDamage(drop);
                 falling = false;
@@ -1023,6 +1029,14 @@ public sealed class FPSRigidBodyWalker : Behaviour
         var n = c.Normal;
         if (Vector3.Dot(n, Transform.Position - c.Point) < 0f) n = -n;
         return MathX.Angle(n, upVec);
+    }
+
+    /// <summary>Fires a trigger of the camera's state machine at normal speed, when the camera has one.</summary>
+    private void CameraTrigger(string trigger)
+    {
+        if (!CameraAnimatorComponent.IsAlive()) return;
+        CameraAnimatorComponent!.Speed = 1f;
+        CameraAnimatorComponent.SetTrigger(trigger);
     }
 
     private void PlayClip(AudioClip clip, float volume)
