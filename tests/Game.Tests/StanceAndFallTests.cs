@@ -190,3 +190,28 @@ public sealed class StanceAndFallTests
         Assert.True(yard.Walker.grounded);
     }
 }
+
+[Collection("Game statics")]
+public sealed class LedgeRailTests
+{
+    [Fact]
+    public void ARailAtADropEdgeDoesNotLiftThePlayer()
+    {
+        // A deck a metre high with a low rail along its edge and nothing beyond. Where the ledge ray lands on
+        // the rail, its top is low enough to leave to the rounded capsule; where it lands beyond, it finds nothing.
+        var deckTop = 1f;
+        using var yard = new PlayerYard(new Vector3(-30f, deckTop, -9.4f), beforeLoad: () => { });
+        var deck = new SceneObject("Deck");
+        deck.Transform.Position = new Vector3(-30f, deckTop / 2f, -10f);
+        deck.AddComponent<BoxCollider>().Size = new Vector3(4f, deckTop, 4f);
+        var rail = new SceneObject("Rail");
+        rail.Transform.Position = new Vector3(-30f, deckTop + 0.15f, -8.05f);
+        rail.AddComponent<BoxCollider>().Size = new Vector3(4f, 0.3f, 0.1f);
+        // The player was placed before the deck existed: set it back on the deck top.
+        yard.Walker.RigidbodyComponent!.Position = new Vector3(-30f, deckTop + 1f, -9.4f);
+        yard.Seconds(0.8f);
+        yard.Hold("Forward", true);
+        yard.Seconds(1.5f);
+        Assert.True(yard.Walker.lastStepTime < 0f, $"stepped at {yard.Walker.lastStepTime}");
+    }
+}

@@ -514,6 +514,14 @@ public sealed class FPSRigidBodyWalker : Behaviour
     private void StepUp(Vector3 pos, float now)
     {
         if (!grounded) return;
+        TryStep(pos, now);
+        // The rig follows a step quickly for a moment so the lift does not show as a jolt.
+        if (CameraControlComponent.IsAlive())
+            CameraControlComponent!.camSmoothSpeed = now - lastStepTime < 0.3f ? 0.12f : cameraSmoothSpeedAmt;
+    }
+
+    private void TryStep(Vector3 pos, float now)
+    {
         var r = capsule!.Radius;
         stepDist = 1.6f * r;
         if (crouched)
@@ -535,8 +543,6 @@ public sealed class FPSRigidBodyWalker : Behaviour
         if (ledgeHeight <= 0.9f * r) return;
         RigidbodyComponent!.Position = RigidbodyComponent.Position + upVec * (ledgeHeight * 0.5f);
         lastStepTime = now;
-        if (CameraControlComponent.IsAlive())
-            CameraControlComponent!.camSmoothSpeed = now - lastStepTime < 0.3f ? 0.12f : cameraSmoothSpeedAmt;
     }
 
     private void Sprint(InputControl input, float dt, float now)
