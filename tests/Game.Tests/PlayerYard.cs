@@ -32,7 +32,7 @@ internal sealed class PlayerYard : IDisposable
     public SmoothMouseLook Look { get; }
     public InputSystem Input => Host.Engine.Input;
 
-    public Vector3 Feet => Walker.Transform.Position - Vector3.UnitY * (Walker.capsule!.Height / 2f);
+    public Vector3 Feet => Walker.Transform.Position - new Vector3(0f, Walker.capsule!.Height / 2f, 0f);
 
     public float HorizontalSpeed
     {

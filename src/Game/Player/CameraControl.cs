@@ -31,6 +31,6 @@ public sealed class CameraControl : Behaviour
         if (!placed) { eyeHeight = target; placed = true; }
         else if (Clock.DeltaTime > 0f) eyeHeight = MathX.SmoothDamp(eyeHeight, target, ref eyeVelocity, MathF.Max(0.01f, walker.camDampSpeed), float.PositiveInfinity, Clock.DeltaTime);
         var body = walker.Transform;
-        view.Position = body.Position + Vector3.UnitY * eyeHeight + body.Right * walker.leanPos;
+        view.Position = body.Position + body.Up * eyeHeight + body.Right * walker.leanPos;
     }
 }

@@ -98,7 +98,8 @@ public sealed class FPSRigidBodyWalker : Behaviour
     public AudioClip? landfx;
     public bool frictionState;
     public float cameraSmoothSpeedAmt = 0.075f;
-    public Vector3 upVec = Vector3.UnitY, myUpVec = Vector3.UnitY;
+    public Vector3 upVec = WorldUp, myUpVec = WorldUp;
+    private static readonly Vector3 WorldUp = new(0f, 1f, 0f);
 
     // References.
     public SmoothMouseLook? SmoothMouseLookComponent;
@@ -156,7 +157,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
         mainObj ??= Transform.Parent?.Owner;
         myTransform = Transform;
 
-        upVec = Vector3.UnitY;
+        upVec = WorldUp;
         myUpVec = Transform.Up;
         staminaForSprintAmt = staminaForSprint;
         moveSpeedMult = 1f;

@@ -33,7 +33,8 @@ public sealed class SmoothMouseLook : Behaviour
     public bool tpIdleCamRotate;
 
     // Positive pitch looks up, so the pitch turns about the left axis (the engine's positive x pitches down).
-    private static readonly Vector3 LeftAxis = -Vector3.UnitX;
+    private static readonly Vector3 LeftAxis = new(-1f, 0f, 0f);
+    private static readonly Vector3 UpAxis = new(0f, 1f, 0f);
 
     protected override void OnStart()
     {
@@ -92,7 +93,7 @@ public sealed class SmoothMouseLook : Behaviour
         rotationY = ClampAngle(rotationY, minimumY - recoilY, maximumY - recoilY);
         inputY = rotationY + recoilY;
 
-        xQuaternion = Rotations.AngleAxis(rotationX + recoilX, Vector3.UnitY);
+        xQuaternion = Rotations.AngleAxis(rotationX + recoilX, UpAxis);
         yQuaternion = Rotations.AngleAxis(rotationY + recoilY, LeftAxis);
 
         horizontalDelta = MathX.DeltaAngle(oldRotationX, rotationX);
