@@ -181,7 +181,6 @@ public sealed class FPSRigidBodyWalker : Behaviour
 
     private float Now => Clock.Time;
     private float Height => capsule is not null ? capsule.Height : standingCapsuleheight;
-    private float Radius => capsule is not null ? capsule.Radius : 0.4f;
     private float Bottom => Transform.Position.Y - Height * 0.5f;
     private float HitPoints => FPSPlayerComponent.IsAlive() ? FPSPlayerComponent!.hitPoints : 100f;
     private bool Restarting => FPSPlayerComponent.IsAlive() && FPSPlayerComponent!.restarting;
@@ -993,12 +992,10 @@ public sealed class FPSRigidBodyWalker : Behaviour
 
     // ---------------------------------------------------------------- contacts
 
-    private float CapsuleBottom => Bottom;
-
     protected override void OnCollisionEnter(Collision collision)
     {
         if (parentState) return;
-        var bottom = CapsuleBottom;
+        var bottom = Bottom;
         foreach (var c in collision.Contacts)
         {
             if (c.Point.Y >= bottom + capsuleCheckRadius) continue;
@@ -1012,7 +1009,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
 
     protected override void OnCollisionStay(Collision collision)
     {
-        var bottom = CapsuleBottom;
+        var bottom = Bottom;
         foreach (var c in collision.Contacts)
         {
             if (c.Point.Y >= bottom + capsuleCheckRadius) continue;
