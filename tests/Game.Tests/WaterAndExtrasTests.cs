@@ -113,3 +113,23 @@ public sealed class WaterAndExtrasTests
         Assert.InRange(yard.Feet.Y, 0.2f, 0.45f);
     }
 }
+
+[Collection("Game statics")]
+public sealed class SurfaceTests
+{
+    [Theory]
+    [InlineData(0f, 0f, "Dirt")]
+    [InlineData(-10f, 6.5f, "Wood")]
+    [InlineData(10f, 4f, "Stone")]
+    public void TheGroundsTagPicksTheStepSurfaceAndTheLandingClip(float x, float z, string tag)
+    {
+        var feet = new Vector3(x, tag == "Wood" ? 2f : tag == "Stone" ? MovementTestGround.StepHeight : 0f, z);
+        using var yard = new PlayerYard(feet);
+        yard.Seconds(0.5f);
+        var steps = yard.Look.Owner.GetComponent<Footsteps>()!;
+        Assert.Equal(tag, steps.materialType);
+        var expected = tag switch { "Wood" => steps.woodLand, "Stone" => steps.stoneLand, _ => steps.dirtLand };
+        Assert.NotNull(expected);
+        Assert.Same(expected, yard.Walker.landfx);
+    }
+}

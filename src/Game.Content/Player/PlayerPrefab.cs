@@ -41,7 +41,21 @@ public static class PlayerPrefab
         var view = root.Child(PlayerCameraName).At(0f, 1.89f, 0f)
             .Add<SmoothMouseLook>()
             .Add<AudioSource>(out var stepSource)
-            .Add<Footsteps>(f => f.aSource = stepSource);
+            .Add<Footsteps>(f =>
+            {
+                f.aSource = stepSource;
+                // One synthesised step per surface; it doubles as the landing on that surface.
+                var dirt = SoundLibrary.Get("footstep_dirt");
+                var metal = SoundLibrary.Get("footstep_metal");
+                var wood = SoundLibrary.Get("footstep_wood");
+                var stone = SoundLibrary.Get("footstep_stone");
+                var water = SoundLibrary.Get("footstep_water");
+                f.dirtSteps.Add(dirt); f.grassSteps.Add(dirt); f.gravelSteps.Add(stone); f.sandSteps.Add(dirt);
+                f.metalSteps.Add(metal); f.woodSteps.Add(wood); f.stoneSteps.Add(stone); f.defaultSteps.Add(dirt);
+                f.waterSounds.Add(water); f.climbSounds.Add(wood); f.proneSteps.Add(dirt);
+                f.dirtLand = dirt; f.metalLand = metal; f.woodLand = wood; f.stoneLand = stone; f.waterLand = water;
+                f.proneStepVol = 0.6f; f.climbSoundVol = 0.8f;
+            });
 
         view.Child("Main Camera").Tagged("MainCamera")
             .Add<Camera>(c => { c.FieldOfView = 65f; c.Near = 0.05f; c.Far = 800f; })
