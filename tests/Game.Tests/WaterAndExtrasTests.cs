@@ -132,4 +132,16 @@ public sealed class SurfaceTests
         Assert.NotNull(expected);
         Assert.Same(expected, yard.Walker.landfx);
     }
+
+    [Fact]
+    public void WalkingPlaysStepsOfTheGroundAndStandingStillPlaysNone()
+    {
+        using var yard = new PlayerYard(MovementTestGround.Start);
+        yard.Seconds(1f);
+        var steps = yard.Look.Owner.GetComponent<Footsteps>()!;
+        Assert.Null(steps.footStepClip);
+        yard.Hold("Forward", true);
+        yard.Seconds(1f);
+        Assert.Same(steps.dirtLand, steps.footStepClip);
+    }
 }
