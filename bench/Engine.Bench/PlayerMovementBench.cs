@@ -8,7 +8,7 @@ namespace Engine.Bench;
 /// <summary>
 /// What the player's walker and look cost: a frame of the movement yard with one physics step, with the player
 /// walking in a circle over the field and the step (its probes, sprint, stance and look all running), against
-/// the same frame of the yard without a player. The difference of the medians is the walker and look per step
+/// the same frame of the yard and its on-screen controls without a player. The difference of the medians is the walker and look per step
 /// and frame.
 /// </summary>
 [MemoryDiagnoser]
@@ -30,7 +30,12 @@ public class PlayerMovementBench
         withPlayer.Run(50);
 
         withoutPlayer = new HeadlessHost(frameTime: 0.02f, log: new LogSink { ToConsole = false });
-        withoutPlayer.Engine.RegisterScene(0, "YardOnly", scene => MovementTestGround.Level(new SceneBuilder(scene)));
+        withoutPlayer.Engine.RegisterScene(0, "YardOnly", scene =>
+        {
+            var b = new SceneBuilder(scene);
+            MovementTestGround.Level(b);
+            TouchControlsHud.BuildCanvas(b);
+        });
         withoutPlayer.Engine.LoadSceneNow(0);
         withoutPlayer.Run(100);
     }
