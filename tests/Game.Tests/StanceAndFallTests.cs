@@ -46,6 +46,22 @@ public sealed class StanceAndFallTests
     }
 
     [Fact]
+    public void ALongSprintHoldRunsOnlyUntilRelease()
+    {
+        using var yard = new PlayerYard(MovementTestGround.Start);
+        yard.Seconds(0.8f);
+        yard.Hold("Forward", true);
+        yard.Seconds(0.3f);
+        yard.Hold("Sprint", true);
+        yard.Seconds(1f);
+        Assert.True(yard.Walker.canRun);
+        yard.Hold("Sprint", false);
+        yard.Seconds(0.2f);
+        Assert.False(yard.Walker.canRun);
+        Assert.False(yard.Walker.sprintActive);
+    }
+
+    [Fact]
     public void CrouchedUnderALowCeilingThePlayerCannotStand()
     {
         using var yard = new PlayerYard(MovementTestGround.TunnelStation);
