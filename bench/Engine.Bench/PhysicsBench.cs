@@ -19,7 +19,7 @@ internal static class BenchLevel
         {
             var o = new SceneObject("box" + i);
             o.Transform.Position = new Vector3(rng.NextSingle() * 190 - 95, rng.NextSingle() * 3, rng.NextSingle() * 190 - 95);
-            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.NextSingle() * 6.28f);
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(new Vector3(0, 1, 0), rng.NextSingle() * 6.28f);
             o.AddComponent<BoxCollider>().Size = new Vector3(1 + rng.NextSingle() * 3, 1 + rng.NextSingle() * 3, 1 + rng.NextSingle() * 3);
         }
     }

@@ -50,6 +50,37 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void JumpPointSearchFindsPathsAsGoodAsTheCellByCellSearch()
+    {
+        using var host = new HeadlessHost();
+        Block(new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40), true);
+        var rng = new Random(7);
+        for (var i = 0; i < 70; i++)
+            Block(new Vector3(rng.NextSingle() * 36 - 18, 1, rng.NextSingle() * 36 - 18), new Vector3(1 + rng.NextSingle() * 4, 2, 1 + rng.NextSingle() * 4), false);
+        var grid = host.Engine.Navigation.Grid;
+        var jump = new NavPath();
+        var cells = new NavPath();
+        var compared = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            var a = new Vector3(rng.NextSingle() * 38 - 19, 0, rng.NextSingle() * 38 - 19);
+            var b = new Vector3(rng.NextSingle() * 38 - 19, 0, rng.NextSingle() * 38 - 19);
+            grid.UseJumpPoints = true;
+            NavMesh.CalculatePath(a, b, jump);
+            grid.UseJumpPoints = false;
+            NavMesh.CalculatePath(a, b, cells);
+            Assert.Equal(cells.Status, jump.Status);
+            if (jump.Status == NavPathStatus.Invalid) continue;
+            compared++;
+            Assert.True(jump.Length <= cells.Length * 1.15f + 0.5f, $"pair {i}: {jump.Length} against {cells.Length}");
+            var c = jump.Corners;
+            for (var k = 1; k < c.Length; k++)
+                Assert.False(NavMesh.Raycast(c[k - 1], c[k], out var stop), $"pair {i}: segment {k} {c[k - 1]} -> {c[k]} leaves the walkable area at {stop.Position}; cells path {string.Join(" ", cells.Corners)} jump {string.Join(" ", c)}");
+        }
+        Assert.True(compared > 30);
+    }
+
+    [Fact]
     public void NavRaycastStopsAtTheWall()
     {
         using var host = new HeadlessHost();

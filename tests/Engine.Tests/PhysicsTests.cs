@@ -246,6 +246,25 @@ public sealed class PhysicsTests
         Assert.True(o.Transform.Position.X > 0.5f);
     }
 
+    [Theory]
+    [InlineData(ForceMode.Force, true, 5f)]
+    [InlineData(ForceMode.Acceleration, true, 10f)]
+    [InlineData(ForceMode.Impulse, false, 5f)]
+    [InlineData(ForceMode.VelocityChange, false, 10f)]
+    public void ForceModesChangeSpeedAsTheirUnitsSay(ForceMode mode, bool everyStep, float expectedSpeed)
+    {
+        using var host = new HeadlessHost(frameTime: 0.02f);
+        Physics.Gravity = Vector3.Zero;
+        var ball = Ball(Vector3.Zero);
+        ball.Mass = 2f;
+        for (var i = 0; i < 50; i++)
+        {
+            if (everyStep || i == 0) ball.AddForce(new Vector3(10, 0, 0), mode);
+            host.Step();
+        }
+        Assert.Equal(expectedSpeed, ball.Velocity.X, 1);
+    }
+
     [Fact]
     public void ExplosionForceFallsOffWithDistance()
     {
@@ -299,8 +318,164 @@ public sealed class PhysicsTests
         host.RunSeconds(2f);
         Assert.Equal(1, log.CollisionEnters);
         Assert.InRange(child.Transform.Position.Y, 0.4f, 0.6f);
-        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), new Vector3(0, -1, 0), out var hit));
         Assert.Same(body, hit.Body);
+    }
+
+    [Theory]
+    [InlineData(1f, MaterialCombine.Maximum, true)]
+    [InlineData(1f, MaterialCombine.Minimum, false)]
+    [InlineData(0f, MaterialCombine.Average, false)]
+    public void BouncinessCombinesAsTheMaterialsSay(float bounciness, MaterialCombine combine, bool bounces)
+    {
+        using var host = new HeadlessHost();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = Ball(new Vector3(0, 3, 0));
+        ball.GetComponent<SphereCollider>()!.Material = new PhysicsMaterial { Bounciness = bounciness, BounceCombine = combine };
+        var peak = 0f;
+        var touched = false;
+        for (var i = 0; i < 150; i++)
+        {
+            host.Step();
+            var y = ball.Transform.Position.Y;
+            if (y < 0.6f) touched = true;
+            if (touched) peak = MathF.Max(peak, y);
+        }
+        Assert.True(touched);
+        Assert.Equal(bounces, peak > 1.5f);
+    }
+
+    [Fact]
+    public void BodyParentedUnderAMovingObjectFollowsIt()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var carrier = new SceneObject("carrier");
+        var rider = SceneObject.Create("rider", carrier.Transform);
+        rider.Transform.LocalPosition = new Vector3(0, 1, 0);
+        rider.AddComponent<SphereCollider>();
+        rider.AddComponent<RigidBody>();
+        for (var i = 0; i < 30; i++)
+        {
+            carrier.Transform.Position += new Vector3(0.1f, 0, 0);
+            host.Step();
+        }
+        Assert.Equal(3f, rider.Transform.Position.X, 1);
+        Assert.Equal(1f, rider.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void SleepingBodyWakesWhenPushed()
+    {
+        using var host = new HeadlessHost();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = Ball(new Vector3(0, 0.5f, 0));
+        host.Step();
+        ball.Sleep();
+        Assert.True(ball.IsSleeping);
+        ball.AddForce(new Vector3(2, 0, 0), ForceMode.VelocityChange);
+        Assert.False(ball.IsSleeping);
+        host.RunSeconds(0.5f);
+        Assert.True(ball.Transform.Position.X > 0.3f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MeshCollidersAnswerRaysAndHoldBodies(bool convex)
+    {
+        using var host = new HeadlessHost();
+        var floor = new SceneObject("floor");
+        var mesh = floor.AddComponent<MeshCollider>();
+        mesh.Convex = convex;
+        mesh.Mesh = convex ? Engine.Rendering.Mesh.Of(Engine.Rendering.PrimitiveShape.Box) : Engine.Rendering.Mesh.Of(Engine.Rendering.PrimitiveShape.Plane);
+        floor.Transform.LocalScale = convex ? new Vector3(10, 1, 10) : Vector3.One;
+        floor.Transform.Position = convex ? new Vector3(0, -0.5f, 0) : Vector3.Zero;
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(new Vector3(1, 5, 1), new Vector3(0, -1, 0), out var hit, 10f));
+        Assert.Equal(5f, hit.Distance, 2);
+        Assert.True(hit.Normal.Y > 0.99f);
+        var ball = Ball(new Vector3(0, 2, 0));
+        host.RunSeconds(1.5f);
+        Assert.InRange(ball.Transform.Position.Y, 0.4f, 0.6f);
+    }
+
+    [Fact]
+    public void SphereCastAllReturnsHitsNearestFirst()
+    {
+        using var host = new HeadlessHost();
+        Box(new Vector3(0.4f, 0, 8), new Vector3(0.2f, 0.2f, 0.2f));
+        Box(new Vector3(-0.4f, 0, 4), new Vector3(0.2f, 0.2f, 0.2f));
+        var hits = Physics.SphereCastAll(Vector3.Zero, 0.5f, Vector3.UnitZ, 20f);
+        Assert.Equal(2, hits.Length);
+        Assert.True(hits[0].Distance < hits[1].Distance);
+        Assert.Equal(4f, hits[0].Transform.Position.Z);
+    }
+
+    [Fact]
+    public void LoadingAnotherSceneTakesTheOldCollidersAndBodiesAway()
+    {
+        using var host = new HeadlessHost();
+        host.Engine.RegisterScene(2, "first", _ => { Box(new Vector3(0, 0, 5), Vector3.One); Ball(new Vector3(0, 3, 0)); });
+        host.Engine.RegisterScene(3, "second", _ => { });
+        host.Engine.LoadSceneNow(2);
+        Assert.True(Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 1), 10f));
+        Assert.Equal(1, host.Engine.Physics.BodyCount);
+        host.Engine.LoadSceneNow(3);
+        Assert.False(Physics.Raycast(Vector3.Zero, new Vector3(0, 0, 1), 10f));
+        Assert.Equal(0, host.Engine.Physics.BodyCount);
+        Assert.Equal(0, host.Engine.Physics.ColliderCount);
+        host.Run(5);
+    }
+
+    [Fact]
+    public void IgnoredColliderPairsPassThroughEachOther()
+    {
+        using var host = new HeadlessHost();
+        var ground = Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = Ball(new Vector3(0, 2, 0));
+        Physics.IgnoreCollision(ground, ball.GetComponent<SphereCollider>()!);
+        host.RunSeconds(1.5f);
+        Assert.True(ball.Transform.Position.Y < -1f);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TurnedChildShapesSitWhereTheirTransformsSay(bool capsule)
+    {
+        using var host = new HeadlessHost();
+        var root = new SceneObject("root");
+        root.Transform.Position = new Vector3(1, 2, 3);
+        root.Transform.Rotation = Rotations.Euler(0, 40, 0);
+        root.AddComponent<RigidBody>().UseGravity = false;
+        var child = SceneObject.Create("part", root.Transform);
+        child.Transform.LocalPosition = new Vector3(0.5f, 0.2f, 0);
+        child.Transform.LocalRotation = Rotations.Euler(0, 0, 30);
+        Collider c;
+        if (capsule) { var k = child.AddComponent<CapsuleCollider>(); k.Direction = 0; k.Height = 3; k.Radius = 0.2f; c = k; }
+        else { var b = child.AddComponent<BoxCollider>(); b.Size = new Vector3(3, 0.2f, 0.4f); c = b; }
+        host.Step();
+        var (min, max) = host.Engine.Physics.SimulatedBounds(c);
+        Assert.True(Vector3.Distance(min, c.BoundsMin) < 0.05f, $"{min} against {c.BoundsMin}");
+        Assert.True(Vector3.Distance(max, c.BoundsMax) < 0.05f, $"{max} against {c.BoundsMax}");
+    }
+
+    [Fact]
+    public void ChildShapeMovedAgainstItsBodyMovesInTheSolver()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var root = new SceneObject("player");
+        root.AddComponent<RigidBody>();
+        var lean = SceneObject.Create("lean", root.Transform);
+        var capsule = lean.AddComponent<CapsuleCollider>();
+        host.Step();
+        lean.Transform.LocalPosition = new Vector3(0.6f, 0, 0);
+        host.Step();
+        var (min, max) = host.Engine.Physics.SimulatedBounds(capsule);
+        Assert.Equal(0.6f, (min.X + max.X) * 0.5f, 2);
+        Assert.Equal(capsule.BoundsMin.X, min.X, 2);
     }
 
     [Fact]

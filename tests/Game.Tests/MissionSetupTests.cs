@@ -293,15 +293,16 @@ public class MissionSetupTests
     }
 
     [Theory]
-    [InlineData(0.9f, true)]
-    [InlineData(0.8f, false)]
-    public void PushingTheStickFarForwardSprints(float moveY, bool sprint)
+    [InlineData(1f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(0f, false)]
+    public void PushingTheStickFarForwardSprints(float stick, bool sprint)
     {
         using var h = new MissionHarness(1000).Preset(0, 0);
         var gm = h.Start();
-        gm.inputControlComponent!.moveY = moveY;
-        h.Host.Step();
-        Assert.Equal(sprint, gm.inputControlComponent.sprintHold);
+        Input.SetAxis("Joystick Move Y", stick);
+        h.Host.Run(3);
+        Assert.Equal(sprint, gm.inputControlComponent!.sprintHold);
         Assert.Equal(sprint, gm.isSprinting);
     }
 }

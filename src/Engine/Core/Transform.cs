@@ -184,13 +184,13 @@ public sealed class Transform : Component
     }
 
     /// <summary>The object's forward (+z) direction in world space.</summary>
-    public Vector3 Forward { get => Vector3.Transform(Vector3.UnitZ, Rotation); set => Rotation = Rotations.LookRotation(value, Vector3.UnitY); }
+    public Vector3 Forward { get => Vector3.Transform(Vector3.UnitZ, Rotation); set => Rotation = Rotations.LookRotation(value, Rotations.WorldUp); }
 
     /// <summary>The object's right (+x) direction in world space.</summary>
     public Vector3 Right { get => Vector3.Transform(Vector3.UnitX, Rotation); set => Rotation = Rotations.FromToRotation(Vector3.UnitX, value); }
 
     /// <summary>The object's up (+y) direction in world space.</summary>
-    public Vector3 Up { get => Vector3.Transform(Vector3.UnitY, Rotation); set => Rotation = Rotations.FromToRotation(Vector3.UnitY, value); }
+    public Vector3 Up { get => Vector3.Transform(Rotations.WorldUp, Rotation); set => Rotation = Rotations.FromToRotation(Rotations.WorldUp, value); }
 
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -244,7 +244,7 @@ public sealed class Transform : Component
     }
 
     /// <summary>Turns so that forward points at <paramref name="target"/>.</summary>
-    public void LookAt(Vector3 target) => LookAt(target, Vector3.UnitY);
+    public void LookAt(Vector3 target) => LookAt(target, Rotations.WorldUp);
 
     /// <summary>Turns so that forward points at <paramref name="target"/> with the given up hint.</summary>
     public void LookAt(Vector3 target, Vector3 up)

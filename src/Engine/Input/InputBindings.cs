@@ -69,6 +69,8 @@ public static class InputBindings
         K("Pause", Key.Escape), P("Pause", GamepadButton.Start),
         K("Select Next Weapon", Key.Period), K("Select Previous Weapon", Key.Comma), K("Select Next Grenade", Key.Alpha7),
         K("Select Weapon 1", Key.Alpha1), K("Select Weapon 2", Key.Alpha2), K("Select Weapon 3", Key.Alpha3), K("Select Weapon 4", Key.Alpha4),
+        K("Select Weapon 5", Key.Alpha5), K("Select Weapon 6", Key.Alpha6), K("Select Weapon 7", Key.Alpha7), K("Select Weapon 8", Key.Alpha8),
+        K("Select Weapon 9", Key.Alpha9), K("Select Weapon 0", Key.Alpha0),
         K("Submit", Key.Enter), K("Cancel", Key.Escape),
     };
 }

@@ -157,9 +157,10 @@ public sealed class NavAgent : Behaviour
         var nav = EngineContext.Current.Navigation;
         if (!nav.agents.Contains(this)) nav.agents.Add(this);
         registered = true;
-        simPosition = Transform.Position - Vector3.UnitY * BaseOffset;
+        simPosition = Transform.Position - new Vector3(0, 1, 0) * BaseOffset;
         lastWritten = Transform.Position;
-        TrySnap();
+        // During a scene build the area is made after every object is enabled; the first frame snaps then.
+        if (nav.IsBaked) TrySnap(); else onMesh = false;
     }
 
     /// <inheritdoc/>
@@ -185,7 +186,7 @@ public sealed class NavAgent : Behaviour
         // Someone else moved the object: walk on from where it now is.
         if (UpdatePosition && Vector3.DistanceSquared(Transform.Position, lastWritten) > 1e-8f)
         {
-            simPosition = Transform.Position - Vector3.UnitY * BaseOffset;
+            simPosition = Transform.Position - new Vector3(0, 1, 0) * BaseOffset;
             lastWritten = Transform.Position;
             TrySnap();
         }
@@ -194,7 +195,7 @@ public sealed class NavAgent : Behaviour
     private void WriteTransform()
     {
         if (!UpdatePosition) return;
-        var p = simPosition + Vector3.UnitY * BaseOffset;
+        var p = simPosition + new Vector3(0, 1, 0) * BaseOffset;
         Transform.Position = p;
         lastWritten = Transform.Position;
     }
@@ -220,7 +221,7 @@ public sealed class NavAgent : Behaviour
             var flat = new Vector3(velocity.X, 0, velocity.Z);
             if (flat.LengthSquared() > 1e-4f)
             {
-                var want = Rotations.LookRotation(flat, Vector3.UnitY);
+                var want = Rotations.LookRotation(flat, new Vector3(0, 1, 0));
                 Transform.Rotation = Rotations.RotateTowards(Transform.Rotation, want, AngularSpeed * dt);
             }
         }

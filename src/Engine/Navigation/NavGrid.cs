@@ -46,10 +46,15 @@ public sealed class NavGrid
         nodeCol = new int[nodeY.Length];
         for (var c = 0; c < width * depth; c++)
             for (var n = colStart[c]; n < colStart[c + 1]; n++) nodeCol[n] = c;
-        g = new float[nodeY.Length];
-        parent = new int[nodeY.Length];
-        stamp = new int[nodeY.Length];
-        closed = new int[nodeY.Length];
+        nodePos = new Vector3[nodeY.Length];
+        for (var n = 0; n < nodeY.Length; n++) nodePos[n] = ComputePosition(n);
+        links = new int[nodeY.Length * 8];
+        for (var n = 0; n < nodeY.Length; n++)
+            for (var d = 0; d < 8; d++) links[n * 8 + d] = Neighbour(n, d);
+        component = new int[nodeY.Length];
+        LabelComponents();
+        search = new SearchNode[nodeY.Length];
+        for (var n = 0; n < nodeY.Length; n++) search[n].Position = nodePos[n];
         heap = new int[Math.Max(16, nodeY.Length)];
         heapF = new float[heap.Length];
     }
@@ -110,7 +115,7 @@ public sealed class NavGrid
                 var px = origin.X + (x + 0.5f) * cell;
                 var pz = origin.Y + (z + 0.5f) * cell;
                 heights.Clear();
-                var v = new AllHits { Origin = new Vector3(px, top, pz), Dir = -Vector3.UnitY, Heights = heights, MinNormalY = minNormalY };
+                var v = new AllHits { Origin = new Vector3(px, top, pz), Dir = new Vector3(0, -1, 0), Heights = heights, MinNormalY = minNormalY };
                 tree.Ray(v.Origin, v.Dir, top - min.Y + 1f, 0f, ref v);
                 if (heights.Count == 0) continue;
                 heights.Sort();
@@ -153,8 +158,40 @@ public sealed class NavGrid
         return cx >= 0 && cz >= 0 && cx < width && cz < depth;
     }
 
+    private readonly Vector3[] nodePos;
+    private readonly int[] links;      // eight neighbours per node, -1 where there is none
+    private readonly int[] component;  // nodes with the same label reach each other
+
     /// <summary>The world point of a node: its cell centre on its surface.</summary>
-    public Vector3 NodePosition(int node)
+    public Vector3 NodePosition(int node) => nodePos[node];
+
+    private void LabelComponents()
+    {
+        Array.Fill(component, -1);
+        var queue = new int[nodeY.Length];
+        var label = 0;
+        for (var s = 0; s < nodeY.Length; s++)
+        {
+            if (component[s] >= 0) continue;
+            int head = 0, tail = 0;
+            queue[tail++] = s;
+            component[s] = label;
+            while (head < tail)
+            {
+                var n = queue[head++];
+                for (var d = 0; d < 8; d++)
+                {
+                    var m = links[n * 8 + d];
+                    if (m < 0 || component[m] >= 0) continue;
+                    component[m] = label;
+                    queue[tail++] = m;
+                }
+            }
+            label++;
+        }
+    }
+
+    private Vector3 ComputePosition(int node)
     {
         var c = nodeCol[node];
         return new Vector3(origin.X + (c % width + 0.5f) * CellSize, nodeY[node], origin.Y + (c / width + 0.5f) * CellSize);
@@ -180,28 +217,48 @@ public sealed class NavGrid
     }
 
     /// <summary>The nearest walkable node to <paramref name="p"/> within <paramref name="maxDistance"/>, or -1.</summary>
-    internal int Nearest(Vector3 p, float maxDistance, out Vector3 point)
+    internal int Nearest(Vector3 p, float maxDistance, out Vector3 point) => NearestNode(p, maxDistance, -1, out point);
+
+    /// <summary>
+    /// The node nearest to <paramref name="p"/> within <paramref name="maxDistance"/> (of region
+    /// <paramref name="label"/>, or any when -1), searching rings of columns outward until no ring can hold
+    /// anything nearer. <paramref name="point"/> is the nearest point of that node's cell.
+    /// </summary>
+    private int NearestNode(Vector3 p, float maxDistance, int label, out Vector3 point)
     {
         point = default;
         if (nodeY.Length == 0) return -1;
-        var r = (int)MathF.Ceiling(maxDistance / CellSize) + 1;
         ColumnOf(p.X, p.Z, out var cx, out var cz);
+        cx = Math.Clamp(cx, 0, width - 1);
+        cz = Math.Clamp(cz, 0, depth - 1);
         var best = -1;
         var bestD = maxDistance * maxDistance;
-        var x0 = Math.Max(0, cx - r); var x1 = Math.Min(width - 1, cx + r);
-        var z0 = Math.Max(0, cz - r); var z1 = Math.Min(depth - 1, cz + r);
-        for (var z = z0; z <= z1; z++)
+        var reach = maxDistance;
+        var maxR = Math.Max(width, depth);
+        // A hair inside the cell, so that the point never reads as the neighbouring cell.
+        const float inset = 1e-3f;
+        for (var r = 0; r <= maxR; r++)
         {
-            for (var x = x0; x <= x1; x++)
+            if ((r - 1) * CellSize > reach) break;
+            for (var z = cz - r; z <= cz + r; z++)
             {
-                var col = z * width + x;
-                for (var n = colStart[col]; n < colStart[col + 1]; n++)
+                if (z < 0 || z >= depth) continue;
+                var edge = z == cz - r || z == cz + r;
+                for (var x = cx - r; x <= cx + r; x += edge ? 1 : Math.Max(1, 2 * r))
                 {
-                    // The nearest point of a cell's surface, not just its centre.
-                    var minX = origin.X + x * CellSize; var minZ = origin.Y + z * CellSize;
-                    var q = new Vector3(Math.Clamp(p.X, minX, minX + CellSize), nodeY[n], Math.Clamp(p.Z, minZ, minZ + CellSize));
-                    var d = Vector3.DistanceSquared(q, p);
-                    if (d <= bestD) { bestD = d; best = n; point = q; }
+                    if (x < 0 || x >= width) continue;
+                    var col = z * width + x;
+                    var minX = origin.X + x * CellSize;
+                    var minZ = origin.Y + z * CellSize;
+                    for (var n = colStart[col]; n < colStart[col + 1]; n++)
+                    {
+                        if (label >= 0 && component[n] != label) continue;
+                        var q = new Vector3(Math.Clamp(p.X, minX + inset, minX + CellSize - inset), nodeY[n], Math.Clamp(p.Z, minZ + inset, minZ + CellSize - inset));
+                        var d = Vector3.DistanceSquared(q, p);
+                        if (d > bestD) continue;
+                        bestD = d; best = n; point = q;
+                        reach = MathF.Sqrt(d);
+                    }
                 }
             }
         }
@@ -259,19 +316,41 @@ public sealed class NavGrid
 
     // ---- path finding ---------------------------------------------------------------------------
 
-    private readonly float[] g;
-    private readonly int[] parent, stamp, closed;
+    // Search state of one node, kept together so that a visit touches one cache line.
+    private struct SearchNode
+    {
+        public float G;
+        public int Parent;
+        public int Seen;     // generation in which G and Parent were set
+        public int Closed;   // generation in which the node was expanded
+        public Vector3 Position;
+        public int HeapIndex, InHeap;   // place in the open list, valid while InHeap is this generation
+        public int Dir;                 // direction of the jump that reached the node (-1 at the start)
+    }
+
+    private readonly SearchNode[] search;
     private int[] heap;
     private float[] heapF;
     private int heapCount, generation;
     private readonly List<int> nodePath = new();
 
-    private float Heuristic(int a, Vector3 goal)
+    /// <summary>Cells the last search expanded (for profiling).</summary>
+    internal int LastExpanded;
+
+    /// <summary>Stopwatch ticks the last path's smoothing took (for profiling).</summary>
+    internal long LastSmoothTicks, LastPrepTicks, LastSearchTicks;
+
+    /// <summary>
+    /// Weight of the distance estimate in the search. Above 1 the search looks at far fewer cells in cluttered
+    /// levels, at the price of paths up to that factor longer before they are pulled taut (in practice a few percent).
+    /// </summary>
+    public float HeuristicWeight { get; set; } = 2f;
+
+    private float Heuristic(Vector3 p, Vector3 goal)
     {
-        var p = NodePosition(a);
         var ax = MathF.Abs(p.X - goal.X);
         var az = MathF.Abs(p.Z - goal.Z);
-        return MathF.Max(ax, az) + 0.41421356f * MathF.Min(ax, az) + MathF.Abs(p.Y - goal.Y);
+        return HeuristicWeight * (MathF.Max(ax, az) + 0.41421356f * MathF.Min(ax, az) + MathF.Abs(p.Y - goal.Y));
     }
 
     /// <summary>Finds a path between two points on (or near) the walkable area and fills <paramref name="path"/>.</summary>
@@ -279,47 +358,90 @@ public sealed class NavGrid
     {
         path.corners.Clear();
         path.Status = NavPathStatus.Invalid;
+        var tStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var start = Nearest(from, snap, out var startPoint);
         if (start < 0) return;
         var goal = Nearest(to, snap, out var goalPoint);
-        var target = goal >= 0 ? NodePosition(goal) : to;
+        var complete = goal >= 0 && component[goal] == component[start];
+        if (!complete)
+        {
+            // Unreachable: aim for the reachable point nearest the destination instead of searching everything.
+            goal = NearestNode(to, float.MaxValue, component[start], out _);
+            goalPoint = nodePos[goal];
+        }
+        var target = nodePos[goal];
+        LastPrepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - tStart;
 
+        LastExpanded = 0;
         generation++;
-        if (generation == int.MaxValue) { Array.Clear(stamp); Array.Clear(closed); generation = 1; }
+        if (generation == int.MaxValue)
+        {
+            for (var n = 0; n < search.Length; n++) { search[n].Seen = 0; search[n].Closed = 0; search[n].InHeap = 0; }
+            generation = 1;
+        }
         heapCount = 0;
-        g[start] = 0f; parent[start] = -1; stamp[start] = generation;
-        Push(start, Heuristic(start, target));
+        search[start].G = 0f;
+        search[start].Parent = -1;
+        search[start].Seen = generation;
+        search[start].Dir = -1;
+        Push(start, Heuristic(nodePos[start], target));
         var best = start;
-        var bestH = Heuristic(start, target);
         var reached = false;
         while (heapCount > 0)
         {
             var n = Pop();
-            if (closed[n] == generation) continue;
-            closed[n] = generation;
+            ref var sn = ref search[n];
+            if (sn.Closed == generation) continue;
+            sn.Closed = generation;
+            LastExpanded++;
             if (n == goal) { reached = true; best = n; break; }
-            var h = Heuristic(n, target);
-            if (h < bestH) { bestH = h; best = n; }
-            var pn = NodePosition(n);
+            var pn = sn.Position;
+            var gn = sn.G;
+            if (UseJumpPoints)
+            {
+                var dirs = Successors(sn.Dir);
+                for (var d = 0; d < 8; d++)
+                {
+                    if ((dirs & (1 << d)) == 0) continue;
+                    var m = d < 4 ? JumpStraight(n, d, goal) : JumpDiagonal(n, d, goal);
+                    if (m < 0) continue;
+                    ref var sm = ref search[m];
+                    if (sm.Closed == generation) continue;
+                    var cost = gn + Vector3.Distance(pn, sm.Position);
+                    if (sm.Seen == generation && cost >= sm.G) continue;
+                    sm.Seen = generation;
+                    sm.G = cost;
+                    sm.Parent = n;
+                    sm.Dir = d;
+                    Push(m, cost + Heuristic(sm.Position, target));
+                }
+                continue;
+            }
+            var baseLink = n * 8;
             for (var d = 0; d < 8; d++)
             {
-                var m = Neighbour(n, d);
-                if (m < 0 || closed[m] == generation) continue;
-                var cost = g[n] + Vector3.Distance(pn, NodePosition(m));
-                if (stamp[m] == generation && cost >= g[m]) continue;
-                stamp[m] = generation;
-                g[m] = cost;
-                parent[m] = n;
-                Push(m, cost + Heuristic(m, target));
+                var m = links[baseLink + d];
+                if (m < 0) continue;
+                ref var sm = ref search[m];
+                if (sm.Closed == generation) continue;
+                var cost = gn + (d < 4 ? CellSize : CellSize * 1.41421356f) + MathF.Abs(sm.Position.Y - pn.Y);
+                if (sm.Seen == generation && cost >= sm.G) continue;
+                sm.Seen = generation;
+                sm.G = cost;
+                sm.Parent = n;
+                Push(m, cost + Heuristic(sm.Position, target));
             }
         }
+        LastSearchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - tStart - LastPrepTicks;
         nodePath.Clear();
-        for (var n = best; n >= 0; n = parent[n]) nodePath.Add(n);
+        for (var n = best; n >= 0; n = search[n].Parent) nodePath.Add(n);
         nodePath.Reverse();
-        var end = reached ? goalPoint : NodePosition(best);
+        var end = reached ? goalPoint : nodePos[best];
         if (!reached && best == start) end = startPoint;
+        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Smooth(startPoint, end, path.corners);
-        path.Status = reached ? NavPathStatus.Complete : NavPathStatus.Partial;
+        LastSmoothTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+        path.Status = reached && complete ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 
     // Pulls the cell path taut: from each corner, keep the farthest later point that is in straight sight.
@@ -351,6 +473,13 @@ public sealed class NavGrid
                 if (Walk(current, points[mid], out _, margin)) good = mid; else bad = mid;
             }
             var far = good;
+            // The end point lies anywhere in its cell, not at the centre the search reached, so the
+            // last step may need that centre as a corner first to stay clear of a neighbouring obstacle.
+            if (far == points.Count - 1 && nodePath.Count > 0 && !Walk(current, points[far], out _))
+            {
+                var centre = nodePos[nodePath[^1]];
+                if (Vector3.DistanceSquared(centre, current) > 1e-6f) corners.Add(centre);
+            }
             current = points[far];
             corners.Add(current);
             i0 = far + 1;
@@ -360,23 +489,87 @@ public sealed class NavGrid
             if (Vector3.DistanceSquared(corners[i], corners[i - 1]) < 1e-6f) corners.RemoveAt(i);
     }
 
+    // An indexed binary heap: a node whose cost improves moves up in place instead of being queued twice.
+    // ---- jump points ----------------------------------------------------------------------------
+    //
+    // Open stretches are crossed by jumping along a direction until something interesting appears (the
+    // goal, or a side opening that the cell behind did not have), so that only those turning points enter
+    // the open list. Diagonals never cut corners, matching the grid's links.
+
+    /// <summary>Search with jump points (true) or cell by cell; both find paths of the same quality.</summary>
+    internal bool UseJumpPoints = true;
+
+    private static readonly int[,] diagonalOf = { { -1, -1, 4, 5 }, { -1, -1, 6, 7 }, { 4, 6, -1, -1 }, { 5, 7, -1, -1 } };
+
+    private static int Successors(int dir)
+    {
+        if (dir < 0) return 0xFF;
+        if (dir < 4)
+        {
+            var (p1, p2) = dir < 2 ? (2, 3) : (0, 1);
+            return (1 << dir) | (1 << p1) | (1 << p2) | (1 << diagonalOf[dir, p1]) | (1 << diagonalOf[dir, p2]);
+        }
+        var hx = dx[dir] > 0 ? 0 : 1;
+        var hz = dz[dir] > 0 ? 2 : 3;
+        return (1 << dir) | (1 << hx) | (1 << hz);
+    }
+
+    private int JumpStraight(int from, int dir, int goal)
+    {
+        var (p1, p2) = dir < 2 ? (2, 3) : (0, 1);
+        var prev = from;
+        while (true)
+        {
+            var m = links[prev * 8 + dir];
+            if (m < 0) return -1;
+            if (m == goal) return m;
+            if ((links[m * 8 + p1] >= 0 && links[prev * 8 + p1] < 0) || (links[m * 8 + p2] >= 0 && links[prev * 8 + p2] < 0)) return m;
+            prev = m;
+        }
+    }
+
+    private int JumpDiagonal(int from, int dir, int goal)
+    {
+        var hx = dx[dir] > 0 ? 0 : 1;
+        var hz = dz[dir] > 0 ? 2 : 3;
+        var cur = from;
+        while (true)
+        {
+            var m = links[cur * 8 + dir];
+            if (m < 0) return -1;
+            if (m == goal) return m;
+            if (JumpStraight(m, hx, goal) >= 0 || JumpStraight(m, hz, goal) >= 0) return m;
+            cur = m;
+        }
+    }
+
     private void Push(int node, float f)
     {
-        if (heapCount == heap.Length) { Array.Resize(ref heap, heap.Length * 2); Array.Resize(ref heapF, heapF.Length * 2); }
-        var i = heapCount++;
+        ref var sn = ref search[node];
+        int i;
+        if (sn.InHeap == generation) i = sn.HeapIndex;
+        else
+        {
+            if (heapCount == heap.Length) { Array.Resize(ref heap, heap.Length * 2); Array.Resize(ref heapF, heapF.Length * 2); }
+            i = heapCount++;
+            sn.InHeap = generation;
+        }
         while (i > 0)
         {
             var p = (i - 1) >> 1;
             if (heapF[p] <= f) break;
             heap[i] = heap[p]; heapF[i] = heapF[p];
+            search[heap[i]].HeapIndex = i;
             i = p;
         }
         heap[i] = node; heapF[i] = f;
+        sn.HeapIndex = i;
     }
 
     private int Pop()
     {
         var top = heap[0];
+        search[top].InHeap = 0;
         var lastNode = heap[--heapCount];
         var lastF = heapF[heapCount];
         var i = 0;
@@ -388,9 +581,10 @@ public sealed class NavGrid
             var c = r < heapCount && heapF[r] < heapF[l] ? r : l;
             if (heapF[c] >= lastF) break;
             heap[i] = heap[c]; heapF[i] = heapF[c];
+            search[heap[i]].HeapIndex = i;
             i = c;
         }
-        if (heapCount > 0) { heap[i] = lastNode; heapF[i] = lastF; }
+        if (heapCount > 0) { heap[i] = lastNode; heapF[i] = lastF; search[lastNode].HeapIndex = i; }
         return top;
     }
 }

@@ -20,7 +20,7 @@ public static class NavMesh
         hit = default;
         var grid = N.Grid;
         if (grid.Nearest(point, maxDistance, out var p) < 0) return false;
-        hit = new NavHit { Position = p, Normal = Vector3.UnitY, Distance = Vector3.Distance(p, point), Hit = true };
+        hit = new NavHit { Position = p, Normal = new Vector3(0, 1, 0), Distance = Vector3.Distance(p, point), Hit = true };
         return true;
     }
 
@@ -33,7 +33,7 @@ public static class NavMesh
     {
         var grid = N.Grid;
         var clear = grid.Walk(from, to, out var last);
-        hit = new NavHit { Position = last, Normal = Vector3.UnitY, Distance = Vector3.Distance(from, last), Hit = !clear };
+        hit = new NavHit { Position = last, Normal = new Vector3(0, 1, 0), Distance = Vector3.Distance(from, last), Hit = !clear };
         return !clear;
     }
 

@@ -55,7 +55,7 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal Quaternion shapeRotation = Quaternion.Identity;
     [NonSerialized] internal Vector3 halfExtents;
     [NonSerialized] internal float radius, halfSegment;
-    [NonSerialized] internal Vector3 segmentAxis = Vector3.UnitY;
+    [NonSerialized] internal Vector3 segmentAxis = new Vector3(0, 1, 0);
     [NonSerialized] internal Vector3[] worldVertices = Array.Empty<Vector3>();
     [NonSerialized] internal int[] triangleIndices = Array.Empty<int>();
     [NonSerialized] internal int seenVersion = -1;
@@ -104,7 +104,7 @@ public abstract class Collider : Behaviour
         moverIndex = -1;
     }
 
-    /// <summary>The point on the collider nearest to <paramref name="point"/> (the point itself when inside).</summary>
+    /// <summary>The point on the collider nearest to <paramref name="point"/> (the point itself when inside); for mesh colliders, the nearest point of their bounds.</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
         world?.Refresh(this);

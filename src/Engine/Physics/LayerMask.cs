@@ -17,7 +17,6 @@ public static class LayerMask
         Array.Fill(names, "");
         names[0] = "Default";
         names[1] = "Breakable";
-        names[2] = "Ignore Raycast";
         names[11] = "Player";
         names[13] = "HitZone";
         names[14] = "Fade";

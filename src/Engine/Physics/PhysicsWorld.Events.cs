@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<(long, long), Pair> contactPairs = new();
     private readonly Dictionary<(long, long), Pair> triggerPairs = new();
-    private readonly List<PendingEvent> pending = new();
+    private List<PendingEvent> pending = new(), dispatching = new();
     private readonly List<(long, long)> gone = new();
     private readonly List<Collider> candidates = new();
 
@@ -48,14 +48,21 @@ public sealed partial class PhysicsWorld
             var (forA, forB) = Describe(ref cd, a, b);
             pending.Add(new PendingEvent(isNew ? EventKind.CollisionEnter : EventKind.CollisionStay, a, b, forA, forB));
         }
+        EndUnseen(contactPairs, EventKind.CollisionExit);
+    }
+
+    /// <summary>Pairs not seen this step have ended: they leave the table with an exit event.</summary>
+    private void EndUnseen(Dictionary<(long, long), Pair> pairs, EventKind exit)
+    {
         gone.Clear();
-        foreach (var (key, p) in contactPairs)
+        foreach (var (key, p) in pairs)
             if (!p.Seen) gone.Add(key);
         foreach (var key in gone)
         {
-            var p = contactPairs[key];
-            contactPairs.Remove(key);
-            pending.Add(new PendingEvent(EventKind.CollisionExit, p.A, p.B, ExitFor(p.B, p.A), ExitFor(p.A, p.B)));
+            var p = pairs[key];
+            pairs.Remove(key);
+            var contact = exit == EventKind.CollisionExit;
+            pending.Add(new PendingEvent(exit, p.A, p.B, contact ? ExitFor(p.B, p.A) : null, contact ? ExitFor(p.A, p.B) : null));
         }
     }
 
@@ -119,7 +126,7 @@ public sealed partial class PhysicsWorld
                 if (BoundsOverlap(t, m)) candidates.Add(m);
             foreach (var o in candidates)
             {
-                if (o == t || o.world != this || !BoundsOverlap(t, o)) continue;
+                if (o == t || o.world != this || o.destroyed || t.destroyed || !BoundsOverlap(t, o)) continue;
                 if (o.attachedBody is not null && o.attachedBody == t.attachedBody) continue;
                 // Two triggers meet once, from the one with the lower serial.
                 if (o.IsTrigger && o.serial < t.serial && triggers.Contains(o)) continue;
@@ -131,15 +138,7 @@ public sealed partial class PhysicsWorld
                 pending.Add(new PendingEvent(isNew ? EventKind.TriggerEnter : EventKind.TriggerStay, t, o, null, null));
             }
         }
-        gone.Clear();
-        foreach (var (key, p) in triggerPairs)
-            if (!p.Seen) gone.Add(key);
-        foreach (var key in gone)
-        {
-            var p = triggerPairs[key];
-            triggerPairs.Remove(key);
-            pending.Add(new PendingEvent(EventKind.TriggerExit, p.A, p.B, null, null));
-        }
+        EndUnseen(triggerPairs, EventKind.TriggerExit);
     }
 
     private static bool BoundsOverlap(Collider a, Collider b) =>
@@ -150,35 +149,34 @@ public sealed partial class PhysicsWorld
     /// <summary>A collider left the world: its partners hear the exit; the leaving side (being switched off) does not.</summary>
     private void EndPairsOf(Collider c)
     {
-        gone.Clear();
-        foreach (var (key, p) in contactPairs) if (p.A == c || p.B == c) gone.Add(key);
-        foreach (var key in gone)
+        // Exit callbacks may switch off more colliders, which end pairs of their own: work on a copy.
+        List<(Pair pair, bool contact)>? ended = null;
+        foreach (var (key, p) in contactPairs)
+            if (p.A == c || p.B == c) (ended ??= new()).Add((p, true));
+        foreach (var (key, p) in triggerPairs)
+            if (p.A == c || p.B == c) (ended ??= new()).Add((p, false));
+        if (ended is null) return;
+        foreach (var (p, contact) in ended)
         {
-            var p = contactPairs[key];
-            contactPairs.Remove(key);
+            var removed = contact ? contactPairs.Remove(PairKey(p.A, p.B)) : triggerPairs.Remove(PairKey(p.A, p.B));
+            if (!removed) continue;
             var other = p.A == c ? p.B : p.A;
-            Deliver(other, EventKind.CollisionExit, c, new Collision { Collider = c });
-        }
-        gone.Clear();
-        foreach (var (key, p) in triggerPairs) if (p.A == c || p.B == c) gone.Add(key);
-        foreach (var key in gone)
-        {
-            var p = triggerPairs[key];
-            triggerPairs.Remove(key);
-            Deliver(p.A == c ? p.B : p.A, EventKind.TriggerExit, c, null);
+            if (contact) Deliver(other, EventKind.CollisionExit, c, new Collision { Collider = c });
+            else Deliver(other, EventKind.TriggerExit, c, null);
         }
     }
 
     private void Dispatch()
     {
         if (pending.Count == 0) return;
-        var batch = pending.ToArray();
-        pending.Clear();
-        foreach (var e in batch)
+        // Callbacks may move things or end pairs; they act on a batch of their own.
+        (pending, dispatching) = (dispatching, pending);
+        foreach (var e in dispatching)
         {
             Deliver(e.A, e.Kind, e.B, e.ForA);
             Deliver(e.B, e.Kind, e.A, e.ForB);
         }
+        dispatching.Clear();
     }
 
     private void Deliver(Collider self, EventKind kind, Collider other, Collision? collision)
@@ -198,14 +196,21 @@ public sealed partial class PhysicsWorld
             if (comps[i] is not Behaviour b || b.destroyed || !b.created) continue;
             var mask = ReceiverMask.Of(b.GetType());
             if ((mask & (1 << (int)kind)) == 0) continue;
-            switch (kind)
+            try
             {
-                case EventKind.CollisionEnter: ctx.Guard(b, "collision enter", x => x.OnCollisionEnter(collision!)); break;
-                case EventKind.CollisionStay: ctx.Guard(b, "collision stay", x => x.OnCollisionStay(collision!)); break;
-                case EventKind.CollisionExit: ctx.Guard(b, "collision exit", x => x.OnCollisionExit(collision ?? new Collision { Collider = other })); break;
-                case EventKind.TriggerEnter: ctx.Guard(b, "trigger enter", x => x.OnTriggerEnter(other)); break;
-                case EventKind.TriggerStay: ctx.Guard(b, "trigger stay", x => x.OnTriggerStay(other)); break;
-                case EventKind.TriggerExit: ctx.Guard(b, "trigger exit", x => x.OnTriggerExit(other)); break;
+                switch (kind)
+                {
+                    case EventKind.CollisionEnter: b.OnCollisionEnter(collision!); break;
+                    case EventKind.CollisionStay: b.OnCollisionStay(collision!); break;
+                    case EventKind.CollisionExit: b.OnCollisionExit(collision ?? new Collision { Collider = other }); break;
+                    case EventKind.TriggerEnter: b.OnTriggerEnter(other); break;
+                    case EventKind.TriggerStay: b.OnTriggerStay(other); break;
+                    case EventKind.TriggerExit: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                ctx.Log.Write(LogLevel.Error, $"{b.GetType().Name} on {b.Name} failed in its {kind} callback: {e}");
             }
         }
     }

@@ -9,7 +9,8 @@ public sealed partial class PhysicsWorld
 
     private bool Accepts(Collider c, int mask, QueryTriggers triggersMode)
     {
-        if ((mask & (1 << c.Owner.Layer)) == 0) return false;
+        // Destroyed during this frame: gone for queries although removed only at the frame's end.
+        if (c.destroyed || (mask & (1 << c.Owner.Layer)) == 0) return false;
         if (c.IsTrigger)
         {
             var include = triggersMode == QueryTriggers.Collide || (triggersMode == QueryTriggers.UseGlobal && QueriesHitTriggers);
@@ -121,7 +122,7 @@ public sealed partial class PhysicsWorld
     {
         var axis = p2 - p1;
         var len = axis.Length();
-        var rot = len > 1e-6f ? Engine.Core.Rotations.FromToRotation(Vector3.UnitY, axis / len) : Quaternion.Identity;
+        var rot = len > 1e-6f ? Engine.Core.Rotations.FromToRotation(new Vector3(0, 1, 0), axis / len) : Quaternion.Identity;
         return ((p1 + p2) * 0.5f, rot, len * 0.5f);
     }
 

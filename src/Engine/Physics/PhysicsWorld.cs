@@ -39,6 +39,8 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         this.ctx = ctx;
         Array.Fill(layerCollides, uint.MaxValue);
         jw = new World { Gravity = new JVector(0, -9.81f, 0), NarrowPhaseFilter = this };
+        // New contacts exist only after the collision pass, so surface values are set just before solving.
+        jw.PreSubStep += _ => CombineMaterials();
     }
 
     /// <summary>World gravity in m/s² (default 9.81 downward).</summary>
@@ -97,7 +99,26 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         if (!byShape.TryGetValue(shapeA.ShapeId, out var a) || !byShape.TryGetValue(shapeB.ShapeId, out var b)) return true;
         if (a.IsTrigger || b.IsTrigger) return false;
         if (a.attachedBody is not null && a.attachedBody == b.attachedBody) return false;
-        return MayInteract(a, b);
+        if (a.attachedBody is { DetectCollisions: false } || b.attachedBody is { DetectCollisions: false }) return false;
+        if (!MayInteract(a, b)) return false;
+        // A new contact copies its surface values from the two bodies right after this filter, so both
+        // bodies carry the pair's combined values for the moment.
+        if (a.Material is not null || b.Material is not null)
+        {
+            var (friction, bounce) = Combined(a, b);
+            shapeA.RigidBody.Friction = friction; shapeB.RigidBody.Friction = friction;
+            shapeA.RigidBody.Restitution = bounce; shapeB.RigidBody.Restitution = bounce;
+        }
+        return true;
+    }
+
+    private static (float friction, float bounce) Combined(Collider a, Collider b)
+    {
+        var ma = a.Material ?? PhysicsMaterial.Default;
+        var mb = b.Material ?? PhysicsMaterial.Default;
+        var friction = PhysicsMaterial.Combine(MathF.Max(ma.DynamicFriction, ma.StaticFriction), MathF.Max(mb.DynamicFriction, mb.StaticFriction), ma.FrictionCombine, mb.FrictionCombine);
+        var bounce = PhysicsMaterial.Combine(ma.Bounciness, mb.Bounciness, ma.BounceCombine, mb.BounceCombine);
+        return (MathF.Max(0f, friction), Math.Clamp(bounce, 0f, 1f));
     }
 
     // ---- colliders ------------------------------------------------------------------------------
@@ -108,6 +129,9 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         c.world = this;
         colliders.Add(c);
         c.attachedBody = FindBody(c);
+        // A body that is about to join (created later in the same build or copy) makes this a mover
+        // already, which spares the static tree a rebuild.
+        if (c.attachedBody is null && HasPendingBody(c)) c.isMover = true;
         c.lastScale = new Vector3(float.NaN);
         UpdatePose(c);
         AttachSim(c);
@@ -140,7 +164,19 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         Add(c);
     }
 
-    internal void MaterialChanged(Collider c) { }
+    internal void MaterialChanged(Collider c)
+    {
+        if (SimBodyOf(c) is JBody jb) ApplySurface(jb, c);
+    }
+
+    // The solver mixes two bodies' values itself when a contact first appears; the per-contact values set
+    // before each solve then apply the materials' own combine rules.
+    private static void ApplySurface(JBody body, Collider c)
+    {
+        var m = c.Material ?? PhysicsMaterial.Default;
+        body.Friction = MathF.Max(0f, MathF.Max(m.DynamicFriction, m.StaticFriction));
+        body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
+    }
 
     private void AddMover(Collider c)
     {
@@ -169,6 +205,23 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         return null;
     }
 
+    private static bool HasPendingBody(Collider c)
+    {
+        for (var t = c.Transform; t is not null; t = t.Parent)
+            foreach (var comp in t.Owner.components)
+                if (comp is RigidBody rb && !rb.destroyed && rb.Enabled && rb.world is null) return true;
+        return false;
+    }
+
+    /// <summary>The solver's own bounds of a collider's shape (tests compare them with the query bounds).</summary>
+    internal (Vector3 min, Vector3 max) SimulatedBounds(Collider c)
+    {
+        var body = SimBodyOf(c);
+        if (body is null || c.simShape is null) return (Vector3.Zero, Vector3.Zero);
+        c.simShape.CalculateBoundingBox(body.Orientation, body.Position, out var box);
+        return (ToV(box.Min), ToV(box.Max));
+    }
+
     internal IEnumerable<Collider> CollidersOf(RigidBody body)
     {
         foreach (var c in colliders)
@@ -190,7 +243,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         var rot = t.Rotation;
         c.shapeRotation = Quaternion.Normalize(rot * c.LocalShapeRotation);
         c.worldCenter = c.Kind is ShapeKind.Triangles or ShapeKind.Convex && c is MeshCollider ? t.Position : t.TransformPoint(c.LocalCenter);
-        c.segmentAxis = Vector3.Transform(Vector3.UnitY, c.shapeRotation);
+        c.segmentAxis = Vector3.Transform(new Vector3(0, 1, 0), c.shapeRotation);
         switch (c.Kind)
         {
             case ShapeKind.Box:
@@ -260,6 +313,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             jb.SetMassInertia(body.Mass);
             ApplyConstraints(body);
             byShape[shape.ShapeId] = c;
+            ApplySurface(jb, c);
             return;
         }
         var sb = jw.CreateRigidBody();
@@ -269,6 +323,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         sb.Tag = c;
         c.staticBody = sb;
         c.simVersion = c.Transform.Version;
+        ApplySurface(sb, c);
         if (c.Kind == ShapeKind.Triangles)
         {
             var mc = (MeshCollider)c;
@@ -282,7 +337,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             foreach (var s in shapes) byShape[s.ShapeId] = c;
             return;
         }
-        var prim = c.Kind == ShapeKind.Convex ? c.CreateSimShape() : c.CreateSimShape();
+        var prim = c.CreateSimShape();
         if (prim is null) return;
         c.simShape = prim;
         sb.AddShape(prim, MassInertiaUpdateMode.Preserve);
@@ -322,6 +377,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         jb.AffectedByGravity = b.UseGravity;
         jb.Damping = (0f, 0f);
+        jb.EnableCcd = b.ContinuousCollision;
         jb.SetMassInertia(b.Mass);
         b.jBody = jb;
         b.seenVersion = b.Transform.Version;
@@ -351,7 +407,14 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         bodies.Remove(b);
         b.world = null;
         foreach (var c in colliders.ToArray())
-            if (c.attachedBody == b) { c.attachedBody = null; ColliderChanged(c); }
+        {
+            if (c.attachedBody != b) continue;
+            c.attachedBody = null;
+            // Colliders going away with the body leave at once; the others stay as kinematic movers.
+            if (c.destroyed || !c.IsActiveAndEnabled) { Remove(c); continue; }
+            c.isMover = true;
+            ColliderChanged(c);
+        }
     }
 
     private void ReattachUnder(SceneObject root)
@@ -467,6 +530,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             if (b.Constraints != BodyConstraints.None) ApplyConstraints(b, velocityOnly: true);
         }
 
+        FollowChildShapes();
         jw.Step(dt, false);
 
         foreach (var c in movers)
@@ -489,14 +553,36 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             var p = ToV(jb.Position);
             var q = Quaternion.Normalize(ToQ(jb.Orientation));
             if (p != t.Position || q != t.Rotation) t.SetPositionAndRotation(p, q);
-            b.lastWrittenPosition = p;
-            b.lastWrittenRotation = q;
+            if (b.sleepAsked && !jb.IsActive) b.sleepAsked = false;
             b.seenVersion = t.Version;
         }
-        CombineMaterials();
         CollectContacts();
         CollectTriggers();
         Dispatch();
+    }
+
+    /// <summary>
+    /// Colliders on a body's child objects may move against the body (a leaning capsule, a turned part):
+    /// their shapes in the solver follow their transforms before each step.
+    /// </summary>
+    private void FollowChildShapes()
+    {
+        foreach (var c in movers)
+        {
+            var body = c.attachedBody;
+            if (body is null || c.Owner == body.Owner || c.simShape is not TransformedShape shape) continue;
+            if (c.seenVersion == c.Transform.Version && body.seenVersion == body.Transform.Version) continue;
+            Refresh(c);
+            var bt = body.Transform;
+            var invRot = Quaternion.Conjugate(bt.Rotation);
+            var local = Vector3.Transform(c.worldCenter - bt.Position, invRot);
+            var localRot = Quaternion.Normalize(invRot * c.shapeRotation);
+            if (Vector3.DistanceSquared(local, c.bodyLocalPosition) < 1e-8f && MathF.Abs(Quaternion.Dot(localRot, c.bodyLocalRotation)) > 0.999999f) continue;
+            c.bodyLocalPosition = local;
+            c.bodyLocalRotation = localRot;
+            shape.Translation = ToJ(local);
+            shape.Transformation = ToMatrix(localRot);
+        }
     }
 
     private static void DriveTo(JBody body, Vector3 position, Quaternion rotation, float dt)
@@ -519,10 +605,8 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         {
             ref var cd = ref contacts[i];
             if (!byShape.TryGetValue(cd.Key.Key1, out var a) || !byShape.TryGetValue(cd.Key.Key2, out var b)) continue;
-            var ma = a.Material ?? PhysicsMaterial.Default;
-            var mb = b.Material ?? PhysicsMaterial.Default;
-            cd.Friction = PhysicsMaterial.Combine(MathF.Max(ma.DynamicFriction, ma.StaticFriction), MathF.Max(mb.DynamicFriction, mb.StaticFriction), ma.FrictionCombine, mb.FrictionCombine);
-            cd.Restitution = PhysicsMaterial.Combine(ma.Bounciness, mb.Bounciness, ma.BounceCombine, mb.BounceCombine);
+            if (a.Material is null && b.Material is null) continue;
+            (cd.Friction, cd.Restitution) = Combined(a, b);
         }
     }
 

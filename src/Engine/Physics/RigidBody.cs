@@ -18,6 +18,9 @@ public enum ForceMode
     VelocityChange,
 }
 
+/// <summary>How a body's transform is smoothed between physics steps.</summary>
+public enum BodyInterpolation { None, Interpolate, Extrapolate }
+
 /// <summary>Axes of position and rotation a rigid body may not move along, in world axes.</summary>
 [Flags]
 public enum BodyConstraints
@@ -46,6 +49,7 @@ public sealed class RigidBody : Behaviour
     private float mass = 1f;
     private bool useGravity = true, isKinematic;
     private BodyConstraints constraints;
+    private bool continuous;
 
     /// <summary>Mass in kilograms.</summary>
     public float Mass { get => mass; set { mass = MathF.Max(1e-4f, value); if (jBody is not null) jBody.SetMassInertia(mass); world?.ApplyConstraints(this); } }
@@ -65,11 +69,20 @@ public sealed class RigidBody : Behaviour
     /// <summary>Frozen position and rotation axes.</summary>
     public BodyConstraints Constraints { get => constraints; set { constraints = value; world?.ApplyConstraints(this); } }
 
+    /// <summary>Sweeps fast movers between steps so that they do not pass through thin walls (grenades, shells).</summary>
+    public bool ContinuousCollision { get => continuous; set { continuous = value; if (jBody is not null) jBody.EnableCcd = value; } }
+
+    /// <summary>When false, the body's colliders pass through everything (queries and triggers still see them).</summary>
+    public bool DetectCollisions { get; set; } = true;
+
+    /// <summary>How the transform follows the body between steps. Poses are written after every step, so all modes look the same here.</summary>
+    public BodyInterpolation Interpolation { get; set; }
+
     /// <summary>Linear velocity in m/s.</summary>
     public Vector3 Velocity
     {
         get => jBody is null ? pendingVelocity : PhysicsWorld.ToV(jBody.Velocity);
-        set { if (jBody is null) pendingVelocity = value; else if (!isKinematic) jBody.Velocity = PhysicsWorld.ToJ(value); }
+        set { if (jBody is null) pendingVelocity = value; else if (!isKinematic) { jBody.Velocity = PhysicsWorld.ToJ(value); if (value != Vector3.Zero) WakeUp(); } }
     }
 
     /// <summary>Angular velocity in degrees per second about world axes.</summary>
@@ -94,13 +107,25 @@ public sealed class RigidBody : Behaviour
     }
 
     /// <summary>True while the body rests and is not simulated.</summary>
-    public bool IsSleeping => jBody is not null && !jBody.IsActive && !isKinematic;
+    public bool IsSleeping => jBody is not null && !isKinematic && (sleepAsked || !jBody.IsActive);
 
     /// <summary>Puts the body to sleep until something touches or wakes it.</summary>
-    public void Sleep() => jBody?.SetActivationState(false);
+    public void Sleep()
+    {
+        if (jBody is null) return;
+        jBody.SetActivationState(false);
+        sleepAsked = true;
+    }
 
     /// <summary>Wakes the body.</summary>
-    public void WakeUp() => jBody?.SetActivationState(true);
+    public void WakeUp()
+    {
+        sleepAsked = false;
+        jBody?.SetActivationState(true);
+    }
+
+    // The solver puts a body to sleep at its next step; until then it reads as asleep all the same.
+    [NonSerialized] internal bool sleepAsked;
 
     /// <summary>Moves a kinematic body to <paramref name="position"/> during the next step, pushing what is in the way; teleports a dynamic one.</summary>
     public void MovePosition(Vector3 position)
@@ -116,14 +141,18 @@ public sealed class RigidBody : Behaviour
         else Rotation = rotation;
     }
 
-    /// <summary>Adds a force at the centre of mass.</summary>
+    private static float Step => EngineContext.Current.Clock.FixedDeltaTime;
+
+    /// <summary>Adds a force at the centre of mass; a force or acceleration acts over one physics step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (jBody is null || isKinematic) return;
+        sleepAsked = false;
         switch (mode)
         {
-            case ForceMode.Force: jBody.AddForce(PhysicsWorld.ToJ(force), true); break;
-            case ForceMode.Acceleration: jBody.AddForce(PhysicsWorld.ToJ(force * mass), true); break;
+            // Continuous forces act over one fixed step, applied at once so the next step already moves with them.
+            case ForceMode.Force: jBody.Velocity += PhysicsWorld.ToJ(force / mass * Step); jBody.SetActivationState(true); break;
+            case ForceMode.Acceleration: jBody.Velocity += PhysicsWorld.ToJ(force * Step); jBody.SetActivationState(true); break;
             case ForceMode.Impulse: jBody.Velocity += PhysicsWorld.ToJ(force / mass); jBody.SetActivationState(true); break;
             case ForceMode.VelocityChange: jBody.Velocity += PhysicsWorld.ToJ(force); jBody.SetActivationState(true); break;
         }
@@ -134,11 +163,12 @@ public sealed class RigidBody : Behaviour
     public void AddForceAtPosition(Vector3 force, Vector3 position, ForceMode mode = ForceMode.Force)
     {
         if (jBody is null || isKinematic) return;
+        sleepAsked = false;
         var p = PhysicsWorld.ToJ(position);
         switch (mode)
         {
-            case ForceMode.Force: jBody.AddForce(PhysicsWorld.ToJ(force), p, true); break;
-            case ForceMode.Acceleration: jBody.AddForce(PhysicsWorld.ToJ(force * mass), p, true); break;
+            case ForceMode.Force: jBody.ApplyImpulse(PhysicsWorld.ToJ(force * Step), p, true); break;
+            case ForceMode.Acceleration: jBody.ApplyImpulse(PhysicsWorld.ToJ(force * mass * Step), p, true); break;
             case ForceMode.Impulse: jBody.ApplyImpulse(PhysicsWorld.ToJ(force), p, true); break;
             case ForceMode.VelocityChange: jBody.ApplyImpulse(PhysicsWorld.ToJ(force * mass), p, true); break;
         }
@@ -152,12 +182,13 @@ public sealed class RigidBody : Behaviour
         var t = PhysicsWorld.ToJ(torque);
         switch (mode)
         {
-            case ForceMode.Force: jBody.Torque += t; break;
-            case ForceMode.Acceleration: jBody.Torque += t * mass; break;
-            case ForceMode.Impulse: jBody.AngularVelocity += JVector.Transform(t, jBody.InverseInertia); break;
+            case ForceMode.Force: jBody.AngularVelocity += JVector.Transform(t * Step, jBody.Data.InverseInertiaWorld); break;
+            case ForceMode.Acceleration: jBody.AngularVelocity += JVector.Transform(t * mass * Step, jBody.Data.InverseInertiaWorld); break;
+            case ForceMode.Impulse: jBody.AngularVelocity += JVector.Transform(t, jBody.Data.InverseInertiaWorld); break;
             case ForceMode.VelocityChange: jBody.AngularVelocity += t; break;
         }
         jBody.SetActivationState(true);
+        sleepAsked = false;
         world?.ApplyConstraints(this, velocityOnly: true);
     }
 
@@ -170,13 +201,13 @@ public sealed class RigidBody : Behaviour
     public void AddExplosionForce(float force, Vector3 center, float radius, float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
     {
         if (jBody is null || isKinematic) return;
-        var origin = center - Vector3.UnitY * upwardsModifier;
+        var origin = center - new Vector3(0, 1, 0) * upwardsModifier;
         var nearest = NearestPoint(center);
         var distance = Vector3.Distance(nearest, center);
         if (radius > 0f && distance > radius) return;
         var scale = radius > 0f ? 1f - distance / radius : 1f;
         var dir = Position - origin;
-        dir = dir.LengthSquared() > 1e-10f ? Vector3.Normalize(dir) : Vector3.UnitY;
+        dir = dir.LengthSquared() > 1e-10f ? Vector3.Normalize(dir) : new Vector3(0, 1, 0);
         AddForceAtPosition(dir * force * scale, nearest, mode);
     }
 
@@ -207,8 +238,6 @@ public sealed class RigidBody : Behaviour
     [NonSerialized] internal bool hasMoveTarget, hasRotateTarget;
     [NonSerialized] internal Vector3 pendingVelocity, pendingAngular;
     [NonSerialized] internal Vector3 lastScale;
-    [NonSerialized] internal Vector3 lastWrittenPosition;
-    [NonSerialized] internal Quaternion lastWrittenRotation = Quaternion.Identity;
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => EngineContext.Current.Physics.Add(this);

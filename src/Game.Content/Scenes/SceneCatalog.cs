@@ -27,8 +27,8 @@ public static class SceneCatalog
     /// <summary>Every scene, by build index.</summary>
     public static IReadOnlyList<SceneEntry> Scenes { get; } = new[]
     {
-        new SceneEntry(Splash, "Splash", Empty),
-        new SceneEntry(MainMenu, "MainMenu", Empty),
+        new SceneEntry(Splash, "Splash", SplashScene.Build),
+        new SceneEntry(MainMenu, "MainMenu", MainMenuScene.Build),
         new SceneEntry(Mission, "Mission", MissionScene.Build),
         new SceneEntry(UrbanEnvironment, "UrbanEnvironment", UrbanEnvironmentScene.Build),
         new SceneEntry(RandomMatchMap, "RandomTDM", Empty),

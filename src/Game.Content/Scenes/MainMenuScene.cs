@@ -1,0 +1,380 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Rendering;
+using Engine.UI;
+
+namespace Game.Content;
+
+/// <summary>
+/// Scene 1, the main menu: a soldier standing in a small yard behind the home panel (profile corner,
+/// the three currencies, side buttons, crates, stocks and the play button), the mode selection, the
+/// message box, the privacy-policy panel, the loading panels and the pages of the home buttons.
+/// </summary>
+public static class MainMenuScene
+{
+    private static readonly Vector2 TopLeft = new(0f, 1f), TopRight = new(1f, 1f), BottomLeft = new(0f, 0f), BottomRight = new(1f, 0f);
+    private static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f), Bottom = new(0.5f, 0f), Left = new(0f, 0.5f), Right = new(1f, 0.5f);
+
+    /// <summary>Text of the privacy-policy panel.</summary>
+    public const string PrivacyText =
+        "We keep your progress, coins and settings on this computer only. The game can show ads and count " +
+        "anonymous events, such as which screens you open, to make the game better. No personal data leaves " +
+        "your machine without your consent. Accept to continue, or cancel to play with these defaults.";
+
+    /// <summary>Builds the scene's objects.</summary>
+    public static void Build(Scene scene)
+    {
+        var b = new SceneBuilder(scene);
+        var menuObject = b.Object("MainMenu").Add<MainMenu>(out var menu);
+        b.Object("CashManager").Add<CashManager>(c => c.mainMenuInstance = menu);
+        b.Object("DeviceSettings").Add<CursorLockState>();
+        var sound = SoundManagerPrefab.Place(SoundSceneKind.Menu);
+        menu.menuBGMusic = sound.AS_BG_music.Length > 0 ? sound.AS_BG_music[0] : null;
+
+        BuildWorld(b, menu);
+
+        var canvas = MenuUi.Canvas(b, "MenuCanvas", 0);
+        MenuUi.Fill(canvas, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });
+        BuildHome(canvas, menu);
+        BuildModeSelection(canvas, menu);
+        BuildPages(canvas, menu, sound);
+
+        var overlay = MenuUi.Canvas(b, "OverlayCanvas", 20);
+        BuildCrates(overlay, menu);
+        BuildDialogs(overlay, menu);
+        BuildLoading(overlay, menu);
+        BuildMessages(overlay, menu);
+        _ = menuObject;
+    }
+
+    // ---- the 3D yard behind the home panel ----
+
+    private static void BuildWorld(SceneBuilder b, MainMenu menu)
+    {
+        var env = RenderSettings.Current;
+        env.SkyTop = Color.FromHex("#2B3F63");
+        env.SkyHorizon = Color.FromHex("#D9A46A");
+        env.SkyBottom = Color.FromHex("#3A3026");
+        env.FogEnabled = true;
+        env.FogStart = 14f;
+        env.FogEnd = 60f;
+        env.FogColor = Color.FromHex("#8E7C68");
+        env.AmbientColor = new Color(0.42f, 0.40f, 0.44f);
+
+        // Draws only the sky, under everything, so panels that switch the live camera off keep a backdrop.
+        b.Object("BackdropCamera").Add<Camera>(c => { c.Depth = -10f; c.CullingMask = 0; c.ClearFlags = ClearFlags.Sky; });
+
+        var cam = b.Object("Livecame").Tagged("MainCamera").At(0.2f, 1.45f, -4.4f);
+        cam.Transform.LookAt(new Vector3(0.2f, 1.05f, 0f));
+        cam.Add<Camera>(c => c.FieldOfView = 45f).Add<AudioListener>();
+        menu.Livecame = cam;
+
+        b.Object("Sun").Rotated(42f, -35f, 0f).Add<Light>(l => l.Intensity = 1.05f);
+
+        var yard = b.Object("LiveEnvironment");
+        menu.liveEnvObj = yard;
+        LevelBlocks.Place(LevelBlocks.Ground(40f, 40f, "sand"), Vector3.Zero, 0f, yard.Transform);
+        LevelBlocks.Place(LevelBlocks.Wall(14f, 3.2f), new Vector3(0f, 0f, 6f), 0f, yard.Transform);
+        LevelBlocks.Place(LevelBlocks.Crate(1f), new Vector3(-2.1f, 0f, 1.6f), 12f, yard.Transform);
+        LevelBlocks.Place(LevelBlocks.Crate(0.7f), new Vector3(-2.0f, 1f, 1.6f), 40f, yard.Transform);
+        LevelBlocks.Place(LevelBlocks.Crate(1f), new Vector3(2.9f, 0f, 2.4f), -20f, yard.Transform);
+        LevelBlocks.Place(LevelBlocks.Barrel(), new Vector3(2.0f, 0f, 1.2f), 0f, yard.Transform);
+        LevelBlocks.Place(LevelBlocks.Sandbags(3f), new Vector3(-1.2f, 0f, 3.8f), 8f, yard.Transform);
+        LevelBlocks.Place(LevelBlocks.Tower(7f), new Vector3(5.5f, 0f, 9f), -15f, yard.Transform);
+        LevelBlocks.Place(LevelBlocks.Vehicle(), new Vector3(-6f, 0f, 7.5f), 70f, yard.Transform);
+
+        var player = b.Place(SoldierRig.Build("blue", 0, "rifle"), new Vector3(0.45f, 0f, 0f), new Vector3(0f, 200f, 0f), name: "Player");
+        menu.playerObj = player;
+
+        var dust = b.Object("ParticleEffects").At(0f, 0.05f, 1.5f).Rotated(-90f, 0f, 0f);
+        dust.Add<ParticleEmitter>(p =>
+        {
+            p.Rate = 6f; p.Lifetime = 4f; p.Speed = 0.25f; p.Size = 0.5f; p.EndSizeFactor = 3f; p.ConeAngle = 70f;
+            p.StartColor = new Color(0.85f, 0.75f, 0.6f, 0.25f); p.EndColor = new Color(0.85f, 0.75f, 0.6f, 0f);
+        });
+        menu.particleEffects = dust;
+
+        // The loadout view: the weapons laid out before the camera, shown by the weapon store.
+        var guns = b.Object("AllGuns").At(0f, 1.1f, -2.2f).Inactive();
+        var x = -0.9f;
+        foreach (var id in new[] { "pistol", "rifle", "sniper" })
+        {
+            if (!WeaponModels.Table.Any(w => w.Id == id)) continue;
+            b.Place(WeaponModels.Build(id), new Vector3(x, 0f, 0f), new Vector3(0f, 90f, 0f), guns.Transform, id);
+            x += 0.9f;
+        }
+        menu.allGunsobj = guns;
+    }
+
+    // ---- home panel ----
+
+    private static void BuildHome(ObjectBuilder canvas, MainMenu menu)
+    {
+        var home = MenuUi.Fill(canvas, "MainPanel");
+        menu.MainPanel = home;
+
+        // Profile corner.
+        var profile = MenuUi.Button(home, "Profile", TopLeft, new Vector2(300f, 76f), new Vector2(170f, -58f), "", menu, nameof(MainMenu.ShowPlayerProfile),
+            top: MenuUi.PanelTop, bottom: MenuUi.PanelBottom);
+        var avatar = MenuUi.Plate(MenuUi.Box(profile, "Avatar", Left, new Vector2(60f, 60f), new Vector2(38f, 0f)), new Vector2(60f, 60f),
+            Color.FromHex("#3E5A7E"), Color.FromHex("#243650"), MenuUi.Accent, 30f, false);
+        MenuUi.Icon(avatar, "Face", "user", Centre, 40f, Vector2.Zero);
+        MenuUi.Label(profile, "Name", "PLAYER", 24f, Left, new Vector2(200f, 30f), new Vector2(180f, 12f), TextAlignment.MiddleLeft);
+        MenuUi.Label(profile, "Hint", "View profile", 16f, Left, new Vector2(200f, 24f), new Vector2(180f, -16f), TextAlignment.MiddleLeft, MenuUi.Muted);
+
+        // Currencies, then settings and quit.
+        menu.coins_txt = new[] { MenuUi.Pill(home, "Coins", "coin", TopRight, new Vector2(-598f, -44f)) };
+        menu.GunFragmentText = new[] { MenuUi.Pill(home, "GunFragments", "fragment", TopRight, new Vector2(-418f, -44f), 150f) };
+        menu.GloryCoinsText = new[] { MenuUi.Pill(home, "GloryCoins", "medal", TopRight, new Vector2(-248f, -44f), 160f) };
+        MenuUi.Button(home, "Settings", TopRight, new Vector2(60f, 56f), new Vector2(-124f, -44f), "", menu, nameof(MainMenu.showSettignsPanel), icon: "gear");
+        MenuUi.Button(home, "Quit", TopRight, new Vector2(60f, 56f), new Vector2(-50f, -44f), "", menu, nameof(MainMenu.Quit), icon: "power",
+            top: MenuUi.Red, bottom: MenuUi.RedDark);
+
+        // Left column: the extras.
+        var left = new (string Caption, string Icon, string Method)[]
+        {
+            ("SPIN", "wheel", nameof(MainMenu.ShowSpinner)),
+            ("LOTTERY", "ticket", nameof(MainMenu.ShowLottery)),
+            ("RATE US", "star", nameof(MainMenu.showRateusPanel)),
+            ("MORE", "grid", nameof(MainMenu.MoreButton)),
+            ("KRELVIN", "crosshair", nameof(MainMenu.Krelvin)),
+            ("MORVAST", "shield", nameof(MainMenu.Morvast)),
+        };
+        for (var i = 0; i < left.Length; i++)
+            MenuUi.Tile(home, left[i].Caption.Replace(' ', '_'), TopLeft, new Vector2(62f, -150f - i * 84f), left[i].Caption, left[i].Icon, menu, left[i].Method, side: 78f);
+
+        // Right column: crates and free coins.
+        var crates = MenuUi.Box(home, "Crates", TopRight, new Vector2(110f, 330f), new Vector2(-66f, -290f));
+        MenuUi.Label(crates, "Heading", "CRATES", 18f, Top, new Vector2(110f, 24f), new Vector2(0f, -10f), color: MenuUi.Accent);
+        menu.woodenCrateButton = CrateTile(crates, "WoodenCrate", "FREE", -72f, 0, menu);
+        menu.ironCrateButton = CrateTile(crates, "IronCrate", "500", -172f, 1, menu);
+        menu.platinumCrateButton = CrateTile(crates, "PlatinumCrate", "1000", -272f, 2, menu);
+        var freeCoins = MenuUi.Button(home, "FreeCoins", TopRight, new Vector2(110f, 64f), new Vector2(-66f, -560f), "+200", menu,
+            nameof(MainMenu.WatchVideoToEarn200), icon: "coin", top: MenuUi.Green, bottom: MenuUi.GreenDark, fontSize: 20f);
+        menu.rewarededbtnonff = freeCoins;
+
+        // Stocks of the match consumables.
+        var stocks = MenuUi.Plate(MenuUi.Box(home, "Stocks", BottomLeft, new Vector2(250f, 64f), new Vector2(146f, 52f)), new Vector2(250f, 64f),
+            MenuUi.PanelTop, MenuUi.PanelBottom, MenuUi.Rim.WithAlpha(0.6f), 14f, false);
+        MenuUi.Icon(stocks, "MedkitIcon", "medkit", Left, 40f, new Vector2(32f, 0f));
+        menu.TDMHealthText = MenuUi.Label(stocks, "Medkits", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(86f, 0f), TextAlignment.MiddleLeft);
+        MenuUi.Icon(stocks, "GrenadeIcon", "grenade", Left, 40f, new Vector2(150f, 0f));
+        menu.GrenadeText = MenuUi.Label(stocks, "Grenades", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(204f, 0f), TextAlignment.MiddleLeft);
+
+        // The main actions.
+        MenuUi.Button(home, "Loadout", BottomRight, new Vector2(190f, 70f), new Vector2(-590f, 56f), "LOADOUT", menu, nameof(MainMenu.ShowGunSelection), icon: "bullet");
+        MenuUi.Button(home, "Shop", BottomRight, new Vector2(170f, 70f), new Vector2(-400f, 56f), "SHOP", menu, nameof(MainMenu.showStorePanel), icon: "cart");
+        MenuUi.Button(home, "Play", BottomRight, new Vector2(260f, 96f), new Vector2(-158f, 66f), "PLAY", menu, nameof(MainMenu.ShowModeselection),
+            icon: "play", top: MenuUi.Accent, bottom: MenuUi.AccentDark, fontSize: 40f);
+    }
+
+    private static Button CrateTile(ObjectBuilder parent, string name, string price, float y, int index, MainMenu menu)
+    {
+        var tile = MenuUi.Tile(parent, name, Top, new Vector2(0f, y - 46f), price, "crate", menu, nameof(MainMenu.OpenWoodenCrate), index, side: 92f);
+        if (index > 0) MenuUi.Icon(tile, "PriceIcon", "medal", TopRight, 26f, new Vector2(-14f, -14f));
+        return tile.Get<Button>();
+    }
+
+    // ---- mode selection ----
+
+    private static void BuildModeSelection(ObjectBuilder canvas, MainMenu menu)
+    {
+        var (root, body) = MenuUi.Page(canvas, "ModeSelectionPanel", "Select mode", menu, nameof(MainMenu.HideModeselection));
+        menu.ModeSelectionPanel = root;
+
+        var modes = MenuUi.Box(body, "MainModesContainer", Top, new Vector2(1120f, 300f), new Vector2(0f, -170f));
+        menu.MainModesContainer = modes;
+        var cards = new (string Name, string Icon, string Caption)[]
+        {
+            ("_btnMode1", "crosshair", "CLASSIC"), ("_btnMode2", "bullet", "SNIPER"), ("_btnMode3", "heart", "ENDLESS"), ("_btnMode4", "shield", "TEAM DEATHMATCH"),
+        };
+        var buttons = new SceneObject[4];
+        var selects = new SceneObject[4];
+        for (var i = 0; i < cards.Length; i++)
+        {
+            var size = new Vector2(250f, 280f);
+            var card = MenuUi.Plate(MenuUi.Box(modes, cards[i].Name, Centre, size, new Vector2(-420f + i * 280f, 0f)), size, MenuUi.ButtonTop, MenuUi.ButtonBottom, MenuUi.Rim, 18f);
+            card.Add<Button>();
+            var select = MenuUi.Plate(MenuUi.Fill(card, "Selected"), size, Color.Clear, Color.Clear, MenuUi.Accent, 18f, false);
+            RectTransform.Of(select.Object).SizeDelta = Vector2.Zero;
+            MenuUi.Icon(card, "Icon", cards[i].Icon, Centre, 110f, new Vector2(0f, 30f));
+            MenuUi.Label(card, "Caption", cards[i].Caption, 24f, Bottom, new Vector2(240f, 40f), new Vector2(0f, 44f));
+            if (i > 0) select.Inactive();
+            buttons[i] = card;
+            selects[i] = select;
+        }
+        menu._btnMode1 = buttons[0]; menu._btnMode2 = buttons[1]; menu._btnMode3 = buttons[2]; menu._btnMode4 = buttons[3];
+        menu._selectImageM1 = selects[0]; menu._selectImageM2 = selects[1]; menu._selectImageM3 = selects[2]; menu._selectImageM4 = selects[3];
+
+        menu.ClassicModeContainer = SubModes(body, "ClassicModeContainer", new[] { "_baseMode", "_btnMode5", "_newClassicBaseMode" },
+            new[] { "BASE", "DUST", "URBAN" }, out var classic, active: true);
+        menu._baseMode = classic[0]; menu._btnMode5 = classic[1]; menu._newClassicBaseMode = classic[2];
+        menu.SniperModeContainer = SubModes(body, "SniperModeContainer", new[] { "sniperBaseMode", "sniperDustMode", "sniperUrbanMode" },
+            new[] { "BASE", "DUST", "URBAN" }, out var sniper, active: false);
+        menu.sniperBaseMode = sniper[0]; menu.sniperDustMode = sniper[1]; menu.sniperUrbanMode = sniper[2];
+
+        // The time-trial records.
+        var records = MenuUi.Panel(body, "Records", Bottom, new Vector2(560f, 90f), new Vector2(0f, 60f), 14f);
+        MenuUi.Label(records, "Heading", "TIME TRIAL RECORDS", 16f, Top, new Vector2(540f, 24f), new Vector2(0f, -14f), color: MenuUi.Accent);
+        menu.headShotsTxt = Record(records, "Headshots", "HEADSHOTS", -180f);
+        menu.bestScoreTxt = Record(records, "BestScore", "BEST SCORE", 0f);
+        menu.enemyKilledTxt = Record(records, "Kills", "KILLS", 180f);
+    }
+
+    private static SceneObject SubModes(ObjectBuilder body, string name, string[] names, string[] captions, out SceneObject[] buttons, bool active)
+    {
+        var row = MenuUi.Box(body, name, Centre, new Vector2(720f, 70f), new Vector2(0f, -110f));
+        buttons = new SceneObject[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var size = new Vector2(200f, 60f);
+            var chip = MenuUi.Plate(MenuUi.Box(row, names[i], Centre, size, new Vector2(-230f + i * 230f, 0f)), size, MenuUi.PanelTop, MenuUi.PanelBottom, MenuUi.Rim, 14f);
+            chip.Add<Button>();
+            MenuUi.Label(chip, "Caption", captions[i], 22f, Centre, size, Vector2.Zero);
+            buttons[i] = chip;
+        }
+        if (!active) row.Inactive();
+        return row;
+    }
+
+    private static Text Record(ObjectBuilder parent, string name, string caption, float x)
+    {
+        MenuUi.Label(parent, name + "Caption", caption, 14f, Centre, new Vector2(170f, 20f), new Vector2(x, -2f), color: MenuUi.Muted);
+        return MenuUi.Label(parent, name, "0", 26f, Centre, new Vector2(170f, 32f), new Vector2(x, -26f));
+    }
+
+    // ---- pages of the home buttons ----
+
+    private static void BuildPages(ObjectBuilder canvas, MainMenu menu, SoundManger sound)
+    {
+        var (settings, settingsBody) = MenuUi.Page(canvas, "SettingsPanel", "Settings", menu, nameof(MainMenu.hideSettingsPanel));
+        SoundSettingsPanel.Place(sound, settingsBody.Transform);
+        menu.SettingsPanel = settings;
+        menu.GunSelectionPanel = ComingSoon(canvas, "GunSelectionPanel", "Weapon store", "bullet", "Weapons, upgrades and your loadout", menu, nameof(MainMenu.hideGunSelectionPanel), transparent: true);
+        menu.StorePanel = ComingSoon(canvas, "StorePanel", "Shop", "cart", "Outfits, avatars and bundles", menu, nameof(MainMenu.hideStorePanel));
+        menu.showPlayerProfilePanel = ComingSoon(canvas, "PlayerProfilePanel", "Profile", "user", "Your name, avatar and flag", menu, nameof(MainMenu.HidePlayerProfilePanel));
+        menu.showSpinnerPanel = ComingSoon(canvas, "SpinnerPanel", "Spin wheel", "wheel", "Spin for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel),
+            extra: body =>
+            {
+                var spin = MenuUi.Button(body, "Spin", Bottom, new Vector2(240f, 72f), new Vector2(0f, 60f), "SPIN  1000", menu, nameof(MainMenu.PlayButton),
+                    icon: "coin", top: MenuUi.Accent, bottom: MenuUi.AccentDark);
+                menu.spinButton = spin.Get<Button>();
+            });
+        menu.showLotteryPanel = ComingSoon(canvas, "LotteryPanel", "Lottery", "ticket", "Draw for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel));
+    }
+
+    private static SceneObject ComingSoon(ObjectBuilder canvas, string name, string title, string icon, string what, MainMenu menu, string back,
+        bool transparent = false, Action<ObjectBuilder>? extra = null)
+    {
+        var (root, body) = MenuUi.Page(canvas, name, title, menu, back);
+        if (transparent) root.Get<Image>().Color = new Color(1f, 1f, 1f, 0.35f);
+        var card = MenuUi.Panel(body, "Card", Centre, new Vector2(520f, 260f), new Vector2(0f, 40f), 18f);
+        MenuUi.Icon(card, "Icon", icon, Top, 96f, new Vector2(0f, -76f));
+        MenuUi.Label(card, "What", what, 24f, Centre, new Vector2(480f, 40f), new Vector2(0f, -30f));
+        MenuUi.Label(card, "Soon", "COMING SOON", 20f, Bottom, new Vector2(480f, 30f), new Vector2(0f, 34f), color: MenuUi.Accent);
+        extra?.Invoke(body);
+        return root;
+    }
+
+    // ---- crates ----
+
+    private static void BuildCrates(ObjectBuilder canvas, MainMenu menu)
+    {
+        var names = new[] { "Wooden crate", "Iron crate", "Platinum crate", "Banner crate", "Banner crate" };
+        for (var i = 0; i < names.Length; i++)
+        {
+            var (root, panel) = MenuUi.Modal(canvas, $"CrateOpening{i}", names[i], new Vector2(560f, 360f));
+            MenuUi.Icon(panel, "Crate", "crate", Centre, 120f, new Vector2(0f, 20f));
+            MenuUi.Label(panel, "Contents", "Crate contents are on their way", 22f, Centre, new Vector2(500f, 36f), new Vector2(0f, -70f), color: MenuUi.Muted);
+            // Closing belongs to the crate opening itself; until then the button only switches the panels back.
+            var close = MenuUi.Button(panel, "Close", Bottom, new Vector2(200f, 60f), new Vector2(0f, 50f), "CLOSE", root.Object, nameof(SceneObject.SetActive), false,
+                top: MenuUi.Green, bottom: MenuUi.GreenDark);
+            close.Get<Button>().OnClick.BindCall(menu.MainPanel!, nameof(SceneObject.SetActive), true);
+            menu.openCratesPanel.Add(new OpenCratesPanel { Crates = root });
+        }
+
+        var messages = new[]
+        {
+            "Not enough Glory Coins: Iron Crate costs 500",
+            "Not enough Glory Coins: Platinum Crate costs 1000",
+            "Not enough Glory Coins: Banner Crate costs 350",
+        };
+        menu.CratesMessageBox = messages.Select((m, i) => Toast(canvas, $"CratesMessage{i}", m, 230f)).ToArray();
+        menu.WoodenCrateSound = canvas.Child("WoodenCrateSound").Add<AudioSource>(s => { s.Clip = SoundLibrary.Get(FirstSound("sting")); s.PlayOnEnable = true; }).Inactive();
+        menu.ironCrateSound = canvas.Child("IronCrateSound").Add<AudioSource>(s => { s.Clip = SoundLibrary.Get(FirstSound("sting")); s.PlayOnEnable = true; }).Inactive();
+    }
+
+    private static string FirstSound(string part) => SoundLibrary.Names.FirstOrDefault(n => n.Contains(part, StringComparison.OrdinalIgnoreCase)) ?? SoundLibrary.Names.First();
+
+    // ---- dialogs ----
+
+    private static void BuildDialogs(ObjectBuilder canvas, MainMenu menu)
+    {
+        var (privacy, pp) = MenuUi.Modal(canvas, "PrivacyPolicyPanel", "Privacy policy", new Vector2(720f, 440f));
+        MenuUi.Icon(pp, "Icon", "shield", Top, 64f, new Vector2(0f, -114f));
+        var text = MenuUi.Label(pp, "Text", PrivacyText, 20f, Centre, new Vector2(640f, 170f), new Vector2(0f, -26f), TextAlignment.UpperCenter, MenuUi.Ink);
+        text.Wrap = true;
+        MenuUi.Button(pp, "Cancel", Bottom, new Vector2(220f, 64f), new Vector2(-130f, 54f), "CANCEL", menu, nameof(MainMenu.PrivacyCancel),
+            top: MenuUi.ButtonTop, bottom: MenuUi.ButtonBottom);
+        MenuUi.Button(pp, "Accept", Bottom, new Vector2(220f, 64f), new Vector2(130f, 54f), "ACCEPT", menu, nameof(MainMenu.PrivacyAccept),
+            top: MenuUi.Green, bottom: MenuUi.GreenDark);
+        menu.privacyPolicyPanel = privacy;
+
+        var (quit, qp) = MenuUi.Modal(canvas, "QuitPanel", "Quit", new Vector2(520f, 300f));
+        MenuUi.Label(qp, "Question", "Do you really want to quit?", 26f, Centre, new Vector2(480f, 40f), new Vector2(0f, 10f));
+        MenuUi.Button(qp, "No", Bottom, new Vector2(180f, 60f), new Vector2(-105f, 50f), "NO", menu, nameof(MainMenu.No), top: MenuUi.Green, bottom: MenuUi.GreenDark);
+        MenuUi.Button(qp, "Yes", Bottom, new Vector2(180f, 60f), new Vector2(105f, 50f), "YES", menu, nameof(MainMenu.Yes), top: MenuUi.Red, bottom: MenuUi.RedDark);
+        menu.QuitePanel = quit;
+
+        var (rate, rp) = MenuUi.Modal(canvas, "RateusPanel", "Rate us", new Vector2(520f, 320f));
+        for (var i = 0; i < 5; i++) MenuUi.Icon(rp, $"Star{i}", "star", Centre, 56f, new Vector2(-128f + i * 64f, 20f));
+        MenuUi.Label(rp, "Ask", "Enjoying the game? Tell us!", 22f, Centre, new Vector2(480f, 34f), new Vector2(0f, -40f), color: MenuUi.Muted);
+        MenuUi.Button(rp, "Later", Bottom, new Vector2(200f, 58f), new Vector2(0f, 46f), "LATER", menu, nameof(MainMenu.hideRateusPanel));
+        menu.RateusPanel = rate;
+    }
+
+    // ---- loading panels ----
+
+    private static void BuildLoading(ObjectBuilder canvas, MainMenu menu)
+    {
+        menu.loading = LoadingScreen(canvas, "LoadingPanel", 1);
+        menu.fakeLoadingPanel = LoadingScreen(canvas, "FakeLoadingPanel", 2);
+        menu.AdLoading = MenuUi.Fill(canvas, "AdLoading").Add<Image>(out var ad, i => { i.Color = new Color(0f, 0f, 0f, 0f); i.RaycastTarget = false; }).Get<Image>();
+        _ = ad;
+    }
+
+    private static SceneObject LoadingScreen(ObjectBuilder canvas, string name, int picture)
+    {
+        var root = MenuUi.Fill(canvas, name);
+        root.Add<Image>(i => i.Sprite = MenuArt.LoadingPicture(picture));
+        MenuUi.Fill(root, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });
+        var box = MenuUi.Box(root, "Bar", Bottom, new Vector2(440f, 70f), new Vector2(0f, 90f));
+        var caption = MenuUi.Label(box, "Caption", "LOADING", 22f, Top, new Vector2(440f, 30f), new Vector2(0f, -15f), color: MenuUi.Muted);
+        var bar = MenuUi.Plate(MenuUi.Box(box, "Track", Bottom, new Vector2(420f, 14f), new Vector2(0f, 14f)), new Vector2(420f, 14f),
+            Color.FromHex("#0E141D").WithAlpha(0.85f), Color.FromHex("#0E141D").WithAlpha(0.85f), MenuUi.Rim.WithAlpha(0.7f), 7f, false);
+        var sweep = MenuUi.Plate(MenuUi.Box(bar, "Sweep", Centre, new Vector2(110f, 10f), Vector2.Zero), new Vector2(110f, 10f), MenuUi.Accent, MenuUi.AccentDark, Color.Clear, 5f, false);
+        box.Add<LoadingIndicator>(l => { l.caption = caption; l.sweep = RectTransform.Of(sweep.Object); });
+        root.Inactive();
+        return root;
+    }
+
+    // ---- message box ----
+
+    private static void BuildMessages(ObjectBuilder canvas, MainMenu menu)
+    {
+        var box = Toast(canvas, "MessgeBox", "", 140f);
+        menu.MessgeBox = box;
+        menu.messegeText = box.GetComponentInChildren<Text>(true);
+    }
+
+    private static SceneObject Toast(ObjectBuilder canvas, string name, string message, float y)
+    {
+        var size = new Vector2(620f, 64f);
+        var box = MenuUi.Plate(MenuUi.Box(canvas, name, Bottom, size, new Vector2(0f, y)), size,
+            Color.FromHex("#0E141D").WithAlpha(0.92f), Color.FromHex("#0E141D").WithAlpha(0.95f), MenuUi.Accent, 16f, false);
+        MenuUi.Label(box, "Text", message, 24f, Centre, new Vector2(590f, 56f), Vector2.Zero);
+        box.Inactive();
+        return box;
+    }
+}

@@ -1,0 +1,113 @@
+using Engine.Core;
+using Engine.Storage;
+
+/// <summary>
+/// The menu's wallet over the three currencies kept in the settings store: coins ("cash"), gun fragments
+/// ("GunFragments") and glory coins ("GloryCoins"). Mind the names: a debit ADDS to the balance and a
+/// credit TAKES from it. Every change is saved at once and shown on the menu's displays.
+/// </summary>
+public sealed class CashManager : Behaviour
+{
+    /// <summary>The live wallet; the one that started last wins.</summary>
+    public static CashManager? Instance;
+
+    /// <summary>The menu whose displays are refreshed.</summary>
+    public MainMenu? mainMenuInstance;
+
+    public const string CashKey = "cash";
+    public const string FragmentsKey = "GunFragments";
+    public const string GloryCoinsKey = "GloryCoins";
+
+    public const string NotEnoughCash = "Not have enough cash";
+    public const string NotEnoughFragments = "Not Enough Fragments";
+    public const string NotEnoughGloryCoins = "Not Enough Glory Coins";
+
+    protected override void OnStart()
+    {
+        if (Instance.IsAlive() && !ReferenceEquals(Instance, this)) Destroy(Instance);
+        Instance = this;
+    }
+
+    /// <summary>Adds <paramref name="amount"/> coins.</summary>
+    public void CashDebit(int amount)
+    {
+        if (Add(CashKey, amount, nameof(CashDebit))) RefreshCoins();
+    }
+
+    /// <summary>Takes <paramref name="amount"/> coins when the balance covers them, else shows "Not have enough cash".</summary>
+    public void CreditCash(int amount)
+    {
+        if (Take(CashKey, amount, NotEnoughCash, nameof(CreditCash))) RefreshCoins();
+    }
+
+    /// <summary>The coin balance.</summary>
+    public int CheckCash() => Settings.GetInt(CashKey, 0);
+
+    /// <summary>Adds <paramref name="amount"/> gun fragments.</summary>
+    public void FragmentDebit(int amount)
+    {
+        if (Add(FragmentsKey, amount, nameof(FragmentDebit))) RefreshFragments();
+    }
+
+    /// <summary>Takes <paramref name="amount"/> gun fragments when the balance covers them, else shows "Not Enough Fragments".</summary>
+    public void CreditFragment(int amount)
+    {
+        if (Take(FragmentsKey, amount, NotEnoughFragments, nameof(CreditFragment))) RefreshFragments();
+    }
+
+    /// <summary>The gun-fragment balance.</summary>
+    public int CheckFragments() => Settings.GetInt(FragmentsKey, 0);
+
+    /// <summary>Adds <paramref name="amount"/> glory coins.</summary>
+    public void GloryCoinsDebit(int amount)
+    {
+        if (Add(GloryCoinsKey, amount, nameof(GloryCoinsDebit))) RefreshGloryCoins();
+    }
+
+    /// <summary>Takes <paramref name="amount"/> glory coins when the balance covers them, else shows "Not Enough Glory Coins".</summary>
+    public void CreditGloryCoins(int amount)
+    {
+        if (Take(GloryCoinsKey, amount, NotEnoughGloryCoins, nameof(CreditGloryCoins))) RefreshGloryCoins();
+    }
+
+    /// <summary>The glory-coin balance.</summary>
+    public int CheckGloryCoins() => Settings.GetInt(GloryCoinsKey, 0);
+
+    private static bool Add(string key, int amount, string operation)
+    {
+        // A negative add would take coins behind the shop's back.
+        if (amount < 0) { Refuse(operation, amount); return false; }
+        var sum = (long)Settings.GetInt(key, 0) + amount;
+        Settings.SetInt(key, (int)Math.Min(sum, int.MaxValue));
+        Settings.Save();
+        return true;
+    }
+
+    private static bool Take(string key, int amount, string shortMessage, string operation)
+    {
+        // A negative charge would pay the player instead of charging.
+        if (amount < 0) { Refuse(operation, amount); return false; }
+        var balance = Settings.GetInt(key, 0);
+        if (amount <= balance)
+        {
+            Settings.SetInt(key, balance - amount);
+            Settings.Save();
+        }
+        else if (MainMenu.Instance.IsAlive())
+        {
+            MainMenu.Instance.ShowMessage(shortMessage);
+        }
+        return true;
+    }
+
+    private static void Refuse(string operation, int amount) =>
+        Log.Warning($"CashManager.{operation}({amount}) refused: amounts cannot be negative");
+
+    private MainMenu? Menu => mainMenuInstance.IsAlive() ? mainMenuInstance : MainMenu.Instance.IsAlive() ? MainMenu.Instance : null;
+
+    private void RefreshCoins() => Menu?.update_level_locked_status();
+
+    private void RefreshFragments() => Menu?.ShowGunFragment();
+
+    private void RefreshGloryCoins() => Menu?.ShowGloryCoins();
+}

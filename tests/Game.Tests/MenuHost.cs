@@ -1,0 +1,85 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.UI;
+using Game.Content;
+
+namespace Game.Tests;
+
+/// <summary>
+/// A headless run of the game's real scenes for the start-up and menu tests: the scene catalog, a quiet
+/// log whose lines are kept, and an optional settings folder standing for the player's data folder.
+/// </summary>
+public sealed class MenuHost : IDisposable
+{
+    private readonly IDisposable capture;
+
+    public MenuHost(string? dataFolder = null, int? memoryMb = null)
+    {
+        var sink = new LogSink { ToConsole = false };
+        capture = sink.Capture((level, line) => Lines.Add((level, line)));
+        Host = new HeadlessHost(log: sink);
+        if (dataFolder is not null) Host.Engine.UseSettingsFolder(dataFolder);
+        if (memoryMb is int mb) Host.Engine.Device.SystemMemoryMB = mb;
+        SceneCatalog.RegisterAll(Host.Engine);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public List<(LogLevel Level, string Line)> Lines { get; } = new();
+
+    public bool Logged(string line) => Lines.Exists(l => l.Line == line);
+
+    /// <summary>Loads a scene and runs its first frames.</summary>
+    public void Open(int scene, int frames = 2)
+    {
+        Host.Engine.LoadSceneNow(scene);
+        Host.Run(frames);
+    }
+
+    /// <summary>The menu of the open menu scene.</summary>
+    public MainMenu Menu => MainMenu.Instance ?? throw new InvalidOperationException("no menu is open");
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        capture.Dispose();
+    }
+
+    /// <summary>Puts the statics of the start-up and menu classes back to a fresh process's values.</summary>
+    public static void ResetStatics()
+    {
+        MainMenu.Instance = null;
+        MainMenu.instance = null;
+        MainMenu.NumberOfTDMMedkits = 1;
+        MainMenu.NumberOfGrenade = 1;
+        MainMenu.gunFragmentCounter = 2;
+        MainMenu.gloryCoinsCounter = 380;
+        MainMenu.isTDM = false;
+        MainMenu.currentCrate = 0;
+        MainMenu.woodenCrate = MainMenu.ironCrate = MainMenu.platinumCrate = MainMenu.isTDMBanner = false;
+        CashManager.Instance = null;
+        GameManger.instance = null;
+        GameManger.isHome = false;
+        TdmGameManager.instance = null;
+        TdmGameManager.isModeSelect = false;
+        videoOverscript.instance = null;
+        videoOverscript.firstTimeCounter = 0;
+        videoOverscript.launchCounted = false;
+        AdsManager.instance = null;
+        NimbusManager.Main = null;
+        PlayerProfile.instance = null;
+        LotterySystemManager.instance = null;
+    }
+
+    /// <summary>A fresh folder under the temp folder, removed by the caller.</summary>
+    public static string TempFolder()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "menu-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        return dir;
+    }
+
+    public static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveInHierarchy;
+
+    public static string TextOf(Text? t) => t?.Content ?? "";
+}
