@@ -380,3 +380,52 @@ public class ModeSelectionBackAndMapsTests
         Assert.True(MenuHost.Shown(game.Menu.ModeSelectionPanel));
     }
 }
+
+[Collection("Game statics")]
+public class MenuToMissionTests
+{
+    public MenuToMissionTests()
+    {
+        MenuHost.ResetStatics();
+        RewardVideoLevelManager.instance = null;
+        RewardVideoLevelManager.ResetRequests();
+    }
+
+    private static void Press(SceneObject? o) => o!.GetComponent<Button>()!.Press();
+
+    [Theory]
+    [InlineData(0, 0)]
+    [InlineData(3, 4)]
+    public void ALevelPickedInTheMenuIsTheLevelTheMissionBuilds(int mode, int level)
+    {
+        using var game = new MenuHost();
+        Settings.SetInt(Globales.UnlockedLevelKey(mode)!, level);
+        game.Open(SceneCatalog.MainMenu);
+        var menu = game.Menu;
+        Press(menu.MainPanel!.GetComponentsInChildren<Button>().Single(b => b.Name == "Play").Owner);
+        Press(mode < 3 ? menu._btnMode1 : menu._btnMode2);
+        Press((mode < 3 ? menu.btn_Obj : menu.btnSniperObj)[level]);
+        Press(menu.missionObjectivePanel!.GetComponentsInChildren<Button>().Single(b => b.Name == "Play").Owner);
+        game.Host.RunSeconds(3.2f);
+        Assert.Equal(SceneCatalog.Mission, Scenes.ActiveIndex);
+        Assert.Equal(mode, Settings.GetInt("GameMode"));
+        Assert.True(GameManger.instance.IsAlive());
+        Assert.Equal(level, GameManger.instance!.levelNum);
+    }
+
+    [Fact]
+    public void BackHomeAfterAWinTheNextLevelIsTheOneToPlay()
+    {
+        using var game = new MenuHost();
+        game.Open(SceneCatalog.MainMenu);
+        // What a won first level leaves behind: the next level open, and the player sent Home.
+        Settings.SetInt(Globales.Classic_Base_Mode_UnlockedLevel, 1);
+        GameManger.isHome = true;
+        game.Open(SceneCatalog.MainMenu);
+        var menu = game.Menu;
+        Assert.True(MenuHost.Shown(menu.ModeSelectionPanel));
+        Assert.Same(menu._btnHighlightImage, menu.btn_Obj[1].GetComponent<Image>()!.Sprite);
+        Assert.Same(menu._btnNormalImage, menu.btn_Obj[0].GetComponent<Image>()!.Sprite);
+        Assert.Same(menu._btnLockimage, menu.btn_Obj[2].GetComponent<Image>()!.Sprite);
+    }
+}
