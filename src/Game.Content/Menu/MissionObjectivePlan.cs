@@ -6,14 +6,11 @@ namespace Game.Content;
 /// </summary>
 public static class MissionObjectivePlan
 {
-    /// <summary>Number of levels of modes 0 to 5.</summary>
-    public static readonly int[] LevelCounts = { 22, 25, 25, 25, 20, 20 };
-
     /// <summary>The preview records of mode 0 to 5, in level order.</summary>
     public static List<MissionStatements> For(int mode)
     {
-        var list = new List<MissionStatements>(LevelCounts[mode]);
-        for (var i = 0; i < LevelCounts[mode]; i++) list.Add(Level(mode, i));
+        var list = new List<MissionStatements>(LevelTables.LevelCounts[mode]);
+        for (var i = 0; i < LevelTables.LevelCounts[mode]; i++) list.Add(Level(mode, i));
         return list;
     }
 

@@ -289,12 +289,12 @@ public partial class MainMenu
 
     private ModeLevels LevelsOf(int mode) => mode switch
     {
-        0 => new(btn_Obj, _btnLockimage, _btnNormalImage, _btnHighlightImage, classicScrollBar, 22),
-        1 => new(btn_HNModeObj, _btnNMLockimage, _btnNMNormalImage, _btnNMHighlightImage, HNModeScrollBar, 25),
-        2 => new(btn_NCBModeObj, _btnNCBMLockimage, _btnNCBMNormalImage, _btnNCBMHighlightImage, UrbanModeScrollBar, 25),
-        3 => new(btnSniperObj, _btnSniperLockimage, _btnSniperNormalImage, _btnSniperHighlightImage, sniperBaseModeScrollBar, 25),
-        4 => new(btn_NSModeObj, _btnNSMLockimage, _btnNSMNormalImage, _btnNSMHighlightImage, sniperDustModeScrollBar, 20),
-        _ => new(btn_SUModeObj, _btnSUMLockimage, _btnSUMNormalImage, _btnSUMHighlightImage, sniperUrbanModeScrollBar, 20),
+        0 => new(btn_Obj, _btnLockimage, _btnNormalImage, _btnHighlightImage, classicScrollBar, RewardVideoLevelManager.LevelCount(0)),
+        1 => new(btn_HNModeObj, _btnNMLockimage, _btnNMNormalImage, _btnNMHighlightImage, HNModeScrollBar, RewardVideoLevelManager.LevelCount(1)),
+        2 => new(btn_NCBModeObj, _btnNCBMLockimage, _btnNCBMNormalImage, _btnNCBMHighlightImage, UrbanModeScrollBar, RewardVideoLevelManager.LevelCount(2)),
+        3 => new(btnSniperObj, _btnSniperLockimage, _btnSniperNormalImage, _btnSniperHighlightImage, sniperBaseModeScrollBar, RewardVideoLevelManager.LevelCount(3)),
+        4 => new(btn_NSModeObj, _btnNSMLockimage, _btnNSMNormalImage, _btnNSMHighlightImage, sniperDustModeScrollBar, RewardVideoLevelManager.LevelCount(4)),
+        _ => new(btn_SUModeObj, _btnSUMLockimage, _btnSUMNormalImage, _btnSUMHighlightImage, sniperUrbanModeScrollBar, RewardVideoLevelManager.LevelCount(5)),
     };
 
     // ---- start and return ----
