@@ -36,6 +36,8 @@ public sealed record AppOptions
     public bool Help { get; init; }
     /// <summary>Measures frame times of a heavy test scene in the window and prints them.</summary>
     public bool BenchFrame { get; init; }
+    /// <summary>Settings keys written before the first scene, in order (debug builds only).</summary>
+    public IReadOnlyList<KeyValuePair<string, string>> Presets { get; init; } = Array.Empty<KeyValuePair<string, string>>();
 
     /// <summary>The usage text.</summary>
     public const string Usage = """
@@ -54,6 +56,8 @@ public sealed record AppOptions
           --height H          window height in pixels (default 720)
           --fullscreen        start in full screen
           --bench-frame       print frame times of a heavy test scene
+          --set KEY=VALUE     write a settings key before the start (debug builds; repeatable),
+                              e.g. --set GameMode=1 --set NMcurrentlevel=3
           --help              print this text
         """;
 
@@ -122,6 +126,14 @@ public sealed record AppOptions
                     if (v is null) return (null, $"{a} needs a language code");
                     if (!languageCode.IsMatch(v)) return (null, $"{a} wants a language code such as en or pt-BR, not \"{v}\"");
                     o = o with { Language = v };
+                    break;
+                }
+                case "--set":
+                {
+                    var v = Value();
+                    var eq = v?.IndexOf('=') ?? -1;
+                    if (v is null || eq <= 0) return (null, $"{a} wants KEY=VALUE, not \"{v}\"");
+                    o = o with { Presets = o.Presets.Append(new KeyValuePair<string, string>(v[..eq], v[(eq + 1)..])).ToArray() };
                     break;
                 }
                 default:

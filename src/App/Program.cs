@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using Engine.Core;
 using Engine.Hosting;
@@ -64,6 +65,7 @@ public static class Program
         engine.UseSettingsFolder(folder);
         engine.Log.OpenFile(Path.Combine(folder, "game.log"));
         if (o.MemoryMb is int mb) engine.Device.SystemMemoryMB = mb;
+        ApplyPresets(engine, o);
         if (o.Offline) engine.Device.Connectivity = Connectivity.None;
         if (o.Language is string lang)
         {
@@ -72,6 +74,29 @@ public static class Program
             if (parts.Length > 1) engine.Device.CountryCode = parts[1];
         }
         Log.Info($"Settings in {folder}; memory {engine.Device.SystemMemoryMB} MB; {engine.Device.Connectivity}; language {engine.Device.LanguageCode}");
+    }
+
+    /// <summary>
+    /// Writes the --set keys into the settings store, so that any mode and level can be opened from the
+    /// command line; whole numbers are stored as ints, other numbers as floats, the rest as strings.
+    /// Release builds ignore them: players keep their own progress.
+    /// </summary>
+    public static void ApplyPresets(EngineContext engine, AppOptions o)
+    {
+        if (o.Presets.Count == 0) return;
+        if (!engine.App.IsDebugBuild)
+        {
+            Log.Warning("--set is only read by debug builds; ignored");
+            return;
+        }
+        var store = engine.Settings;
+        foreach (var (key, value) in o.Presets)
+        {
+            if (int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i)) store.SetInt(key, i);
+            else if (float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out var f)) store.SetFloat(key, f);
+            else store.SetString(key, value);
+            Log.Info($"Preset {key} = {value}");
+        }
     }
 
     private static int RunHeadless(AppOptions o)

@@ -29,8 +29,8 @@ public static class SceneCatalog
     {
         new SceneEntry(Splash, "Splash", SplashScene.Build),
         new SceneEntry(MainMenu, "MainMenu", MainMenuScene.Build),
-        new SceneEntry(Mission, "Mission", Empty),
-        new SceneEntry(UrbanEnvironment, "UrbanEnvironment", Empty),
+        new SceneEntry(Mission, "Mission", MissionScene.Build),
+        new SceneEntry(UrbanEnvironment, "UrbanEnvironment", UrbanEnvironmentScene.Build),
         new SceneEntry(RandomMatchMap, "RandomTDM", Empty),
         new SceneEntry(ClassicMatchMap, "ClassicTDM", Empty),
         new SceneEntry(DustMatchMap, "DustTDM", Empty),

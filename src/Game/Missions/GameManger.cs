@@ -1,9 +1,19 @@
+using System.Numerics;
 using Engine.Core;
+using Engine.Storage;
+using Engine.Device;
+using Engine.Input;
+using Engine.Rendering;
+using Engine.Tweening;
+using Engine.UI;
 
 /// <summary>
 /// Manager of the mission scene: publishes itself, resets the per-level counters, builds the level the
-/// settings store names for the current mode and chooses how the level starts.
+/// settings store names for the current mode, places the player and chooses between the parachute intro,
+/// a mode cut scene and a direct start. Its creation runs before any enemy's, so enemies created with the
+/// scene add to a kill total that is already reset.
 /// </summary>
+[ExecutionOrder(-1000)]
 public partial class GameManger : Behaviour
 {
     /// <summary>A bomb handler: takes and returns nothing.</summary>
@@ -44,4 +54,673 @@ public partial class GameManger : Behaviour
 
     /// <summary>Medkit count of the mission HUD.</summary>
     public static int NumberOfMedkits = 1;
+
+    // ---- Player
+    public SceneObject? Mainplayer;
+    public SceneObject? FpsMainobj;
+    public SceneObject? FpsWeapon;
+    public SceneObject? fpsWeaponObj;
+    public SceneObject? PlayerRagdollOBj;
+    public Vector3 ragdollOffest;
+    public FPSPlayer? fPSPlayerComponent;
+    public InputControl? inputControlComponent;
+    public Velmora.TargetScript? playerTarget;
+    public Camera? _mainCamera;
+
+    // ---- HUD
+    public SceneObject? GameplayCanvas;
+    public SceneObject? GamePlayPanel;
+    public SceneObject? _hudSystem;
+    public SceneObject? RadarMap;
+    public SceneObject? crosHair;
+    public SceneObject? hitmarker;
+    public SceneObject? ofScreenIndicator;
+    public SceneObject? Damagehud;
+    public Slider? health_bar;
+    public Text? Ammo;
+    public Text? bulletsLeft;
+    public Text? totalEnemeis;
+    public Text? currentKilledenemy;
+    public Text? levelNumberText;
+    public Text? Levelnumshow;
+    public Text? medkitCountText;
+    public SceneObject? messageBoxobj;
+    public Text? showmessesgeTxt;
+    public SceneObject? PickupPanel;
+    public Text? PickUPmessage;
+    public Slider? pickUpsSlider;
+    public SceneObject? pickupButton;
+    public SceneObject? bulletsAddedMsgObj;
+    public Text? killCoinsRewardtxt;
+    public SceneObject? lastManKillObj;
+    public Image? light;
+    public Color redcolor = new(1f, 0f, 0f, 0.35f);
+    public SceneObject? tryNewWeaponPanel;
+    public Image? tryNewweaponButton;
+    public Color weaponIconcolor = Color.White;
+    public SceneObject? firebutton1;
+    public SceneObject? firbutton2;
+    public Toggle? autoFiretoggle;
+    public Toggle? autoFire;
+    public SceneObject? bombButton;
+    public SceneObject[] hideUiElements = Array.Empty<SceneObject>();
+    public SceneObject? PausePanel;
+    public SceneObject? LoadingPanel;
+    public SceneObject? AdLoading;
+    public SceneObject? adsloading;
+    public SceneObject? fakeErrorObjective;
+    public SceneObject? rewarededbtnonff;
+    public SceneObject? skiplevelonoff;
+    public SceneObject? nextbutton;
+    public SceneObject? homebuttom;
+
+    // ---- Intro and cut scenes
+    public SceneObject? NewCutScene;
+    public SceneObject? parachuteObj;
+    public SceneObject? skipLanding_btn;
+    public Image? fadePanel;
+    public Color _startColor = new(0f, 0f, 0f, 1f);
+    public Color _endColor = new(0f, 0f, 0f, 0f);
+    public float fadeDuration = 1.5f;
+    public Image? _fadeout;
+    public SceneObject? startCutSceneObj, heliCutSceneObj, PlaneCutSceneObj;
+    public SceneObject? NCBMStartCutSceneObj, NCBMHeliCutSceneObj, NCBMPlaneCutSceneObj;
+    public SceneObject? SUMStartCutSceneObj, SUMHeliCutSceneObj, SUMPlaneCutSceneObj;
+
+    // ---- Levels
+    public SceneObject?[] levels = Array.Empty<SceneObject?>();
+    public SceneObject?[] NHMode_Levels = Array.Empty<SceneObject?>();
+    public SceneObject?[] NCBMode_Levels = Array.Empty<SceneObject?>();
+    public Transform? classicLevels, classicDustLevels, classicUrbanLevels;
+    public SceneObject? classicBase_Mode_LvlHolder, classicDust_Mode_LvlHolder, classicUrban_Mode_LvlHolder;
+    public SceneObject?[] sniperLevels = Array.Empty<SceneObject?>();
+    public SceneObject?[] NSMode_Levels = Array.Empty<SceneObject?>();
+    public SceneObject?[] SUMode_Levels = Array.Empty<SceneObject?>();
+    public List<LevelProperties> SniperLevelProrties = new();
+    public List<LevelProperties> NSModeLevel_Properties = new();
+    public List<LevelProperties> SUModeLevel_Properties = new();
+    public SceneObject?[] towers = Array.Empty<SceneObject?>();
+    public SceneObject?[] SUModeTowers = Array.Empty<SceneObject?>();
+    public MeshRenderer?[] SUModeMesh = Array.Empty<MeshRenderer?>();
+    public SceneObject? _sniperModeScriptObj;
+    public SceneObject? EndlessLevel;
+    public SceneObject? endlessModeManager;
+    public Transform[] enlessModePlayerSpawnPoints = Array.Empty<Transform>();
+    public SceneObject[] hideExtraModels = Array.Empty<SceneObject>();
+    public SceneObject[] hideHeliExtra = Array.Empty<SceneObject>();
+    public SceneObject? hideTree;
+    public Material? skyBox;
+    public SceneObject? storm;
+    public Light? directionalLight;
+    public SceneObject? environment1, environment2;
+
+    // ---- Kill targets shown on the HUD, indexed by level. The first holds mode 0 and the fourth mode 3.
+    public int[] enemytragetnumsniper = Array.Empty<int>();
+    public int[] enemyTargetNHMode = Array.Empty<int>();
+    public int[] enemyTargetNCBMode = Array.Empty<int>();
+    public int[] enemytragetnumclassic = Array.Empty<int>();
+    public int[] enemyTargetNSMode = Array.Empty<int>();
+    public int[] enemyTargetSUMode = Array.Empty<int>();
+
+    // ---- Prices
+    public int oneKillPrice = 10;
+    public int oneheadshotPrice = 15;
+    public int levelBonusPrice = 100;
+
+    // ---- Level state
+    public int levelNum;
+    public Globales.GameMode gameMode;
+    public bool istestLevel;
+    public SceneObject? dummyAdsManager;
+    public bool isFirstLevel;
+    public bool skipHeliCutScene;
+    public bool skipPlaneCutScene;
+    public bool skipStartCutScene;
+    public bool timeronoff;
+    public bool isLevelComplete;
+    public bool shouldCheckForLevelComplete = true;
+    public bool isBombLevel, isAmmoBox, isHeliLevel, isHeliNewMode;
+    public bool Islevelfail, islevelwin, timeupandhitpanel, isADFailed;
+    public bool isObjectivebased;
+    public bool isobjectiveAcheived;
+    public SceneObject? targetToLookAt;
+    public bool isPickup;
+    public float pickUpTime = 3f;
+    public bool isSprinting;
+    public int weaponNumber;
+    public int i;
+    public int _doubleRewardCounter;
+
+    /// <summary>The stored game mode, read at creation.</summary>
+    private int mode;
+
+    protected override void OnCreate()
+    {
+        DestructibleObject.destCount = 0;
+        onBombDelegate = null;
+        onBombFailedDelegate = null;
+        Enemy_killed = 0;
+        headShot = 0;
+        garenadeKill = 0;
+        TotalEnemyTobeKilled = 0;
+        Hide(RadarMap);
+        if (!instance.IsAlive()) instance = this;
+
+        if (Device.SystemMemoryMB <= 1199)
+            foreach (var o in hideExtraModels) Hide(o);
+
+        mode = Settings.GetInt("GameMode", 0);
+        if (mode is 2 or 5)
+        {
+            if (skyBox is not null) ApplySky(skyBox);
+            Show(storm);
+        }
+
+        ApplyTestSwitch();
+        mode = Settings.GetInt("GameMode", 0);
+        if (mode is not (>= 0 and <= 5) and not 7)
+        {
+            // Scene 2 has no level for the other modes; play mode 0 rather than leave an empty scene.
+            Log.Warning($"mission scene opened in mode {mode}; playing mode 0");
+            mode = 0;
+        }
+
+        CheckLevelArrays();
+        BuildLevel();
+        if (mode is 1 or 2 or 5) ChooseCutScene();
+        ApplyLevelSettings();
+
+        Hide(skipLanding_btn);
+        CallLater(nameof(ActivateSkipLeve), 4f);
+    }
+
+    private void ApplyTestSwitch()
+    {
+        if (!istestLevel)
+        {
+            Hide(dummyAdsManager);
+            return;
+        }
+        Show(dummyAdsManager);
+        var m = (int)gameMode;
+        Settings.SetInt("GameMode", m);
+        if (m is 0 or 1 or 3 or 4) Settings.SetInt(Globales.CurrentLevelKey(m)!, levelNum);
+        if (m is 3 or 4) Hide(crosHair);
+        if (m == 7)
+        {
+            Show(crosHair);
+            RemoveAwareness();
+            Hide(RadarMap);
+        }
+    }
+
+    /// <summary>The level objects (or templates) of a mode, by level.</summary>
+    private SceneObject?[] LevelArray(int m) => m switch
+    {
+        0 => levels,
+        1 => NHMode_Levels,
+        2 => NCBMode_Levels,
+        3 => sniperLevels,
+        4 => NSMode_Levels,
+        5 => SUMode_Levels,
+        _ => Array.Empty<SceneObject?>(),
+    };
+
+    private int[] KillTargets(int m) => m switch
+    {
+        0 => enemytragetnumsniper,
+        1 => enemyTargetNHMode,
+        2 => enemyTargetNCBMode,
+        3 => enemytragetnumclassic,
+        4 => enemyTargetNSMode,
+        5 => enemyTargetSUMode,
+        _ => Array.Empty<int>(),
+    };
+
+    private List<LevelProperties>? StartPoints(int m) => m switch
+    {
+        3 => SniperLevelProrties,
+        4 => NSModeLevel_Properties,
+        5 => SUModeLevel_Properties,
+        _ => null,
+    };
+
+    // Shorter companion lists would index out of range later; say so once at load instead.
+    private void CheckLevelArrays()
+    {
+        void Check(string name, int length, int expected, string of)
+        {
+            if (length != expected) Log.Warning($"{name} holds {length} entries but {of} holds {expected}");
+        }
+        Check(nameof(enemytragetnumsniper), enemytragetnumsniper.Length, levels.Length, nameof(levels));
+        Check(nameof(enemyTargetNHMode), enemyTargetNHMode.Length, NHMode_Levels.Length, nameof(NHMode_Levels));
+        Check(nameof(enemyTargetNCBMode), enemyTargetNCBMode.Length, NCBMode_Levels.Length, nameof(NCBMode_Levels));
+        Check(nameof(enemytragetnumclassic), enemytragetnumclassic.Length, sniperLevels.Length, nameof(sniperLevels));
+        Check(nameof(enemyTargetNSMode), enemyTargetNSMode.Length, NSMode_Levels.Length, nameof(NSMode_Levels));
+        Check(nameof(enemyTargetSUMode), enemyTargetSUMode.Length, SUMode_Levels.Length, nameof(SUMode_Levels));
+        Check(nameof(SniperLevelProrties), SniperLevelProrties.Count, sniperLevels.Length, nameof(sniperLevels));
+        Check(nameof(NSModeLevel_Properties), NSModeLevel_Properties.Count, NSMode_Levels.Length, nameof(NSMode_Levels));
+        Check(nameof(SUModeLevel_Properties), SUModeLevel_Properties.Count, SUMode_Levels.Length, nameof(SUMode_Levels));
+        Check(nameof(towers), towers.Length, NSMode_Levels.Length, nameof(NSMode_Levels));
+        Check(nameof(SUModeTowers), SUModeTowers.Length, SUMode_Levels.Length, nameof(SUMode_Levels));
+    }
+
+    private void BuildLevel()
+    {
+        if (mode == 7)
+        {
+            Show(EndlessLevel);
+            Show(endlessModeManager);
+            timeronoff = false;
+            RemoveAwareness();
+            gameMode = Globales.GameMode.Endless;
+            TotalEnemyTobeKilled = 1000;
+            Hide(RadarMap);
+            RemoveAll(sniperLevels);
+            RemoveAll(NSMode_Levels);
+            RemoveAll(SUMode_Levels);
+            return;
+        }
+
+        var array = LevelArray(mode);
+        levelNum = Settings.GetInt(Globales.CurrentLevelKey(mode)!, 0);
+        // A negative key would index before the array; it plays the first level like one past the end.
+        if (levelNum < 0 || levelNum > array.Length - 1) levelNum = 0;
+
+        switch (mode)
+        {
+            case 0:
+                // The copy is always made: a preset skipStartCutScene would otherwise leave no level to place the player in.
+                classicBase_Mode_LvlHolder = CopyTemplate(levels, classicLevels);
+                if (levelNum == 14) Hide(hideTree);
+                RemoveAll(sniperLevels);
+                RemoveAll(NSMode_Levels);
+                RemoveAll(SUMode_Levels);
+                break;
+            case 1:
+                classicDust_Mode_LvlHolder = CopyTemplate(NHMode_Levels, classicDustLevels);
+                RemoveAll(sniperLevels);
+                RemoveAll(NSMode_Levels);
+                RemoveAll(SUMode_Levels);
+                break;
+            case 2:
+                classicUrban_Mode_LvlHolder = CopyTemplate(NCBMode_Levels, classicUrbanLevels);
+                RemoveAll(sniperLevels);
+                RemoveAll(NSMode_Levels);
+                RemoveAll(SUMode_Levels);
+                break;
+            case 3:
+                KeepOnly(sniperLevels, levelNum);
+                Show(_sniperModeScriptObj);
+                RemoveAll(NSMode_Levels);
+                RemoveAll(SUMode_Levels);
+                break;
+            case 4:
+                KeepOnly(NSMode_Levels, levelNum);
+                KeepOnly(towers, levelNum);
+                foreach (var o in hideUiElements) Hide(o);
+                RemoveAll(sniperLevels);
+                RemoveAll(SUMode_Levels);
+                break;
+            case 5:
+                KeepOnly(SUMode_Levels, levelNum);
+                KeepOnly(SUModeTowers, levelNum);
+                foreach (var o in hideUiElements) Hide(o);
+                RemoveAll(sniperLevels);
+                RemoveAll(NSMode_Levels);
+                break;
+        }
+    }
+
+    // The copy takes the template's slot, so later steps that index the array reach the level in play.
+    private SceneObject? CopyTemplate(SceneObject?[] array, Transform? parent)
+    {
+        if (levelNum >= array.Length || array[levelNum] is not SceneObject template) return null;
+        var copy = Instantiate(template, parent);
+        copy.Name = template.Name;
+        array[levelNum] = copy;
+        return copy;
+    }
+
+    private static void KeepOnly(SceneObject?[] array, int keep)
+    {
+        for (var n = 0; n < array.Length; n++)
+            if (n != keep) Destroy(array[n]);
+    }
+
+    private static void RemoveAll(SceneObject?[] array)
+    {
+        foreach (var o in array) Destroy(o);
+    }
+
+    private void RemoveAwareness()
+    {
+        if (Mainplayer.IsAlive()) Destroy(Mainplayer.GetComponent<Velmora.TargetScript>());
+    }
+
+    private void ChooseCutScene()
+    {
+        var memory = Device.SystemMemoryMB;
+        if (mode is 1 or 2)
+        {
+            if (levelNum is 4 or 9 or 14 or 19 or 24)
+                foreach (var o in hideHeliExtra) Hide(o);
+            if (memory > 1000)
+            {
+                if (levelNum is 4 or 14 or 24) skipHeliCutScene = true;
+                if (levelNum is 9 or 19) skipPlaneCutScene = true;
+                if (levelNum == 0) isFirstLevel = true;
+            }
+        }
+        else if (memory > 1000)
+        {
+            if (levelNum is 5 or 13) skipHeliCutScene = true;
+            if (levelNum is 10 or 17) skipPlaneCutScene = true;
+            if (levelNum == 0) isFirstLevel = true;
+        }
+
+        var (heli, plane, start) = mode switch
+        {
+            1 => (heliCutSceneObj, PlaneCutSceneObj, startCutSceneObj),
+            2 => (NCBMHeliCutSceneObj, NCBMPlaneCutSceneObj, NCBMStartCutSceneObj),
+            _ => (SUMHeliCutSceneObj, SUMPlaneCutSceneObj, SUMStartCutSceneObj),
+        };
+        var chosen = skipHeliCutScene ? heli : skipPlaneCutScene ? plane : isFirstLevel ? start : null;
+        foreach (var o in new[] { startCutSceneObj, heliCutSceneObj, PlaneCutSceneObj, NCBMStartCutSceneObj, NCBMHeliCutSceneObj,
+                     NCBMPlaneCutSceneObj, SUMStartCutSceneObj, SUMHeliCutSceneObj, SUMPlaneCutSceneObj })
+            if (!ReferenceEquals(o, chosen)) Destroy(o);
+
+        if (chosen is not null)
+        {
+            Show(chosen);
+            Hide(GamePlayPanel);
+            Hide(crosHair);
+            Hide(hitmarker);
+            Hide(skipLanding_btn);
+            Hide(RadarMap);
+            if (mode == 5 && i == levelNum) SetMesh(i, false);
+        }
+        else
+        {
+            Show(crosHair);
+            Show(GameplayCanvas);
+            Show(GamePlayPanel);
+            Show(hitmarker);
+            Show(RadarMap);
+        }
+
+        startCutscenecoutner = 1;
+        Hide(skipLanding_btn);
+        skipStartCutScene = true;
+        timeronoff = true;
+    }
+
+    private bool CutSceneChosen => skipHeliCutScene || skipPlaneCutScene || isFirstLevel;
+
+    private void SetMesh(int index, bool on)
+    {
+        if (index >= 0 && index < SUModeMesh.Length && SUModeMesh[index].IsAlive()) SUModeMesh[index]!.Enabled = on;
+    }
+
+    private void ApplyLevelSettings()
+    {
+        isLevelComplete = false;
+        once = false;
+
+        Transform? start = null;
+        if (mode is >= 0 and <= 2)
+        {
+            var level = mode switch { 0 => classicBase_Mode_LvlHolder, 1 => classicDust_Mode_LvlHolder, _ => classicUrban_Mode_LvlHolder };
+            start = level.IsAlive() ? level.GetComponent<LevelInfo>()?.PlayerPosition : null;
+        }
+        else if (StartPoints(mode) is { } points)
+        {
+            start = levelNum < points.Count ? points[levelNum].player_postion : null;
+        }
+        if (start.IsAlive())
+        {
+            if (Mainplayer.IsAlive()) Mainplayer.Transform.Position = start.Position;
+            if (FpsMainobj.IsAlive()) FpsMainobj.Transform.Rotation = start.Rotation;
+        }
+        else if (mode != 7)
+        {
+            Log.Warning($"level {levelNum} of mode {mode} has no start point");
+        }
+
+        if (totalEnemeis is not null)
+        {
+            var targets = KillTargets(mode);
+            var total = mode == 7 ? TotalEnemyTobeKilled : levelNum < targets.Length ? targets[levelNum] : 0;
+            totalEnemeis.SetText(total.ToString());
+        }
+        if (mode == 3) Hide(crosHair);
+        if (mode == 7)
+        {
+            Show(crosHair);
+            Hide(RadarMap);
+        }
+    }
+
+    /// <summary>Shows the skip-landing button, except on the very first mission ever played on this device.</summary>
+    public void ActivateSkipLeve()
+    {
+        if (Settings.GetInt("firsttimehideskipbutton", 0) == 0)
+        {
+            Hide(skipLanding_btn);
+            Settings.SetInt("firsttimehideskipbutton", 1);
+        }
+        else if (!skipStartCutScene)
+        {
+            Show(skipLanding_btn);
+        }
+    }
+
+    protected override void OnStart()
+    {
+        Clock.TargetFrameRate = 60;
+        Device.NeverSleep = true;
+        Clock.TimeScale = 1f;
+
+        var memory = Device.SystemMemoryMB;
+        if (memory > 1200)
+        {
+            Show(rewarededbtnonff);
+            if (levelNum == 14) Hide(skiplevelonoff); else Show(skiplevelonoff);
+        }
+        else
+        {
+            Hide(rewarededbtnonff);
+            Hide(skiplevelonoff);
+            if (directionalLight.IsAlive()) directionalLight.Shadows = false;
+        }
+
+        _doubleRewardCounter = 2;
+        _mainCamera = Camera.Main;
+
+        ChooseIntro(memory);
+
+        levelNumberText?.SetText((levelNum + 1).ToString());
+        Levelnumshow?.SetText((levelNum + 1).ToString());
+
+        if ((mode == 0 && levelNum == 21) || (mode == 1 && levelNum == 24))
+        {
+            Hide(nextbutton);
+            Show(homebuttom);
+        }
+        else
+        {
+            Hide(homebuttom);
+            Show(nextbutton);
+        }
+
+        var ads = AdsManager.GetInstance();
+        if (ads.IsAlive())
+        {
+            ads.HideRectBannerAd();
+            ads.LoadNextBannerAd();
+        }
+
+        LoadGunProgress();
+        GunProgressStatus();
+
+        NumberOfMedkits = Settings.GetInt("medkit", 0);
+        medkitCountText?.SetText(NumberOfMedkits.ToString("00"));
+    }
+
+    private void ChooseIntro(int memory)
+    {
+        if (memory <= 1200 || mode == 7)
+        {
+            SkipLanding();
+            skipStartCutScene = true;
+            SetDamageIndicator(false);
+            return;
+        }
+
+        if (startCutscenecoutner != 0)
+        {
+            if (mode is 1 or 2 or 5)
+            {
+                if (CutSceneChosen)
+                {
+                    Hide(LevelAt(LevelArray(mode), levelNum));
+                    Hide(GamePlayPanel);
+                    Hide(hitmarker);
+                    Hide(skipLanding_btn);
+                    Hide(RadarMap);
+                }
+                Hide(skipLanding_btn);
+                skipStartCutScene = true;
+                var suffix = mode switch { 1 => "_Classic_Dust_Mode_started", 2 => "_Classic_Urban_Mode_started", _ => "_Sniper_Urban_Mode_started" };
+                LogAdEvent("Lvl_" + (levelNum + 1) + suffix);
+            }
+            else
+            {
+                startCutscenecoutner = startCutscenecoutner > 2 ? 0 : startCutscenecoutner + 1;
+                SkipLanding();
+                skipStartCutScene = true;
+            }
+        }
+        else
+        {
+            Hide(LevelAt(LevelArray(mode), levelNum));
+            Show(NewCutScene);
+            Mixer(MixerCall.MusicWithNoBeatSolo);
+            Hide(GamePlayPanel);
+            Hide(crosHair);
+            startCutscenecoutner = 1;
+        }
+        SetDamageIndicator(true);
+    }
+
+    private void SetDamageIndicator(bool on)
+    {
+        var indicator = Damagehud.IsAlive() ? Damagehud.GetComponentInChildren<DamageDirectionIndicator>(true) : null;
+        if (indicator.IsAlive()) indicator.Enabled = on;
+    }
+
+    private static SceneObject? LevelAt(SceneObject?[] array, int index) => index >= 0 && index < array.Length ? array[index] : null;
+
+    /// <summary>Ends the parachute intro, or starts the level directly: the HUD comes up and the intro objects go.</summary>
+    public void SkipLanding()
+    {
+        Show(GameplayCanvas);
+        Show(GamePlayPanel);
+        Show(hitmarker);
+        Hide(skipLanding_btn);
+        Mixer(MixerCall.BeatAndAmbienceOn);
+        Destroy(NewCutScene);
+        Destroy(parachuteObj);
+
+        switch (mode)
+        {
+            case 0:
+                Show(crosHair);
+                Show(LevelAt(levels, levelNum));
+                Show(RadarMap);
+                LogAdEvent("Lvl_" + (levelNum + 1) + "_Classic_Base_Mode_started");
+                timeronoff = true;
+                break;
+            case 3:
+            case 4:
+                Show(crosHair);
+                Show(LevelAt(mode == 3 ? sniperLevels : NSMode_Levels, levelNum));
+                LogAdEvent("Level_" + (levelNum + 1) + (mode == 3 ? "_of_Sniper_Base_Mode_Started" : "_of_Sniper_Dust_Mode_Started"));
+                timeronoff = true;
+                Show(RadarMap);
+                break;
+        }
+    }
+
+    /// <summary>End of a mode cut scene (heli, plane or first-level start): the level and HUD come back.</summary>
+    public void SkipHeliCutScene()
+    {
+        if (mode is not (1 or 2 or 5)) return;
+        Show(crosHair);
+        Show(LevelAt(LevelArray(mode), levelNum));
+        Show(RadarMap);
+        Show(GameplayCanvas);
+        Show(GamePlayPanel);
+        Show(hitmarker);
+        timeronoff = true;
+        skipHeliCutScene = false;
+        if (mode == 5 && i == levelNum) SetMesh(i, true);
+    }
+
+    /// <summary>Sets the fade panel to the start colour at once, then fades it to the end colour.</summary>
+    public void FadeIn() => Fade(fadePanel, fadeDuration);
+
+    /// <summary>Sets the second fade panel to the start colour at once, then fades it to the end colour over 5 s.</summary>
+    public void FadeOut() => Fade(_fadeout, 5f);
+
+    private void Fade(Image? panel, float duration)
+    {
+        if (!panel.IsAlive()) return;
+        panel.Color = _startColor;
+        Tween.To(() => panel.Color, c => panel.Color = c, _endColor, duration).SetTarget(panel);
+    }
+
+    protected override void OnUpdate()
+    {
+        if (inputControlComponent.IsAlive())
+        {
+            inputControlComponent.sprintHold = inputControlComponent.moveY > 0.8f;
+            isSprinting = inputControlComponent.sprintHold;
+        }
+
+        // Restart, fail and home keys are for development: a desktop player presses R and H for other things.
+        if (!AppInfo.IsDebugBuild) return;
+        if (Input.GetDevelopmentKeyDown(Key.R) && instance.IsAlive()) instance.Restart();
+        if (Input.GetDevelopmentKeyDown(Key.K) && !once && !Islevelfail)
+        {
+            // The same guard as the player's death, so a finished level is not failed a second time.
+            once = true;
+            LevelFailedText();
+        }
+        if (Input.GetDevelopmentKeyDown(Key.H)) Home();
+    }
+
+    private static void LogAdEvent(string name)
+    {
+        var ads = AdsManager.GetInstance();
+        if (ads.IsAlive()) ads.LogEvent(name);
+    }
+
+    private void ApplySky(Material sky)
+    {
+        var env = RenderSettings.Current;
+        env.SkyTop = sky.Color;
+        env.SkyHorizon = sky.Emission;
+        env.SkyTexture = sky.Texture;
+    }
+
+    private static void Show(SceneObject? o)
+    {
+        if (o.IsAlive()) o.SetActive(true);
+    }
+
+    private static void Hide(SceneObject? o)
+    {
+        if (o.IsAlive()) o.SetActive(false);
+    }
 }

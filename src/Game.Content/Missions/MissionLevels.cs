@@ -1,0 +1,103 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+
+namespace Game.Content;
+
+/// <summary>
+/// Turns the level tables into the mission manager's level data: templates for the classic modes (copied
+/// when played), level objects for the sniper modes (one kept, the others removed), their start points,
+/// towers and kill targets. A level holds its start point and enemy spots; its cover is laid when the
+/// level is created.
+/// </summary>
+public static class MissionLevels
+{
+    /// <summary>Fills every level field of <paramref name="gm"/>.</summary>
+    public static void Build(SceneBuilder b, GameManger gm)
+    {
+        var root = b.Object("Levels");
+        gm.classicLevels = root.Child("ClassicLevels").Transform;
+        gm.classicDustLevels = root.Child("ClassicDustLevels").Transform;
+        gm.classicUrbanLevels = root.Child("ClassicUrbanLevels").Transform;
+
+        gm.levels = ClassicTemplates(0);
+        gm.NHMode_Levels = ClassicTemplates(1);
+        gm.NCBMode_Levels = ClassicTemplates(2);
+
+        gm.sniperLevels = SniperLevels(root.Child("SniperLevels"), 3, gm.SniperLevelProrties, out _, out _);
+        gm.NSMode_Levels = SniperLevels(root.Child("SniperDustLevels"), 4, gm.NSModeLevel_Properties, out gm.towers, out _);
+        gm.SUMode_Levels = SniperLevels(root.Child("SniperUrbanLevels"), 5, gm.SUModeLevel_Properties, out gm.SUModeTowers, out gm.SUModeMesh);
+
+        gm.enemytragetnumsniper = KillTargets(0);
+        gm.enemyTargetNHMode = KillTargets(1);
+        gm.enemyTargetNCBMode = KillTargets(2);
+        gm.enemytragetnumclassic = KillTargets(3);
+        gm.enemyTargetNSMode = KillTargets(4);
+        gm.enemyTargetSUMode = KillTargets(5);
+    }
+
+    /// <summary>The kill targets of a mode, by level.</summary>
+    public static int[] KillTargets(int mode) => LevelTables.Levels(mode).Select(e => e.KillTarget).ToArray();
+
+    // The templates are made once per engine; the array is new each time because the manager puts the copy in it.
+    private static SceneObject?[] ClassicTemplates(int mode)
+    {
+        var levels = LevelTables.Levels(mode);
+        var result = new SceneObject?[levels.Count];
+        for (var n = 0; n < levels.Count; n++)
+        {
+            var e = levels[n];
+            result[n] = MissionBlocks.Get($"level {e.Id}", () => Prefab.Build(LevelName(e), r => Classic(r, e)));
+        }
+        return result;
+    }
+
+    private static void Classic(ObjectBuilder r, LevelEntry e)
+    {
+        var layout = LevelTables.Layouts[e.Layout];
+        var s = layout.Starts[e.Start];
+        var start = r.Child("PlayerStart").At(s[0], 0f, s[1]).Rotated(0, s[2], 0);
+        r.Add<LevelLayout>(l => l.layoutId = e.Layout);
+        r.Add<LevelInfo>(i => i.PlayerPosition = start.Transform);
+        Spawns(r, layout, e);
+    }
+
+    private static SceneObject?[] SniperLevels(ObjectBuilder parent, int mode, List<LevelProperties> starts, out SceneObject?[] towers, out MeshRenderer?[] decks)
+    {
+        var levels = LevelTables.Levels(mode);
+        var result = new SceneObject?[levels.Count];
+        towers = new SceneObject?[levels.Count];
+        decks = new MeshRenderer?[levels.Count];
+        starts.Clear();
+        for (var n = 0; n < levels.Count; n++)
+        {
+            var e = levels[n];
+            var layout = LevelTables.Layouts[e.Layout];
+            var level = parent.Child(LevelName(e)).Add<LevelLayout>(l => l.layoutId = e.Layout);
+            var t = layout.Tower;
+            var tower = level.Child("SniperTower").At(t[0], 0f, t[1]).Rotated(0, t[2], 0)
+                .Add<PlaceBlock>(p => p.block = MissionBlocks.SniperTower);
+            var deck = tower.PartBuilder("Deck", PrimitiveShape.Box, Palette.Of("#6A4A2C"), new(0f, MissionBlocks.SniperTowerHeight + 0.1f, 0f), new(5.1f, 0.06f, 5.1f));
+            var start = level.Child("PlayerStart").At(t[0], MissionBlocks.SniperTowerHeight + 0.15f, t[1]).Rotated(0, t[2], 0);
+            Spawns(level, layout, e);
+            result[n] = level;
+            towers[n] = tower;
+            decks[n] = deck.Get<MeshRenderer>();
+            starts.Add(new LevelProperties { player_postion = start.Transform });
+        }
+        return result;
+    }
+
+    // Enemies arrive with their own issue; the spots are kept as empty markers that the radar shows.
+    private static void Spawns(ObjectBuilder level, MapLayout layout, LevelEntry e)
+    {
+        var spawns = level.Child("EnemySpawns");
+        for (var k = 0; k < e.Spawns.Length; k++)
+        {
+            var p = layout.Spots[e.Spawns[k]];
+            spawns.Child($"EnemySpawn_{k:00}").At(p[0], 0f, p[1]).Add<MiniMapItem>(m => m.Enabled = false);
+        }
+    }
+
+    private static string LevelName(LevelEntry e) => $"Level_{e.Level + 1:00}";
+}

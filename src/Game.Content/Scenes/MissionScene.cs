@@ -1,0 +1,178 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Navigation;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Game.Content;
+
+/// <summary>
+/// Scene 2, the mission: the manager with every level of modes 0 to 5 and the endless arena, the base and
+/// desert surroundings, the player, the HUD, the parachute intro and the cut-scene slots. The manager keeps
+/// the level the settings store names and removes the rest as the scene starts.
+/// </summary>
+public static class MissionScene
+{
+    /// <summary>Layer of the player and its camera.</summary>
+    public const int PlayerLayer = 11;
+
+    /// <summary>Builds the scene's content.</summary>
+    public static void Build(Scene scene)
+    {
+        var b = new SceneBuilder(scene);
+        var env = RenderSettings.Current;
+        env.Reset();
+        env.FogEnabled = true;
+        env.FogStart = 80f;
+        env.FogEnd = 320f;
+        // A metre per cell is fine enough for soldiers in the open and keeps the bake quick.
+        EngineContext.Current.Navigation.Settings.CellSize = 1f;
+
+        b.Object("GameManager").Add<GameManger>(out var gm);
+        SoundManagerPrefab.Place(SoundSceneKind.Mission);
+        gm.oneKillPrice = 10;
+        gm.oneheadshotPrice = 15;
+        gm.levelBonusPrice = 100;
+        gm.pickUpTime = 3f;
+
+        gm.directionalLight = b.Object("DirectionalLight").Rotated(50f, -30f, 0f)
+            .Add<Light>(l => { l.Type = LightType.Directional; l.Intensity = 1.1f; l.Color = new Color(1f, 0.96f, 0.88f); l.Shadows = true; })
+            .Get<Light>();
+
+        BuildPlayer(b, gm);
+        MissionHud.Build(b, gm, gm.Mainplayer!.Transform);
+        BuildEnvironment(b, gm);
+        MissionLevels.Build(b, gm);
+        BuildEndless(b, gm);
+        BuildCutScenes(b, gm);
+        ParachuteIntro.Build(b, gm);
+
+        gm._sniperModeScriptObj = b.Object("SniperModeScript").Inactive();
+        gm.dummyAdsManager = b.Object("DummyAdsManager").Add<AdsManager>().Inactive();
+        gm.targetToLookAt = b.Object("AircraftGunTarget").At(0f, 1.5f, -34f);
+        b.Object("MinimapItems").Add<EnableMinimapitems>();
+    }
+
+    private static void BuildPlayer(SceneBuilder b, GameManger gm)
+    {
+        // A stand-in until the player's controller, weapons and health arrive: a capsule that looks.
+        var player = b.Object("Player").At(0f, 0f, -34f).Tagged("Player").OnLayer(PlayerLayer)
+            .Add<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); })
+            .Add<InputControl>(out var input)
+            .Add<FPSPlayer>(out var fps)
+            .Add<Velmora.TargetScript>(out var target);
+        player.PartBuilder("Body", PrimitiveShape.Capsule, Palette.Olive, new(0f, 0.9f, 0f), new(0.8f, 0.9f, 0.8f)).OnLayer(PlayerLayer);
+        var main = player.Child("FpsMain").At(0f, 1.6f, 0f).OnLayer(PlayerLayer);
+        var camera = main.Child("MainCamera").Tagged("MainCamera").OnLayer(PlayerLayer)
+            .Add<Camera>(c => { c.FieldOfView = 65f; c.Near = 0.05f; c.Far = 1500f; c.Depth = 0; });
+        var weapon = main.Child("Weapon").At(0.2f, -0.2f, 0.7f).OnLayer(PlayerLayer);
+        weapon.Part("Body", PrimitiveShape.Box, Palette.GunMetal, Vector3.Zero, new(0.045f, 0.07f, 0.42f));
+        weapon.Part("Barrel", PrimitiveShape.Box, Palette.Steel, new(0f, 0.01f, 0.28f), new(0.02f, 0.02f, 0.16f));
+        weapon.Part("Magazine", PrimitiveShape.Box, Palette.GunMetal, new(0f, -0.08f, 0.06f), new(0.035f, 0.1f, 0.06f));
+        var ragdoll = b.Object("PlayerRagdoll").Inactive();
+
+        gm.Mainplayer = player;
+        gm.FpsMainobj = main;
+        gm.FpsWeapon = weapon;
+        gm.fpsWeaponObj = weapon;
+        gm.PlayerRagdollOBj = ragdoll;
+        gm.ragdollOffest = new Vector3(0f, 0.2f, 0f);
+        gm.fPSPlayerComponent = fps;
+        gm.inputControlComponent = input;
+        gm.playerTarget = target;
+        gm._mainCamera = camera.Get<Camera>();
+    }
+
+    private static void BuildEnvironment(SceneBuilder b, GameManger gm)
+    {
+        var root = b.Object("Environment");
+        var first = root.Child("BaseEnvironment").Add<PlaceBlock>(p => p.block = MissionEnvironments.Base);
+        var second = root.Child("DesertEnvironment").Add<PlaceBlock>(p => p.block = MissionEnvironments.Desert);
+        // Rooftop nests for the desert sniper levels, and the wall that closes the desert for the classic ones.
+        var nests = root.Child("SniperNests");
+        foreach (var (x, z) in new[] { (-30f, 40f), (30f, 40f), (0f, 50f) })
+            nests.Child("Nest").At(x, 0f, z).Add<PlaceBlock>(p => p.block = MissionBlocks.For(new MapProp("sandbags", 0, 0, W: 3f)));
+        var wall = root.Child("DustBoundaryWall");
+        foreach (var (x, z, yaw) in new[] { (0f, 47f, 0f), (47f, 0f, 90f), (-47f, 0f, 90f) })
+            wall.Child("Wall").At(x, 0f, z).Rotated(0, yaw, 0).Add<PlaceBlock>(p => p.block = MissionBlocks.For(new MapProp("wall", 0, 0, W: 40f, H: 2.5f)));
+        root.Add<ActivateCurrentEnvironment>(a => { a.firstEnvrno = first; a.SecondEnvrno = second; a.Pos = nests; a.Wall = wall; });
+        gm.environment1 = first;
+        gm.environment2 = second;
+
+        // Decoration that small devices go without.
+        var extras = b.Object("ExtraModels");
+        gm.hideExtraModels = new SceneObject[]
+        {
+            Lazy(extras, "ParkedHelicopter", LevelBlocks.Helicopter(), new(-40f, 0f, -52f), 30f),
+            Lazy(extras, "ParkedTruck", MissionBlocks.For(new MapProp("vehicle", 0, 0)), new(40f, 0f, 50f), 200f),
+            Lazy(extras, "FarTrees", Grove(), new(0f, 0f, 75f), 0f),
+        };
+        var heliPad = b.Object("HeliPadExtras");
+        gm.hideHeliExtra = new SceneObject[]
+        {
+            Lazy(heliPad, "FuelBarrels", MissionBlocks.For(new MapProp("barrel", 0, 0)), new(-36f, 0f, -44f), 0f),
+            Lazy(heliPad, "Windsock", MissionBlocks.For(new MapProp("tower", 0, 0, H: 3f)), new(-44f, 0f, -40f), 0f),
+        };
+        gm.hideTree = Lazy(b.Object("Trees"), "BaseTrees", Grove(), new(-30f, 0f, -48f), 0f);
+
+        gm.skyBox = new Material(new Color(0.22f, 0.24f, 0.28f), "storm sky") { Emission = new Color(0.42f, 0.44f, 0.47f) };
+        gm.storm = b.Object("Storm").At(0f, 40f, 0f).Inactive()
+            .Add<ParticleEmitter>(p =>
+            {
+                p.Rate = 400f; p.Lifetime = 1.6f; p.Speed = 25f; p.ConeAngle = 5f; p.Size = 0.05f; p.Gravity = 9.8f;
+                p.StartColor = new Color(0.7f, 0.75f, 0.85f, 0.6f); p.EndColor = new Color(0.7f, 0.75f, 0.85f, 0f);
+            })
+            .Rotated(90f, 0f, 0f);
+    }
+
+    private static SceneObject Grove() => MissionBlocks.Get("grove", () => Prefab.Build("Grove", g =>
+    {
+        foreach (var (x, z, h) in new[] { (0f, 0f, 6f), (4f, 2f, 5f), (-3f, 3f, 7f), (2f, -4f, 5.5f), (-5f, -2f, 6.5f) })
+        {
+            var t = LevelBlocks.Tree(h);
+            t.Transform.SetParent(g.Transform, false);
+            t.Transform.LocalPosition = new Vector3(x, 0f, z);
+        }
+    }));
+
+    private static SceneObject Lazy(ObjectBuilder parent, string name, SceneObject block, Vector3 position, float yaw) =>
+        parent.Child(name).At(position).Rotated(0, yaw, 0).Add<PlaceBlock>(p => p.block = block);
+
+    private static void BuildEndless(SceneBuilder b, GameManger gm)
+    {
+        var arena = b.Object("EndlessLevel").Inactive().Add<LevelLayout>(l => l.layoutId = "base-compound");
+        var spawnRoot = arena.Child("PlayerSpawnPoints");
+        var spawns = new List<Transform>();
+        foreach (var (x, z, yaw) in new[] { (0f, -34f, 0f), (-30f, -30f, 40f), (30f, -30f, -40f), (0f, 40f, 180f) })
+            spawns.Add(spawnRoot.Child("SpawnPoint").At(x, 0f, z).Rotated(0, yaw, 0).Transform);
+        gm.enlessModePlayerSpawnPoints = spawns.ToArray();
+        var barriers = arena.Child("ArenaBarriers").Inactive();
+        foreach (var (x, z, yaw) in new[] { (0f, 45f, 0f), (0f, -45f, 0f), (45f, 0f, 90f), (-45f, 0f, 90f) })
+            barriers.Child("Barrier").At(x, 0f, z).Rotated(0, yaw, 0).Add<PlaceBlock>(p => p.block = MissionBlocks.For(new MapProp("wall", 0, 0, W: 90f, H: 3f)));
+        var gate = arena.Child("OpenGateMarkers");
+        arena.Add<ActivateCurrentEnvironment>(a =>
+        {
+            a.isEndlessMode = true;
+            a.endlessModeObjectsToBeEnabled = new SceneObject[] { barriers };
+            a.endlessModeObjectsToBeDisabled = new SceneObject[] { gate };
+        });
+        gm.EndlessLevel = arena;
+        gm.endlessModeManager = b.Object("EndlessModeManager").Inactive().Add<EndlessModeManager>();
+    }
+
+    // The mode cut scenes are filled in by the cut-scene work; these are their slots.
+    private static void BuildCutScenes(SceneBuilder b, GameManger gm)
+    {
+        var root = b.Object("CutScenes");
+        SceneObject Slot(string name) => root.Child(name).Inactive();
+        gm.startCutSceneObj = Slot("StartCutScene");
+        gm.heliCutSceneObj = Slot("HeliCutScene");
+        gm.PlaneCutSceneObj = Slot("PlaneCutScene");
+        gm.NCBMStartCutSceneObj = Slot("NCBMStartCutScene");
+        gm.NCBMHeliCutSceneObj = Slot("NCBMHeliCutScene");
+        gm.NCBMPlaneCutSceneObj = Slot("NCBMPlaneCutScene");
+        gm.SUMStartCutSceneObj = Slot("SUMStartCutScene");
+        gm.SUMHeliCutSceneObj = Slot("SUMHeliCutScene");
+        gm.SUMPlaneCutSceneObj = Slot("SUMPlaneCutScene");
+    }
+}

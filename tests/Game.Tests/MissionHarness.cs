@@ -1,0 +1,97 @@
+using Engine.Core;
+using Engine.Hosting;
+using Engine.Storage;
+using Game.Content;
+
+namespace Game.Tests;
+
+/// <summary>Opens the mission scene on a headless host with the settings and device memory a case needs.</summary>
+internal sealed class MissionHarness : IDisposable
+{
+    public HeadlessHost Host { get; }
+    public List<string> Lines { get; } = new();
+    private readonly IDisposable capture;
+
+    /// <summary>Resets the statics the mission keeps across loads, as at app start.</summary>
+    public static void ResetStatics()
+    {
+        GameManger.instance = null;
+        GameManger.Enemy_killed = 0;
+        GameManger.headShot = 0;
+        GameManger.garenadeKill = 0;
+        GameManger.TotalEnemyTobeKilled = 0;
+        GameManger.once = false;
+        GameManger.startCutscenecoutner = 0;
+        GameManger.soundonoff = false;
+        GameManger.onBombDelegate = null;
+        GameManger.onBombFailedDelegate = null;
+        GameManger.isHome = false;
+        GameManger.NumberOfMedkits = 1;
+        PlayerJumpControl.instance = null;
+        DestructibleObject.destCount = 0;
+        AdsManager.instance = null;
+        SoundManger.instance = null;
+    }
+
+    public MissionHarness(int memoryMB = 4096, bool resetStatics = true)
+    {
+        if (resetStatics) ResetStatics();
+        Host = new HeadlessHost(log: new LogSink { ToConsole = false });
+        capture = Host.Engine.Log.Capture((level, line) => { lock (Lines) Lines.Add($"{level}: {line}"); });
+        SceneCatalog.RegisterAll(Host.Engine);
+        Host.Engine.Device.SystemMemoryMB = memoryMB;
+    }
+
+    /// <summary>Stores the mode and, when given, its current level.</summary>
+    public MissionHarness Preset(int mode, int? level = null)
+    {
+        Settings.SetInt("GameMode", mode);
+        if (level is int l && Globales.CurrentLevelKey(mode) is { } key) Settings.SetInt(key, l);
+        return this;
+    }
+
+    /// <summary>Adds a live ad manager that outlives the scene load, standing in for the ad layer.</summary>
+    public MissionHarness WithAds()
+    {
+        var ads = new SceneObject("AdsManager");
+        ads.AddComponent<AdsManager>();
+        ads.KeepAcrossLoads();
+        return this;
+    }
+
+    /// <summary>Loads scene 2 now: creation has run, the first frame has not.</summary>
+    public GameManger Load()
+    {
+        Host.Engine.LoadSceneNow(SceneCatalog.Mission);
+        return GameManger.instance ?? throw new InvalidOperationException("no mission manager was published");
+    }
+
+    /// <summary>Loads scene 2 and runs its first frame.</summary>
+    public GameManger Start()
+    {
+        var gm = Load();
+        Host.Step();
+        return gm;
+    }
+
+    /// <summary>Reloads the mission as Restart does, keeping the statics.</summary>
+    public GameManger Reload()
+    {
+        Scenes.Load(SceneCatalog.Mission);
+        Host.Step();
+        var gm = GameManger.instance ?? throw new InvalidOperationException("no mission manager after the reload");
+        Host.Step();
+        return gm;
+    }
+
+    public bool Logged(string text)
+    {
+        lock (Lines) return Lines.Any(l => l.Contains(text, StringComparison.Ordinal));
+    }
+
+    public void Dispose()
+    {
+        capture.Dispose();
+        Host.Dispose();
+    }
+}

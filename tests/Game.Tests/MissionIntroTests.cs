@@ -1,0 +1,174 @@
+using Engine.Core;
+using Engine.Input;
+using Engine.Storage;
+
+namespace Game.Tests;
+
+[Collection("Game statics")]
+public class MissionIntroTests
+{
+    private static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
+
+    [Fact]
+    public void TheParachuteIntroRunsItsStepsInOrderAndEndsInPlay()
+    {
+        using var h = new MissionHarness().WithAds().Preset(0, 2);
+        var gm = h.Start();
+        var jump = PlayerJumpControl.instance!;
+        var trigger = SceneObject.FindFirst<Trigger>(true)!;
+        Assert.True(Shown(gm.NewCutScene));
+        Assert.False(Shown(gm.GamePlayPanel));
+        Assert.False(Shown(gm.crosHair));
+        Assert.False(Shown(gm.levels[2]));
+
+        h.Host.RunSeconds(4.1f);
+        Assert.True(Shown(jump._playerFlyingobj));
+        Assert.False(Shown(jump._planObj));
+
+        h.Host.RunSeconds(4.1f);
+        Assert.True(Shown(gm.parachuteObj));
+        Assert.False(Shown(gm.NewCutScene));
+        Assert.False(Shown(jump._playerFlyingobj));
+
+        h.Host.RunSeconds(5.5f);
+        Assert.Equal(1000, trigger.triggerNumber);
+        Assert.True(Shown(jump._groundCam));
+
+        h.Host.RunSeconds(1f);
+        Assert.False(Shown(jump._groundCam));
+        Assert.True(Shown(jump._playerJumpobj));
+        Assert.False(Shown(jump._playerSkin));
+        Assert.False(h.Logged("Lvl_3_Classic_Base_Mode_started"));
+
+        h.Host.RunSeconds(2.2f);
+        Assert.False(gm.NewCutScene.IsAlive());
+        Assert.False(gm.parachuteObj.IsAlive());
+        Assert.True(Shown(gm.GamePlayPanel));
+        Assert.True(Shown(gm.crosHair));
+        Assert.True(Shown(gm.RadarMap));
+        Assert.True(Shown(gm.levels[2]));
+        Assert.True(gm.timeronoff);
+        Assert.True(h.Logged("analytics event Lvl_3_Classic_Base_Mode_started"));
+    }
+
+    [Fact]
+    public void TheSkipButtonEndsTheIntroAtOnce()
+    {
+        using var h = new MissionHarness().Preset(3, 0);
+        Settings.SetInt("firsttimehideskipbutton", 1);
+        var gm = h.Start();
+        h.Host.RunSeconds(4.2f);
+        gm.skipLanding_btn!.GetComponent<Engine.UI.Button>()!.Press();
+        h.Host.Step();
+        Assert.False(gm.NewCutScene.IsAlive());
+        Assert.False(Shown(gm.skipLanding_btn));
+        Assert.True(Shown(gm.crosHair));
+        Assert.True(Shown(gm.sniperLevels[0]));
+    }
+
+    [Theory]
+    [InlineData(0, 1000, 0, "Lvl_3_Classic_Base_Mode_started")]
+    [InlineData(3, 1000, 0, "Level_3_of_Sniper_Base_Mode_Started")]
+    [InlineData(4, 1000, 0, "Level_3_of_Sniper_Dust_Mode_Started")]
+    [InlineData(1, 4096, 1, "Lvl_3_Classic_Dust_Mode_started")]
+    [InlineData(2, 4096, 1, "Lvl_3_Classic_Urban_Mode_started")]
+    [InlineData(5, 4096, 1, "Lvl_3_Sniper_Urban_Mode_started")]
+    [InlineData(0, 4096, 2, "Lvl_3_Classic_Base_Mode_started")]
+    public void StartEventsAreLoggedByNameWhenAnAdManagerExists(int mode, int memory, int counter, string expected)
+    {
+        using var h = new MissionHarness(memory).WithAds().Preset(mode, 2);
+        GameManger.startCutscenecoutner = counter;
+        h.Start();
+        Assert.True(h.Logged("analytics event " + expected));
+    }
+
+    [Fact]
+    public void WithoutAnAdManagerNoStartEventIsLogged()
+    {
+        using var h = new MissionHarness(1000).Preset(0, 2);
+        h.Start();
+        Assert.False(h.Logged("analytics event"));
+    }
+
+    private static void Tap(MissionHarness h, ScriptedInput keys, Key k)
+    {
+        keys.SetKey(k, true);
+        h.Host.Step();
+        keys.SetKey(k, false);
+        h.Host.Step();
+    }
+
+    [Theory]
+    [InlineData(true, Key.R, "Restart")]
+    [InlineData(true, Key.H, "Home")]
+    [InlineData(true, Key.K, "LevelFailedText")]
+    [InlineData(false, Key.R, null)]
+    [InlineData(false, Key.H, null)]
+    [InlineData(false, Key.K, null)]
+    public void DevelopmentKeysAnswerOnlyInDebugBuilds(bool debug, Key key, string? expected)
+    {
+        using var h = new MissionHarness(1000).Preset(0, 0);
+        var keys = new ScriptedInput();
+        h.Host.Engine.Input.Source = keys;
+        h.Host.Engine.Input.DevelopmentKeysEnabled = true;
+        h.Host.Engine.App.IsDebugBuild = debug;
+        h.Start();
+        Tap(h, keys, key);
+        foreach (var name in new[] { "Restart", "Home", "LevelFailedText" })
+            Assert.Equal(name == expected, h.Lines.Contains("Info: " + name));
+    }
+
+    [Fact]
+    public void TheFailKeyDoesNothingOnceTheLevelIsDecided()
+    {
+        using var h = new MissionHarness(1000).Preset(0, 0);
+        var keys = new ScriptedInput();
+        h.Host.Engine.Input.Source = keys;
+        h.Host.Engine.Input.DevelopmentKeysEnabled = true;
+        h.Host.Engine.App.IsDebugBuild = true;
+        h.Start();
+        GameManger.once = true;
+        Tap(h, keys, Key.K);
+        GameManger.once = false;
+        GameManger.instance!.Islevelfail = true;
+        Tap(h, keys, Key.K);
+        Assert.DoesNotContain("Info: LevelFailedText", h.Lines);
+    }
+}
+
+[Collection("Game statics")]
+public class MissionMusicTests
+{
+    private static float Level(AudioMixerManager am, string group)
+    {
+        Assert.True(am.aMixer!.GetFloat(group, out var v));
+        return v;
+    }
+
+    [Fact]
+    public void TheIntroPlaysTheBeatlessLayerAloneAndTheLandingBringsInTheBeatAndAmbience()
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        var gm = h.Start();
+        var am = SoundManger.instance!.AMManager!;
+        Assert.Equal(am.musicNoBeatOn, Level(am, AudioMixerManager._musicNoBeat));
+        Assert.Equal(AudioMixerManager.OffLevel, Level(am, AudioMixerManager._musicWithBeat));
+        Assert.Equal(AudioMixerManager.OffLevel, Level(am, AudioMixerManager._warAmbience));
+        gm.SkipLanding();
+        Assert.Equal(am.musicWithBeatOn, Level(am, AudioMixerManager._musicWithBeat));
+        Assert.Equal(am.warAmbienceOn, Level(am, AudioMixerManager._warAmbience));
+    }
+
+    [Fact]
+    public void MixerChangesWithoutALiveSoundManagerDoNothing()
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        var gm = h.Start();
+        Engine.Core.EngineObject.Destroy(SoundManger.instance!.Owner);
+        h.Host.Step();
+        gm.SkipLanding();
+        new Engine.Core.SceneObject("cut").AddComponent<GameObjectDeactivator>();
+        h.Host.Step();
+        Assert.DoesNotContain(h.Lines, l => l.StartsWith("Error"));
+    }
+}
