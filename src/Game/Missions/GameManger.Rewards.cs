@@ -22,6 +22,8 @@ public partial class GameManger
     public Text? enmeis_kill_coins_txt, headshot_cions_txt, levelBonus;
     public Text? Failedenmeis_kill_coins_txt, Failedheadshot_cions_txt, FailedlevelBonus;
     public Text? total_coins_txt;
+    /// <summary>The failed panel's own total; the total also goes to <see cref="total_coins_txt"/>.</summary>
+    public Text? Failedtotal_coins_txt;
     public SceneObject? buttonGivefreecoins;
 
     // ---- Gun progress
@@ -297,6 +299,7 @@ public partial class GameManger
         // The failed panel stops the clock, so a count there would never move: it shows the total at once.
         if (countUp && total_coins_txt is not null) StartSequence(CountTo(totalCoins, total_coins_txt, 2f));
         else total_coins_txt?.SetText(totalCoins.ToString());
+        if (!countUp) Failedtotal_coins_txt?.SetText(totalCoins.ToString());
     }
 
     /// <summary>Counts <paramref name="text"/> up to <paramref name="targetCoins"/> from 100 below, over game time.</summary>
