@@ -47,6 +47,7 @@ public partial class GameManger
     private bool continuePressed;
     private bool claimPressed;
     private bool doubled;
+    private StepSequence? totalCount;
 
     // The panel shows the total times the multiplier only once the double reward has been paid.
     private int ShownMultiplier => doubled ? _doubleRewardCounter : 1;
@@ -297,7 +298,7 @@ public partial class GameManger
         bonus?.SetText(levelBonusPrice.ToString());
         Settings.SetInt("cash", Settings.GetInt("cash", 0) + totalCoins);
         // The failed panel stops the clock, so a count there would never move: it shows the total at once.
-        if (countUp && total_coins_txt is not null) StartSequence(CountTo(totalCoins, total_coins_txt, 2f));
+        if (countUp && total_coins_txt is not null) totalCount = StartSequence(CountTo(totalCoins, total_coins_txt, 2f));
         else total_coins_txt?.SetText(totalCoins.ToString());
         if (!countUp) Failedtotal_coins_txt?.SetText(totalCoins.ToString());
     }
@@ -362,6 +363,8 @@ public partial class GameManger
     {
         if (doubled) return;
         doubled = true;
+        // A running count would write over the new total.
+        StopSequence(totalCount);
         Settings.SetInt("cash", Settings.GetInt("cash", 0) + totalCoins);
         total_coins_txt?.SetText((totalCoins * ShownMultiplier).ToString());
         var buttons = CompleteButtons.GetInstance();
@@ -372,6 +375,7 @@ public partial class GameManger
     /// <summary>Reward 5: 200 coins more.</summary>
     public void GiveFreeCoins()
     {
+        StopSequence(totalCount);
         freeRewardCounter += 1;
         Settings.SetInt("cash", Settings.GetInt("cash", 0) + FreeCoinsReward);
         total_coins_txt?.SetText((totalCoins * ShownMultiplier + FreeCoinsReward * freeRewardCounter).ToString());
