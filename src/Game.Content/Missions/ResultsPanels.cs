@@ -21,7 +21,7 @@ public static class ResultsPanels
     /// <summary>The gun-gift file.</summary>
     public const string GiftsFile = "gun-gifts.json";
 
-    private static readonly Color Dim = new(0f, 0f, 0f, 0.66f);
+    private static readonly Color Dim = new(0f, 0f, 0f, 0.72f);
     private static readonly Color BoxColour = new(0.07f, 0.09f, 0.11f, 0.96f);
     private static readonly Color RowColour = new(1f, 1f, 1f, 0.06f);
     private static readonly Color Green = new(0.15f, 0.58f, 0.27f, 0.97f);
@@ -109,8 +109,10 @@ public static class ResultsPanels
     {
         var panel = Full(root, name).Inactive();
         panel.Add<Image>(i => { i.Color = Dim; i.RaycastTarget = true; });
-        box = Panel(panel, "Box", Centre, size, Vector2.Zero, BoxColour, blocks: true);
-        var header = Panel(box, "Header", Top, new Vector2(size.X, 70), Vector2.Zero, new Color(1f, 1f, 1f, 0.05f));
+        // Plain rectangles: the rounded sprite blurs its corners when stretched this large.
+        var frame = Rect(panel, "Frame", Centre, size + new Vector2(6, 6), Vector2.Zero).Add<Image>(i => { i.Color = new Color(0.96f, 0.72f, 0.18f, 0.55f); i.RaycastTarget = false; });
+        box = Rect(frame, "Box", Centre, size, Vector2.Zero).Add<Image>(i => { i.Color = BoxColour; i.RaycastTarget = true; });
+        var header = Rect(box, "Header", Top, new Vector2(size.X, 70), Vector2.Zero).Add<Image>(i => { i.Color = new Color(1f, 1f, 1f, 0.05f); i.RaycastTarget = false; });
         Panel(header, "Underline", Bottom, new Vector2(size.X - 40, 3), Vector2.Zero, Accent);
         FullLabel(header, "Title", title, 36f, Accent);
         return panel;
@@ -120,7 +122,7 @@ public static class ResultsPanels
     {
         var panel = Dialog(root, "GunsProgressPanel", new Vector2(660, 460), "GUN PROGRESS", out var box);
         Label(box, "LevelCaption", Top, new Vector2(200, 36), new Vector2(-40, -84), "LEVEL", 24f, TextAlignment.MiddleRight);
-        gm.gunProgressLvlNo = Label(box, "LevelNumber", Top, new Vector2(80, 36), new Vector2(80, -84), "1", 28f, TextAlignment.MiddleLeft, Accent);
+        gm.gunProgressLvlNo = Label(box, "LevelNumber", Top, new Vector2(80, 36), new Vector2(110, -84), "1", 28f, TextAlignment.MiddleLeft, Accent);
 
         var picture = Panel(box, "GunPicture", Top, new Vector2(320, 130), new Vector2(0, -130), RowColour);
         var gifts = Gifts;
