@@ -47,6 +47,9 @@ public static class Program
     /// <summary>Build index of the art showcase, a development scene beside the game's own.</summary>
     public const int ShowcaseScene = 9;
 
+    /// <summary>Build index of the movement yard, a development scene for trying the player's movement.</summary>
+    public const int MovementYardScene = 10;
+
     /// <summary>
     /// Registers the game's scenes on an engine, and the art showcase after them. Until the splash has its
     /// content, a placeholder scene stands in for scene 0 so the window shows something.
@@ -56,6 +59,7 @@ public static class Program
         SceneCatalog.RegisterAll(engine);
         if (SceneCatalog.IsEmpty(SceneCatalog.Splash)) engine.RegisterScene(0, "Placeholder", PlaceholderScene.Build);
         ArtShowcaseScene.Register(engine, ShowcaseScene);
+        MovementTestGround.Register(engine, MovementYardScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>

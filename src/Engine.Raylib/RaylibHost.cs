@@ -128,6 +128,7 @@ public sealed unsafe class RaylibHost : IHost
         if (want == cursorLocked) return;
         cursorLocked = want;
         if (want) RL.DisableCursor(); else RL.EnableCursor();
+        if (Engine.Input.Source is RaylibInput input) input.SkipMouseDelta = 2;
     }
 
     private void Draw(string? screenshotPath)

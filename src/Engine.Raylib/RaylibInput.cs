@@ -44,6 +44,12 @@ internal sealed class RaylibInput : IInputSource
         (EngineGamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft), (EngineGamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     };
 
+    /// <summary>
+    /// Reads whose mouse movement is dropped: after the window places the cursor (opening, capture on or off)
+    /// the next two deltas hold that jump, not a movement of the player's hand.
+    /// </summary>
+    internal int SkipMouseDelta = 2;
+
     public void Read(RawInput state)
     {
         state.Keys.Clear();
@@ -55,7 +61,8 @@ internal sealed class RaylibInput : IInputSource
         var h = RL.GetScreenHeight();
         var m = RL.GetMousePosition();
         state.MousePosition = new Vector2(m.X, h - m.Y);
-        var d = RL.GetMouseDelta();
+        var d = SkipMouseDelta > 0 ? Vector2.Zero : RL.GetMouseDelta();
+        if (SkipMouseDelta > 0) SkipMouseDelta--;
         state.MouseDelta = new Vector2(d.X, -d.Y);
         state.Wheel = RL.GetMouseWheelMove();
         var typed = "";

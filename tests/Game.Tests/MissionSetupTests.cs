@@ -188,6 +188,10 @@ public class MissionSetupTests
         Assert.True(gm.classicBase_Mode_LvlHolder.IsAlive());
         Assert.Same(gm.classicBase_Mode_LvlHolder, gm.levels[0]);
         Assert.Equal(gm.classicLevels, gm.classicBase_Mode_LvlHolder!.Transform.Parent);
+        var start = gm.classicBase_Mode_LvlHolder.GetComponent<LevelInfo>()!.PlayerPosition!;
+        Assert.Same(gm.classicBase_Mode_LvlHolder.Transform, start.Parent);
+        var layout = LevelTables.Layouts[LevelTables.Levels(0)[0].Layout];
+        Assert.Equal(layout.Props.Count, gm.classicBase_Mode_LvlHolder.Transform.Find("Layout")!.ChildCount);
     }
 
     [Fact]
@@ -289,15 +293,16 @@ public class MissionSetupTests
     }
 
     [Theory]
-    [InlineData(0.9f, true)]
-    [InlineData(0.8f, false)]
-    public void PushingTheStickFarForwardSprints(float moveY, bool sprint)
+    [InlineData(1f, true)]
+    [InlineData(0.5f, false)]
+    [InlineData(0f, false)]
+    public void PushingTheStickFarForwardSprints(float stick, bool sprint)
     {
         using var h = new MissionHarness(1000).Preset(0, 0);
         var gm = h.Start();
-        gm.inputControlComponent!.moveY = moveY;
-        h.Host.Step();
-        Assert.Equal(sprint, gm.inputControlComponent.sprintHold);
+        Input.SetAxis("Joystick Move Y", stick);
+        h.Host.Run(3);
+        Assert.Equal(sprint, gm.inputControlComponent!.sprintHold);
         Assert.Equal(sprint, gm.isSprinting);
     }
 }

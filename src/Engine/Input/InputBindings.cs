@@ -64,11 +64,13 @@ public static class InputBindings
         K("Throw Grenade", Key.G), K("Grenade", Key.G), P("Throw Grenade", GamepadButton.North),
         K("Use", Key.F), K("Fire Mode", Key.B), K("Lean Left", Key.Q), K("Lean Right", Key.E),
         K("Melee Attack", Key.V), K("Toggle Flashlight", Key.T), K("Holster Weapon", Key.H), K("Drop Weapon", Key.X),
-        K("Bullet Time", Key.Y), K("Toggle Camera", Key.Alpha5), K("Toggle Deadzone Aiming", Key.Alpha6),
+        K("Bullet Time", Key.Y), K("Toggle Camera", Key.F5), K("Toggle Deadzone Aiming", Key.F6),
         K("Help", Key.F1), K("Main Menu", Key.Tab),
         K("Pause", Key.Escape), P("Pause", GamepadButton.Start),
-        K("Select Next Weapon", Key.Period), K("Select Previous Weapon", Key.Comma), K("Select Next Grenade", Key.Alpha7),
+        K("Select Next Weapon", Key.Period), K("Select Previous Weapon", Key.Comma), K("Select Next Grenade", Key.F7),
         K("Select Weapon 1", Key.Alpha1), K("Select Weapon 2", Key.Alpha2), K("Select Weapon 3", Key.Alpha3), K("Select Weapon 4", Key.Alpha4),
+        K("Select Weapon 5", Key.Alpha5), K("Select Weapon 6", Key.Alpha6), K("Select Weapon 7", Key.Alpha7), K("Select Weapon 8", Key.Alpha8),
+        K("Select Weapon 9", Key.Alpha9), K("Select Weapon 0", Key.Alpha0),
         K("Submit", Key.Enter), K("Cancel", Key.Escape),
     };
 }

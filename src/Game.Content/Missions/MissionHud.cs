@@ -72,11 +72,11 @@ public static class MissionHud
         Label(level, "LevelCaption", Left, new Vector2(90, 36), new Vector2(12, 0), "LEVEL", 20f, TextAlignment.MiddleLeft, new Color(0.8f, 0.82f, 0.85f));
         gm.levelNumberText = Label(level, "LevelNumber", Right, new Vector2(60, 36), new Vector2(-12, 0), "1", 28f, TextAlignment.MiddleRight, Accent);
 
-        var kills = Panel(panel, "EnemyPanel", Top, new Vector2(200, 56), new Vector2(60, -14), PanelColour);
+        var kills = Panel(panel, "EnemyPanel", Top, new Vector2(230, 56), new Vector2(70, -14), PanelColour);
         Panel(kills, "Star", Left, new Vector2(34, 34), new Vector2(12, 0), Color.White, HudArt.Icon("star"));
         gm.currentKilledenemy = Label(kills, "KilledEnemies", Left, new Vector2(60, 50), new Vector2(50, 0), "0", 32f, TextAlignment.MiddleRight);
         Label(kills, "Slash", Left, new Vector2(20, 50), new Vector2(114, 0), "/", 28f);
-        gm.totalEnemeis = Label(kills, "TotalEnemies", Left, new Vector2(60, 50), new Vector2(134, 0), "0", 32f, TextAlignment.MiddleLeft, Accent);
+        gm.totalEnemeis = Label(kills, "TotalEnemies", Left, new Vector2(90, 50), new Vector2(134, 0), "0", 32f, TextAlignment.MiddleLeft, Accent);
 
         Button(panel, "PauseButton", TopRight, new Vector2(60, 60), new Vector2(-250, -16), PanelColour, "II", fontSize: 28f);
         gm.rewarededbtnonff = Button(panel, "RewardedVideoButton", TopLeft, new Vector2(130, 48), new Vector2(20, -86), new Color(0.15f, 0.55f, 0.25f, 0.85f), "FREE AMMO", "bullet", fontSize: 24f);

@@ -66,10 +66,10 @@ public static class MissionScene
         var main = player.Child("FpsMain").At(0f, 1.6f, 0f).OnLayer(PlayerLayer);
         var camera = main.Child("MainCamera").Tagged("MainCamera").OnLayer(PlayerLayer)
             .Add<Camera>(c => { c.FieldOfView = 65f; c.Near = 0.05f; c.Far = 1500f; c.Depth = 0; });
-        var weapon = main.Child("Weapon").At(0.2f, -0.2f, 0.7f).OnLayer(PlayerLayer);
-        weapon.Part("Body", PrimitiveShape.Box, Palette.GunMetal, Vector3.Zero, new(0.045f, 0.07f, 0.42f));
-        weapon.Part("Barrel", PrimitiveShape.Box, Palette.Steel, new(0f, 0.01f, 0.28f), new(0.02f, 0.02f, 0.16f));
-        weapon.Part("Magazine", PrimitiveShape.Box, Palette.GunMetal, new(0f, -0.08f, 0.06f), new(0.035f, 0.1f, 0.06f));
+        var weapon = main.Child("Weapon").At(0.17f, -0.17f, 0.62f).OnLayer(PlayerLayer);
+        weapon.Part("Body", PrimitiveShape.Box, Palette.GunMetal, Vector3.Zero, new(0.035f, 0.05f, 0.3f));
+        weapon.Part("Barrel", PrimitiveShape.Box, Palette.Steel, new(0f, 0.008f, 0.2f), new(0.015f, 0.015f, 0.12f));
+        weapon.Part("Magazine", PrimitiveShape.Box, Palette.GunMetal, new(0f, -0.06f, 0.04f), new(0.025f, 0.07f, 0.045f));
         var ragdoll = b.Object("PlayerRagdoll").Inactive();
 
         gm.Mainplayer = player;

@@ -11,9 +11,10 @@ using Engine.UI;
 /// Manager of the mission scene: publishes itself, resets the per-level counters, builds the level the
 /// settings store names for the current mode, places the player and chooses between the parachute intro,
 /// a mode cut scene and a direct start. Its creation runs before any enemy's, so enemies created with the
-/// scene add to a kill total that is already reset.
+/// scene add to a kill total that is already reset; its every-frame step runs after the player's controls
+/// are read and before the player moves, so the forward-stick sprint reaches the walker in the same frame.
 /// </summary>
-[ExecutionOrder(-1000)]
+[ExecutionOrder(-90)]
 public partial class GameManger : Behaviour
 {
     /// <summary>A bomb handler: takes and returns nothing.</summary>

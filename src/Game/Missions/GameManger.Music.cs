@@ -1,8 +1,6 @@
 using Engine.Core;
-using Engine.Storage;
 
-// The layered music mixer, and calls into neighbours still being built: the result and navigation chain
-// and the gun-gift progress, which keep the caller's shape so the real ones drop in here.
+// The mission's changes to the layered music.
 public partial class GameManger
 {
     /// <summary>The mixer changes the mission asks for.</summary>

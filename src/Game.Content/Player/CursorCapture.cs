@@ -1,0 +1,24 @@
+using Engine.Core;
+using Engine.Input;
+
+namespace Game.Content;
+
+/// <summary>
+/// On the desktop the mouse looks with a captured cursor; "Pause" lets the cursor go so the on-screen
+/// controls can be clicked like touches, and a second "Pause" captures it again.
+/// </summary>
+public sealed class CursorCapture : Behaviour
+{
+    /// <summary>Whether the cursor starts captured.</summary>
+    public bool captureOnStart = true;
+
+    protected override void OnStart() => EngineContext.Current.Input.CursorLocked = captureOnStart;
+
+    protected override void OnUpdate()
+    {
+        var input = EngineContext.Current.Input;
+        if (input.GetButtonDown("Pause")) input.CursorLocked = !input.CursorLocked;
+    }
+
+    protected override void OnDisable() => EngineContext.Current.Input.CursorLocked = false;
+}

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+
+namespace Game.Content;
+
+/// <summary>
+/// The first-person player: a root (the walker's home parent) holding the player object on layer 11 with
+/// its capsule, rigid body, health, input and walker, and "FPS Camera" with the look and footsteps, whose
+/// child is the main camera with the rig. The feet stand at the root's origin.
+/// </summary>
+public static class PlayerPrefab
+{
+    /// <summary>The player's physics layer.</summary>
+    public const int PlayerLayer = 11;
+
+    /// <summary>Name of the player object.</summary>
+    public const string PlayerName = "Player";
+
+    /// <summary>Name of the look object, found by name by the revive.</summary>
+    public const string CameraName = "FPS Camera";
+
+    /// <summary>Builds the player template.</summary>
+    public static SceneObject Build() => Prefab.Build("Player Prefab", root =>
+    {
+        var player = root.Child(PlayerName).OnLayer(PlayerLayer).Tagged("Player").At(0f, 1f, 0f)
+            .Add<RigidBody>(b => { b.Mass = 1f; b.Constraints = BodyConstraints.FreezeRotation; })
+            .Add<CapsuleCollider>(c => { c.Height = 2f; c.Radius = 0.4f; c.Material = new PhysicsMaterial { Name = "Player", DynamicFriction = 1f, StaticFriction = 1f, FrictionCombine = MaterialCombine.Maximum }; })
+            .Add<FPSPlayer>()
+            .Add<InputControl>()
+            // Two sources for the player's own sounds, before any added at run time.
+            .Add<AudioSource>()
+            .Add<AudioSource>();
+
+        var lean = player.Child("Lean").OnLayer(PlayerLayer).At(0f, 0.25f, 0f)
+            .Add<CapsuleCollider>(c => { c.Height = 1.5f; c.Radius = 0.36f; c.IsTrigger = true; c.Enabled = false; })
+            .Add<LeanColliderDamage>();
+
+        var view = root.Child(PlayerCameraName).At(0f, 1.89f, 0f)
+            .Add<SmoothMouseLook>()
+            .Add<AudioSource>(out var stepSource)
+            .Add<Footsteps>(f =>
+            {
+                f.aSource = stepSource;
+                // One synthesised step per surface; it doubles as the landing on that surface.
+                var dirt = SoundLibrary.Get("footstep_dirt");
+                var metal = SoundLibrary.Get("footstep_metal");
+                var wood = SoundLibrary.Get("footstep_wood");
+                var stone = SoundLibrary.Get("footstep_stone");
+                var water = SoundLibrary.Get("footstep_water");
+                f.dirtSteps.Add(dirt); f.grassSteps.Add(dirt); f.gravelSteps.Add(stone); f.sandSteps.Add(dirt);
+                f.metalSteps.Add(metal); f.woodSteps.Add(wood); f.stoneSteps.Add(stone); f.defaultSteps.Add(dirt);
+                f.waterSounds.Add(water); f.climbSounds.Add(wood); f.proneSteps.Add(dirt);
+                f.dirtLand = dirt; f.metalLand = metal; f.woodLand = wood; f.stoneLand = stone; f.waterLand = water;
+                f.proneStepVol = 0.6f; f.climbSoundVol = 0.8f;
+            });
+
+        view.Child("Main Camera").Tagged("MainCamera")
+            .Add<Camera>(c => { c.FieldOfView = 65f; c.Near = 0.05f; c.Far = 800f; })
+            .Add<AudioListener>()
+            .Add<CameraControl>(r => r.playerObj = player.Object);
+
+        player.Add<FPSRigidBodyWalker>(w =>
+        {
+            w.CameraObj = view.Object;
+            w.mainObj = root.Object;
+            w.leanObj = lean.Object;
+        });
+    });
+
+    private const string PlayerCameraName = CameraName;
+
+    /// <summary>Places a player in a scene with its feet at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees.</summary>
+    public static SceneObject Place(SceneBuilder scene, Vector3 feet, float yaw = 0f)
+    {
+        var placed = scene.Place(Build(), feet, name: "Player Prefab");
+        // The look keeps the facing it finds on its first frame.
+        var view = placed.Transform.Find(CameraName);
+        if (view is not null) view.Rotation = Rotations.Euler(0f, yaw, 0f);
+        return placed;
+    }
+}
