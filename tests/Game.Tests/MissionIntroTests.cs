@@ -133,7 +133,7 @@ public class MissionIntroTests
         GameManger.once = false;
         GameManger.instance!.Islevelfail = true;
         Tap(h, keys, Key.K);
-        Assert.DoesNotContain("Info: LevelFailedText", h.Lines);
+        Assert.False(GameManger.instance.HasLost);
     }
 }
 

@@ -531,6 +531,66 @@ public class MissionResultTests
         Assert.Equal(1, Settings.GetInt(Globales.CurrentLevelKey(0)!));
     }
 
+    [Fact]
+    public void NextLevelInTheEndlessModeStoresNoLevel()
+    {
+        using var h = new MissionHarness().Preset(7);
+        h.Start().NextLevel();
+        for (var m = 0; m <= 5; m++) Assert.False(Settings.HasKey(Globales.CurrentLevelKey(m)!));
+    }
+
+    [Fact]
+    public void TheButtonRowOffersNoThanksAfterFiveSecondsAndSwapsOnIt()
+    {
+        using var h = new MissionHarness().Preset(3, 0);
+        var gm = StartLevel(h, total: 1);
+        WinToResultPanel(h, gm);
+        var row = CompleteButtons.GetInstance()!;
+        Assert.False(Shown(row.OtherButtons));
+        Assert.False(Shown(row.NothanksButton));
+        Assert.True(Shown(row.RewardButton));
+        // The panel runs at a tenth of the speed, so 5 s of game time take 50 s.
+        h.Host.RunSeconds(49f);
+        Assert.False(Shown(row.NothanksButton));
+        h.Host.RunSeconds(1.5f);
+        Assert.True(Shown(row.NothanksButton));
+        row.NothanksButton!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.False(Shown(row.RewardButton));
+        Assert.False(Shown(row.NothanksButton));
+        Assert.True(Shown(row.OtherButtons));
+        Assert.True(Shown(gm.nextbutton) || Shown(gm.homebuttom));
+    }
+
+    [Fact]
+    public void TheScoreCounterCountsFromItsScoreToTheTarget()
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        h.Start();
+        var o = new SceneObject("Score");
+        var counter = o.AddComponent<ScoreCounter>();
+        counter.txt = new SceneObject("ScoreText").AddComponent<Text>();
+        counter.score = 100;
+        h.Host.Step();
+        Assert.Same(counter, ScoreCounter.instance);
+        counter.CountTo(300, 1f);
+        h.Host.RunSeconds(0.5f);
+        Assert.InRange(counter.score, 180, 220);
+        h.Host.RunSeconds(0.6f);
+        Assert.Equal(300, counter.score);
+        Assert.Equal("300", counter.txt.Content);
+    }
+
+    [Fact]
+    public void AGiftRowOutOfOrderNamesTheFileEntryAndField()
+    {
+        var rows = DataTables.Parse<GunGift>("gifts.json",
+            """[{ "id": "a", "weapon": 2, "name": "A", "kind": "rifle", "levels": 3 }, { "id": "b", "weapon": 5, "name": "B", "kind": "rifle", "levels": 3 }]""");
+        var e = Assert.Throws<DataTableException>(() => ResultsPanels.CheckGifts(rows, "gifts.json"));
+        Assert.Contains("gifts.json", e.Message);
+        Assert.Contains("weapon", e.Message);
+        Assert.Contains("b", e.Message);
+    }
+
     public sealed class HeliArrivals : Behaviour
     {
         public int Arrivals;

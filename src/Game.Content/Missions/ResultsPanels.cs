@@ -34,16 +34,15 @@ public static class ResultsPanels
     public static ResultPrices Prices => DataTables.Load<ResultPrices>(PricesFile)[0];
 
     /// <summary>The gift rows in gift order, checked to give weapons 2, 3, ... one after the other.</summary>
-    public static IReadOnlyList<GunGift> Gifts
+    public static IReadOnlyList<GunGift> Gifts => CheckGifts(DataTables.Load<GunGift>(GiftsFile), GiftsFile);
+
+    /// <summary>Checks that row r gives weapon r + 2; <paramref name="file"/> names the table in errors.</summary>
+    public static IReadOnlyList<GunGift> CheckGifts(IReadOnlyList<GunGift> gifts, string file)
     {
-        get
-        {
-            var gifts = DataTables.Load<GunGift>(GiftsFile);
-            for (var r = 0; r < gifts.Count; r++)
-                if (gifts[r].Weapon != r + 2)
-                    throw new DataTableException(GiftsFile, r, gifts[r].Id, "weapon", $"must be {r + 2}: row r gives weapon r + 2");
-            return gifts;
-        }
+        for (var r = 0; r < gifts.Count; r++)
+            if (gifts[r].Weapon != r + 2)
+                throw new DataTableException(file, r, gifts[r].Id, "weapon", $"must be {r + 2}: row r gives weapon r + 2");
+        return gifts;
     }
 
     /// <summary>Builds the result panels onto the mission HUD of <paramref name="gm"/> (after the HUD is built).</summary>
