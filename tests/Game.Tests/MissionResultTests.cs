@@ -591,6 +591,33 @@ public class MissionResultTests
         Assert.Contains("b", e.Message);
     }
 
+    [Theory]
+    [InlineData(nameof(GameManger.Skip_level), 1)]
+    [InlineData(nameof(GameManger.WathcVideoToDoubleTheRewared), 2)]
+    [InlineData(nameof(GameManger.WatchVideoForFreeCoins), 5)]
+    public void RewardButtonsHandTheirCodeToTheAdLayer(string button, int code)
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        h.WithAds();
+        var gm = h.Start();
+        typeof(GameManger).GetMethod(button)!.Invoke(gm, null);
+        Assert.Equal(code, AdsManager.GetInstance()!.Option);
+        Assert.True(h.Logged("ShowRewardedVideoAd"));
+    }
+
+    [Fact]
+    public void TheHudSkipLevelButtonAndTheFailedPanelsRestartAreBound()
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        var gm = h.Start();
+        gm.skiplevelonoff!.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(h.Logged("skip level needs the ad layer"));
+        var restart = gm.LevelFailedPanel!.Transform.Find("Frame/Box/RestartButton");
+        Assert.NotNull(restart);
+        restart!.Owner.GetComponent<Button>()!.OnClick.Invoke();
+        Assert.True(h.Logged("load normal scene: 2"));
+    }
+
     public sealed class HeliArrivals : Behaviour
     {
         public int Arrivals;
