@@ -618,6 +618,25 @@ public class MissionResultTests
         Assert.True(h.Logged("load normal scene: 2"));
     }
 
+    [Fact]
+    public void AContinuePressedBeforeTheBarMovesStillCountsTheLevelOnce()
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        Settings.SetInt("ProgressValue", 2);
+        Settings.SetString("weapon0", "unlocked");
+        Settings.SetString("weapon1", "unlocked");
+        var gm = StartLevel(h);
+        KillAll(gm);
+        h.Host.RunSeconds(7.12f);
+        Assert.True(Shown(gm.gunsProgressPanel));
+        gm.HideCompleteMissionObjectivePanel();
+        h.Host.RunSeconds(1f);
+        Assert.Equal("unlocked", Settings.GetString("weapon2"));
+        Assert.Equal(0, Settings.GetInt("ProgressValue"));
+        Assert.Equal(0f, Settings.GetFloat("SliderProgress", 9f));
+        Assert.True(Shown(gm.rewardBox));
+    }
+
     public sealed class HeliArrivals : Behaviour
     {
         public int Arrivals;

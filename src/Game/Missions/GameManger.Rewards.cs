@@ -156,6 +156,13 @@ public partial class GameManger
         continuePressed = true;
         var ads = AdsManager.GetInstance();
         if (ads.IsAlive()) ads.HideRectBannerAd();
+        // A press before the bar has moved still counts this level.
+        foreach (var step in new[] { nameof(ChangeProgressValue), nameof(CheckGunsProgress) })
+        {
+            if (!IsCallPending(step)) continue;
+            CancelCall(step);
+            if (step == nameof(ChangeProgressValue)) ChangeProgressValue(); else CheckGunsProgress();
+        }
 
         // Decided on the stored level count, not on summed fractions that can fall short of 1.
         if (mode is 0 or 1 or 2 && !AllGiftsGiven && Settings.GetInt("ProgressValue", 0) >= GiftTarget)
