@@ -238,6 +238,15 @@ public sealed class RigidBody : Behaviour
     [NonSerialized] internal bool hasMoveTarget, hasRotateTarget;
     [NonSerialized] internal Vector3 pendingVelocity, pendingAngular;
     [NonSerialized] internal Vector3 lastScale;
+    [NonSerialized] internal int depth;
+    // Where the body sat under its parent when last written, so that a parent's move is told apart from a teleport.
+    [NonSerialized] internal Transform? writtenParent;
+    [NonSerialized] internal Vector3 writtenLocalPosition;
+    [NonSerialized] internal Quaternion writtenLocalRotation = Quaternion.Identity;
+    [NonSerialized] internal Matrix4x4 parentPose = Matrix4x4.Identity;
+    [NonSerialized] internal Quaternion parentRotation = Quaternion.Identity;
+    // The share of the solver's velocity that comes from the parent's motion (angular in radians per second).
+    [NonSerialized] internal Vector3 carryVelocity, carryAngular;
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => EngineContext.Current.Physics.Add(this);
@@ -252,5 +261,7 @@ public sealed class RigidBody : Behaviour
         jBody = null;
         seenVersion = -1;
         hasMoveTarget = hasRotateTarget = false;
+        writtenParent = null;
+        carryVelocity = carryAngular = Vector3.Zero;
     }
 }
