@@ -27,12 +27,22 @@ public sealed class PlatformTests
     {
         public Drive How;
         public Vector3 Velocity;
+        /// <summary>Degrees still to turn about y, at 45 degrees per second.</summary>
+        public float TurnLeft;
 
         protected internal override void OnPhysicsStep()
         {
             var next = Transform.Position + Velocity * Clock.DeltaTime;
-            if (How == Drive.MovePosition) Owner.GetComponent<RigidBody>()!.MovePosition(next);
-            else Transform.Position = next;
+            var turn = MathF.Min(TurnLeft, 45f * Clock.DeltaTime);
+            TurnLeft -= turn;
+            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f) * Transform.Rotation;
+            if (How == Drive.MovePosition)
+            {
+                var body = Owner.GetComponent<RigidBody>()!;
+                body.MovePosition(next);
+                body.MoveRotation(rotation);
+            }
+            else Transform.SetPositionAndRotation(next, rotation);
         }
     }
 
@@ -89,6 +99,25 @@ public sealed class PlatformTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BodySlidingAcrossAPlatformStaysInContact(bool platformMoves)
+    {
+        using var host = new HeadlessHost();
+        var platform = Platform(Drive.MovePosition, new Vector3(0, -0.25f, 0), new Vector3(40, 0.5f, 8));
+        platform.GetComponent<BoxCollider>()!.Material = new PhysicsMaterial { DynamicFriction = 0f, StaticFriction = 0f, FrictionCombine = MaterialCombine.Minimum };
+        var walker = Capsule(new Vector3(-10, 0.05f, 0));
+        var log = walker.Owner.AddComponent<Contacts>();
+        host.RunSeconds(0.5f);
+        if (platformMoves) platform.Velocity = new Vector3(0, 0, 1f);
+        walker.Velocity = new Vector3(6, 0, 0);
+        host.RunSeconds(2f);
+        Assert.True(walker.Transform.Position.X > 0f, $"slid to {walker.Transform.Position}");
+        Assert.Equal(1, log.Enters);
+        Assert.Equal(0, log.Exits);
+    }
+
+    [Theory]
     [InlineData(Drive.MovePosition)]
     [InlineData(Drive.KinematicTransform)]
     [InlineData(Drive.StaticTransform)]
@@ -130,5 +159,61 @@ public sealed class PlatformTests
         var drift = walker.Transform.LocalPosition - local;
         Assert.True(drift.Length() < 0.1f, $"drifted {drift} from its parent");
         Assert.True(platform.Transform.Position.X > 2.9f);
+        Assert.True(walker.Velocity.Length() < 0.1f, $"velocity {walker.Velocity} against the parent");
+    }
+
+    [Theory]
+    [InlineData(Drive.MovePosition)]
+    [InlineData(Drive.StaticTransform)]
+    public void ParentedBodyTurnsWithItsTurningParent(Drive how)
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var carrier = Platform(how, Vector3.Zero, new Vector3(0.5f, 0.5f, 0.5f));
+        var rider = Capsule(new Vector3(0, 0, 3));
+        rider.Transform.SetParent(carrier.Transform, true);
+        host.RunSeconds(0.1f);
+        carrier.TurnLeft = 90f;
+        host.RunSeconds(2.5f);
+        Assert.Equal(0f, carrier.TurnLeft);
+        var p = rider.Transform.Position;
+        Assert.InRange(p.X, 2.9f, 3.1f);
+        Assert.InRange(p.Z, -0.1f, 0.1f);
+        Assert.InRange(p.Y, 0.95f, 1.05f);
+    }
+
+    [Fact]
+    public void BodyTakenOffAMovingParentKeepsItsSpeed()
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var platform = Platform(Drive.MovePosition, Vector3.Zero, new Vector3(1, 0.2f, 1));
+        var rider = Capsule(new Vector3(0, 3, 0));
+        rider.Transform.SetParent(platform.Transform, true);
+        host.RunSeconds(0.1f);
+        platform.Velocity = new Vector3(2, 0, 0);
+        host.RunSeconds(1f);
+        rider.Transform.SetParent(null, true);
+        host.RunSeconds(0.5f);
+        Assert.InRange(rider.Velocity.X, 1.9f, 2.1f);
+        Assert.InRange(rider.Transform.Position.X - platform.Transform.Position.X, -0.1f, 0.1f);
+    }
+
+    [Theory]
+    [InlineData(Drive.MovePosition)]
+    [InlineData(Drive.KinematicTransform)]
+    public void BodyPutUnderAMovingParentMovesWithItAtOnce(Drive how)
+    {
+        using var host = new HeadlessHost();
+        Physics.Gravity = Vector3.Zero;
+        var platform = Platform(how, Vector3.Zero, new Vector3(1, 0.2f, 1));
+        platform.Velocity = new Vector3(2, 0, 0);
+        var rider = Capsule(new Vector3(0, 3, 0));
+        host.RunSeconds(0.5f);
+        rider.Transform.SetParent(platform.Transform, true);
+        var local = rider.Transform.LocalPosition;
+        host.RunSeconds(0.5f);
+        Assert.True((rider.Transform.LocalPosition - local).Length() < 0.05f, $"drifted {rider.Transform.LocalPosition - local} from its parent");
+        Assert.True(rider.Velocity.Length() < 0.05f, $"velocity {rider.Velocity} against the parent");
     }
 }

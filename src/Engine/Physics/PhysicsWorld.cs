@@ -400,8 +400,8 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         if (b.world != this) return;
         if (b.jBody is JBody jb)
         {
-            b.pendingVelocity = ToV(jb.Velocity);
-            b.pendingAngular = ToV(jb.AngularVelocity) * (180f / MathF.PI);
+            b.pendingVelocity = ToV(jb.Velocity) + b.carryVelocity;
+            b.pendingAngular = (ToV(jb.AngularVelocity) + b.carryAngular) * (180f / MathF.PI);
             foreach (var c in colliders.ToArray())
                 if (c.attachedBody == b) DetachSim(c);
             if (!jw.IsDisposed) jw.Remove(jb);
@@ -430,6 +430,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     internal void KinematicChanged(RigidBody b)
     {
         if (b.jBody is not JBody jb) return;
+        b.carryVelocity = b.carryAngular = Vector3.Zero;
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!b.IsKinematic) { jb.SetMassInertia(b.Mass); ApplyConstraints(b); jb.SetActivationState(true); }
         else { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
@@ -560,6 +561,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
                 else { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
                 continue;
             }
+            b.reparented = t.Parent != b.writtenParent;
             if (t.Version != b.seenVersion && !MovedWithParent(b)) Teleport(b);
             var lin = Math.Clamp(b.Drag * dt, 0f, 1f);
             var ang = Math.Clamp(b.AngularDrag * dt, 0f, 1f);
@@ -577,6 +579,12 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         jw.Step(dt, false);
         // Read before any pose is written back: a written pose empties the solver's contact points.
         CollectContacts();
+        foreach (var b in bodies)
+        {
+            if (b.jBody is not JBody jb || (b.carryVelocity == Vector3.Zero && b.carryAngular == Vector3.Zero)) continue;
+            jb.Velocity -= ToJ(b.carryVelocity);
+            jb.AngularVelocity -= ToJ(b.carryAngular);
+        }
 
         foreach (var c in movers)
         {
@@ -639,9 +647,11 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     }
 
     /// <summary>
-    /// A dynamic body keeps its place under a moving parent: the parent's motion over this step is added to the
-    /// body's velocity (and last step's share taken off), so that contacts and friction with the parent itself
-    /// see no slip and the body's own motion is kept on top.
+    /// A dynamic body lives in its parent's frame: the parent's motion over this step is added to the body's own
+    /// velocity for the solve and taken off again after it, so that the body keeps its place under a moving
+    /// parent, friction with the parent itself sees no slip, and scripts read and steer the velocity relative
+    /// to the parent. A body taken from a moving parent keeps the speed it gave; one put under a moving parent
+    /// moves with it at once, its velocity counting from the parent's motion.
     /// </summary>
     private void CarryWithParent(RigidBody b, JBody jb, float dt)
     {
@@ -679,11 +689,15 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
                 }
             }
         }
-        if (linear == b.carryVelocity && angular == b.carryAngular) return;
-        jb.Velocity += ToJ(linear - b.carryVelocity);
-        jb.AngularVelocity += ToJ(angular - b.carryAngular);
+        // Leaving a parent keeps the speed it gave; under a new one the body's velocity counts from its motion.
+        var addLinear = b.reparented ? linear + b.carryVelocity : linear;
+        var addAngular = b.reparented ? angular + b.carryAngular : angular;
         b.carryVelocity = linear;
         b.carryAngular = angular;
+        b.reparented = false;
+        if (addLinear == Vector3.Zero && addAngular == Vector3.Zero && linear == Vector3.Zero && angular == Vector3.Zero) return;
+        jb.Velocity += ToJ(addLinear);
+        jb.AngularVelocity += ToJ(addAngular);
         jb.SetActivationState(true);
         b.sleepAsked = false;
     }

@@ -42,7 +42,8 @@ public enum BodyConstraints
 /// back to the transform after every physics step. Colliders on the object and on its children (down to the
 /// next body) form its shape. A kinematic body is moved by <see cref="MovePosition"/> or by setting its
 /// transform, and pushes and carries dynamic bodies; setting a dynamic body's transform teleports it.
-/// Angular values are in degrees per second.
+/// A dynamic body under a parent that moves (by its transform or as a kinematic body) keeps its place under
+/// it, and its velocities are then measured relative to the parent's motion. Angular values are in degrees per second.
 /// </summary>
 public sealed class RigidBody : Behaviour
 {
@@ -78,7 +79,7 @@ public sealed class RigidBody : Behaviour
     /// <summary>How the transform follows the body between steps. Poses are written after every step, so all modes look the same here.</summary>
     public BodyInterpolation Interpolation { get; set; }
 
-    /// <summary>Linear velocity in m/s.</summary>
+    /// <summary>Linear velocity in m/s (relative to the parent's motion under a moving parent).</summary>
     public Vector3 Velocity
     {
         get => jBody is null ? pendingVelocity : PhysicsWorld.ToV(jBody.Velocity);
@@ -245,8 +246,9 @@ public sealed class RigidBody : Behaviour
     [NonSerialized] internal Quaternion writtenLocalRotation = Quaternion.Identity;
     [NonSerialized] internal Matrix4x4 parentPose = Matrix4x4.Identity;
     [NonSerialized] internal Quaternion parentRotation = Quaternion.Identity;
-    // The share of the solver's velocity that comes from the parent's motion (angular in radians per second).
+    // The parent's motion over the last step, added to the body's own velocity for the solve (angular in radians per second).
     [NonSerialized] internal Vector3 carryVelocity, carryAngular;
+    [NonSerialized] internal bool reparented;
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => EngineContext.Current.Physics.Add(this);
