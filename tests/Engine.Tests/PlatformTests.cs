@@ -136,6 +136,8 @@ public sealed class PlatformTests
         Assert.InRange(moved.Z, carried.Z - 0.25f, carried.Z + 0.05f);
         Assert.InRange(walker.Transform.Position.Y, 0.9f, 1.1f);
         Assert.InRange(walker.Velocity.X, 1.3f, 1.7f);
+        // The solver knows a kinematic platform's speed from its displacement in each step.
+        if (platform.Owner.GetComponent<RigidBody>() is { } body) Assert.True(Vector3.Distance(body.Velocity, platform.Velocity) < 0.01f, $"platform velocity {body.Velocity}");
     }
 
     [Theory]

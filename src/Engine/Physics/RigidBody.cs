@@ -86,7 +86,7 @@ public sealed class RigidBody : Behaviour
         set { if (jBody is null) pendingVelocity = value; else if (!isKinematic) { jBody.Velocity = PhysicsWorld.ToJ(value); if (value != Vector3.Zero) WakeUp(); } }
     }
 
-    /// <summary>Angular velocity in degrees per second about world axes.</summary>
+    /// <summary>Angular velocity in degrees per second about world axes (relative to a moving parent's turning).</summary>
     public Vector3 AngularVelocity
     {
         get => jBody is null ? pendingAngular : PhysicsWorld.ToV(jBody.AngularVelocity) * (180f / MathF.PI);
