@@ -20,6 +20,8 @@ public sealed class PlatformTests
         protected internal override void OnCollisionExit(Collision collision) => Exits++;
     }
 
+    private static readonly Vector3 Up = new(0, 1, 0);
+
     public enum Drive { MovePosition, KinematicTransform, StaticTransform }
 
     /// <summary>Moves its object at a steady velocity every physics step, the way a game's platform script does.</summary>
@@ -35,7 +37,7 @@ public sealed class PlatformTests
             var next = Transform.Position + Velocity * Clock.DeltaTime;
             var turn = MathF.Min(TurnLeft, 45f * Clock.DeltaTime);
             TurnLeft -= turn;
-            var rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f) * Transform.Rotation;
+            var rotation = Quaternion.CreateFromAxisAngle(Up, turn * MathF.PI / 180f) * Transform.Rotation;
             if (How == Drive.MovePosition)
             {
                 var body = Owner.GetComponent<RigidBody>()!;
