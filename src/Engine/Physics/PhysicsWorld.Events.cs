@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < contacts.Length; i++)
         {
             ref var cd = ref contacts[i];
-            if ((cd.UsageMask & 0xF) == 0) continue;
+            if (Touching(cd.UsageMask) == 0) continue;
             if (!byShape.TryGetValue(cd.Key.Key1, out var a) || !byShape.TryGetValue(cd.Key.Key2, out var b)) continue;
             if (a.world != this || b.world != this) continue;
             var key = PairKey(a, b);
@@ -50,6 +50,12 @@ public sealed partial class PhysicsWorld
         }
         EndUnseen(contactPairs, EventKind.CollisionExit);
     }
+
+    /// <summary>
+    /// The contact slots touching in this step: those still valid, and those the solver used before they broke
+    /// (a body sliding along a surface breaks its points by drift every step, yet stays on it).
+    /// </summary>
+    private static uint Touching(uint usageMask) => (usageMask | usageMask >> 4) & 0xF;
 
     /// <summary>Pairs not seen this step have ended: they leave the table with an exit event.</summary>
     private void EndUnseen(Dictionary<(long, long), Pair> pairs, EventKind exit)
@@ -78,15 +84,15 @@ public sealed partial class PhysicsWorld
         var ba = SimBodyOf(a);
         var bb = SimBodyOf(b);
         var origin = ba is null ? Vector3.Zero : ToV(ba.Position);
-        var count = 0;
-        for (var k = 0; k < 4; k++) if ((cd.UsageMask & (1u << k)) != 0) count++;
+        var touching = Touching(cd.UsageMask);
+        var count = System.Numerics.BitOperations.PopCount(touching);
         var pa = new ContactPoint[count];
         var pb = new ContactPoint[count];
         var impulse = 0f;
         var j = 0;
         for (var k = 0; k < 4; k++)
         {
-            if ((cd.UsageMask & (1u << k)) == 0) continue;
+            if ((touching & (1u << k)) == 0) continue;
             ref var c = ref k == 0 ? ref cd.Contact0 : ref k == 1 ? ref cd.Contact1 : ref k == 2 ? ref cd.Contact2 : ref cd.Contact3;
             var point = origin + ToV(c.RelativePosition1);
             // The solver's normal points from the first body toward the second.

@@ -382,7 +382,10 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         b.jBody = jb;
         b.seenVersion = b.Transform.Version;
         b.lastScale = b.Transform.LossyScale;
+        b.carryVelocity = b.carryAngular = Vector3.Zero;
+        RememberPlace(b);
         bodies.Add(b);
+        bodiesSorted = false;
         if (!b.IsKinematic)
         {
             jb.Velocity = ToJ(b.pendingVelocity);
@@ -397,8 +400,8 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         if (b.world != this) return;
         if (b.jBody is JBody jb)
         {
-            b.pendingVelocity = ToV(jb.Velocity);
-            b.pendingAngular = ToV(jb.AngularVelocity) * (180f / MathF.PI);
+            b.pendingVelocity = ToV(jb.Velocity) + b.carryVelocity;
+            b.pendingAngular = (ToV(jb.AngularVelocity) + b.carryAngular) * (180f / MathF.PI);
             foreach (var c in colliders.ToArray())
                 if (c.attachedBody == b) DetachSim(c);
             if (!jw.IsDisposed) jw.Remove(jb);
@@ -406,6 +409,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         b.jBody = null;
         bodies.Remove(b);
         b.world = null;
+        b.carryVelocity = b.carryAngular = Vector3.Zero;
         foreach (var c in colliders.ToArray())
         {
             if (c.attachedBody != b) continue;
@@ -426,6 +430,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     internal void KinematicChanged(RigidBody b)
     {
         if (b.jBody is not JBody jb) return;
+        b.carryVelocity = b.carryAngular = Vector3.Zero;
         jb.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (!b.IsKinematic) { jb.SetMassInertia(b.Mass); ApplyConstraints(b); jb.SetActivationState(true); }
         else { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
@@ -438,6 +443,25 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         jb.Orientation = ToJ(b.Transform.Rotation);
         b.seenVersion = b.Transform.Version;
         b.hasMoveTarget = b.hasRotateTarget = false;
+        RememberPlace(b);
+    }
+
+    /// <summary>Notes where the body sits under its parent; later moves of the parent alone carry it along.</summary>
+    private static void RememberPlace(RigidBody b)
+    {
+        var t = b.Transform;
+        b.writtenParent = t.Parent;
+        b.writtenLocalPosition = t.LocalPosition;
+        b.writtenLocalRotation = t.LocalRotation;
+        if (t.Parent is { } p) { b.parentPose = p.LocalToWorld; b.parentRotation = p.Rotation; }
+    }
+
+    /// <summary>True when the transform changed only because something above it moved.</summary>
+    private static bool MovedWithParent(RigidBody b)
+    {
+        var t = b.Transform;
+        return t.Parent is not null && t.Parent == b.writtenParent &&
+               t.LocalPosition == b.writtenLocalPosition && t.LocalRotation == b.writtenLocalRotation;
     }
 
     internal void ApplyConstraints(RigidBody b, bool velocityOnly = false)
@@ -487,6 +511,20 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         }
     }
 
+    // A driven pose the solver reached to within these is left alone: writing a pose drops the body's contacts.
+    // (SnapTurn is the sine of half the angle, about a hundredth of a degree.)
+    private const float SnapDistance = 1e-4f, SnapTurn = 1e-4f;
+
+    // A parent jumping further than this in one step is a teleport: what hangs under it is put there too.
+    private const float CarryJump = 2f;
+
+    private static bool Near(JBody body, Vector3 position, Quaternion rotation)
+    {
+        if (Vector3.DistanceSquared(ToV(body.Position), position) > SnapDistance * SnapDistance) return false;
+        var d = rotation * Quaternion.Conjugate(Quaternion.Normalize(ToQ(body.Orientation)));
+        return d.X * d.X + d.Y * d.Y + d.Z * d.Z <= SnapTurn * SnapTurn;
+    }
+
     internal void Step(float dt)
     {
         stepDt = dt;
@@ -523,30 +561,50 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
                 else { jb.Velocity = JVector.Zero; jb.AngularVelocity = JVector.Zero; }
                 continue;
             }
-            if (t.Version != b.seenVersion) Teleport(b);
+            b.reparented = t.Parent != b.writtenParent;
+            if (t.Version != b.seenVersion && !MovedWithParent(b)) Teleport(b);
             var lin = Math.Clamp(b.Drag * dt, 0f, 1f);
             var ang = Math.Clamp(b.AngularDrag * dt, 0f, 1f);
             if (jb.Damping.linear != lin || jb.Damping.angular != ang) jb.Damping = (lin, ang);
+        }
+        // After every kinematic body has its target for this step, so that carriers moved by MovePosition count.
+        foreach (var b in bodies)
+        {
+            if (b.jBody is not JBody jb || b.IsKinematic) continue;
+            CarryWithParent(b, jb, dt);
             if (b.Constraints != BodyConstraints.None) ApplyConstraints(b, velocityOnly: true);
         }
 
         FollowChildShapes();
         jw.Step(dt, false);
+        // Read before any pose is written back: a written pose empties the solver's contact points.
+        CollectContacts();
+        foreach (var b in bodies)
+        {
+            if (b.jBody is not JBody jb || (b.carryVelocity == Vector3.Zero && b.carryAngular == Vector3.Zero)) continue;
+            jb.Velocity -= ToJ(b.carryVelocity);
+            jb.AngularVelocity -= ToJ(b.carryAngular);
+        }
 
         foreach (var c in movers)
         {
-            if (c.staticBody is not JBody sb || sb.MotionType != MotionType.Kinematic) continue;
+            if (c.staticBody is not JBody sb || sb.MotionType != MotionType.Kinematic || Near(sb, c.worldCenter, c.shapeRotation)) continue;
             sb.Position = ToJ(c.worldCenter);
             sb.Orientation = ToJ(c.shapeRotation);
         }
+        // Parents first, so that a child's pose is written under its parent's new one.
+        SortBodiesByDepth();
         foreach (var b in bodies)
         {
             if (b.jBody is not JBody jb) continue;
             var t = b.Transform;
-            if (b.IsKinematic && b.hasMoveTarget)
+            if (b.IsKinematic && (b.hasMoveTarget || b.hasRotateTarget))
             {
-                jb.Position = ToJ(b.moveTarget);
-                jb.Orientation = ToJ(b.rotateTarget);
+                if (!Near(jb, b.moveTarget, b.rotateTarget))
+                {
+                    jb.Position = ToJ(b.moveTarget);
+                    jb.Orientation = ToJ(b.rotateTarget);
+                }
                 b.hasMoveTarget = b.hasRotateTarget = false;
             }
             else if (!b.IsKinematic && b.Constraints != BodyConstraints.None) ApplyConstraints(b, velocityOnly: true);
@@ -554,11 +612,104 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             var q = Quaternion.Normalize(ToQ(jb.Orientation));
             if (p != t.Position || q != t.Rotation) t.SetPositionAndRotation(p, q);
             if (b.sleepAsked && !jb.IsActive) b.sleepAsked = false;
-            b.seenVersion = t.Version;
         }
-        CollectContacts();
+        foreach (var b in bodies)
+        {
+            if (b.jBody is null) continue;
+            b.seenVersion = b.Transform.Version;
+            RememberPlace(b);
+        }
         CollectTriggers();
         Dispatch();
+    }
+
+    private bool bodiesSorted;
+
+    private void SortBodiesByDepth()
+    {
+        var sorted = bodiesSorted;
+        for (var i = 0; i < bodies.Count; i++)
+        {
+            var d = 0;
+            for (var t = bodies[i].Transform.Parent; t is not null; t = t.Parent) d++;
+            if (bodies[i].depth != d) { bodies[i].depth = d; sorted = false; }
+        }
+        if (sorted) return;
+        // Insertion sort: stable, and the list is nearly in order already.
+        for (var i = 1; i < bodies.Count; i++)
+        {
+            var b = bodies[i];
+            var j = i - 1;
+            while (j >= 0 && bodies[j].depth > b.depth) { bodies[j + 1] = bodies[j]; j--; }
+            bodies[j + 1] = b;
+        }
+        bodiesSorted = true;
+    }
+
+    /// <summary>
+    /// A dynamic body lives in its parent's frame: the parent's motion over this step is added to the body's own
+    /// velocity for the solve and taken off again after it, so that the body keeps its place under a moving
+    /// parent, friction with the parent itself sees no slip, and scripts read and steer the velocity relative
+    /// to the parent. A body taken from a moving parent keeps the speed it gave; one put under a moving parent
+    /// moves with it at once, its velocity counting from the parent's motion.
+    /// </summary>
+    private void CarryWithParent(RigidBody b, JBody jb, float dt)
+    {
+        var t = b.Transform;
+        var parent = t.Parent;
+        var linear = Vector3.Zero;
+        var angular = Vector3.Zero;
+        if (parent is not null && parent == b.writtenParent)
+        {
+            var end = parent.LocalToWorld;
+            var endRotation = parent.Rotation;
+            // A kinematic carrier moved by MovePosition gets there during this step.
+            if (PendingCarrier(parent) is { } k)
+            {
+                var kt = k.Transform;
+                var now = Matrix4x4.CreateFromQuaternion(kt.Rotation) * Matrix4x4.CreateTranslation(kt.Position);
+                var then = Matrix4x4.CreateFromQuaternion(k.rotateTarget) * Matrix4x4.CreateTranslation(k.moveTarget);
+                if (Matrix4x4.Invert(now, out var inv)) end = end * inv * then;
+                endRotation = Quaternion.Normalize(k.rotateTarget * Quaternion.Conjugate(kt.Rotation) * endRotation);
+            }
+            if (end != b.parentPose && Matrix4x4.Invert(b.parentPose, out var fromParent))
+            {
+                var p0 = ToV(jb.Position);
+                var p1 = Vector3.Transform(Vector3.Transform(p0, fromParent), end);
+                var turn = Quaternion.Normalize(endRotation * Quaternion.Conjugate(b.parentRotation));
+                if (Vector3.DistanceSquared(p0, p1) > CarryJump * CarryJump)
+                {
+                    jb.Position = ToJ(p1);
+                    jb.Orientation = ToJ(Quaternion.Normalize(turn * ToQ(jb.Orientation)));
+                }
+                else
+                {
+                    linear = (p1 - p0) / dt;
+                    angular = AngularVelocity(turn, dt);
+                }
+            }
+        }
+        // Leaving a parent keeps the speed it gave; under a new one the body's velocity counts from its motion.
+        var addLinear = b.reparented ? linear + b.carryVelocity : linear;
+        var addAngular = b.reparented ? angular + b.carryAngular : angular;
+        b.carryVelocity = linear;
+        b.carryAngular = angular;
+        b.reparented = false;
+        if (addLinear == Vector3.Zero && addAngular == Vector3.Zero && linear == Vector3.Zero && angular == Vector3.Zero) return;
+        jb.Velocity += ToJ(addLinear);
+        jb.AngularVelocity += ToJ(addAngular);
+        jb.SetActivationState(true);
+        b.sleepAsked = false;
+    }
+
+    /// <summary>The nearest kinematic body at or above <paramref name="t"/> that has a move still to make this step.</summary>
+    private RigidBody? PendingCarrier(Transform t)
+    {
+        for (var a = t; a is not null; a = a.Parent)
+            foreach (var comp in a.Owner.components)
+                if (comp is RigidBody rb && rb.world == this && rb.IsKinematic)
+                    return rb.hasMoveTarget || rb.hasRotateTarget ? rb : null;
+        return null;
     }
 
     /// <summary>
@@ -589,13 +740,17 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     {
         var from = ToV(body.Position);
         body.Velocity = ToJ((position - from) / dt);
-        var q = Quaternion.Normalize(rotation * Quaternion.Conjugate(ToQ(body.Orientation)));
+        body.AngularVelocity = ToJ(AngularVelocity(Quaternion.Normalize(rotation * Quaternion.Conjugate(ToQ(body.Orientation))), dt));
+        body.SetActivationState(true);
+    }
+
+    /// <summary>The angular velocity (radians per second, world axes) that turns by <paramref name="q"/> in <paramref name="dt"/>.</summary>
+    private static Vector3 AngularVelocity(Quaternion q, float dt)
+    {
         if (q.W < 0) q = -q;
         var angle = 2f * MathF.Acos(Math.Clamp(q.W, -1f, 1f));
         var s = MathF.Sqrt(MathF.Max(0f, 1f - q.W * q.W));
-        var axis = s > 1e-6f ? new Vector3(q.X, q.Y, q.Z) / s : Vector3.Zero;
-        body.AngularVelocity = ToJ(axis * (angle / dt));
-        body.SetActivationState(true);
+        return s > 1e-6f ? new Vector3(q.X, q.Y, q.Z) / s * (angle / dt) : Vector3.Zero;
     }
 
     private void CombineMaterials()

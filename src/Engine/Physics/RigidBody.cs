@@ -42,7 +42,8 @@ public enum BodyConstraints
 /// back to the transform after every physics step. Colliders on the object and on its children (down to the
 /// next body) form its shape. A kinematic body is moved by <see cref="MovePosition"/> or by setting its
 /// transform, and pushes and carries dynamic bodies; setting a dynamic body's transform teleports it.
-/// Angular values are in degrees per second.
+/// A dynamic body under a parent that moves (by its transform or as a kinematic body) keeps its place under
+/// it, and its velocities are then measured relative to the parent's motion. Angular values are in degrees per second.
 /// </summary>
 public sealed class RigidBody : Behaviour
 {
@@ -78,14 +79,14 @@ public sealed class RigidBody : Behaviour
     /// <summary>How the transform follows the body between steps. Poses are written after every step, so all modes look the same here.</summary>
     public BodyInterpolation Interpolation { get; set; }
 
-    /// <summary>Linear velocity in m/s.</summary>
+    /// <summary>Linear velocity in m/s (relative to the parent's motion under a moving parent).</summary>
     public Vector3 Velocity
     {
         get => jBody is null ? pendingVelocity : PhysicsWorld.ToV(jBody.Velocity);
         set { if (jBody is null) pendingVelocity = value; else if (!isKinematic) { jBody.Velocity = PhysicsWorld.ToJ(value); if (value != Vector3.Zero) WakeUp(); } }
     }
 
-    /// <summary>Angular velocity in degrees per second about world axes.</summary>
+    /// <summary>Angular velocity in degrees per second about world axes (relative to a moving parent's turning).</summary>
     public Vector3 AngularVelocity
     {
         get => jBody is null ? pendingAngular : PhysicsWorld.ToV(jBody.AngularVelocity) * (180f / MathF.PI);
@@ -238,6 +239,16 @@ public sealed class RigidBody : Behaviour
     [NonSerialized] internal bool hasMoveTarget, hasRotateTarget;
     [NonSerialized] internal Vector3 pendingVelocity, pendingAngular;
     [NonSerialized] internal Vector3 lastScale;
+    [NonSerialized] internal int depth;
+    // Where the body sat under its parent when last written, so that a parent's move is told apart from a teleport.
+    [NonSerialized] internal Transform? writtenParent;
+    [NonSerialized] internal Vector3 writtenLocalPosition;
+    [NonSerialized] internal Quaternion writtenLocalRotation = Quaternion.Identity;
+    [NonSerialized] internal Matrix4x4 parentPose = Matrix4x4.Identity;
+    [NonSerialized] internal Quaternion parentRotation = Quaternion.Identity;
+    // The parent's motion over the last step, added to the body's own velocity for the solve (angular in radians per second).
+    [NonSerialized] internal Vector3 carryVelocity, carryAngular;
+    [NonSerialized] internal bool reparented;
 
     /// <inheritdoc/>
     protected internal override void OnEnable() => EngineContext.Current.Physics.Add(this);
@@ -252,5 +263,7 @@ public sealed class RigidBody : Behaviour
         jBody = null;
         seenVersion = -1;
         hasMoveTarget = hasRotateTarget = false;
+        writtenParent = null;
+        carryVelocity = carryAngular = Vector3.Zero;
     }
 }

@@ -425,8 +425,6 @@ public sealed class FPSRigidBodyWalker : Behaviour
 
         // Probes.
         capsuleCastDist = prone ? 0.25f * capsuleCheckRadius : 0.2f * playerHeightMod + 0.5f;
-        Carry();
-        pos = Transform.Position;
         sweepBase = prone ? pos : pos - upVec * (0.3f * capsuleCheckRadius);
         sweepHeight = pos + upVec * ((prone ? 0.25f : crouched ? 0.5f : 0.75f) * capsuleCheckRadius);
         velocity = RigidbodyComponent.Velocity;
@@ -764,7 +762,6 @@ public sealed class FPSRigidBodyWalker : Behaviour
         if (Physics.CapsuleCast(p1, p2, r, -upVec, out var hit, 1.2f * capsuleCastHeight, clipMask, QueryTriggers.Ignore))
         {
             grounded = true;
-            Ride(hit);
             var fs = FootstepsComponent;
             if (fs is not null)
             {
@@ -786,45 +783,18 @@ public sealed class FPSRigidBodyWalker : Behaviour
         }
         else if (climbing)
         {
-            Ride(null);
             grounded = true;
             if (FootstepsComponent?.dirtLand is { } d) landfx = d;
         }
-        else if (swimming) { Ride(null); grounded = true; }
-        else if (now - lastStepTime >= 0.3f) { Ride(null); grounded = false; }
-    }
-
-    // Moving platforms are kinematic bodies, whose touches the physics layer does not report as contacts,
-    // so the ground probe finds them: what it stands on is taken as the contact start and end.
-    private void Ride(RaycastHit? ground)
-    {
-        if (ground is { } h && IsPlatform(h.Owner))
-        {
-            if (!playerParented && MathX.Angle(h.Normal, upVec) < 70f) Mount(h.Transform);
-        }
-        else if (playerParented) Dismount();
+        else if (swimming) grounded = true;
+        else if (now - lastStepTime >= 0.3f) grounded = false;
     }
 
     private static bool IsPlatform(SceneObject o) => o.GetComponent<MovingPlatform>() is not null || o.GetComponent<MovingElevator>() is not null;
 
-    private Transform? ridden;
-    private Vector3 riddenLast;
-
-    // The rider is carried by the platform's own displacement: the body's pose comes from the simulation,
-    // so being the platform's child alone does not move it.
-    private void Carry()
-    {
-        if (!playerParented || !ridden.IsAlive() || RigidbodyComponent is null) return;
-        var now = ridden!.Position;
-        var delta = now - riddenLast;
-        riddenLast = now;
-        if (delta.LengthSquared() > 0f) RigidbodyComponent.Position = RigidbodyComponent.Position + delta;
-    }
-
+    // Riding is being the platform's child: the physics carries a body along under a moving parent.
     private void Mount(Transform platform)
     {
-        ridden = platform;
-        riddenLast = platform.Position;
         Transform.SetParent(platform, true);
         if (CameraObj.IsAlive())
         {
@@ -847,7 +817,6 @@ public sealed class FPSRigidBodyWalker : Behaviour
         if (PlayerCharacterObj.IsAlive()) PlayerCharacterObj!.Transform.SetParent(null, true);
         playerParented = false;
         parentState = false;
-        ridden = null;
     }
 
     private void Slope(Vector3 pos, InputControl input)
