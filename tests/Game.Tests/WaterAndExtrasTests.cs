@@ -73,21 +73,21 @@ public sealed class WaterAndExtrasTests
         Assert.Equal(16f, yard.HorizontalSpeed, 0.3f);
     }
 
-    [Fact]
-    public void AReloadPressWhileRunningStartsOneReloadAndEndsTheSprint()
+    [Theory]
+    [InlineData(10, false)]
+    [InlineData(30, true)]
+    public void AReloadPressWhileRunningEndsTheSprintOnlyWhenTheWeaponCanReload(int loaded, bool stillRunning)
     {
         using var yard = new PlayerYard(MovementTestGround.Start);
-        var weapon = yard.Player.Owner.AddComponent<WeaponBehavior>();
-        weapon.reloadPossible = true;
-        yard.Player.WeaponBehaviorComponent = weapon;
+        var weapon = yard.Player.WeaponBehaviorComponent!;
+        weapon.bulletsLeft = loaded;
         yard.Seconds(0.8f);
         yard.Hold("Forward", true);
         yard.Hold("Sprint", true);
         yard.Seconds(1f);
         Assert.True(yard.Walker.canRun);
         yard.Tap("Reload");
-        Assert.Equal(1, weapon.reloadsStarted);
-        Assert.False(yard.Walker.canRun);
+        Assert.Equal(stillRunning, yard.Walker.canRun);
     }
 
     [Fact]

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Audio;
+using Engine.Core;
+
+namespace Game.Content;
+
+/// <summary>
+/// The player's first-person weapons: the arsenal table (arsenal.json) and the weapon root under the main camera
+/// with the weapon manager, its three sources (shots, handling, second automatic-fire voice) and one inactive
+/// weapon object per table entry, each with its <see cref="WeaponBehavior"/>, its state machines and its model.
+/// </summary>
+public static class PlayerArsenal
+{
+    /// <summary>The table's file.</summary>
+    public const string File = "arsenal.json";
+
+    /// <summary>Name of the weapon root under the main camera.</summary>
+    public const string RootName = "Weapon Root";
+
+    /// <summary>Where the model sits in front of the camera when held at the hip.</summary>
+    public static readonly Vector3 HipPosition = new(0.12f, -0.15f, 0.3f);
+
+    /// <summary>The arsenal in weapon-number order.</summary>
+    public static IReadOnlyList<ArsenalEntry> Table => CheckOrder(DataTables.Load<ArsenalEntry>(File), File);
+
+    /// <summary>Checks that entry i has weapon number i, so the table can be the inventory's order.</summary>
+    public static IReadOnlyList<ArsenalEntry> CheckOrder(IReadOnlyList<ArsenalEntry> table, string file)
+    {
+        for (var i = 0; i < table.Count; i++)
+            if (table[i].Number != i) throw new DataTableException(file, i, table[i].Id, "number", $"must be {i}: entries are listed in weapon-number order");
+        return table;
+    }
+
+    /// <summary>
+    /// Adds the weapon root under <paramref name="camera"/> (the object with the rig) and the weapon view
+    /// the weapons share to <paramref name="player"/>; <paramref name="firstWeapon"/> is drawn on the first frame.
+    /// </summary>
+    public static ObjectBuilder Populate(ObjectBuilder camera, ObjectBuilder player, int firstWeapon = 3)
+    {
+        player.Add<Ironsights>();
+        var root = camera.Child(RootName)
+            .Add<AudioSource>(s => s.SpatialBlend = 0f)
+            .Add<AudioSource>(s => s.SpatialBlend = 0f)
+            .Add<AudioSource>(s => s.SpatialBlend = 0f);
+        var weapons = new List<SceneObject?>();
+        foreach (var entry in Table) weapons.Add(BuildWeapon(root, entry));
+        root.Add<PlayerWeapons>(w =>
+        {
+            w.weaponOrder = weapons;
+            w.firstWeapon = firstWeapon;
+            w.grenadeWeapon = weapons.Count - 1;
+        });
+        var rig = camera.Object.GetComponent<CameraControl>();
+        if (rig is not null) rig.weaponObj = root.Object;
+        return root;
+    }
+
+    /// <summary>Builds one inactive weapon object under <paramref name="root"/> from its table entry.</summary>
+    public static SceneObject BuildWeapon(ObjectBuilder root, ArsenalEntry e)
+    {
+        var weapon = root.Child(char.ToUpperInvariant(e.Id[0]) + e.Id[1..]).Tagged("gun");
+        var pose = weapon.Child(WeaponAnimations.Pose);
+        var model = pose.Child("Model").At(HipPosition);
+        var mesh = model.Child(WeaponAnimations.Mesh);
+        Transform? muzzle = null;
+        var magazineRest = Vector3.Zero;
+        if (!e.Unarmed)
+        {
+            WeaponModels.BuildInto(mesh, WeaponModels.Find(e.Model));
+            muzzle = mesh.Transform.Find("Muzzle");
+            magazineRest = mesh.Transform.Find("Magazine")?.LocalPosition ?? Vector3.Zero;
+        }
+        weapon.Add<Animator>(a => a.Controller = WeaponAnimations.WeaponController);
+        if (!e.Unarmed)
+            model.Add<Animator>(a => a.Controller = WeaponAnimations.ModelController(e.Id, e.ReloadTime, e.SingleLoad, magazineRest, e.FireRate));
+        weapon.Add<WeaponBehavior>(w => Apply(w, e, model.Object, muzzle));
+        weapon.Inactive();
+        return weapon.Object;
+    }
+
+    /// <summary>Copies a table entry into a weapon component.</summary>
+    public static void Apply(WeaponBehavior w, ArsenalEntry e, SceneObject? model = null, Transform? muzzle = null)
+    {
+        w.weaponNumber = e.Number;
+        w.unarmed = e.Unarmed;
+        w.haveWeapon = e.HaveWeapon;
+        w.damage = e.Damage;
+        w.force = e.Force;
+        w.fireRate = e.FireRate;
+        w.semiAuto = e.SemiAuto;
+        w.fireModeSelectable = e.FireModeSelectable;
+        w.burstFire = e.BurstFire;
+        w.burstAndAuto = e.BurstAndAuto;
+        w.burstShots = e.BurstShots;
+        w.bulletsPerClip = e.BulletsPerClip;
+        w.bulletsToReload = e.BulletsToReload;
+        w.bulletsLeft = e.BulletsLeft;
+        w.ammo = e.Ammo;
+        w.maxAmmo = e.MaxAmmo;
+        w.reloadTime = e.ReloadTime;
+        w.reloadLastTime = e.ReloadLastTime;
+        w.doReload = e.DoReload;
+        w.nonReloadWeapon = e.NonReloadWeapon;
+        w.meleeSwingDelay = e.MeleeSwingDelay;
+        w.meleeIfNoAmmo = e.MeleeIfNoAmmo;
+        w.offhandMeleeAttack = e.OffhandMeleeAttack;
+        w.fireOnRelease = e.FireOnRelease;
+        w.tpWeaponAnimType = e.TpWeaponAnimType;
+        w.PistolSprintAnim = e.PistolSprintAnim;
+        w.readyTime = e.ReadyTime;
+        w.range = e.Range;
+        w.shotSpread = e.ShotSpread;
+        w.projectileCount = e.ProjectileCount;
+        w.kickUp = e.KickUp;
+        w.kickSide = e.KickSide;
+        w.zoomFOV = e.ZoomFov;
+        w.zoomSensitivity = e.ZoomSensitivity;
+        w.canZoom = !e.Unarmed && !e.FireOnRelease;
+        w.fireSnd = Sound(e.FireSnd);
+        w.reloadSnd = Sound(e.ReloadSnd);
+        w.reloadLastSnd = Sound(e.ReloadLastSnd);
+        w.noammoSnd = Sound(e.NoammoSnd);
+        w.readySnd = Sound(e.ReadySnd);
+        w.pullSnd = Sound(e.PullSnd);
+        w.weaponMesh = model;
+        w.muzzle = muzzle;
+    }
+
+    private static AudioClip? Sound(string name) => name.Length == 0 ? null : SoundLibrary.Get(name);
+}
