@@ -57,10 +57,11 @@ public static class PlayerPrefab
                 f.proneStepVol = 0.6f; f.climbSoundVol = 0.8f;
             });
 
-        view.Child("Main Camera").Tagged("MainCamera")
+        var mainCamera = view.Child("Main Camera").Tagged("MainCamera")
             .Add<Camera>(c => { c.FieldOfView = 65f; c.Near = 0.05f; c.Far = 800f; })
             .Add<AudioListener>()
             .Add<CameraControl>(r => r.playerObj = player.Object);
+        PlayerArsenal.Populate(mainCamera, player);
 
         player.Add<FPSRigidBodyWalker>(w =>
         {
