@@ -41,7 +41,15 @@ public sealed class PlayerWeapons : Behaviour
         return number >= 1 && number < count ? (int)number : Math.Min(3, Math.Max(0, count - 1));
     }
 
-    /// <summary>Shows weapon <paramref name="number"/>, hides the others and draws it.</summary>
+    // The shown weapon runs its first-frame set-up at the start of the next frame; the draw follows it.
+    private System.Collections.IEnumerator Draw(WeaponBehavior weapon)
+    {
+        yield return null;
+        if (weapon.IsAlive()) weapon.InitializeWeapon();
+        switching = false;
+    }
+
+    /// <summary>Shows weapon <paramref name="number"/>, hides the others and draws it on the next frame.</summary>
     public void SelectWeapon(int number)
     {
         // A stored or scripted number outside the order falls back to the default gun.
@@ -60,7 +68,7 @@ public sealed class PlayerWeapons : Behaviour
             if (walker.IsAlive()) walker!.WeaponBehaviorComponent = weapon;
         }
         switching = true;
-        weapon.InitializeWeapon();
-        switching = false;
+        StopSequence(nameof(Draw));
+        StartSequence(nameof(Draw), weapon);
     }
 }

@@ -345,7 +345,9 @@ public sealed partial class WeaponBehavior : Behaviour
         if (!doReload || meleeActive || !walker.IsAlive()) return;
         var w = walker!;
         var cut = Sprinting(w)
-            || (FireHeld && IsSingleLoad && bulletsReloaded >= 2 * bulletsToReload && now - reloadEndTime > reloadTime)
+            // The next step falls due exactly reloadTime after the last one, in the same frame as this test,
+            // so "at least" rather than "more than" lets the shot between steps win.
+            || (FireHeld && IsSingleLoad && bulletsReloaded >= 2 * bulletsToReload && now - reloadEndTime >= reloadTime)
             || w.hideWeapon;
         if (!cut || !Reloading) return;
         sights!.reloading = false;

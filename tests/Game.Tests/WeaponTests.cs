@@ -1,0 +1,333 @@
+using Engine.Core;
+using Engine.Storage;
+using Game.Content;
+
+namespace Game.Tests;
+
+/// <summary>The drawn weapon in the movement yard: reloads, fire modes, the draw wait and the switch.</summary>
+[Collection("Game statics")]
+public sealed class WeaponTests
+{
+    private static PlayerYard Yard(Action? beforeLoad = null)
+    {
+        WeaponBehavior.instance = null;
+        var yard = new PlayerYard(MovementTestGround.Start, beforeLoad: beforeLoad);
+        // Past the scene's settling time, so reloads and draw waits apply.
+        yard.Seconds(2.2f);
+        return yard;
+    }
+
+    private static PlayerWeapons Weapons(PlayerYard yard) => SceneObject.Find(PlayerArsenal.RootName)!.GetComponent<PlayerWeapons>()!;
+    private static WeaponBehavior Drawn(PlayerYard yard) => yard.Player.WeaponBehaviorComponent!;
+    private static Ironsights Sights(PlayerYard yard) => yard.Player.Owner.GetComponent<Ironsights>()!;
+
+    private static WeaponBehavior Configure(PlayerYard yard, int clip, int loaded, int reserve, int perStep, float reloadTime = 0.5f)
+    {
+        var w = Drawn(yard);
+        w.bulletsPerClip = clip;
+        w.bulletsLeft = loaded;
+        w.ammo = reserve;
+        w.bulletsToReload = perStep;
+        w.reloadTime = reloadTime;
+        return w;
+    }
+
+    [Theory]
+    [InlineData(30, 10, 150, 30, 30, 130)] // a full magazine from a large reserve
+    [InlineData(30, 10, 5, 30, 15, 0)]     // the reserve holds less than the gap
+    [InlineData(30, 10, 0, 30, 10, 0)]     // no reserve: the request does nothing
+    [InlineData(8, 4, 32, 1, 8, 28)]       // single-load, one cartridge per step
+    [InlineData(8, 6, 32, 2, 8, 30)]       // single-load, two per step
+    [InlineData(8, 4, 2, 1, 6, 0)]         // single-load, reserve runs out first
+    [InlineData(8, 7, 32, 3, 8, 31)]       // single-load, the last step fills only the gap
+    public void AReloadMovesWhatTheReserveHoldsIntoTheMagazine(int clip, int loaded, int reserve, int perStep, int expectLoaded, int expectReserve)
+    {
+        using var yard = Yard();
+        var w = Configure(yard, clip, loaded, reserve, perStep);
+        yard.Tap("Reload");
+        yard.Seconds(0.5f * (clip + 2));
+        Assert.Equal(expectLoaded, w.bulletsLeft);
+        Assert.Equal(expectReserve, w.ammo);
+        Assert.False(Sights(yard).reloading);
+    }
+
+    [Fact]
+    public void AMagazineReloadLandsAfterTheReloadTimeAndNotBefore()
+    {
+        using var yard = Yard();
+        var w = Configure(yard, 30, 10, 150, 30, reloadTime: 1.75f);
+        yard.Tap("Reload");
+        Assert.True(Sights(yard).reloading);
+        yard.Seconds(1.5f);
+        Assert.Equal(10, w.bulletsLeft);
+        yard.Seconds(0.4f);
+        Assert.Equal(30, w.bulletsLeft);
+        Assert.Equal(130, w.ammo);
+    }
+
+    [Fact]
+    public void ASingleLoadReloadLoadsTheFirstCartridgeAtOnceThenOnePerStep()
+    {
+        using var yard = Yard();
+        var w = Configure(yard, 8, 4, 32, 1, reloadTime: 1f);
+        yard.Tap("Reload");
+        Assert.Equal(5, w.bulletsLeft);
+        yard.Seconds(0.9f);
+        Assert.Equal(5, w.bulletsLeft);
+        yard.Seconds(0.2f);
+        Assert.Equal(6, w.bulletsLeft);
+    }
+
+    [Fact]
+    public void FireHeldAfterTwoSingleLoadStepsShootsAndEndsTheReload()
+    {
+        using var yard = Yard();
+        var w = Configure(yard, 8, 2, 32, 1, reloadTime: 0.5f);
+        yard.Tap("Reload");
+        yard.Seconds(0.6f);
+        Assert.Equal(4, w.bulletsLeft);
+        yard.Hold("Fire", true);
+        yard.Seconds(0.6f);
+        yard.Hold("Fire", false);
+        Assert.True(w.shotsFired >= 1);
+        Assert.False(Sights(yard).reloading);
+        var left = w.bulletsLeft;
+        yard.Seconds(1.5f);
+        Assert.Equal(left, w.bulletsLeft);
+    }
+
+    [Fact]
+    public void FireHeldDuringTheFirstSingleLoadStepDoesNotShoot()
+    {
+        using var yard = Yard();
+        var w = Configure(yard, 8, 2, 32, 1, reloadTime: 2f);
+        yard.Tap("Reload");
+        yard.Hold("Fire", true);
+        yard.Seconds(0.5f);
+        Assert.Equal(0, w.shotsFired);
+        Assert.True(Sights(yard).reloading);
+    }
+
+    [Theory]
+    [InlineData(0.6f, 30, 130)] // past half the reload: completed at once
+    [InlineData(0.3f, 10, 150)] // before half: lost, magazine unchanged
+    public void ASprintCutsAMagazineReloadCompletingItOnlyPastHalfway(float before, int expectLoaded, int expectReserve)
+    {
+        using var yard = Yard();
+        var w = Configure(yard, 30, 10, 150, 30, reloadTime: 1f);
+        yard.Tap("Reload");
+        yard.Seconds(before - 4f / 60f);
+        yard.Hold("Forward", true);
+        yard.Hold("Sprint", true);
+        yard.Seconds(0.8f);
+        Assert.True(yard.Walker.sprintActive);
+        Assert.False(Sights(yard).reloading);
+        Assert.Equal(expectLoaded, w.bulletsLeft);
+        Assert.Equal(expectReserve, w.ammo);
+        yard.Seconds(1f);
+        Assert.Equal(expectLoaded, w.bulletsLeft);
+    }
+
+    [Fact]
+    public void ASwitchStopsAReloadAndTheMagazineStaysAsItWas()
+    {
+        using var yard = Yard();
+        var weapons = Weapons(yard);
+        var w = Configure(yard, 30, 10, 150, 30, reloadTime: 1f);
+        yard.Tap("Reload");
+        Assert.True(Sights(yard).reloading);
+        weapons.SelectWeapon(1);
+        yard.Seconds(0.2f);
+        weapons.SelectWeapon(3);
+        yard.Host.Run(1);
+        Assert.False(Sights(yard).reloading);
+        yard.Seconds(1.5f);
+        Assert.Same(w, Drawn(yard));
+        Assert.Equal(10, w.bulletsLeft);
+        Assert.Equal(150, w.ammo);
+    }
+
+    [Fact]
+    public void AnEmptyMagazineWaitsForTheSwitchToEndBeforeReloadingByItself()
+    {
+        using var yard = Yard();
+        var weapons = Weapons(yard);
+        var w = Configure(yard, 30, 0, 150, 30, reloadTime: 0.5f);
+        weapons.switching = true;
+        yard.Seconds(1f);
+        Assert.Equal(0, w.bulletsLeft);
+        weapons.switching = false;
+        yard.Seconds(1f);
+        Assert.Equal(30, w.bulletsLeft);
+    }
+
+    [Fact]
+    public void NoReloadStartsInTheScenesFirstTwoSeconds()
+    {
+        WeaponBehavior.instance = null;
+        using var yard = new PlayerYard(MovementTestGround.Start);
+        var w = Drawn(yard);
+        w.bulletsLeft = 0;
+        w.reloadTime = 0.2f;
+        yard.Tap("Reload");
+        yard.Seconds(1f);
+        Assert.Equal(0, w.bulletsLeft);
+        yard.Seconds(1.5f);
+        Assert.Equal(30, w.bulletsLeft);
+    }
+
+    [Theory]
+    [InlineData(true, new[] { "burst", "auto", "semi", "burst" })]
+    [InlineData(false, new[] { "auto", "semi", "auto" })]
+    public void TheFireModeButtonCyclesTheAllowedModesClickingEachTime(bool burstAndAuto, string[] expected)
+    {
+        using var yard = Yard();
+        var w = Drawn(yard);
+        w.fireModeSelectable = true;
+        w.burstAndAuto = burstAndAuto;
+        w.semiAuto = true;
+        w.burstFire = false;
+        var clicks = w.otherfx!.OneShotCount;
+        foreach (var mode in expected)
+        {
+            yard.Tap("Fire Mode");
+            Assert.Equal(mode, w.semiAuto ? "semi" : w.burstFire ? "burst" : "auto");
+        }
+        Assert.True(w.otherfx.OneShotCount > clicks);
+    }
+
+    [Fact]
+    public void AWeaponWithoutSelectableModesKeepsItsMode()
+    {
+        using var yard = Yard();
+        var w = Drawn(yard);
+        yard.Tap("Fire Mode");
+        Assert.False(w.semiAuto);
+        Assert.False(w.burstFire);
+    }
+
+    [Theory]
+    [InlineData("semi", 1)]
+    [InlineData("burst", 3)]
+    public void OnePressFiresOnceInSemiAndOneBurstInBurst(string mode, int shots)
+    {
+        using var yard = Yard();
+        var w = Drawn(yard);
+        w.semiAuto = mode == "semi";
+        w.burstFire = mode == "burst";
+        yard.Hold("Fire", true);
+        yard.Seconds(1.5f);
+        Assert.Equal(shots, w.shotsFired);
+        yard.Hold("Fire", false);
+        yard.Seconds(0.2f);
+        yard.Hold("Fire", true);
+        yard.Seconds(1f);
+        Assert.Equal(2 * shots, w.shotsFired);
+    }
+
+    [Fact]
+    public void ADrawnWeaponCannotFireUntilItsReadyTimeHasPassed()
+    {
+        using var yard = Yard();
+        var weapons = Weapons(yard);
+        weapons.SelectWeapon(4);
+        yard.Host.Run(1);
+        var carbine = Drawn(yard);
+        Assert.Equal(4, carbine.weaponNumber);
+        Assert.Equal(0.6f, carbine.readyTimeAmt);
+        Assert.Equal(1, weapons.Owner.GetComponents<Engine.Audio.AudioSource>()[1].OneShotCount);
+        yard.Hold("Fire", true);
+        yard.Seconds(0.5f);
+        Assert.Equal(0, carbine.shotsFired);
+        yard.Seconds(0.2f);
+        Assert.True(carbine.shotsFired >= 1);
+    }
+
+    [Fact]
+    public void AfterAnOffhandThrowTheDrawWaitIsShorter()
+    {
+        using var yard = Yard();
+        var weapons = Weapons(yard);
+        var pistol = weapons.weaponOrder[1]!.GetComponent<WeaponBehavior>()!;
+        pistol.isOffhandThrow = true;
+        weapons.SelectWeapon(1);
+        yard.Host.Run(1);
+        Assert.Equal(0.6f * 0.4f, pistol.readyTimeAmt, 4);
+        Assert.False(pistol.isOffhandThrow);
+    }
+
+    [Fact]
+    public void AnEmptyGunClicksOncePerPress()
+    {
+        using var yard = Yard();
+        var w = Configure(yard, 30, 0, 0, 30);
+        yard.Hold("Fire", true);
+        yard.Host.Run(2);
+        Assert.Equal(1, w.otherfx!.OneShotCount);
+        Assert.False(w.cantFireState);
+        yard.Seconds(1f);
+        Assert.False(w.cantFireState);
+        Assert.Equal(0, w.shotsFired);
+        yard.Hold("Fire", false);
+        yard.Host.Run(1);
+        Assert.True(w.cantFireState);
+    }
+
+    [Fact]
+    public void AThrownWeaponWithNothingLeftIsHidden()
+    {
+        using var yard = Yard();
+        var weapons = Weapons(yard);
+        var grenade = weapons.weaponOrder[18]!.GetComponent<WeaponBehavior>()!;
+        grenade.ammo = 0;
+        weapons.SelectWeapon(18);
+        yard.Host.Run(1);
+        Assert.True(yard.Walker.hideWeapon);
+    }
+
+    [Fact]
+    public void AStepOfNoCartridgesBecomesOneSoAReloadEnds()
+    {
+        using var yard = Yard();
+        var weapons = Weapons(yard);
+        var shotgun = weapons.weaponOrder[9]!.GetComponent<WeaponBehavior>()!;
+        shotgun.bulletsToReload = 0;
+        shotgun.bulletsLeft = 5;
+        weapons.SelectWeapon(9);
+        yard.Seconds(1f);
+        Assert.Equal(1, shotgun.bulletsToReload);
+        yard.Tap("Reload");
+        yard.Seconds(4f * shotgun.reloadTime + 0.5f);
+        Assert.Equal(8, shotgun.bulletsLeft);
+        Assert.False(Sights(yard).reloading);
+    }
+
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(11, 13)]
+    [InlineData(-2, 0)]
+    [InlineData(17, 3)]
+    [InlineData(int.MaxValue, 3)]
+    [InlineData(-5, 3)]
+    public void AStoredEquippedWeaponOutsideTheOrderFallsBackToTheDefault(int stored, int expected)
+    {
+        Assert.Equal(expected == 0 ? 3 : expected, PlayerWeapons.EquippedWeaponNumber(stored, 19));
+    }
+
+    [Fact]
+    public void TheYardDrawsTheStoredEquippedWeaponOrTheDefaultForACorruptValue()
+    {
+        using (var yard = Yard(() => Settings.SetInt("equipedWeapon", 11)))
+            Assert.Equal(13, Drawn(yard).weaponNumber);
+        using (var yard = Yard(() => Settings.SetInt("equipedWeapon", 4000)))
+            Assert.Equal(3, Drawn(yard).weaponNumber);
+    }
+
+    [Fact]
+    public void InTeamDeathmatchEveryWeaponDealsTheMatchDamage()
+    {
+        using var yard = Yard(() => Settings.SetInt("GameMode", 8));
+        Assert.Equal(10f, Drawn(yard).damage);
+        Assert.Equal(50f, Drawn(yard).force);
+    }
+}
