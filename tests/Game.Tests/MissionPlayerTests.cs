@@ -17,23 +17,32 @@ public class MissionPlayerTests
         SB_BP_Manager.isButtletPenetration = false;
     }
 
+    // The small-memory cases start directly; the others play the parachute intro first and hand over.
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(0, 14)]
-    [InlineData(1, 3)]
-    [InlineData(2, 6)]
-    [InlineData(3, 2)]
-    [InlineData(4, 5)]
-    [InlineData(5, 8)]
-    [InlineData(7, 0)]
-    public void ThePlayerWalksForwardOnTheLevelGround(int mode, int level)
+    [InlineData(0, 0, 1100)]
+    [InlineData(0, 14, 1100)]
+    [InlineData(1, 3, 1100)]
+    [InlineData(2, 6, 1100)]
+    [InlineData(3, 2, 1100)]
+    [InlineData(4, 5, 1100)]
+    [InlineData(5, 8, 1100)]
+    [InlineData(7, 0, 1100)]
+    [InlineData(0, 3, 4096)]
+    [InlineData(3, 2, 4096)]
+    [InlineData(4, 5, 4096)]
+    public void ThePlayerWalksForwardOnTheLevelGround(int mode, int level, int memoryMB)
     {
         ResetPlayerStatics();
-        using var h = new MissionHarness(1100).Preset(mode, level);
+        using var h = new MissionHarness(memoryMB).Preset(mode, level);
         var gm = h.Start();
-        // Settle on the ground first: the town of the urban modes arrives a frame after the mission.
-        h.Host.RunSeconds(1f);
         var body = gm.Mainplayer!.Transform;
+        var startPoint = body.Position;
+        for (var s = 0; s < 40 && (gm.NewCutScene.IsAlive() || gm.parachuteObj.IsAlive()); s++) h.Host.RunSeconds(1f);
+        Assert.False(gm.NewCutScene.IsAlive() || gm.parachuteObj.IsAlive(), "the intro did not end");
+        // Settle on the ground: the town of the urban modes arrives a frame after the mission.
+        h.Host.RunSeconds(1f);
+        Assert.True(body.Position.Y > startPoint.Y - 0.3f, $"fell from the start point to {body.Position.Y:0.00} before play");
+        Assert.Equal(100f, gm.fPSPlayerComponent!.hitPoints);
         var startPosition = body.Position;
         var forward = body.Forward;
 

@@ -62,6 +62,7 @@ public static class MissionScene
         var view = root.Transform.Find(PlayerPrefab.CameraName)!.Owner;
         var camera = view.GetComponentInChildren<Camera>()!;
         var target = player.AddComponent<Velmora.TargetScript>();
+        player.AddComponent<PlayerIntroHold>().manager = gm;
 
         // A stand-in gun in the view until the weapons arrive.
         var weapon = new ObjectBuilder(camera.Owner).Child("Weapon").At(0.17f, -0.17f, 0.42f).OnLayer(PlayerLayer);
