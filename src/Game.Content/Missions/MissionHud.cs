@@ -93,7 +93,7 @@ public static class MissionHud
         gm.firebutton1 = Drives(Button(panel, "FireButton", BottomRight, new Vector2(150, 150), new Vector2(-100, 120), new Color(0.85f, 0.2f, 0.15f, 0.75f), icon: "bullet", round: true), "Fire");
         gm.firbutton2 = Drives(Button(panel, "FireButtonLeft", BottomLeft, new Vector2(100, 100), new Vector2(330, 220), new Color(0.85f, 0.2f, 0.15f, 0.6f), icon: "bullet", round: true), "Fire");
         var grenade = Drives(Button(panel, "GrenadeButton", BottomRight, new Vector2(84, 84), new Vector2(-128, 368), PanelColour, icon: "grenade", round: true), "Throw Grenade");
-        var medkit = Button(panel, "MedkitButton", BottomRight, new Vector2(84, 84), new Vector2(-398, 258), PanelColour, icon: "heart", round: true);
+        var medkit = Button(panel, "MedkitButton", BottomRight, new Vector2(84, 84), new Vector2(-258, 420), PanelColour, icon: "heart", round: true);
         gm.medkitCountText = Label(medkit, "MedkitCount", TopRight, new Vector2(40, 26), new Vector2(4, 4), "00", 20f, TextAlignment.MiddleCenter, Accent);
         gm.bombButton = Button(panel, "BombButton", Bottom, new Vector2(120, 56), new Vector2(0, 140), new Color(0.7f, 0.45f, 0.1f, 0.85f), "PLANT").Inactive();
 
