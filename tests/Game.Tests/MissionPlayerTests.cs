@@ -56,6 +56,64 @@ public class MissionPlayerTests
     }
 
     [Theory]
+    [InlineData(0, 2)]
+    [InlineData(2, 1)]
+    [InlineData(4, 5)]
+    [InlineData(7, 0)]
+    public void OnTheLevelThePlayerCrouchesGoesProneLeansJumpsAndLooks(int mode, int level)
+    {
+        ResetPlayerStatics();
+        using var h = new MissionHarness(1100).Preset(mode, level);
+        var gm = h.Start();
+        h.Host.RunSeconds(1f);
+        var input = h.Host.Engine.Input;
+        var walker = gm.Mainplayer!.GetComponent<FPSRigidBodyWalker>()!;
+        void Tap(string button)
+        {
+            input.SetButton(button, true);
+            h.Host.Run(3);
+            input.SetButton(button, false);
+            h.Host.RunSeconds(1f);
+        }
+
+        Tap("Crouch");
+        Assert.True(walker.crouched);
+        Tap("Crouch");
+        Assert.False(walker.crouched);
+        Tap("Prone");
+        Assert.True(walker.prone);
+        Tap("Prone");
+        Assert.False(walker.prone);
+
+        input.SetButton("Lean Left", true);
+        h.Host.RunSeconds(0.5f);
+        Assert.True(walker.leanPos < -0.1f, $"lean {walker.leanPos:0.00}");
+        input.SetButton("Lean Left", false);
+        h.Host.RunSeconds(0.5f);
+
+        var ground = gm.Mainplayer.Transform.Position.Y;
+        input.SetButton("Jump", true);
+        var peak = ground;
+        for (var f = 0; f < 30; f++)
+        {
+            h.Host.Step();
+            peak = MathF.Max(peak, gm.Mainplayer.Transform.Position.Y);
+        }
+        input.SetButton("Jump", false);
+        Assert.True(peak > ground + 0.3f, $"jumped {peak - ground:0.00} m");
+        h.Host.RunSeconds(1.5f);
+
+        var yaw = Rotations.ToEuler(gm.FpsMainobj!.Transform.Rotation).Y;
+        for (var f = 0; f < 30; f++)
+        {
+            input.AddAxisDelta("Mouse X", 1f);
+            h.Host.Step();
+        }
+        h.Host.RunSeconds(0.5f);
+        Assert.True(MathF.Abs(MathX.DeltaAngle(yaw, Rotations.ToEuler(gm.FpsMainobj.Transform.Rotation).Y)) > 5f);
+    }
+
+    [Theory]
     [InlineData(0, 4)]
     [InlineData(3, 2)]
     [InlineData(7, 0)]
