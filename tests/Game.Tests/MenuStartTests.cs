@@ -140,7 +140,11 @@ public class MenuStartTests
         menu.MainPanel!.GetComponentsInChildren<Button>().Single(b => b.Name == "Play").Press();
         Assert.True(MenuHost.Shown(menu.ModeSelectionPanel));
         Assert.False(MenuHost.Shown(menu.MainPanel));
-        menu.ModeSelectionPanel!.GetComponentsInChildren<Button>().Single(b => b.Name == "Back").Press();
+        // Back walks one layer per press: the sub-mode row first, then the modes themselves.
+        var back = menu.ModeSelectionPanel!.GetComponentsInChildren<Button>().Single(b => b.Name == "Back");
+        back.Press();
+        Assert.True(MenuHost.Shown(menu.ModeSelectionPanel));
+        back.Press();
         Assert.False(MenuHost.Shown(menu.ModeSelectionPanel));
         Assert.True(MenuHost.Shown(menu.MainPanel));
     }

@@ -112,10 +112,11 @@ public class MissionIntroTests
         h.Host.Engine.Input.Source = keys;
         h.Host.Engine.Input.DevelopmentKeysEnabled = true;
         h.Host.Engine.App.IsDebugBuild = debug;
-        h.Start();
+        var gm = h.Start();
         Tap(h, keys, key);
-        foreach (var name in new[] { "Restart", "Home", "LevelFailedText" })
-            Assert.Equal(name == expected, h.Lines.Contains("Info: " + name));
+        Assert.Equal(expected == "Restart", h.Lines.Contains("Info: load normal scene: 2"));
+        Assert.Equal(expected == "Home", h.Lines.Contains("Info: load normal scene: 1"));
+        Assert.Equal(expected == "LevelFailedText", gm.HasLost);
     }
 
     [Fact]
@@ -132,7 +133,7 @@ public class MissionIntroTests
         GameManger.once = false;
         GameManger.instance!.Islevelfail = true;
         Tap(h, keys, Key.K);
-        Assert.DoesNotContain("Info: LevelFailedText", h.Lines);
+        Assert.False(GameManger.instance.HasLost);
     }
 }
 

@@ -43,6 +43,7 @@ public static class MainMenuScene
         var overlay = MenuUi.Canvas(b, "OverlayCanvas", 20);
         BuildCrates(overlay, menu);
         BuildDialogs(overlay, menu);
+        LevelSelectionUi.BuildPreview(overlay, menu);
         BuildLoading(overlay, menu);
         BuildMessages(overlay, menu);
         _ = menuObject;
@@ -183,19 +184,23 @@ public static class MainMenuScene
         var (root, body) = MenuUi.Page(canvas, "ModeSelectionPanel", "Select mode", menu, nameof(MainMenu.HideModeselection));
         menu.ModeSelectionPanel = root;
 
-        var modes = MenuUi.Box(body, "MainModesContainer", Top, new Vector2(1120f, 300f), new Vector2(0f, -170f));
+        var modes = MenuUi.Box(body, "MainModesContainer", Bottom, new Vector2(1200f, 500f), new Vector2(0f, 250f));
         menu.MainModesContainer = modes;
-        var cards = new (string Name, string Icon, string Caption)[]
+        var cards = new (string Name, string Icon, string Caption, string Method)[]
         {
-            ("_btnMode1", "crosshair", "CLASSIC"), ("_btnMode2", "bullet", "SNIPER"), ("_btnMode3", "heart", "ENDLESS"), ("_btnMode4", "shield", "TEAM DEATHMATCH"),
+            ("_btnMode1", "crosshair", "CLASSIC", nameof(MainMenu.showLevelSelectionPanel)),
+            ("_btnMode2", "bullet", "SNIPER", nameof(MainMenu.showM2LevelSelectionPanel)),
+            ("_btnMode3", "heart", "ENDLESS", nameof(MainMenu.endlessMode)),
+            ("_btnMode4", "shield", "TEAM DEATHMATCH", nameof(MainMenu.showM4LevelSelectionPanel)),
         };
         var buttons = new SceneObject[4];
         var selects = new SceneObject[4];
         for (var i = 0; i < cards.Length; i++)
         {
             var size = new Vector2(250f, 280f);
-            var card = MenuUi.Plate(MenuUi.Box(modes, cards[i].Name, Centre, size, new Vector2(-420f + i * 280f, 0f)), size, MenuUi.ButtonTop, MenuUi.ButtonBottom, MenuUi.Rim, 18f);
-            card.Add<Button>();
+            var card = MenuUi.Plate(MenuUi.Box(modes, cards[i].Name, Top, size, new Vector2(-420f + i * 280f, -150f)), size, MenuUi.ButtonTop, MenuUi.ButtonBottom, MenuUi.Rim, 18f);
+            card.Add<Button>(out var button);
+            button.OnClick.BindCall(menu, cards[i].Method);
             var select = MenuUi.Plate(MenuUi.Fill(card, "Selected"), size, Color.Clear, Color.Clear, MenuUi.Accent, 18f, false);
             RectTransform.Of(select.Object).SizeDelta = Vector2.Zero;
             MenuUi.Icon(card, "Icon", cards[i].Icon, Centre, 110f, new Vector2(0f, 30f));
@@ -207,32 +212,54 @@ public static class MainMenuScene
         menu._btnMode1 = buttons[0]; menu._btnMode2 = buttons[1]; menu._btnMode3 = buttons[2]; menu._btnMode4 = buttons[3];
         menu._selectImageM1 = selects[0]; menu._selectImageM2 = selects[1]; menu._selectImageM3 = selects[2]; menu._selectImageM4 = selects[3];
 
-        menu.ClassicModeContainer = SubModes(body, "ClassicModeContainer", new[] { "_baseMode", "_btnMode5", "_newClassicBaseMode" },
-            new[] { "BASE", "DUST", "URBAN" }, out var classic, active: true);
-        menu._baseMode = classic[0]; menu._btnMode5 = classic[1]; menu._newClassicBaseMode = classic[2];
-        menu.SniperModeContainer = SubModes(body, "SniperModeContainer", new[] { "sniperBaseMode", "sniperDustMode", "sniperUrbanMode" },
-            new[] { "BASE", "DUST", "URBAN" }, out var sniper, active: false);
-        menu.sniperBaseMode = sniper[0]; menu.sniperDustMode = sniper[1]; menu.sniperUrbanMode = sniper[2];
-
         // The time-trial records.
-        var records = MenuUi.Panel(body, "Records", Bottom, new Vector2(560f, 90f), new Vector2(0f, 60f), 14f);
+        var records = MenuUi.Panel(modes, "Records", Bottom, new Vector2(560f, 90f), new Vector2(0f, 60f), 14f);
         MenuUi.Label(records, "Heading", "TIME TRIAL RECORDS", 16f, Top, new Vector2(540f, 24f), new Vector2(0f, -14f), color: MenuUi.Accent);
         menu.headShotsTxt = Record(records, "Headshots", "HEADSHOTS", -180f);
         menu.bestScoreTxt = Record(records, "BestScore", "BEST SCORE", 0f);
         menu.enemyKilledTxt = Record(records, "Kills", "KILLS", 180f);
+
+        var rewards = menu.Owner.AddComponent<RewardVideoLevelManager>();
+        LevelSelectionUi.Build(body, menu, rewards);
+
+        menu.ClassicModeContainer = SubModes(body, "ClassicModeContainer", new[] { "_baseMode", "_btnMode5", "_newClassicBaseMode" },
+            new[] { "BASE", "DUST", "URBAN" }, menu,
+            new[] { nameof(MainMenu.showLevelSelectionPanel), nameof(MainMenu.showNewModeLevelSelectionPanel), nameof(MainMenu.showNewBaseModeLevelSelectionPanel) },
+            out var classic, out var classicSelects, active: true);
+        menu._baseMode = classic[0]; menu._btnMode5 = classic[1]; menu._newClassicBaseMode = classic[2];
+        menu._selectImageBaseMode = classicSelects[0]; menu._selectImageM5 = classicSelects[1]; menu._selectImageNewClassicBaseMode = classicSelects[2];
+        menu.SniperModeContainer = SubModes(body, "SniperModeContainer", new[] { "sniperBaseMode", "sniperDustMode", "sniperUrbanMode" },
+            new[] { "BASE", "DUST", "URBAN" }, menu,
+            new[] { nameof(MainMenu.showM2LevelSelectionPanel), nameof(MainMenu.showNewSModeLevelSelectionPanel), nameof(MainMenu.showSniperUrbanModeLevelSelectionPanel) },
+            out var sniper, out var sniperSelects, active: false);
+        menu.sniperBaseMode = sniper[0]; menu.sniperDustMode = sniper[1]; menu.sniperUrbanMode = sniper[2];
+        menu._selectImageSniperBase = sniperSelects[0]; menu._selctImageSniperDust = sniperSelects[1]; menu._selectImageSniperUrban = sniperSelects[2];
+
+        menu.classicMissoins = MissionObjectivePlan.For(0);
+        menu.NM_Missoins = MissionObjectivePlan.For(1);
+        menu.NCBM_Missoins = MissionObjectivePlan.For(2);
+        menu.sniperMissoins = MissionObjectivePlan.For(3);
+        menu.NSM_Missoins = MissionObjectivePlan.For(4);
+        menu.SUM_Missoins = MissionObjectivePlan.For(5);
     }
 
-    private static SceneObject SubModes(ObjectBuilder body, string name, string[] names, string[] captions, out SceneObject[] buttons, bool active)
+    private static SceneObject SubModes(ObjectBuilder body, string name, string[] names, string[] captions, MainMenu menu, string[] methods,
+        out SceneObject[] buttons, out SceneObject[] selects, bool active)
     {
-        var row = MenuUi.Box(body, name, Centre, new Vector2(720f, 70f), new Vector2(0f, -110f));
+        var row = MenuUi.Box(body, name, Top, new Vector2(720f, 70f), new Vector2(0f, -36f));
         buttons = new SceneObject[names.Length];
+        selects = new SceneObject[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
             var size = new Vector2(200f, 60f);
             var chip = MenuUi.Plate(MenuUi.Box(row, names[i], Centre, size, new Vector2(-230f + i * 230f, 0f)), size, MenuUi.PanelTop, MenuUi.PanelBottom, MenuUi.Rim, 14f);
-            chip.Add<Button>();
+            chip.Add<Button>(out var button);
+            button.OnClick.BindCall(menu, methods[i]);
+            var select = MenuUi.Plate(MenuUi.Fill(chip, "Selected"), size, MenuUi.Accent.WithAlpha(0.35f), MenuUi.AccentDark.WithAlpha(0.35f), MenuUi.Accent, 14f, false);
+            if (i > 0) select.Inactive();
             MenuUi.Label(chip, "Caption", captions[i], 22f, Centre, size, Vector2.Zero);
             buttons[i] = chip;
+            selects[i] = select;
         }
         if (!active) row.Inactive();
         return row;

@@ -41,6 +41,7 @@ public static class MissionScene
 
         BuildPlayer(b, gm);
         MissionHud.Build(b, gm, gm.Mainplayer!.Transform);
+        ResultsPanels.Build(b, gm);
         BuildEnvironment(b, gm);
         MissionLevels.Build(b, gm);
         BuildEndless(b, gm);

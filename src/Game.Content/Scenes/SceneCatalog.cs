@@ -31,11 +31,11 @@ public static class SceneCatalog
         new SceneEntry(MainMenu, "MainMenu", MainMenuScene.Build),
         new SceneEntry(Mission, "Mission", MissionScene.Build),
         new SceneEntry(UrbanEnvironment, "UrbanEnvironment", UrbanEnvironmentScene.Build),
-        new SceneEntry(RandomMatchMap, "RandomTDM", Empty),
-        new SceneEntry(ClassicMatchMap, "ClassicTDM", Empty),
-        new SceneEntry(DustMatchMap, "DustTDM", Empty),
-        new SceneEntry(UrbanMatchMap, "UrbanTDM", Empty),
-        new SceneEntry(OldMatchMap, "OldTDM", Empty),
+        new SceneEntry(RandomMatchMap, "RandomTDM", MatchMapPlaceholderScene.For("Random map", "ground")),
+        new SceneEntry(ClassicMatchMap, "ClassicTDM", MatchMapPlaceholderScene.For("Village", "ground")),
+        new SceneEntry(DustMatchMap, "DustTDM", MatchMapPlaceholderScene.For("Dust", "sand")),
+        new SceneEntry(UrbanMatchMap, "UrbanTDM", MatchMapPlaceholderScene.For("Urban", "concrete")),
+        new SceneEntry(OldMatchMap, "OldTDM", MatchMapPlaceholderScene.For("Warehouse", "concrete")),
     };
 
     /// <summary>The entry of a build index; throws for an unknown index.</summary>

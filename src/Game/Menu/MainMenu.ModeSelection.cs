@@ -1,22 +1,37 @@
 using Engine.Core;
 using Engine.Storage;
+using Engine.UI;
 
-// The mode selection as far as the menu start needs it: its panels, the mode buttons and their
-// selection images, and the way in and out. Level lists, locks and launching join this file.
+// The mode selection: the row of the four modes, each mode's row of sub-modes, the level panels with
+// their locks, and the way back out one layer per press.
 public partial class MainMenu
 {
     public SceneObject? MainModesContainer, ClassicModeContainer, SniperModeContainer, levelsContainer;
     public SceneObject? LevelSelectionPanel, newModeLevelSelectinPanel, newBaseModeolevelSelectionPanel, M2LevelSelectionPanel;
     public SceneObject? newSModeLevelSelectionPanel, sniperUMLevelSelectionPanel, M3LevelSelectionPanel, M4LevelSelectionPanel;
+    public SceneObject? textPanel1, textPanel2;
 
     public SceneObject? _btnMode1, _btnMode2, _btnMode3, _btnMode4, _btnMode5, _baseMode, _newClassicBaseMode;
     public SceneObject? sniperBaseMode, sniperDustMode, sniperUrbanMode;
     public SceneObject? _selectImageM1, _selectImageM2, _selectImageM3, _selectImageM4, _selectImageM5, _selectImageBaseMode;
     public SceneObject? _selectImageNewClassicBaseMode, _selectImageSniperBase, _selctImageSniperDust, _selectImageSniperUrban;
+    /// <summary>Highlights of the map panel; which ones a map choice shows is listed with the maps.</summary>
+    public SceneObject[] TDM_SelectImage = Array.Empty<SceneObject>();
 
-    /// <summary>Level buttons of each mode, in level order.</summary>
+    /// <summary>Level buttons of each mode, in level order; each has an image and a first child shown on the level to play next.</summary>
     public SceneObject[] btn_Obj = Array.Empty<SceneObject>(), btn_HNModeObj = Array.Empty<SceneObject>(), btn_NCBModeObj = Array.Empty<SceneObject>();
     public SceneObject[] btnSniperObj = Array.Empty<SceneObject>(), btn_NSModeObj = Array.Empty<SceneObject>(), btn_SUModeObj = Array.Empty<SceneObject>();
+
+    // Locked, normal and highlight sprites of each mode's level buttons.
+    public Sprite? _btnLockimage, _btnNormalImage, _btnHighlightImage;
+    public Sprite? _btnNMLockimage, _btnNMNormalImage, _btnNMHighlightImage;
+    public Sprite? _btnNCBMLockimage, _btnNCBMNormalImage, _btnNCBMHighlightImage;
+    public Sprite? _btnSniperLockimage, _btnSniperNormalImage, _btnSniperHighlightImage;
+    public Sprite? _btnNSMLockimage, _btnNSMNormalImage, _btnNSMHighlightImage;
+    public Sprite? _btnSUMLockimage, _btnSUMNormalImage, _btnSUMHighlightImage;
+
+    /// <summary>Scroll views of the level lists; 1 is the top.</summary>
+    public ScrollView? classicScrollBar, HNModeScrollBar, UrbanModeScrollBar, sniperBaseModeScrollBar, sniperDustModeScrollBar, sniperUrbanModeScrollBar;
 
     /// <summary>Opens the mode selection over the home panel.</summary>
     public void ShowModeselection()
@@ -34,6 +49,7 @@ public partial class MainMenu
         Hide(particleEffects);
         Hide(Livecame);
         foreach (var img in OtherSelectionImages(_selectImageM1)) Hide(img);
+        showFakeLoading();
         ScalDown(_btnMode2);
         ScalDown(_btnMode3);
         ScalDown(_btnMode5);
@@ -42,23 +58,246 @@ public partial class MainMenu
         LogEvent("mode_selection_screen_appear");
     }
 
-    /// <summary>Back from the mode selection to the home panel.</summary>
+    /// <summary>Back one layer: from a level list or a sub-mode row to the modes, from the modes to home, from the maps to the modes.</summary>
     public void HideModeselection()
     {
         Click();
-        Hide(ModeSelectionPanel);
-        Show(MainPanel);
-        Show(particleEffects);
-        Show(Livecame);
+        if (IsShown(SniperModeContainer) || IsShown(ClassicModeContainer) || (IsShown(newBaseModeolevelSelectionPanel) && IsShown(levelsContainer)))
+        {
+            Show(MainModesContainer);
+            Hide(ClassicModeContainer);
+            Hide(SniperModeContainer);
+            Hide(levelsContainer);
+            Hide(newBaseModeolevelSelectionPanel);
+            Ads()?.ShowInterstitialAd();
+        }
+        else if (IsShown(MainModesContainer))
+        {
+            Show(MainPanel);
+            Show(particleEffects);
+            Show(liveEnvObj);
+            Show(Livecame);
+            Hide(ModeSelectionPanel);
+        }
+        else if (IsShown(levelsContainer) && IsShown(M4LevelSelectionPanel))
+        {
+            Hide(levelsContainer);
+            Hide(M4LevelSelectionPanel);
+            Show(MainModesContainer);
+            // Boosts bought on the map panel and not spent go back here once the boost panel exists.
+        }
+        LogEvent("back_from_modes_selection");
     }
 
-    /// <summary>Refreshes the level locks and the coin texts.</summary>
-    public void update_level_locked_status() => ShowCoins();
+    // ---- mode panels ----
 
-    private void StartLevelLists()
+    /// <summary>Classic base levels.</summary>
+    public void showLevelSelectionPanel()
     {
-        // The objective lists of the level preview are copied here once they exist.
+        OpenLevelPanel(0, LevelSelectionPanel, new[] { _btnMode1, _baseMode }, new[] { _selectImageM1, _selectImageBaseMode });
+        Show(levelsContainer);
+        Show(ClassicModeContainer);
+        Hide(SniperModeContainer);
+        Hide(MainModesContainer);
+        isEndlessMode = false;
+        ModeSelectionClick();
+        AfterLevelPanel(0, classic: true, "Classic_Mode_started");
     }
+
+    /// <summary>Classic Dust levels.</summary>
+    public void showNewModeLevelSelectionPanel()
+    {
+        OpenLevelPanel(1, newModeLevelSelectinPanel, new[] { _btnMode1, _btnMode5 }, new[] { _selectImageM1, _selectImageM5 });
+        Click();
+        AfterLevelPanel(1, classic: true, "Classic_Dust_mode_started");
+    }
+
+    /// <summary>Classic Urban levels.</summary>
+    public void showNewBaseModeLevelSelectionPanel()
+    {
+        OpenLevelPanel(2, newBaseModeolevelSelectionPanel, new[] { _btnMode1, _newClassicBaseMode }, new[] { _selectImageM1, _selectImageNewClassicBaseMode });
+        Show(ClassicModeContainer);
+        Hide(SniperModeContainer);
+        Click();
+        AfterLevelPanel(2, classic: true, "Classic_Urban_mode_started");
+    }
+
+    /// <summary>Sniper base levels.</summary>
+    public void showM2LevelSelectionPanel()
+    {
+        OpenLevelPanel(3, M2LevelSelectionPanel, new[] { _btnMode2, sniperBaseMode }, new[] { _selectImageM2, _selectImageSniperBase });
+        Show(levelsContainer);
+        Show(SniperModeContainer);
+        Hide(ClassicModeContainer);
+        Hide(MainModesContainer);
+        Hide(textPanel1);
+        Click();
+        AfterLevelPanel(3, classic: false, "Sniper_mode_started");
+    }
+
+    /// <summary>Sniper Dust levels.</summary>
+    public void showNewSModeLevelSelectionPanel()
+    {
+        OpenLevelPanel(4, newSModeLevelSelectionPanel, new[] { sniperDustMode }, new[] { _selectImageM2, _selctImageSniperDust });
+        Show(SniperModeContainer);
+        Hide(ClassicModeContainer);
+        Hide(textPanel1);
+        Click();
+        AfterLevelPanel(4, classic: false, "Sniper_Dust_mode_started");
+    }
+
+    /// <summary>Sniper Urban levels.</summary>
+    public void showSniperUrbanModeLevelSelectionPanel()
+    {
+        OpenLevelPanel(5, sniperUMLevelSelectionPanel, new[] { sniperUrbanMode }, new[] { _selectImageM2, _selectImageSniperUrban });
+        Show(SniperModeContainer);
+        Hide(ClassicModeContainer);
+        Click();
+        AfterLevelPanel(5, classic: false, "Sniper_Urban_mode_started");
+    }
+
+    /// <summary>The team-deathmatch maps.</summary>
+    public void showM4LevelSelectionPanel()
+    {
+        OpenLevelPanel(8, M4LevelSelectionPanel, new[] { _btnMode4 }, new[] { _selectImageM4 });
+        Show(levelsContainer);
+        Hide(ClassicModeContainer);
+        Hide(SniperModeContainer);
+        Hide(MainModesContainer);
+        isEndlessMode = false;
+        ModeSelectionClick();
+        LogEvent("TDM_mode_started");
+    }
+
+    /// <summary>The endless panel; it leaves "GameMode" as it is.</summary>
+    public void showM3LevelSelectionPanel()
+    {
+        OpenLevelPanel(-1, M3LevelSelectionPanel, new[] { _btnMode3 }, new[] { _selectImageM3 });
+        isEndlessMode = false;
+        ModeSelectionClick();
+    }
+
+    /// <summary>Endless mode: its preview opens at once on the level last chosen.</summary>
+    public void endlessMode()
+    {
+        isEndlessMode = true;
+        ScalUp(_btnMode3);
+        foreach (var b in ModeButtons()) if (!ReferenceEquals(b, _btnMode3)) ScalDown(b);
+        Show(_selectImageM3);
+        foreach (var img in OtherSelectionImages(_selectImageM3)) Hide(img);
+        Settings.SetInt("GameMode", (int)Globales.GameMode.Endless);
+        Click();
+        Show(levelsContainer);
+        ShowMissionObjecetivePanel();
+        Hide(textPanel2);
+        LogEvent("Endless_Mode_Selected");
+        ModeSelectionClick();
+    }
+
+    /// <summary>Back from the classic base levels.</summary>
+    public void hideLevelSelectionPanel()
+    {
+        Click();
+        Show(ModeSelectionPanel);
+        Hide(LevelSelectionPanel);
+    }
+
+    /// <summary>Back from the sniper base levels.</summary>
+    public void hideM2LevelSelectionPanel()
+    {
+        ModeSelectionClick();
+        Show(ModeSelectionPanel);
+        Hide(M2LevelSelectionPanel);
+    }
+
+    private void OpenLevelPanel(int gameMode, SceneObject? panel, SceneObject?[] up, SceneObject?[] images)
+    {
+        Show(panel);
+        foreach (var other in LevelPanels())
+        {
+            if (ReferenceEquals(other, panel)) continue;
+            // The map panel keeps the classic Urban list as it is, and the endless panel the map panel.
+            if (gameMode == 8 && ReferenceEquals(other, newBaseModeolevelSelectionPanel)) continue;
+            if (gameMode == -1 && ReferenceEquals(other, M4LevelSelectionPanel)) continue;
+            Hide(other);
+        }
+        foreach (var b in ModeButtons())
+        {
+            if (Array.Exists(up, u => ReferenceEquals(u, b))) ScalUp(b);
+            else ScalDown(b);
+        }
+        foreach (var img in AllSelectionImages())
+        {
+            if (Array.Exists(images, i => ReferenceEquals(i, img))) Show(img);
+            else Hide(img);
+        }
+        if (gameMode >= 0) Settings.SetInt("GameMode", gameMode);
+    }
+
+    private void AfterLevelPanel(int mode, bool classic, string eventName)
+    {
+        var rewards = RewardVideoLevelManager.GetInstance();
+        if (rewards is not null)
+        {
+            if (classic) rewards.UpdateClassic_Level_Status();
+            else rewards.UpdateSniper_Level_Status();
+        }
+        var lists = LevelsOf(mode);
+        if (lists.Scroll.IsAlive())
+        {
+            var unlocked = Settings.GetInt(Globales.UnlockedLevelKey(mode)!, 0);
+            lists.Scroll.NormalizedPosition = new System.Numerics.Vector2(0f, 1f - unlocked / (float)lists.Count);
+        }
+        LogEvent(eventName);
+    }
+
+    // ---- locks ----
+
+    /// <summary>Draws every mode's level buttons from its unlocked-level key, then the coin texts.</summary>
+    public void update_level_locked_status()
+    {
+        foreach (var mode in new[] { 0, 3, 1, 4, 5, 2 })
+        {
+            var l = LevelsOf(mode);
+            var key = Globales.UnlockedLevelKey(mode)!;
+            for (var i = 0; i < l.Buttons.Length; i++)
+            {
+                var button = l.Buttons[i];
+                if (!button.IsAlive()) continue;
+                var u = Settings.GetInt(key, 0);
+                var image = button.GetComponent<Image>();
+                var marker = button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).Owner : null;
+                if (i > u)
+                {
+                    if (image.IsAlive()) image.Sprite = l.Locked;
+                    Hide(marker);
+                }
+                else
+                {
+                    if (image.IsAlive()) image.Sprite = i == u ? l.Highlight : l.Normal;
+                    // The marker means "play next": a level opened during this visit takes it from the one before.
+                    if (i == u) Show(marker);
+                    else Hide(marker);
+                }
+            }
+        }
+        ShowCoins();
+    }
+
+    /// <summary>One mode's level buttons, sprites, scroll view and level count.</summary>
+    private readonly record struct ModeLevels(SceneObject[] Buttons, Sprite? Locked, Sprite? Normal, Sprite? Highlight, ScrollView? Scroll, int Count);
+
+    private ModeLevels LevelsOf(int mode) => mode switch
+    {
+        0 => new(btn_Obj, _btnLockimage, _btnNormalImage, _btnHighlightImage, classicScrollBar, RewardVideoLevelManager.LevelCount(0)),
+        1 => new(btn_HNModeObj, _btnNMLockimage, _btnNMNormalImage, _btnNMHighlightImage, HNModeScrollBar, RewardVideoLevelManager.LevelCount(1)),
+        2 => new(btn_NCBModeObj, _btnNCBMLockimage, _btnNCBMNormalImage, _btnNCBMHighlightImage, UrbanModeScrollBar, RewardVideoLevelManager.LevelCount(2)),
+        3 => new(btnSniperObj, _btnSniperLockimage, _btnSniperNormalImage, _btnSniperHighlightImage, sniperBaseModeScrollBar, RewardVideoLevelManager.LevelCount(3)),
+        4 => new(btn_NSModeObj, _btnNSMLockimage, _btnNSMNormalImage, _btnNSMHighlightImage, sniperDustModeScrollBar, RewardVideoLevelManager.LevelCount(4)),
+        _ => new(btn_SUModeObj, _btnSUMLockimage, _btnSUMNormalImage, _btnSUMHighlightImage, sniperUrbanModeScrollBar, RewardVideoLevelManager.LevelCount(5)),
+    };
+
+    // ---- start and return ----
 
     private void OpenModeSelectionAfterMission()
     {
@@ -94,15 +333,20 @@ public partial class MainMenu
         newSModeLevelSelectionPanel, sniperUMLevelSelectionPanel, M3LevelSelectionPanel, M4LevelSelectionPanel,
     };
 
+    private SceneObject?[] ModeButtons() => new[]
+    {
+        _btnMode1, _btnMode2, _btnMode3, _btnMode4, _btnMode5, _baseMode, _newClassicBaseMode, sniperBaseMode, sniperDustMode, sniperUrbanMode,
+    };
+
+    private SceneObject?[] AllSelectionImages() => new[]
+    {
+        _selectImageM1, _selectImageM2, _selectImageM3, _selectImageM4, _selectImageM5, _selectImageBaseMode,
+        _selectImageNewClassicBaseMode, _selectImageSniperBase, _selctImageSniperDust, _selectImageSniperUrban,
+    };
+
     private IEnumerable<SceneObject?> OtherSelectionImages(SceneObject? keep)
     {
-        foreach (var img in new[]
-        {
-            _selectImageM1, _selectImageM2, _selectImageM3, _selectImageM4, _selectImageM5, _selectImageBaseMode,
-            _selectImageNewClassicBaseMode, _selectImageSniperBase, _selctImageSniperDust, _selectImageSniperUrban,
-        })
-        {
+        foreach (var img in AllSelectionImages())
             if (!ReferenceEquals(img, keep)) yield return img;
-        }
     }
 }

@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine.Animation;
+using Engine.Core;
+using Engine.Navigation;
+using Engine.Physics;
+using Velmora;
+
+namespace Game.Content;
+
+/// <summary>
+/// The soldier NPC: a navigation root (capsule on the hit-zone layer, kinematic body so the walkable area
+/// is not carved around it, agent, brain, targeting and the gun, voice, aim, animation, cover and health
+/// components) with the primitive rig as its "Body" child, an "Eye" at 1.6 m and an "AimPoint" at 1.2 m.
+/// Team 1 wears blue and fights team 2; team 2 wears red, is tagged "Enemy" and fights team 1.
+/// </summary>
+public static class SoldierPrefab
+{
+    /// <summary>Layer of soldiers and their hit zones; kept out of the sight mask so soldiers never block each other's view.</summary>
+    public const int NpcLayer = 13;
+
+    /// <summary>The sight and cover mask of the soldier AI: world and props.</summary>
+    public static readonly int SightMask = LayerMask.Of(0, 1);
+
+    /// <summary>Squared notice range of mission soldiers is this value squared (60 m).</summary>
+    public const float MissionNoticeRange = 60f;
+
+    /// <summary>A template of a soldier of team <paramref name="teamID"/> (1 or 2).</summary>
+    public static SceneObject Build(int teamID, int variant = 0, AIType aiType = AIType.Tactical, IdleBehaviour idle = IdleBehaviour.Wander, string weapon = "rifle")
+    {
+        var look = SoldierRig.LooksOf(teamID == 1 ? "blue" : "red");
+        var enemyTeam = teamID == 1 ? 2 : 1;
+        return Prefab.Build(teamID == 1 ? "Companion Soldier" : "Enemy Soldier", b =>
+        {
+            b.OnLayer(NpcLayer);
+            if (teamID != 1) b.Tagged("Enemy");
+            b.Add<RigidBody>(r => { r.IsKinematic = true; r.UseGravity = false; });
+            b.Add<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); });
+            b.Add<NavAgent>(a => { a.Radius = 0.4f; a.Height = 1.8f; a.Speed = 3f; a.Acceleration = 8f; a.StoppingDistance = 1f; a.AngularSpeed = 360f; });
+
+            var eye = b.Child("Eye").At(0f, 1.6f, 0f).OnLayer(NpcLayer);
+            var aim = b.Child("AimPoint").At(0f, 1.2f, 0f).OnLayer(NpcLayer);
+            var body = b.Child("Body").OnLayer(NpcLayer).Add<Animator>(out var animator, a => a.Controller = SoldierAnimations.Controller);
+            SoldierRig.BuildBody(body, look[((variant % look.Count) + look.Count) % look.Count], weapon);
+
+            b.Add<GunScript>(out var gun)
+             .Add<SoundScript>(out var voice)
+             .Add<RotateToAimGunScript>(out var aimTurn)
+             .Add<CoverFinderScript>(out var coverFinder)
+             .Add<HealthScript>();
+            b.Add<AnimationScript>(out var animation, a => { a.myAIBodyTransform = body.Transform; a.animator = animator; });
+
+            // The brain is added before the targeting component: registering the target already calls it.
+            b.Add<BaseScript>(out var brain, s =>
+            {
+                s.gunScript = gun;
+                s.audioScript = voice;
+                s.headLookScript = aimTurn;
+                s.animationScript = animation;
+                s.coverFinderScript = coverFinder;
+                s.myAIType = aiType;
+                s.myIdleBehaviour = idle;
+                s.canSprint = true;
+                // Melee damage reaches no player health, and the strike would stop the soldier shooting: off.
+                s.canMelee = false;
+                s.wanderDiameter = 20f;
+                s.origAcceleration = 8f;
+            });
+            animation.myBaseScript = brain;
+            b.Add<TargetScript>(t =>
+            {
+                t.myAIBaseScript = brain;
+                t.myTeamID = teamID;
+                t.alliedTeamsIDs = new List<int> { teamID };
+                t.enemyTeamsIDs = new List<int> { enemyTeam };
+                t.eyeTransform = eye.Transform;
+                t.targetObjectTransform = aim.Transform;
+                t.myLOSTarget = aim.Transform;
+                t.maxDistToNoticeTarget = MissionNoticeRange;
+            });
+        });
+    }
+
+    /// <summary>Adds the scene's AI controller object, which soldiers and the player register with.</summary>
+    public static ObjectBuilder AddController(SceneBuilder b) =>
+        b.Object("AI Controller").Add<ControllerScript>(c => c.layerMask = SightMask);
+}

@@ -1,0 +1,72 @@
+using System.Collections;
+using Engine.Animation;
+using Engine.Core;
+
+namespace Velmora;
+
+/// <summary>
+/// Animates the soldier's body. A stand-in with only the members the brain uses; the enemy animation work
+/// fills in the body placement, blend values and triggers.
+/// </summary>
+public class AnimationScript : Behaviour
+{
+    /// <summary>The brain.</summary>
+    public BaseScript? myBaseScript;
+
+    /// <summary>The animated body object, removed with the soldier.</summary>
+    public Transform? myAIBodyTransform;
+
+    /// <summary>The body's animation controller.</summary>
+    public Animator? animator;
+
+    /// <summary>Seconds the melee strike takes.</summary>
+    public float meleeAnimationLength = 3f;
+
+    /// <summary>True while sprinting.</summary>
+    public bool sprinting;
+
+    /// <summary>True once the soldier has engaged.</summary>
+    public bool engaged;
+
+    /// <inheritdoc/>
+    protected override void OnLateUpdate()
+    {
+        // Until the full animation arrives, the body at least walks at the agent's pace and raises its gun once engaged.
+        if (!animator.IsAlive() || !myBaseScript.IsAlive()) return;
+        var agent = myBaseScript.GetAgent();
+        var speed = agent.IsAlive() ? new System.Numerics.Vector2(agent.Velocity.X, agent.Velocity.Z).Length() : 0f;
+        animator.SetFloat("Speed", speed);
+        animator.SetBool("Walk", speed > 0.1f);
+        animator.SetBool("Aim", engaged && myBaseScript.engaging);
+    }
+
+    /// <summary>Starts the sprint.</summary>
+    public void StartSprinting() => sprinting = true;
+
+    /// <summary>Ends the sprint.</summary>
+    public void StopSprinting() => sprinting = false;
+
+    /// <summary>True while sprinting.</summary>
+    public bool isSprinting() => sprinting;
+
+    /// <summary>Enters the engaged state.</summary>
+    public void SetEngaging() => engaged = true;
+
+    /// <summary>The melee strike: when it ends the brain takes its proper speed and may strike again.</summary>
+    public IEnumerator StartMelee()
+    {
+        yield return new WaitSeconds(meleeAnimationLength);
+        if (!myBaseScript.IsAlive()) yield break;
+        myBaseScript.SetProperSpeed();
+        myBaseScript.isMeleeing = false;
+    }
+
+    /// <summary>The use of a dynamic object: sends the method to the object, then ends the use.</summary>
+    public IEnumerator DynamicObjectAnimation(string transitionName, System.Numerics.Vector3 dir, DynamicObject dynamicObjectScript, float timeToWait)
+    {
+        yield return new WaitSeconds(timeToWait);
+        if (!dynamicObjectScript.IsAlive()) yield break;
+        dynamicObjectScript.AffectDynamicObject();
+        dynamicObjectScript.EndDynamicObjectUsage();
+    }
+}

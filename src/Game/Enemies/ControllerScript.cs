@@ -1,0 +1,157 @@
+using System.Numerics;
+using Engine.Core;
+
+namespace Velmora;
+
+/// <summary>
+/// The scene's register of targets by team: issues identifiers, hands every targeting component its
+/// enemy and ally lists, relays sounds and keeps the cover lists. Created before every soldier so that
+/// soldiers built with the scene find it.
+/// </summary>
+[ExecutionOrder(-500)]
+public class ControllerScript : Behaviour
+{
+    /// <summary>The last controller created; read through <c>IsAlive()</c>, a stale one from an unloaded scene reads dead.</summary>
+    public static ControllerScript? currentController;
+
+    /// <summary>Every registered target, in registration order.</summary>
+    public List<Target> currentTargets = new();
+
+    /// <summary>The last identifier issued.</summary>
+    public int currentID;
+
+    /// <summary>Cover nodes found on creation.</summary>
+    public List<CoverNodeScript> coverNodeScripts = new();
+
+    /// <summary>Positions taken as improvised cover.</summary>
+    public List<Vector3> currentDynamicCoverSpots = new();
+
+    /// <summary>Spots closer than this count as the same spot; squared on creation.</summary>
+    public float minDistForDynamicCoverSimilarity = 3f;
+
+    /// <summary>The sight and cover mask copied by every targeting component and brain.</summary>
+    public int layerMask = 1 << 0 | 1 << 1;
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        currentController = this;
+        Owner.Tag = "AI Controller";
+        foreach (var cover in SceneObject.FindAllWithTag("Cover"))
+            if (cover.GetComponent<CoverNodeScript>() is { } node) coverNodeScripts.Add(node);
+        minDistForDynamicCoverSimilarity *= minDistForDynamicCoverSimilarity;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDestroyed()
+    {
+        if (ReferenceEquals(currentController, this)) currentController = null;
+    }
+
+    /// <summary>Registers a target of team <paramref name="id"/>; returns its new identifier.</summary>
+    public int AddTarget(int id, Transform? transformToAdd, TargetScript script)
+    {
+        currentID++;
+        currentTargets.Add(new Target(currentID, id, transformToAdd, script));
+        UpdateAllEnemiesEnemyLists();
+        return currentID;
+    }
+
+    /// <summary>Removes the first target whose component has identifier <paramref name="id"/>.</summary>
+    public void RemoveTargetFromTargetList(int id)
+    {
+        for (var i = 0; i < currentTargets.Count; i++)
+        {
+            var s = currentTargets[i].targetScript;
+            if (s is not null && s.myUniqueID == id)
+            {
+                currentTargets.RemoveAt(i);
+                break;
+            }
+        }
+        UpdateAllEnemiesEnemyLists();
+    }
+
+    /// <summary>Hands every registered target its allies and enemies.</summary>
+    public void UpdateAllEnemiesEnemyLists()
+    {
+        // A refresh may unregister a target (a death during the refresh), so walk a copy.
+        foreach (var t in currentTargets.ToArray())
+        {
+            if (!t.targetScript.IsAlive()) continue;
+            t.targetScript.UpdateEnemyAndAllyLists(GetCurrentTargetsWithIDs(t.targetScript.alliedTeamsIDs), GetCurrentTargetsWithIDs(t.targetScript.enemyTeamsIDs));
+        }
+    }
+
+    /// <summary>Targets of the teams <paramref name="ids"/> whose priority is 0 or more, each once.</summary>
+    public List<Target> GetCurrentTargetsWithIDs(List<int> ids)
+    {
+        var list = new List<Target>();
+        foreach (var t in currentTargets)
+        {
+            if (!ids.Contains(t.teamID)) continue;
+            if (t.targetScript.IsAlive() && t.targetScript.targetPriority < 0f) continue;
+            if (!list.Contains(t)) list.Add(t);
+        }
+        return list;
+    }
+
+    /// <summary>The transforms of <see cref="GetCurrentTargetsWithIDs"/>.</summary>
+    public List<Transform?> GetCurrentAIsWithIDs(List<int> ids)
+    {
+        var list = new List<Transform?>();
+        foreach (var t in GetCurrentTargetsWithIDs(ids)) list.Add(t.transform);
+        return list;
+    }
+
+    /// <summary>Targets of the teams <paramref name="ids"/> closer than <paramref name="rad"/> to <paramref name="origin"/>.</summary>
+    public List<Target> GetCurrentAIsWithinRadius(List<int> ids, float rad, Vector3 origin)
+    {
+        var list = new List<Target>();
+        foreach (var t in GetCurrentTargetsWithIDs(ids))
+            if (t.transform.IsAlive() && Vector3.Distance(t.transform.Position, origin) < rad) list.Add(t);
+        return list;
+    }
+
+    /// <summary>Every registered target.</summary>
+    public List<Target> GetCurrentTargets() => currentTargets;
+
+    /// <summary>A sound heard by every target of <paramref name="teams"/> closer than <paramref name="radius"/>.</summary>
+    public void CreateSound(Vector3 pos, float radius, List<int> teams)
+    {
+        foreach (var t in currentTargets.ToArray())
+            if (teams.Contains(t.teamID)) Hear(t, pos, radius);
+    }
+
+    /// <summary>A sound heard by every target of any team closer than <paramref name="radius"/>.</summary>
+    public void CreateSound(Vector3 pos, float radius)
+    {
+        foreach (var t in currentTargets.ToArray()) Hear(t, pos, radius);
+    }
+
+    private static void Hear(Target t, Vector3 pos, float radius)
+    {
+        if (!t.transform.IsAlive() || !t.targetScript.IsAlive()) return;
+        if (Vector3.DistanceSquared(t.transform.Position, pos) < radius * radius) t.targetScript.HearSound(pos);
+    }
+
+    /// <summary>True when some taken improvised spot is closer to <paramref name="v"/> than the similarity distance.</summary>
+    public bool isDynamicCoverSpotCurrentlyUsed(Vector3 v)
+    {
+        foreach (var s in currentDynamicCoverSpots)
+            if (Vector3.DistanceSquared(s, v) < minDistForDynamicCoverSimilarity) return true;
+        return false;
+    }
+
+    /// <summary>Marks a spot as taken.</summary>
+    public void AddACoverSpot(Vector3 v) => currentDynamicCoverSpots.Add(v);
+
+    /// <summary>Frees a taken spot (exact match).</summary>
+    public void RemoveACoverSpot(Vector3 v) => currentDynamicCoverSpots.Remove(v);
+
+    /// <summary>The cover nodes found on creation.</summary>
+    public List<CoverNodeScript> GetCovers() => coverNodeScripts;
+
+    /// <summary>The sight and cover mask.</summary>
+    public int GetLayerMask() => layerMask;
+}

@@ -1,0 +1,13 @@
+using Engine.Core;
+
+namespace Velmora;
+
+/// <summary>
+/// The soldier's voice lines. A stand-in with only the call the brain makes; the enemy gun work fills in
+/// the weighted clips.
+/// </summary>
+public class SoundScript : Behaviour
+{
+    /// <summary>A line on spotting an enemy; the stand-in stays silent.</summary>
+    public void PlaySpottedAudio() { }
+}
