@@ -14,7 +14,7 @@ namespace Game.Content;
 public static class MissionScene
 {
     /// <summary>Layer of the player and its camera.</summary>
-    public const int PlayerLayer = 11;
+    public const int PlayerLayer = PlayerPrefab.PlayerLayer;
 
     /// <summary>Builds the scene's content.</summary>
     public static void Build(Scene scene)
@@ -79,7 +79,8 @@ public static class MissionScene
         gm.FpsWeapon = weapon;
         gm.fpsWeaponObj = weapon;
         gm.PlayerRagdollOBj = ragdoll;
-        gm.ragdollOffest = new Vector3(0f, 0.2f, 0f);
+        // The player object stands its body height above the feet; the ragdoll lies just above the ground.
+        gm.ragdollOffest = new Vector3(0f, 0.2f - PlayerPrefab.BodyHeight, 0f);
         gm.fPSPlayerComponent = player.GetComponent<FPSPlayer>();
         gm.inputControlComponent = player.GetComponent<InputControl>();
         gm.playerTarget = target;
