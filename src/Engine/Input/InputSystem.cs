@@ -193,11 +193,18 @@ public sealed class InputSystem
 
     private void ClaimPressesOnUI()
     {
-        claimedByUI.RemoveWhere(b => !current.MouseButtons.Contains(b));
+        if (claimedByUI.Count > 0)
+        {
+            // A plain loop: this runs every frame and must not allocate.
+            foreach (var b in AllButtons)
+                if (!current.MouseButtons.Contains(b)) claimedByUI.Remove(b);
+        }
         if (CursorLocked || PointerOverUI is null) return;
         foreach (var b in current.MouseButtons)
             if (!previous.MouseButtons.Contains(b) && PointerOverUI(current.MousePosition)) claimedByUI.Add(b);
     }
+
+    private static readonly MouseButton[] AllButtons = Enum.GetValues<MouseButton>();
 
     private float MoveTowards(float from, float to, float dt)
     {
