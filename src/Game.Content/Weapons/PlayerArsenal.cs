@@ -19,7 +19,7 @@ public static class PlayerArsenal
     public const string RootName = "Weapon Root";
 
     /// <summary>Where the model sits in front of the camera when held at the hip.</summary>
-    public static readonly Vector3 HipPosition = new(0.12f, -0.15f, 0.3f);
+    public static readonly Vector3 HipPosition = new(0.16f, -0.2f, 0.42f);
 
     /// <summary>The arsenal in weapon-number order.</summary>
     public static IReadOnlyList<ArsenalEntry> Table => CheckOrder(DataTables.Load<ArsenalEntry>(File), File);
