@@ -330,4 +330,42 @@ public sealed class WeaponTests
         Assert.Equal(10f, Drawn(yard).damage);
         Assert.Equal(50f, Drawn(yard).force);
     }
+
+    [Fact]
+    public void AnOffhandMeleeStopsTheReloadSpendsNoCartridgeAndEndsAfterItsTime()
+    {
+        using var yard = Yard();
+        var w = Configure(yard, 30, 10, 150, 30, reloadTime: 1f);
+        Assert.True(w.offhandMeleeAttack);
+        yard.Tap("Reload");
+        Assert.True(Sights(yard).reloading);
+        yard.Tap("Melee Attack");
+        Assert.True(w.meleeActive);
+        Assert.False(Sights(yard).reloading);
+        Assert.Equal(10, w.bulletsLeft);
+        yard.Seconds(w.meleeAttackTime + 0.1f);
+        Assert.False(w.meleeActive);
+        yard.Seconds(1.2f);
+        Assert.Equal(10, w.bulletsLeft);
+    }
+
+    [Fact]
+    public void AGrenadeIsThrownOnceAfterThePullIsReleased()
+    {
+        using var yard = Yard();
+        var weapons = Weapons(yard);
+        weapons.SelectWeapon(18);
+        yard.Seconds(0.6f);
+        var grenade = Drawn(yard);
+        Assert.Equal(3, grenade.ammo);
+        yard.Hold("Fire", true);
+        yard.Seconds(1f);
+        Assert.True(grenade.fireOnReleaseState);
+        Assert.True(grenade.fireHoldMult > 0.3f);
+        Assert.Equal(3, grenade.ammo);
+        yard.Hold("Fire", false);
+        yard.Seconds(1.2f);
+        Assert.Equal(2, grenade.ammo);
+        Assert.Equal(1, grenade.shotsFired);
+    }
 }

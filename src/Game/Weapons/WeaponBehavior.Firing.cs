@@ -27,7 +27,8 @@ public sealed partial class WeaponBehavior
     {
         var now = Clock.Time;
         if (!meleeActive && (now < nextFireTime || !canShoot || !IsReady() || Reloading)) return;
-        if (meleeSwingDelay <= 0f && !unarmed)
+        // A swing, off-hand or with a melee weapon, spends no cartridge.
+        if (!meleeActive && meleeSwingDelay <= 0f && !unarmed)
         {
             if (doReload ? bulletsLeft <= 0 : ammo <= 0) return;
             if (doReload) bulletsLeft--; else ammo--;
