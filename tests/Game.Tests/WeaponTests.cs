@@ -368,4 +368,20 @@ public sealed class WeaponTests
         Assert.Equal(2, grenade.ammo);
         Assert.Equal(1, grenade.shotsFired);
     }
+
+    [Fact]
+    public void TheSightsSwayRollsTheModelAndItSettlesBackWhereItWas()
+    {
+        using var yard = Yard();
+        var w = Drawn(yard);
+        var model = w.weaponMesh!.Transform;
+        var rest = model.LocalPosition;
+        Sights(yard).side = 0.5f;
+        yard.Seconds(1f);
+        Assert.Equal(15f, MathX.DeltaAngle(0f, model.LocalEulerAngles.Z), 1);
+        Sights(yard).side = 0f;
+        yard.Seconds(1f);
+        Assert.Equal(0f, MathX.DeltaAngle(0f, model.LocalEulerAngles.Z), 1);
+        Assert.True(System.Numerics.Vector3.Distance(rest, model.LocalPosition) < 0.002f, $"model at {model.LocalPosition}, rest {rest}");
+    }
 }

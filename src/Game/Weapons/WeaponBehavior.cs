@@ -102,7 +102,6 @@ public sealed partial class WeaponBehavior : Behaviour
     private Animator? weaponAnimator, modelAnimator, cameraAnimator;
     private Vector3 modelPosition, modelScale = Vector3.One;
     private bool bound;
-    private float lastAudioRefresh;
     private bool lowered;
 
     /// <summary>Seconds after a scene loads before any reload may start.</summary>
@@ -476,7 +475,6 @@ public sealed partial class WeaponBehavior : Behaviour
         {
             waterFireState = false;
             cantFireState = true;
-            if (Now - lastAudioRefresh > 2f) lastAudioRefresh = Now;
         }
     }
 
@@ -690,7 +688,9 @@ public sealed partial class WeaponBehavior : Behaviour
         rollNeutralAngle = MathX.DeltaAngle(euler.Z, rollRot);
         if (player.IsAlive() && player!.zoomed && !zoomIsBlock)
             mesh.LocalPosition = MathX.MoveTowards(mesh.LocalPosition, modelPosition, 0.05f * dt);
-        mesh.LocalEulerAngles = new Vector3(euler.X, euler.Y, euler.Z + rollNeutralAngle);
+        // The weapon rolls about its muzzle, so the sights stay on the aim point as it tilts.
+        if (muzzle.IsAlive()) mesh.RotateAround(muzzle!.Position, mesh.Forward, rollNeutralAngle);
+        else mesh.LocalEulerAngles = new Vector3(euler.X, euler.Y, euler.Z + rollNeutralAngle);
     }
 
     /// <summary>The "Reload" sequence: a whole magazine after <see cref="reloadTime"/>, or single-load steps.</summary>
