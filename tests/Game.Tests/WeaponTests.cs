@@ -236,6 +236,8 @@ public sealed class WeaponTests
         Assert.Equal(4, carbine.weaponNumber);
         Assert.Equal(0.6f, carbine.readyTimeAmt);
         Assert.Equal(1, weapons.Owner.GetComponents<Engine.Audio.AudioSource>()[1].OneShotCount);
+        yard.Host.Run(1);
+        Assert.Equal("Ready", carbine.weaponMesh!.GetComponent<Engine.Animation.Animator>()!.GetCurrentStateInfo(0).Name);
         yard.Hold("Fire", true);
         yard.Seconds(0.5f);
         Assert.Equal(0, carbine.shotsFired);
@@ -323,12 +325,22 @@ public sealed class WeaponTests
             Assert.Equal(3, Drawn(yard).weaponNumber);
     }
 
-    [Fact]
-    public void InTeamDeathmatchEveryWeaponDealsTheMatchDamage()
+    [Theory]
+    [InlineData(false, 10f, 50f)]
+    [InlineData(true, 50f, 100f)]
+    public void InTeamDeathmatchEveryWeaponDealsTheMatchDamage(bool boost, float damage, float force)
     {
-        using var yard = Yard(() => Settings.SetInt("GameMode", 8));
-        Assert.Equal(10f, Drawn(yard).damage);
-        Assert.Equal(50f, Drawn(yard).force);
+        var lines = new List<string>();
+        using var yard = Yard(() =>
+        {
+            Settings.SetInt("GameMode", 8);
+            SB_BP_Manager.isButtletPenetration = boost;
+            EngineContext.Current.Log.Capture((_, line) => lines.Add(line));
+        });
+        Assert.Equal(damage, Drawn(yard).damage);
+        Assert.Equal(force, Drawn(yard).force);
+        Assert.Contains($"check Bullet Penetration... 1 :{damage} : {force} : {boost}", lines);
+        SB_BP_Manager.isButtletPenetration = false;
     }
 
     [Fact]
