@@ -482,8 +482,7 @@ public sealed partial class WeaponBehavior : Behaviour
     private void FireModeSwitch()
     {
         var pressed = input.IsAlive() && (input!.fireModePress || input.xboxDpadUpPress);
-        var held = input.IsAlive() && (input!.fireModePress || input.xboxDpadUpHold);
-        if (!held && !pressed) { fireModeState = true; return; }
+        if (!pressed && !(input.IsAlive() && input!.xboxDpadUpHold)) { fireModeState = true; return; }
         if (!pressed || !fireModeState || !canShoot || Reloading || !PastNormalized(0.65f)) return;
         burstState = false;
         burstShotsFired = 0;
