@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Physics;
 using Engine.Rendering;
 using Engine.UI;
@@ -164,6 +165,53 @@ public class PlayerHealthTests
         p.ApplyDamage(100f - left, null, false, null, null);
         Assert.Equal(text, p.healthUiText!.Color);
         Assert.Equal(bar, BarFill(gm));
+    }
+
+    // The hit points are read after the hit: 10 at 55 leaves 45 (little), 10 at 45 leaves 35 (big).
+    [Theory]
+    [InlineData(35f, 100f, true)]
+    [InlineData(10f, 55f, false)]
+    [InlineData(10f, 45f, true)]
+    [InlineData(30f, 100f, false)]
+    public void BigPainFollowsTheDamageAndTheHealthLeft(float damage, float before, bool big)
+    {
+        Assert.Equal(big, FPSPlayer.IsBigPain(damage, before - damage));
+    }
+
+    [Fact]
+    public void ASecondHitWithinHalfASecondPlaysNoPainSound()
+    {
+        var (h, _, p) = Mission();
+        using var __ = h;
+        p.ApplyDamage(35f, null, false, null, null);
+        var gate = p.gotHitTimer;
+        Assert.InRange(gate - Clock.Time, 0.5f, 0.75f);
+        Assert.Equal(1, p.otherfx!.OneShotCount);
+
+        h.Host.Step();
+        p.ApplyDamage(10f, null, false, null, null);
+        Assert.Equal(gate, p.gotHitTimer);
+        Assert.Equal(1, p.otherfx.OneShotCount);
+    }
+
+    [Theory]
+    [InlineData(true, 80f)]
+    [InlineData(false, 100f)]
+    public void TheDamageKeyHurtsOnlyInDebugBuilds(bool debug, float after)
+    {
+        ResetStatics();
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var keys = new ScriptedInput();
+        h.Host.Engine.Input.Source = keys;
+        h.Host.Engine.Input.DevelopmentKeysEnabled = true;
+        h.Host.Engine.App.IsDebugBuild = debug;
+        var gm = h.Start();
+        keys.SetKey(FPSPlayer.DebugDamageKey, true);
+        h.Host.Step();
+        keys.SetKey(FPSPlayer.DebugDamageKey, false);
+        h.Host.Step();
+        Assert.Equal(after, gm.fPSPlayerComponent!.hitPoints);
+        Assert.Equal(debug, gm.fPSPlayerComponent.painFadeObj!.ActiveSelf);
     }
 
     [Fact]

@@ -363,11 +363,14 @@ public sealed partial class FPSPlayer : Behaviour
         if (painFadeComponent.IsAlive()) painFadeComponent!.StartSequence(painFadeComponent.FadeIn(painFadeColor, 0.75f));
     }
 
+    /// <summary>A hit over 30, or one that leaves under 40 hit points, hurts badly.</summary>
+    public static bool IsBigPain(float damage, float hitPointsAfter) => damage > 30f || hitPointsAfter < 40f;
+
     private void PainSound(float damage, bool blocked, float now)
     {
         AudioClip? clip = null;
         if (FPSWalkerComponent.IsAlive() && FPSWalkerComponent!.holdingBreath && painDrown is not null) clip = painDrown;
-        else if (!blocked && painBig is not null && painLittle is not null) clip = damage > 30f || hitPoints < 40f ? painBig : painLittle;
+        else if (!blocked && painBig is not null && painLittle is not null) clip = IsBigPain(damage, hitPoints) ? painBig : painLittle;
         if (clip is null || now <= gotHitTimer) return;
         otherfx?.PlayOneShot(clip, 1f);
         gotHitTimer = now + Rng.Range(0.5f, 0.75f);
