@@ -375,6 +375,23 @@ public class PlayerHealthTests
     }
 
     [Fact]
+    public void ARestartFadesOutAndReloadsEvenWhenThePlayerDiesOnTheWay()
+    {
+        var (h, gm, p) = Mission();
+        using var __ = h;
+        h.Host.RunSeconds(2.5f);
+        p.RestartMap();
+        Assert.True(p.restarting);
+        h.Host.RunSeconds(0.6f);
+        var fade = p.levelLoadFadeObj!.GetComponent<Image>()!;
+        Assert.InRange(fade.Color.A, 0.35f, 0.7f);
+        p.ApplyDamage(200f, null, false, null, null);
+        h.Host.RunSeconds(1f);
+        Assert.NotSame(gm, GameManger.instance);
+        Assert.True(GameManger.instance.IsAlive());
+    }
+
+    [Fact]
     public void TheMissionHoldsTheNpcManagerAndTheBody()
     {
         var (h, gm, p) = Mission();
