@@ -113,6 +113,29 @@ public class MissionPlayerTests
         Assert.True(MathF.Abs(MathX.DeltaAngle(yaw, Rotations.ToEuler(gm.FpsMainobj.Transform.Rotation).Y)) > 5f);
     }
 
+    [Fact]
+    public void AModeCutSceneKeepsThePlayerOnItsTowerUntilPlayStarts()
+    {
+        ResetPlayerStatics();
+        using var h = new MissionHarness(4096).Preset(5, 0);
+        // A later mission: the first level's start cut scene plays instead of the parachute intro.
+        GameManger.startCutscenecoutner = 1;
+        var gm = h.Start();
+        Assert.False(gm.NewCutScene.IsAlive() && gm.NewCutScene!.ActiveSelf);
+        Assert.False(gm.GamePlayPanel!.ActiveSelf);
+        var body = gm.Mainplayer!.Transform;
+        var start = body.Position;
+        h.Host.RunSeconds(3f);
+        Assert.True(body.Position.Y > start.Y - 0.05f, $"fell to {body.Position.Y:0.00} during the cut scene");
+
+        gm.SkipHeliCutScene();
+        h.Host.RunSeconds(1f);
+        Assert.True(body.Position.Y > start.Y - 0.3f);
+        h.Host.Engine.Input.SetAxis("Joystick Move Y", 1f);
+        h.Host.RunSeconds(1f);
+        Assert.True(Vector3.Distance(body.Position, start) > 0.5f);
+    }
+
     [Theory]
     [InlineData(0, 4)]
     [InlineData(3, 2)]

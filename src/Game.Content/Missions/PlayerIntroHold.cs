@@ -4,9 +4,10 @@ using Engine.Physics;
 namespace Game.Content;
 
 /// <summary>
-/// Keeps the player still at its start point while the parachute intro plays: the intro hides the level,
-/// and on the sniper levels that takes away the tower the player stands on. The body is held kinematic
-/// until the intro objects are gone or hidden, then handed back to the walker, and the hold removes itself.
+/// Keeps the player still at its start point while the parachute intro or a mode cut scene plays: both
+/// hide the level, and on the sniper levels that takes away the tower the player stands on. The body is
+/// held kinematic until the intro objects are gone or hidden and the play panel is up, which is how both
+/// hand over to play; then the walker has it back and the hold removes itself.
 /// </summary>
 [ExecutionOrder(-80)]
 public sealed class PlayerIntroHold : Behaviour
@@ -43,7 +44,8 @@ public sealed class PlayerIntroHold : Behaviour
     }
 
     private bool IntroPlaying =>
-        manager.IsAlive() && (Showing(manager!.NewCutScene) || Showing(manager.parachuteObj));
+        manager.IsAlive() && (Showing(manager!.NewCutScene) || Showing(manager.parachuteObj)
+            || manager.GamePlayPanel.IsAlive() && !manager.GamePlayPanel!.ActiveInHierarchy);
 
     private static bool Showing(SceneObject? o) => o.IsAlive() && o!.ActiveSelf;
 }
