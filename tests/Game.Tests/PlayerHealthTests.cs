@@ -226,7 +226,7 @@ public class PlayerHealthTests
 
         Assert.Equal(100f, p.hitPoints);
         Assert.True(p.painFadeObj!.ActiveSelf);
-        Assert.Equal(0.15f, p.lastKickAmount);
+        Assert.Equal(0.15f, p.LastKickAmount);
         Assert.NotEqual(before, p.mainCamTransform.LocalRotation);
     }
 
@@ -265,7 +265,7 @@ public class PlayerHealthTests
 
         Assert.Equal(left, p.hitPoints, 3);
         var blocked = left > 50f;
-        Assert.Equal(blocked ? 0.025f : 0.15f, p.lastKickAmount);
+        Assert.Equal(blocked ? 0.025f : 0.15f, p.LastKickAmount);
         // A blocked hit brings no flash; a weapon that keeps blocking clears the state again.
         Assert.Equal(!blocked, p.painFadeObj!.ActiveSelf);
         Assert.False(p.blockState);

@@ -377,7 +377,7 @@ public sealed partial class FPSPlayer : Behaviour
     }
 
     /// <summary>The blend of the last camera kick, for checks of the kick rule.</summary>
-    public float lastKickAmount { get; private set; }
+    public float LastKickAmount { get; private set; }
 
     private void Kick(float damage, bool blocked, WeaponBehavior? weapon)
     {
@@ -388,7 +388,7 @@ public sealed partial class FPSPlayer : Behaviour
         if (zoomed && weapon is not null && !weapon.zoomIsBlock) t /= 3f;
         if (blocked) t = 0.025f;
         t = MathX.Clamp(t, 0f, 0.15f);
-        lastKickAmount = t;
+        LastKickAmount = t;
         var pitch = SnapKick(Rng.Range(-100, 100));
         var yaw = SnapKick(Rng.Range(-100, 100));
         var current = mainCamTransform.LocalRotation;
@@ -426,6 +426,7 @@ public sealed partial class FPSPlayer : Behaviour
         if (HasSequence("RevivePlayer")) StartSequence("RevivePlayer");
     }
 
+    // The revive comes with the match's own player duties; until a part of this class has it, there is none to start.
     private bool HasSequence(string name) => GetType().GetMethod(name, Type.EmptyTypes) is not null;
 
     // ---------------------------------------------------------------- healing and needs
@@ -491,7 +492,7 @@ public sealed partial class FPSPlayer : Behaviour
         }
 
         // A running restart still reloads; a stopped fade-in must not leave the screen part black.
-        if (levelLoadFadeRef.IsAlive() && !levelLoadFadeRef!.fadingOut)
+        if (levelLoadFadeRef.IsAlive() && !levelLoadFadeRef!.FadingOut)
         {
             levelLoadFadeRef.StopAllSequences();
             if (levelLoadFadeRef.LevelLoadFadeobj.IsAlive()) levelLoadFadeRef.LevelLoadFadeobj!.SetActive(false);

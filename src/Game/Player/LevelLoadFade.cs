@@ -16,7 +16,7 @@ public sealed class LevelLoadFade : Behaviour
     public Image? fadeImage;
 
     /// <summary>A fade-out is running towards a reload; a death lets it finish.</summary>
-    public bool fadingOut { get; private set; }
+    public bool FadingOut { get; private set; }
 
     /// <summary>Starts a fade in from, or out to, <paramref name="color"/> over <paramref name="fadeLength"/> seconds.</summary>
     public void FadeAndLoadLevel(Color color, float fadeLength, bool fadeIn)
@@ -26,7 +26,7 @@ public sealed class LevelLoadFade : Behaviour
         LevelLoadFadeobj.Layer = FadeLayer;
         if (fadeImage.IsAlive()) fadeImage!.Color = color;
         LevelLoadFadeobj.SetActive(true);
-        fadingOut = !fadeIn;
+        FadingOut = !fadeIn;
         StartSequence(fadeIn ? DoFadeIn(fadeLength) : DoFadeOut(fadeLength));
     }
 
@@ -58,7 +58,7 @@ public sealed class LevelLoadFade : Behaviour
         }
         Scenes.Load(Scenes.Active.Name);
         yield return new WaitSeconds(1f);
-        fadingOut = false;
+        FadingOut = false;
         if (LevelLoadFadeobj.IsAlive()) LevelLoadFadeobj!.SetActive(false);
     }
 
