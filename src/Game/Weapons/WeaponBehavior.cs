@@ -197,7 +197,7 @@ public sealed partial class WeaponBehavior : Behaviour
         var gm = GameManger.instance;
         if (gm.IsAlive())
         {
-            var show = IsGun;
+            var show = IsGun && (!player.IsAlive() || player!.showAmmo);
             if (gm.Ammo.IsAlive()) gm.Ammo!.Enabled = show;
             if (gm.bulletsLeft.IsAlive()) gm.bulletsLeft!.Enabled = show;
         }
