@@ -5,7 +5,7 @@ using Engine.Core;
 /// The player component: hit points and the single damage entry. Only what movement and look need is here;
 /// the health issue fills in the start-up, healing, death, pain flash, fades and the HUD.
 /// </summary>
-public sealed class FPSPlayer : Behaviour
+public sealed partial class FPSPlayer : Behaviour
 {
     /// <summary>The first player created; set on creation when empty.</summary>
     public static FPSPlayer? instance;
