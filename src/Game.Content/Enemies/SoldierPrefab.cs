@@ -53,6 +53,8 @@ public static class SoldierPrefab
              .Add<HealthScript>(out var health);
             b.Add<AnimationScript>(out var animation, a => { a.myAIBodyTransform = body.Transform; a.animator = animator; });
             SoldierZones.AddTo(body, health, animation);
+            // The targeting component sends the "Damage" of melee strikes to the root; this zone takes it.
+            b.Add<HitBox>(h => { h.myScript = health; h.aminscript = animation; });
 
             // The brain is added before the targeting component: registering the target already calls it.
             b.Add<BaseScript>(out var brain, s =>
