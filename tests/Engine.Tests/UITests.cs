@@ -437,4 +437,25 @@ public sealed class UITests
         f.Host.Step();
         Assert.All(Enumerable.Range(0, Engine.Input.Input.TouchCount).Select(Engine.Input.Input.GetTouch), t => Assert.Equal(TouchPhase.Ended, t.Phase));
     }
+
+    [Theory]
+    [InlineData(100f, 100f, false)] // pressed on the button: the UI takes it
+    [InlineData(600f, 500f, true)]  // pressed on open screen: it fires
+    public void MousePressOnUIDrivesNoBinding(float x, float y, bool fires)
+    {
+        using var f = new Fixture();
+        var canvas = f.Canvas();
+        Fixture.Widget<Button>(canvas.Transform, "Button", new(100, 100), new(100, 100));
+        f.Pointer.MoveMouse(new Vector2(x, y));
+        f.Host.Step();
+        f.Pointer.SetMouseButton(MouseButton.Left, true);
+        f.Host.Step();
+        Assert.Equal(fires, f.Host.Engine.Input.GetButton("Fire"));
+        f.Pointer.MoveMouse(new Vector2(600f, 500f)); // sliding off the button keeps the press the UI's
+        f.Host.Step();
+        Assert.Equal(fires, f.Host.Engine.Input.GetButton("Fire"));
+        f.Pointer.SetMouseButton(MouseButton.Left, false);
+        f.Host.Step();
+        Assert.False(f.Host.Engine.Input.GetButton("Fire"));
+    }
 }

@@ -35,6 +35,15 @@ public sealed class InputSystem
     /// <summary>Whether the mouse is captured for looking (the window hides and locks the cursor).</summary>
     public bool CursorLocked { get; set; }
 
+    /// <summary>
+    /// Tells whether a window pixel lies on UI that catches the pointer (the UI system sets it). A mouse press
+    /// that begins there while the cursor is free belongs to the UI: until it is released it drives no binding,
+    /// so pressing an on-screen button does not also fire.
+    /// </summary>
+    public Func<Vector2, bool>? PointerOverUI { get; set; }
+
+    private readonly HashSet<MouseButton> claimedByUI = new();
+
     /// <summary>Whether development keys answer; on in debug builds only.</summary>
     public bool DevelopmentKeysEnabled { get; set; } =
 #if DEBUG
@@ -145,6 +154,7 @@ public sealed class InputSystem
         previous.CopyFrom(current);
         if (Source is not null) Source.Read(current);
         else { current.MouseDelta = Vector2.Zero; current.Wheel = 0; current.TypedText = ""; }
+        ClaimPressesOnUI();
         frameDeltas.Clear();
         foreach (var kv in pendingDeltas) frameDeltas[kv.Key] = kv.Value;
         pendingDeltas.Clear();
@@ -181,6 +191,21 @@ public sealed class InputSystem
         BuildTouches();
     }
 
+    private void ClaimPressesOnUI()
+    {
+        if (claimedByUI.Count > 0)
+        {
+            // A plain loop: this runs every frame and must not allocate.
+            foreach (var b in AllButtons)
+                if (!current.MouseButtons.Contains(b)) claimedByUI.Remove(b);
+        }
+        if (CursorLocked || PointerOverUI is null) return;
+        foreach (var b in current.MouseButtons)
+            if (!previous.MouseButtons.Contains(b) && PointerOverUI(current.MousePosition)) claimedByUI.Add(b);
+    }
+
+    private static readonly MouseButton[] AllButtons = Enum.GetValues<MouseButton>();
+
     private float MoveTowards(float from, float to, float dt)
     {
         // Reversing snaps through zero so a change of direction answers at once.
@@ -193,7 +218,7 @@ public sealed class InputSystem
     private float Evaluate(InputBinding b) => b.Source switch
     {
         BindingSource.Keys => (b.Positive != Key.None && current.Keys.Contains(b.Positive) ? 1f : 0f) - (b.Negative != Key.None && current.Keys.Contains(b.Negative) ? 1f : 0f),
-        BindingSource.Mouse => current.MouseButtons.Contains(b.Mouse) ? 1f : 0f,
+        BindingSource.Mouse => current.MouseButtons.Contains(b.Mouse) && !claimedByUI.Contains(b.Mouse) ? 1f : 0f,
         BindingSource.MouseX => current.MouseDelta.X * b.Scale,
         BindingSource.MouseY => current.MouseDelta.Y * b.Scale,
         BindingSource.Wheel => current.Wheel * b.Scale,

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Rendering;
 using Engine.UI;
 using static Game.Content.UiKit;
@@ -28,6 +29,9 @@ public static class MissionHud
         // Health and ammo sit inside the play panel so that the intro, which hides the panel, shows neither.
         var panel = Full(canvas, "GamePlayPanel");
         gm.GamePlayPanel = panel;
+        // The on-screen movement and look controls go first, under everything else the panel draws; the
+        // fire, grenade and pause buttons are the HUD's own below, feeding the same named buttons.
+        TouchControlsHud.AddTo(panel, "Fire", "Throw Grenade", "Pause");
         var hud = Full(panel, "HudSystem");
         gm._hudSystem = hud;
         BuildHealthAndAmmo(hud, gm);
@@ -59,7 +63,7 @@ public static class MissionHud
         bar.Add<Slider>(s => { s.Min = 0; s.Max = 100; s.FillRect = RectTransform.Of(fill.Object); s.Interactable = false; s.SetValueWithoutNotify(100); });
         gm.health_bar = bar.Get<Slider>();
 
-        var ammo = Panel(hud, "AmmoPanel", BottomRight, new Vector2(210, 56), new Vector2(-30, 250), PanelColour);
+        var ammo = Panel(hud, "AmmoPanel", TopLeft, new Vector2(210, 56), new Vector2(20, -146), PanelColour);
         Panel(ammo, "Bullet", Left, new Vector2(36, 36), new Vector2(10, 0), Color.White, HudArt.Icon("bullet"));
         gm.Ammo = Label(ammo, "Ammo", Left, new Vector2(70, 50), new Vector2(50, 0), "30", 34f, TextAlignment.MiddleRight, Accent);
         Label(ammo, "Slash", Left, new Vector2(20, 50), new Vector2(122, 0), "/", 26f);
@@ -78,21 +82,22 @@ public static class MissionHud
         Label(kills, "Slash", Left, new Vector2(20, 50), new Vector2(114, 0), "/", 28f);
         gm.totalEnemeis = Label(kills, "TotalEnemies", Left, new Vector2(90, 50), new Vector2(134, 0), "0", 32f, TextAlignment.MiddleLeft, Accent);
 
-        Button(panel, "PauseButton", TopRight, new Vector2(60, 60), new Vector2(-250, -16), PanelColour, "II", fontSize: 28f);
+        Drives(Button(panel, "PauseButton", TopRight, new Vector2(60, 60), new Vector2(-250, -16), PanelColour, "II", fontSize: 28f), "Pause");
         gm.rewarededbtnonff = Button(panel, "RewardedVideoButton", TopLeft, new Vector2(130, 48), new Vector2(20, -86), new Color(0.15f, 0.55f, 0.25f, 0.85f), "FREE AMMO", "bullet", fontSize: 24f);
         gm.skiplevelonoff = Button(panel, "SkipLevelButton", TopLeft, new Vector2(130, 48), new Vector2(160, -86), new Color(0.2f, 0.35f, 0.65f, 0.85f), "SKIP LEVEL", fontSize: 18f);
     }
 
     private static void BuildControls(ObjectBuilder panel, GameManger gm)
     {
-        gm.firebutton1 = Button(panel, "FireButton", BottomRight, new Vector2(150, 150), new Vector2(-50, 70), new Color(0.85f, 0.2f, 0.15f, 0.75f), icon: "bullet", round: true);
-        gm.firbutton2 = Button(panel, "FireButtonLeft", BottomLeft, new Vector2(100, 100), new Vector2(290, 200), new Color(0.85f, 0.2f, 0.15f, 0.6f), icon: "bullet", round: true);
-        var grenade = Button(panel, "GrenadeButton", BottomRight, new Vector2(84, 84), new Vector2(-220, 60), PanelColour, icon: "grenade", round: true);
-        var medkit = Button(panel, "MedkitButton", BottomRight, new Vector2(84, 84), new Vector2(-220, 160), PanelColour, icon: "heart", round: true);
+        // Fire and grenade take the touch layout's slots beside its aim, reload and jump buttons.
+        gm.firebutton1 = Drives(Button(panel, "FireButton", BottomRight, new Vector2(150, 150), new Vector2(-100, 120), new Color(0.85f, 0.2f, 0.15f, 0.75f), icon: "bullet", round: true), "Fire");
+        gm.firbutton2 = Drives(Button(panel, "FireButtonLeft", BottomLeft, new Vector2(100, 100), new Vector2(330, 220), new Color(0.85f, 0.2f, 0.15f, 0.6f), icon: "bullet", round: true), "Fire");
+        var grenade = Drives(Button(panel, "GrenadeButton", BottomRight, new Vector2(84, 84), new Vector2(-128, 368), PanelColour, icon: "grenade", round: true), "Throw Grenade");
+        var medkit = Button(panel, "MedkitButton", BottomRight, new Vector2(84, 84), new Vector2(-258, 420), PanelColour, icon: "heart", round: true);
         gm.medkitCountText = Label(medkit, "MedkitCount", TopRight, new Vector2(40, 26), new Vector2(4, 4), "00", 20f, TextAlignment.MiddleCenter, Accent);
-        gm.bombButton = Button(panel, "BombButton", BottomRight, new Vector2(120, 56), new Vector2(-330, 70), new Color(0.7f, 0.45f, 0.1f, 0.85f), "PLANT").Inactive();
+        gm.bombButton = Button(panel, "BombButton", Bottom, new Vector2(120, 56), new Vector2(0, 140), new Color(0.7f, 0.45f, 0.1f, 0.85f), "PLANT").Inactive();
 
-        var toggle = Panel(panel, "AutoFireToggle", BottomRight, new Vector2(120, 44), new Vector2(-40, 240 + 66), PanelColour, blocks: true);
+        var toggle = Panel(panel, "AutoFireToggle", TopLeft, new Vector2(120, 44), new Vector2(240, -152), PanelColour, blocks: true);
         var check = Panel(toggle, "Checkmark", Left, new Vector2(28, 28), new Vector2(10, 0), Accent);
         Label(toggle, "Caption", Right, new Vector2(76, 40), new Vector2(-8, 0), "AUTO", 20f);
         toggle.Add<Toggle>(t => { t.Checkmark = check.Get<Image>(); t.TargetGraphic = toggle.Get<Image>(); t.SetIsOnWithoutNotify(false); });
@@ -100,6 +105,10 @@ public static class MissionHud
 
         gm.hideUiElements = new SceneObject[] { grenade, medkit, gm.firbutton2 };
     }
+
+    // A HUD button that also holds the named input button while pressed, as the touch controls' own do.
+    private static ObjectBuilder Drives(ObjectBuilder button, string inputButton) =>
+        button.Add<OnScreenButton>(o => o.ButtonName = inputButton);
 
     private static void BuildMessages(ObjectBuilder panel, GameManger gm)
     {

@@ -8,7 +8,7 @@ namespace Game.Content;
 /// Turns the level tables into the mission manager's level data: templates for the classic modes (copied
 /// when played), level objects for the sniper modes (one kept, the others removed), their start points,
 /// towers and kill targets. A level holds its start point and enemy spots; its cover is laid when the
-/// level is created.
+/// level is created. Start points stand where the player object goes, its body height above the feet.
 /// </summary>
 public static class MissionLevels
 {
@@ -56,7 +56,7 @@ public static class MissionLevels
     {
         var layout = LevelTables.Layouts[e.Layout];
         var s = layout.Starts[e.Start];
-        var start = r.Child("PlayerStart").At(s[0], 0f, s[1]).Rotated(0, s[2], 0);
+        var start = r.Child("PlayerStart").At(s[0], PlayerPrefab.BodyHeight, s[1]).Rotated(0, s[2], 0);
         r.Add<LevelLayout>(l => l.layoutId = e.Layout);
         r.Add<LevelInfo>(i => i.PlayerPosition = start.Transform);
         Spawns(r, layout, e);
@@ -78,7 +78,7 @@ public static class MissionLevels
             var tower = level.Child("SniperTower").At(t[0], 0f, t[1]).Rotated(0, t[2], 0)
                 .Add<PlaceBlock>(p => p.block = MissionBlocks.SniperTower);
             var deck = tower.PartBuilder("Deck", PrimitiveShape.Box, Palette.Of("#6A4A2C"), new(0f, MissionBlocks.SniperTowerHeight + 0.1f, 0f), new(5.1f, 0.06f, 5.1f));
-            var start = level.Child("PlayerStart").At(t[0], MissionBlocks.SniperTowerHeight + 0.15f, t[1]).Rotated(0, t[2], 0);
+            var start = level.Child("PlayerStart").At(t[0], MissionBlocks.SniperTowerHeight + 0.15f + PlayerPrefab.BodyHeight, t[1]).Rotated(0, t[2], 0);
             Spawns(level, layout, e);
             result[n] = level;
             towers[n] = tower;

@@ -19,13 +19,16 @@ public static class PlayerPrefab
     /// <summary>Name of the player object.</summary>
     public const string PlayerName = "Player";
 
+    /// <summary>Height of the player object (the middle of its capsule) above the feet.</summary>
+    public const float BodyHeight = 1f;
+
     /// <summary>Name of the look object, found by name by the revive.</summary>
     public const string CameraName = "FPS Camera";
 
     /// <summary>Builds the player template.</summary>
     public static SceneObject Build() => Prefab.Build("Player Prefab", root =>
     {
-        var player = root.Child(PlayerName).OnLayer(PlayerLayer).Tagged("Player").At(0f, 1f, 0f)
+        var player = root.Child(PlayerName).OnLayer(PlayerLayer).Tagged("Player").At(0f, BodyHeight, 0f)
             .Add<RigidBody>(b => { b.Mass = 1f; b.Constraints = BodyConstraints.FreezeRotation; })
             .Add<CapsuleCollider>(c => { c.Height = 2f; c.Radius = 0.4f; c.Material = new PhysicsMaterial { Name = "Player", DynamicFriction = 1f, StaticFriction = 1f, FrictionCombine = MaterialCombine.Maximum }; })
             .Add<FPSPlayer>()

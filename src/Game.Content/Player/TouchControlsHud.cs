@@ -72,8 +72,11 @@ public static class TouchControlsHud
         return canvas;
     }
 
-    /// <summary>Adds the controls under a HUD canvas (or any full-screen rect inside one).</summary>
-    public static ObjectBuilder AddTo(ObjectBuilder canvas)
+    /// <summary>
+    /// Adds the controls under a HUD canvas (or any full-screen rect inside one), leaving out the buttons
+    /// named in <paramref name="hostButtons"/>, which the host HUD draws and wires itself.
+    /// </summary>
+    public static ObjectBuilder AddTo(ObjectBuilder canvas, params string[] hostButtons)
     {
         var root = canvas.Child("Touch Controls").Add<CursorCapture>();
         RectTransform.Of(root.Object).StretchFull();
@@ -89,16 +92,16 @@ public static class TouchControlsHud
         Stick(root, new Vector2(0f, 0f), new Vector2(190f, 185f), 240f);
 
         var bottomRight = new Vector2(1f, 0f);
-        Button(root, "Fire", "fire", bottomRight, new Vector2(-175f, 195f), 150f);
-        Button(root, "Zoom", "aim", bottomRight, new Vector2(-345f, 215f), 96f);
-        Button(root, "Reload", "reload", bottomRight, new Vector2(-300f, 355f), 84f);
-        Button(root, "Jump", "jump", bottomRight, new Vector2(-75f, 355f), 100f);
-        Button(root, "Crouch", "crouch", bottomRight, new Vector2(-345f, 80f), 88f);
-        Button(root, "Prone", "prone", bottomRight, new Vector2(-460f, 95f), 76f);
-        Button(root, "Throw Grenade", "grenade", bottomRight, new Vector2(-170f, 410f), 80f);
-        Button(root, "Sprint", "sprint", new Vector2(0f, 0f), new Vector2(190f, 395f), 90f);
-        Button(root, "Select Next Weapon", "switch", new Vector2(0.5f, 0f), new Vector2(0f, 70f), 100f);
-        Button(root, "Pause", "pause", new Vector2(1f, 1f), new Vector2(-60f, -60f), 72f);
+        Button(hostButtons, root, "Fire", "fire", bottomRight, new Vector2(-175f, 195f), 150f);
+        Button(hostButtons, root, "Zoom", "aim", bottomRight, new Vector2(-345f, 215f), 96f);
+        Button(hostButtons, root, "Reload", "reload", bottomRight, new Vector2(-300f, 355f), 84f);
+        Button(hostButtons, root, "Jump", "jump", bottomRight, new Vector2(-75f, 355f), 100f);
+        Button(hostButtons, root, "Crouch", "crouch", bottomRight, new Vector2(-345f, 80f), 88f);
+        Button(hostButtons, root, "Prone", "prone", bottomRight, new Vector2(-460f, 95f), 76f);
+        Button(hostButtons, root, "Throw Grenade", "grenade", bottomRight, new Vector2(-170f, 410f), 80f);
+        Button(hostButtons, root, "Sprint", "sprint", new Vector2(0f, 0f), new Vector2(190f, 395f), 90f);
+        Button(hostButtons, root, "Select Next Weapon", "switch", new Vector2(0.5f, 0f), new Vector2(0f, 70f), 100f);
+        Button(hostButtons, root, "Pause", "pause", new Vector2(1f, 1f), new Vector2(-60f, -60f), 72f);
         return root;
     }
 
@@ -117,8 +120,9 @@ public static class TouchControlsHud
         });
     }
 
-    private static void Button(ObjectBuilder root, string buttonName, string glyph, Vector2 anchor, Vector2 centre, float size)
+    private static void Button(string[] hostButtons, ObjectBuilder root, string buttonName, string glyph, Vector2 anchor, Vector2 centre, float size)
     {
+        if (Array.IndexOf(hostButtons, buttonName) >= 0) return;
         var button = root.Child(buttonName + " Button").Add<Image>(i => i.Sprite = Glyph(glyph)).Add<OnScreenButton>(o => o.ButtonName = buttonName);
         Centre(button, anchor, centre, new Vector2(size));
     }

@@ -14,7 +14,7 @@ namespace Game.Content;
 public static class MissionScene
 {
     /// <summary>Layer of the player and its camera.</summary>
-    public const int PlayerLayer = 11;
+    public const int PlayerLayer = PlayerPrefab.PlayerLayer;
 
     /// <summary>Builds the scene's content.</summary>
     public static void Build(Scene scene)
@@ -57,32 +57,35 @@ public static class MissionScene
 
     private static void BuildPlayer(SceneBuilder b, GameManger gm)
     {
-        // A stand-in until the player's controller, weapons and health arrive: a capsule that looks.
-        var player = b.Object("Player").At(0f, 0f, -34f).Tagged("Player").OnLayer(PlayerLayer)
-            .Add<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); })
-            .Add<InputControl>(out var input)
-            .Add<FPSPlayer>(out var fps)
-            .Add<Velmora.TargetScript>(out var target);
-        player.PartBuilder("Body", PrimitiveShape.Capsule, Palette.Olive, new(0f, 0.9f, 0f), new(0.8f, 0.9f, 0.8f)).OnLayer(PlayerLayer);
-        var main = player.Child("FpsMain").At(0f, 1.6f, 0f).OnLayer(PlayerLayer);
-        var camera = main.Child("MainCamera").Tagged("MainCamera").OnLayer(PlayerLayer)
-            .Add<Camera>(c => { c.FieldOfView = 65f; c.Near = 0.05f; c.Far = 1500f; c.Depth = 0; });
-        var weapon = main.Child("Weapon").At(0.17f, -0.17f, 0.62f).OnLayer(PlayerLayer);
+        // The manager moves the player to the level's start point and turns the look to its facing as it
+        // starts; until then the player waits at the base's first start point.
+        var root = PlayerPrefab.Place(b, new Vector3(0f, 0f, -34f));
+        var player = root.Transform.Find(PlayerPrefab.PlayerName)!.Owner;
+        var view = root.Transform.Find(PlayerPrefab.CameraName)!.Owner;
+        var camera = view.GetComponentInChildren<Camera>()!;
+        var target = player.AddComponent<Velmora.TargetScript>();
+        player.AddComponent<PlayerIntroHold>().manager = gm;
+
+        // A stand-in gun in the view until the weapons arrive.
+        var weapon = new ObjectBuilder(camera.Owner).Child("Weapon").At(0.17f, -0.17f, 0.62f).OnLayer(PlayerLayer);
         weapon.Part("Body", PrimitiveShape.Box, Palette.GunMetal, Vector3.Zero, new(0.035f, 0.05f, 0.3f));
         weapon.Part("Barrel", PrimitiveShape.Box, Palette.Steel, new(0f, 0.008f, 0.2f), new(0.015f, 0.015f, 0.12f));
         weapon.Part("Magazine", PrimitiveShape.Box, Palette.GunMetal, new(0f, -0.06f, 0.04f), new(0.025f, 0.07f, 0.045f));
+        if (camera.Owner.GetComponent<CameraControl>() is { } rig) rig.weaponObj = weapon;
         var ragdoll = b.Object("PlayerRagdoll").Inactive();
 
+        // The player object carries the body and its components; the look object takes the start facing.
         gm.Mainplayer = player;
-        gm.FpsMainobj = main;
+        gm.FpsMainobj = view;
         gm.FpsWeapon = weapon;
         gm.fpsWeaponObj = weapon;
         gm.PlayerRagdollOBj = ragdoll;
-        gm.ragdollOffest = new Vector3(0f, 0.2f, 0f);
-        gm.fPSPlayerComponent = fps;
-        gm.inputControlComponent = input;
+        // The player object stands its body height above the feet; the ragdoll lies just above the ground.
+        gm.ragdollOffest = new Vector3(0f, 0.2f - PlayerPrefab.BodyHeight, 0f);
+        gm.fPSPlayerComponent = player.GetComponent<FPSPlayer>();
+        gm.inputControlComponent = player.GetComponent<InputControl>();
         gm.playerTarget = target;
-        gm._mainCamera = camera.Get<Camera>();
+        gm._mainCamera = camera;
     }
 
     private static void BuildEnvironment(SceneBuilder b, GameManger gm)
@@ -146,7 +149,7 @@ public static class MissionScene
         var spawnRoot = arena.Child("PlayerSpawnPoints");
         var spawns = new List<Transform>();
         foreach (var (x, z, yaw) in new[] { (0f, -34f, 0f), (-30f, -30f, 40f), (30f, -30f, -40f), (0f, 40f, 180f) })
-            spawns.Add(spawnRoot.Child("SpawnPoint").At(x, 0f, z).Rotated(0, yaw, 0).Transform);
+            spawns.Add(spawnRoot.Child("SpawnPoint").At(x, PlayerPrefab.BodyHeight, z).Rotated(0, yaw, 0).Transform);
         gm.enlessModePlayerSpawnPoints = spawns.ToArray();
         var barriers = arena.Child("ArenaBarriers").Inactive();
         foreach (var (x, z, yaw) in new[] { (0f, 45f, 0f), (0f, -45f, 0f), (45f, 0f, 90f), (-45f, 0f, 90f) })
