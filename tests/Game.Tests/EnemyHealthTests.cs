@@ -80,7 +80,7 @@ public class EnemyHealthTests
         var target = gm.playerTarget!;
         Assert.Equal(1, target.myTeamID);
         Assert.Equal(new[] { 2 }, target.enemyTeamsIDs);
-        var feet = gm.Mainplayer!.Transform.Position.Y;
+        var feet = gm.Mainplayer!.Transform.Position.Y - PlayerPrefab.BodyHeight;
         Assert.InRange(target.targetObjectTransform!.Position.Y - feet, 1.1f, 1.5f);
         Assert.Contains(Soldiers()[0].GetComponent<TargetScript>()!.enemyTargets, t => t.targetScript == target);
     }

@@ -63,7 +63,8 @@ public static class LevelEnemies
         target.alliedTeamsIDs = new List<int> { 1 };
         target.enemyTeamsIDs = new List<int> { 2 };
         var chest = SceneObject.Create("AITargetPoint", player.Transform);
-        chest.Transform.LocalPosition = new System.Numerics.Vector3(0f, PlayerChestHeight, 0f);
+        // The player object stands its body height above the feet.
+        chest.Transform.LocalPosition = new System.Numerics.Vector3(0f, PlayerChestHeight - PlayerPrefab.BodyHeight, 0f);
         chest.Layer = player.Layer;
         target.targetObjectTransform = chest.Transform;
         target.myLOSTarget = chest.Transform;
