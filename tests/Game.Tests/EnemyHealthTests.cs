@@ -118,12 +118,12 @@ public class EnemyHealthTests
         using var h = Mission(0);
         h.Start();
         var soldiers = Soldiers();
-        Zone(soldiers[0], "Hips/Torso/Head").Damage(0.1f, 10f, Vector3.UnitZ);
+        Zone(soldiers[0], "Hips/Torso/Head").Damage(0.1f, 10f, new Vector3(0f, 0f, 1f));
         Assert.Equal(0f, soldiers[0].health);
         Assert.True(soldiers[0].headshot);
 
         soldiers[1].gernadeKill = true;
-        Zone(soldiers[1], "Hips/Torso/Head").Damage(0.1f, 10f, Vector3.UnitZ);
+        Zone(soldiers[1], "Hips/Torso/Head").Damage(0.1f, 10f, new Vector3(0f, 0f, 1f));
         Assert.True(soldiers[1].health > 0f);
         Assert.False(soldiers[1].headshot);
     }
@@ -190,7 +190,8 @@ public class EnemyHealthTests
         using var h = Mission(0);
         var gm = h.Start();
         var s = Soldiers()[0];
-        var body = s.Owner.Transform.Find("Body")!.GetComponent<RigidBody>()!;
+        var body = s.Owner.Transform.Find("Body/Hips")!.GetComponent<RigidBody>()!;
+        var head = s.Owner.Transform.Find("Body/Hips/Torso/Head")!;
         Zone(s, "Hips/Torso").Damage(150f);
         Zone(s, "Hips/Torso").Damage(150f);
         Assert.Equal(1, GameManger.Enemy_killed);
@@ -200,6 +201,8 @@ public class EnemyHealthTests
         Assert.False(s.myAIBaseScript!.Enabled);
         Assert.False(body.IsKinematic);
         Assert.False(s.animator!.Enabled);
+        h.Host.RunSeconds(3f);
+        Assert.True(head.Position.Y < 0.6f, $"the head is still {head.Position.Y} m up");
         // The corpse is removed a minute later.
         h.Host.RunSeconds(61f);
         Assert.False(s.Owner.IsAlive());
@@ -274,7 +277,7 @@ public class EnemyHealthTests
     {
         using var h = Mission(0, 0, memoryMB);
         h.Start();
-        Zone(Soldiers()[0], "Hips/Torso/Head").Damage(10f, 5f, Vector3.UnitZ);
+        Zone(Soldiers()[0], "Hips/Torso/Head").Damage(10f, 5f, new Vector3(0f, 0f, 1f));
         Assert.Equal(1, GameManger.Enemy_killed);
         Assert.Equal(headshots, GameManger.headShot);
     }
@@ -286,7 +289,7 @@ public class EnemyHealthTests
         h.Start();
         var s = Soldiers()[0];
         s.gernadeKill = true;
-        Zone(s, "Hips/Torso/Head").Damage(200f, 5f, Vector3.UnitZ);
+        Zone(s, "Hips/Torso/Head").Damage(200f, 5f, new Vector3(0f, 0f, 1f));
         Zone(s, "Hips/Torso").Damage(50f);
         Assert.Equal(1, GameManger.garenadeKill);
         Assert.Equal(0, GameManger.headShot);
@@ -382,5 +385,20 @@ public class EnemyHealthTests
         Assert.Equal(1, GameManger.Enemy_killed);
         Assert.True(h.Logged("no enemy spawner"));
         Assert.True(h.Logged("check update Count"));
+    }
+
+    [Fact]
+    public void AForceHitPushesTheFallenBodyAway()
+    {
+        using var h = Mission(0);
+        h.Start();
+        var s = Soldiers()[0];
+        var hips = s.Owner.Transform.Find("Body/Hips")!;
+        var start = hips.Position;
+        var away = s.Transform.Forward * -1f;
+        Zone(s, "Hips/Torso").Damage(500f, 300f, away);
+        h.Host.RunSeconds(0.5f);
+        var moved = hips.Position - start;
+        Assert.True(Vector3.Dot(moved, away) > 0.3f, $"the body moved {moved}");
     }
 }

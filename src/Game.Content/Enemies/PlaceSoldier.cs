@@ -29,7 +29,7 @@ public sealed class PlaceSoldier : Behaviour
         {
             var to = start.Position - Transform.Position;
             to.Y = 0f;
-            if (to.LengthSquared() > 0.01f) facing = Rotations.LookRotation(Vector3.Normalize(to), Vector3.UnitY);
+            if (to.LengthSquared() > 0.01f) facing = Rotations.LookRotation(Vector3.Normalize(to), Rotations.WorldUp);
         }
         placed = Instantiate(soldier, Transform.Position, facing, Transform);
         placed.Name = soldier.Name;

@@ -11,8 +11,8 @@ namespace Game.Content;
 /// The soldier NPC: a navigation root (kinematic body so the walkable area is not carved around it, agent,
 /// brain, targeting and the gun, voice, aim, animation, cover and health components) with the primitive
 /// rig as its "Body" child, an "Eye" at 1.6 m and an "AimPoint" at 1.2 m. The rig's head, torso, pelvis
-/// and limbs carry the hit zones on the hit-zone layer; the body is one kinematic ragdoll body that falls
-/// at death.
+/// and limbs carry the hit zones on the hit-zone layer; the hips carry one kinematic ragdoll body that
+/// falls at death.
 /// Team 1 wears blue and fights team 2; team 2 wears red, is tagged "Enemy" and fights team 1.
 /// </summary>
 public static class SoldierPrefab
@@ -44,7 +44,8 @@ public static class SoldierPrefab
             var aim = b.Child("AimPoint").At(0f, 1.2f, 0f).OnLayer(NpcLayer);
             var body = b.Child("Body").OnLayer(NpcLayer).Add<Animator>(out var animator, a => a.Controller = SoldierAnimations.Controller);
             SoldierRig.BuildBody(body, look[((variant % look.Count) + look.Count) % look.Count], weapon);
-            body.Add<RigidBody>(out var ragdoll, r => { r.IsKinematic = true; r.UseGravity = false; r.Mass = 70f; });
+            // The ragdoll body sits at the hips, so its weight is carried high and it falls rather than rocking upright.
+            new ObjectBuilder(body.Transform.Find("Hips")!.Owner).Add<RigidBody>(out var ragdoll, r => { r.IsKinematic = true; r.UseGravity = false; r.Mass = 70f; });
 
             b.Add<GunScript>(out var gun)
              .Add<SoundScript>(out var voice)

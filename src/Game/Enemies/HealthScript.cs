@@ -121,6 +121,8 @@ public class HealthScript : Behaviour
     public string killerName = "";
 
     private const int DeathmatchMode = 8;
+    // Speed (m/s) given to the upper body at death, backwards.
+    private const float FallTip = 0.5f;
     private bool killReported;
 
     /// <summary>True once the kill report has been made.</summary>
@@ -174,7 +176,7 @@ public class HealthScript : Behaviour
         if (_healthSlider.IsAlive() && _healthSlider.Owner.ActiveInHierarchy)
         {
             // The bar keeps its last facing when no camera is left to face.
-            if (_fpsPlayerObj.IsAlive()) _healthSlider.Transform.LookAt(_fpsPlayerObj.Transform.Position, Vector3.UnitY);
+            if (_fpsPlayerObj.IsAlive()) _healthSlider.Transform.LookAt(_fpsPlayerObj.Transform.Position, Rotations.WorldUp);
             _healthSlider.Value = health;
         }
     }
@@ -473,6 +475,8 @@ public class HealthScript : Behaviour
             body.IsKinematic = false;
             body.UseGravity = true;
             body.WakeUp();
+            // The ragdoll is one rigid body standing on its feet; without joints to buckle it needs a tip to fall.
+            body.AddForceAtPosition(-Transform.Forward * body.Mass * FallTip, body.Position + Rotations.WorldUp * 0.7f, ForceMode.Impulse);
         }
         foreach (var c in collidersToEnable)
             if (c.IsAlive()) c.Enabled = true;

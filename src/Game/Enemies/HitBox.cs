@@ -119,6 +119,8 @@ public class HitBox : Behaviour
     private IEnumerator AddForceVector(Vector3 impulse)
     {
         yield return null;
-        if (myRigidBody.IsAlive()) myRigidBody.AddForce(impulse, ForceMode.Impulse);
+        // A zone without a body of its own pushes the body it is part of, at the zone, so a shot body tips.
+        var body = myRigidBody.IsAlive() ? myRigidBody : GetComponent<Collider>()?.AttachedBody;
+        if (body.IsAlive()) body.AddForceAtPosition(impulse, Transform.Position, ForceMode.Impulse);
     }
 }
