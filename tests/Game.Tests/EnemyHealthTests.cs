@@ -401,4 +401,22 @@ public class EnemyHealthTests
         var moved = hips.Position - start;
         Assert.True(Vector3.Dot(moved, away) > 0.3f, $"the body moved {moved}");
     }
+
+    [Fact]
+    public void ANamedKillerHitInAMissionIsReportedWithoutMatchTallies()
+    {
+        using var h = Mission(0);
+        h.Start();
+        var zone = Zone(Soldiers()[0], "Hips/Torso");
+        zone.Damage(40f, "Barrel");
+        Assert.Equal(40f, zone.damageTakenThisFrame);
+        zone.Damage(100f, "Barrel");
+        Assert.Equal(1, GameManger.Enemy_killed);
+        Assert.Equal("Barrel", zone.myScript!.killerName);
+        Assert.False(h.Logged("death tallies"));
+        Assert.False(h.Logged("no match manager"));
+        h.Host.Step();
+        h.Host.Step();
+        Assert.Equal(0f, zone.damageTakenThisFrame);
+    }
 }

@@ -260,7 +260,8 @@ public class HealthScript : Behaviour
 
         Log.Info("Health goes to zero");
         if (gunToHide.IsAlive()) gunToHide.SetActive(false);
-        CountMatchDeath();
+        // Explosive props use this entry in missions too, where there are no per-bot tallies.
+        if (RespawnTDMChar.instance.IsAlive()) CountMatchDeath();
         DeathCheck(killer_name);
     }
 
