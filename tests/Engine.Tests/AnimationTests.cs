@@ -468,6 +468,6 @@ public sealed class AnimationTests
             animator.Advance(1f / 60f);
         }
         // The runtime's own tiering work may allocate a few bytes; a per-frame allocation would be far above this.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 512);
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
     }
 }

@@ -78,7 +78,7 @@ public class EnemyMatchReportTests
         Assert.Equal(enemyScore, m.Tdm.enemyScore);
         Assert.Equal(new[] { bot.Owner.Name }, m.Respawner.respawned);
         Assert.Equal(team == 2 ? 1 : 0, m.Tdm.Player_CompanionTotalkills);
-        Assert.Equal(1, m.Tdm.scoreUpdates);
+        Assert.Equal(1, m.Tdm.scoreCounterUpdates);
         // A red bot (35 in this match) dies at the first hit and the corpse's hit tallies again; a team mate at the second.
         Assert.Equal(team == 2 ? 2 : 0, m.Tdm.red_player_deaths[1]);
         Assert.Equal(team == 1 ? 1 : 0, m.Tdm.blue_player_deaths[1]);

@@ -51,6 +51,7 @@ public static class MissionHud
 
         BuildPanels(canvas, gm);
         BuildFades(b, gm);
+        PlayerHealthHud.Build(b, canvas, hud, gm.fPSPlayerComponent, gm.PlayerRagdollOBj);
     }
 
     private static void BuildHealthAndAmmo(ObjectBuilder hud, GameManger gm)

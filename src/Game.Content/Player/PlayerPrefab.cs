@@ -31,7 +31,8 @@ public static class PlayerPrefab
         var player = root.Child(PlayerName).OnLayer(PlayerLayer).Tagged("Player").At(0f, BodyHeight, 0f)
             .Add<RigidBody>(b => { b.Mass = 1f; b.Constraints = BodyConstraints.FreezeRotation; })
             .Add<CapsuleCollider>(c => { c.Height = 2f; c.Radius = 0.4f; c.Material = new PhysicsMaterial { Name = "Player", DynamicFriction = 1f, StaticFriction = 1f, FrictionCombine = MaterialCombine.Maximum }; })
-            .Add<FPSPlayer>()
+            .Add<FPSPlayer>(PlayerHealthHud.Voices)
+            .Add<PlayerDamageReceiver>()
             .Add<InputControl>()
             // Two sources for the player's own sounds, before any added at run time.
             .Add<AudioSource>()

@@ -19,21 +19,12 @@ public partial class TdmGameManager
     /// <summary>Red bots killed by the player's team.</summary>
     public int Player_CompanionTotalkills;
 
-    /// <summary>Blue bots killed.</summary>
-    public int enemyScore;
-
     /// <summary>The killer badge.</summary>
     public SceneObject? killerBadge;
 
     /// <summary>Switched on to hide the badge after a second.</summary>
     public Toggle? DisableBdges;
 
-    /// <summary>Times the score counter was refreshed.</summary>
-    public int scoreUpdates;
-
     /// <summary>Pays the glory coins of a red bot's death; the stand-in does nothing.</summary>
     public virtual void ShowPlayerGloryCoins() { }
-
-    /// <summary>Refreshes the team score counter; the stand-in only counts.</summary>
-    public virtual void UpdateTDMScoreCounter() => scoreUpdates += 1;
 }

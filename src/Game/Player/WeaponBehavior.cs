@@ -1,3 +1,4 @@
+using Engine.Audio;
 using Engine.Core;
 
 /// <summary>
@@ -9,6 +10,21 @@ public sealed class WeaponBehavior : Behaviour
     public bool canZoom = true;
     public bool canJumpZoom;
     public bool meleeActive;
+    /// <summary>Firing now; cleared by a restart.</summary>
+    public bool shooting;
+    /// <summary>Game time of the last shot; -1 before any.</summary>
+    public float shootStartTime = -1f;
+    public float fireRate = 0.1f;
+
+    // Blocking with a melee weapon: aiming it turns hits from the front into reduced ones.
+    public bool zoomIsBlock;
+    public bool onlyBlockMelee;
+    public bool hitCancelsBlock;
+    /// <summary>Fraction of a blocked hit's damage that is stopped.</summary>
+    public float blockDefenseAmt;
+    /// <summary>Cosine of the half-angle in front of the view within which hits are blocked.</summary>
+    public float blockCoverage = 0.5f;
+    public AudioClip? blockSound;
     /// <summary>Whether a reload may start now; the check starts it.</summary>
     public bool reloadPossible;
     /// <summary>Reloads started, for the walker's one-call-per-press rule.</summary>
