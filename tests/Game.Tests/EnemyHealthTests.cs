@@ -419,4 +419,40 @@ public class EnemyHealthTests
         h.Host.Step();
         Assert.Equal(0f, zone.damageTakenThisFrame);
     }
+
+    [Fact]
+    public void ABoundBodyRemovalTakesTheBodyAfterItsStay()
+    {
+        using var h = Mission(0);
+        h.Start();
+        var body = new SceneObject("DeadBody");
+        var removal = body.AddComponent<RemoveNPCBody>();
+        removal.bodyStaytime = 3f;
+        h.Host.Step();
+        removal.removeBody();
+        h.Host.RunSeconds(2.9f);
+        Assert.True(body.IsAlive());
+        h.Host.RunSeconds(0.2f);
+        Assert.False(body.IsAlive());
+    }
+
+    [Theory]
+    [InlineData(5f, true)]
+    [InlineData(0.5f, false)]
+    public void AHeavyNamedHitOnAPartWoundsItAtDeath(float damage, bool wounded)
+    {
+        using var h = Mission(0);
+        h.Start();
+        var s = Soldiers()[0];
+        var zone = Zone(s, "Hips/Torso");
+        var renderer = s.Owner.Transform.Find("Body/Hips/Torso/Chest")!.Owner.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        var wound = new Engine.Rendering.Material(new Engine.Rendering.Color(0.5f, 0f, 0f), "wound");
+        var part = zone.Owner.AddComponent<DismembermentScript>();
+        part.myHitBox = zone;
+        part.myRenderer = renderer;
+        part.materialSet = wound;
+        zone.Damage(damage, "Player");
+        part.OnAIDeath();
+        Assert.Equal(wounded, ReferenceEquals(renderer.Material, wound));
+    }
 }
