@@ -8,9 +8,11 @@ using Velmora;
 namespace Game.Content;
 
 /// <summary>
-/// The soldier NPC: a navigation root (capsule on the hit-zone layer, kinematic body so the walkable area
-/// is not carved around it, agent, brain, targeting and the gun, voice, aim, animation, cover and health
-/// components) with the primitive rig as its "Body" child, an "Eye" at 1.6 m and an "AimPoint" at 1.2 m.
+/// The soldier NPC: a navigation root (kinematic body so the walkable area is not carved around it, agent,
+/// brain, targeting and the gun, voice, aim, animation, cover and health components) with the primitive
+/// rig as its "Body" child, an "Eye" at 1.6 m and an "AimPoint" at 1.2 m. The rig's head, torso, pelvis
+/// and limbs carry the hit zones on the hit-zone layer; the hips carry one kinematic ragdoll body that
+/// falls at death.
 /// Team 1 wears blue and fights team 2; team 2 wears red, is tagged "Enemy" and fights team 1.
 /// </summary>
 public static class SoldierPrefab
@@ -34,20 +36,26 @@ public static class SoldierPrefab
             b.OnLayer(NpcLayer);
             if (teamID != 1) b.Tagged("Enemy");
             b.Add<RigidBody>(r => { r.IsKinematic = true; r.UseGravity = false; });
-            b.Add<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; c.Center = new Vector3(0f, 0.9f, 0f); });
+            // No capsule round the root: it would stand in front of every zone and swallow the head shots.
+            // The zones themselves keep the player from walking through the soldier.
             b.Add<NavAgent>(a => { a.Radius = 0.4f; a.Height = 1.8f; a.Speed = 3f; a.Acceleration = 8f; a.StoppingDistance = 1f; a.AngularSpeed = 360f; });
 
             var eye = b.Child("Eye").At(0f, 1.6f, 0f).OnLayer(NpcLayer);
             var aim = b.Child("AimPoint").At(0f, 1.2f, 0f).OnLayer(NpcLayer);
             var body = b.Child("Body").OnLayer(NpcLayer).Add<Animator>(out var animator, a => a.Controller = SoldierAnimations.Controller);
             SoldierRig.BuildBody(body, look[((variant % look.Count) + look.Count) % look.Count], weapon);
+            // The ragdoll body sits at the hips, so its weight is carried high and it falls rather than rocking upright.
+            new ObjectBuilder(body.Transform.Find("Hips")!.Owner).Add<RigidBody>(out var ragdoll, r => { r.IsKinematic = true; r.UseGravity = false; r.Mass = 70f; });
 
             b.Add<GunScript>(out var gun)
              .Add<SoundScript>(out var voice)
              .Add<RotateToAimGunScript>(out var aimTurn)
              .Add<CoverFinderScript>(out var coverFinder)
-             .Add<HealthScript>();
+             .Add<HealthScript>(out var health);
             b.Add<AnimationScript>(out var animation, a => { a.myAIBodyTransform = body.Transform; a.animator = animator; });
+            SoldierZones.AddTo(body, health, animation);
+            // The targeting component sends the "Damage" of melee strikes to the root; this zone takes it.
+            b.Add<HitBox>(h => { h.myScript = health; h.aminscript = animation; });
 
             // The brain is added before the targeting component: registering the target already calls it.
             b.Add<BaseScript>(out var brain, s =>
@@ -66,7 +74,14 @@ public static class SoldierPrefab
                 s.origAcceleration = 8f;
             });
             animation.myBaseScript = brain;
-            b.Add<TargetScript>(t =>
+            health.myAIBaseScript = brain;
+            health.soundScript = voice;
+            health.rotateToAimGunScript = aimTurn;
+            health.animator = animator;
+            health.gunScript = gun;
+            health.rigidbodies = new List<RigidBody> { ragdoll };
+            health.isEnemy = teamID != 1;
+            b.Add<TargetScript>(out var target, t =>
             {
                 t.myAIBaseScript = brain;
                 t.myTeamID = teamID;
@@ -77,6 +92,7 @@ public static class SoldierPrefab
                 t.myLOSTarget = aim.Transform;
                 t.maxDistToNoticeTarget = MissionNoticeRange;
             });
+            health.myTargetScript = target;
         });
     }
 

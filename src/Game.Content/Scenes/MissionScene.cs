@@ -44,6 +44,7 @@ public static class MissionScene
         ResultsPanels.Build(b, gm);
         BuildEnvironment(b, gm);
         MissionLevels.Build(b, gm);
+        LevelEnemies.Build(b, gm);
         BuildEndless(b, gm);
         BuildCutScenes(b, gm);
         ParachuteIntro.Build(b, gm);

@@ -40,6 +40,12 @@ public class AnimationScript : Behaviour
         animator.SetBool("Aim", engaged && myBaseScript.engaging);
     }
 
+    /// <summary>The hit reaction; the stand-in sets the body's "Hitreaction" trigger when it has a state machine.</summary>
+    public void HitAnimation()
+    {
+        if (animator.IsAlive() && animator.Enabled) animator.SetTrigger("Hitreaction");
+    }
+
     /// <summary>Starts the sprint.</summary>
     public void StartSprinting() => sprinting = true;
 

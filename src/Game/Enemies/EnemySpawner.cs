@@ -25,6 +25,12 @@ public class EnemySpawner : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>Asks for <paramref name="count"/> replacement enemies; the stand-in only counts the requests.</summary>
+    public virtual void SpawnEnemies(int count) => requestedEnemies += count;
+
+    /// <summary>Replacements asked for so far.</summary>
+    public int requestedEnemies;
+
     /// <summary>The distraction point farthest from the player.</summary>
     public Vector3 CalculateDisTractionPoint()
     {

@@ -10,4 +10,10 @@ public class SoundScript : Behaviour
 {
     /// <summary>A line on spotting an enemy; the stand-in stays silent.</summary>
     public void PlaySpottedAudio() { }
+
+    /// <summary>A line on being hit; the stand-in stays silent.</summary>
+    public void PlayDamagedAudio() { }
+
+    /// <summary>A line on being hit hard in cover; the stand-in stays silent.</summary>
+    public void PlaySuppressedAudio() { }
 }

@@ -3,4 +3,9 @@ using Engine.Core;
 /// <summary>Runs the waves of the endless mode; a placeholder shown with the endless arena until the waves are in.</summary>
 public class EndlessModeManager : Behaviour
 {
+    /// <summary>Kills reported in the current wave.</summary>
+    public int waveKills;
+
+    /// <summary>A soldier of the wave died; the stand-in only counts.</summary>
+    public virtual void endlessWaveEnemyKilled() => waveKills += 1;
 }
