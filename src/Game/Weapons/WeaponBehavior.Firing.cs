@@ -1,47 +1,436 @@
-using Engine.Core;
+using System.Collections;
 using System.Numerics;
+using Engine.Audio;
+using Engine.Core;
+using Engine.Device;
+using Engine.Physics;
+using Engine.Rendering;
+using Engine.Storage;
 
 /// <summary>
-/// The shot, reduced to what the weapon's state needs from it: the firing issue fills in the fire-rate gate
-/// detail, the casts, spread and recoil, the pellets, the melee swing and the thrown projectiles. Until then an
-/// accepted shot spends a cartridge and ends a reload, as every shot does.
+/// The shot: the fire-rate gate (on the audio clock for fast weapons, on the game clock otherwise), the accepted
+/// shot's sound and cadence, the "FireOneShot" sequence with recoil and one cartridge, the pellets as hitscan rays
+/// or melee sweeps, the spread and its growth, and what a hit does to what it strikes.
 /// </summary>
 public sealed partial class WeaponBehavior
 {
-    public float damage = 10f;
-    public float force = 50f;
-    public float range = 150f;
-    public float shotSpread = 0.02f;
-    public float kickUp = 1f, kickSide = 0.5f;
+    public float damage = 5f;
+    public float force = 200f;
+    public float damageAmt;
+    public float offhandMeleeDamage = 100f;
+    public float range = 100f;
+    public float rangeAmt;
+    public float offhandMeleeRange = 1.5f;
+    /// <summary>Layers a shot can strike: everything but the player's own layer (11) and the ignore-ray layer (2).</summary>
+    public int bulletMask = ~((1 << 11) | (1 << 2));
+    public int liquidMask;
     public int projectileCount = 1;
-    public float lastFireTime, nextFireTime;
-    /// <summary>The shortest pause between two shots, set from <see cref="fireRate"/> on each draw.</summary>
-    public float firingPauseMinimumTime;
+    public int projectilePoolIndex;
+
+    public float shotSpread = 0.02f;
+    public float shotSpreadAmt;
+    public bool useRecoilIncrease;
+    public int shotsBeforeRecoil = 4;
+    public float aimDirRecoilIncrease = 2f;
+    public float viewKickIncrease = 1.75f;
+
+    public bool useWeaponKick = true;
+    public float kickUp = 7f, kickSide = 2f, kickRoll = 15f;
+    public float kickUpAmt, kickSideAmt, kickRollAmt = 20f;
+    public float randZkick;
+    public Quaternion kickRotation = Quaternion.Identity;
+    public bool useViewClimb = true;
+    public float viewClimbUp = 1f, viewClimbSide = 1f, viewClimbRight = 0.75f;
+
+    public float tpMeleeSwingDelay = 1f;
+    public float offhandMeleeDelay = 0.15f;
+    public bool swingSide;
+
+    public Transform? shotOrigin;
+    public Transform? muzzleFlash;
+    public float shotOriginDist = 0.5f;
+    public Vector3 origin, direction, lookDirection;
     /// <summary>Unit vector from the camera to the aim point 20 m ahead.</summary>
     public Vector3 weaponLookDirection = Vector3.UnitZ;
-    /// <summary>Accepted shots, for the HUD and tests until the shot itself exists.</summary>
-    public int shotsFired;
 
-    /// <summary>The shot request: refused before the next allowed time, while lowered, drawing or reloading, or with an empty magazine.</summary>
+    public double nextFireTime, lastFireTime;
+    public double schedulingTime = 0.1;
+    /// <summary>The pause after which a string of shots restarts its cadence, set from <see cref="fireRate"/> on each draw.</summary>
+    public double firingPauseMinimumTime = 0.05;
+    public double time;
+    public double oldTime;
+    public float oldTimeChecked;
+    public bool audioDisabled;
+    public bool curAutofireAsource;
+    public float fireVol = 0.9f;
+    public bool fireableUnderwater = true;
+    public bool disableFiring;
+    public bool useTracers;
+
+    public SceneObject? bloodEffect, BigBloodEffect;
+    /// <summary>A small mark left where a shot strikes (scene data); removed after a while.</summary>
+    public SceneObject? impactMark;
+    public float impactMarkLife = 8f;
+    public float muzzleFlashTime = 0.05f;
+
+    /// <summary>Accepted shots, for the HUD and tests.</summary>
+    public int shotsFired;
+    /// <summary>Pellets that struck something, for tests.</summary>
+    public int pelletHits;
+
+    // The game clock's time of the last accepted shot: bullet time also waits a full interval on it.
+    private float lastGameShotTime = -16f;
+    private bool usingAudioClock;
+    private SmoothMouseLook? look;
+
+    private const int ZoneLayer = 13, PropLayer = 1, DefaultLayer = 0, WaterLayer = 18;
+
+    // Per frame, from the weapon's update: the shot origin, and the audio clock reading while fire is not held.
+    private void FiringUpdate()
+    {
+        if (shotOrigin.IsAlive()) origin = shotOrigin!.Position;
+        else if (muzzle.IsAlive()) origin = muzzle!.Position - muzzle.Forward * shotOriginDist;
+        liquidMask = bulletMask & ~(1 << WaterLayer);
+        if (!FireHeld && Clock.Time - oldTimeChecked > 2f)
+        {
+            oldTime = AudioClock.DspTime;
+            oldTimeChecked = Clock.Time;
+        }
+    }
+
+    /// <summary>The shot request: does nothing when the gate refuses.</summary>
     public void Fire()
     {
-        var now = Clock.Time;
-        if (!meleeActive && (now < nextFireTime || !canShoot || !IsReady() || Reloading)) return;
-        // A swing, off-hand or with a melee weapon, spends no cartridge.
-        if (!meleeActive && meleeSwingDelay <= 0f && !unarmed)
+        if (!meleeActive)
         {
             if (doReload ? bulletsLeft <= 0 : ammo <= 0) return;
-            if (doReload) bulletsLeft--; else ammo--;
+            if (semiAuto && semiState) return;
         }
-        lastFireTime = now;
-        nextFireTime = now + firingPauseMinimumTime;
-        shootStartTime = now;
-        shooting = true;
-        bulletsJustFired++;
+        if (disableFiring && look.IsAlive() && look!.thirdPerson) return;
+        if (!meleeActive && walker.IsAlive() && walker!.holdingBreath && (!fireableUnderwater || walker.lowerGunForSwim))
+        {
+            if (cantFireState)
+            {
+                if (otherfx.IsAlive() && noammoSnd is not null) otherfx!.PlayOneShot(noammoSnd, 1f);
+                cantFireState = false;
+            }
+            waterFireState = true;
+            return;
+        }
+        if (!meleeActive && (IsSingleLoad || Reloading) && (Reloading || ammo <= 0))
+        {
+            if (!IsSingleLoad && Reloading) return;
+            if (IsSingleLoad && Reloading && (bulletsLeft < 2 * bulletsToReload || Now - reloadEndTime < reloadTime)) return;
+            if (IsSingleLoad && !Reloading && bulletsLeft <= 0) return;
+        }
+        var switching = weapons.IsAlive() && weapons!.switching;
+        if ((!canShoot || switching) && !doReleaseFire && !meleeActive) return;
+        if (!meleeActive && !doReleaseFire && Now - recoveryTime < recoveryTimeAmt && !(look.IsAlive() && look!.thirdPerson)) return;
+        if (!IsReady()) return;
+
+        // Clock choice. Either switch zeroes the cadence, so values from the other clock never lock the weapon out.
+        var dsp = AudioClock.DspTime;
+        if (dsp != oldTime && fireRate < 0.3f)
+        {
+            if (!usingAudioClock) { lastFireTime = nextFireTime = 0; usingAudioClock = true; }
+            time = dsp;
+            audioDisabled = false;
+        }
+        else
+        {
+            if (usingAudioClock || !audioDisabled) { lastFireTime = nextFireTime = 0; usingAudioClock = false; }
+            audioDisabled = true;
+            time = Clock.Time;
+        }
+
+        if (time < lastFireTime + 0.8 * fireRate) return;
+        if (time > lastFireTime + firingPauseMinimumTime) nextFireTime = time;
+        if (Clock.TimeScale < 1f && Clock.Time - lastGameShotTime < fireRate) return;
+        if (!(time > nextFireTime - schedulingTime)) return;
+
+        AcceptShot();
+    }
+
+    private void AcceptShot()
+    {
+        firePitch = Rng.Range(0.96f, 1f);
+        var melee = IsMelee || meleeActive;
+        if (melee)
+        {
+            if (firefx.IsAlive() && meleeSnd is not null) firefx!.PlayOneShot(meleeSnd, fireVol);
+            silentShots = true;
+        }
+        else
+        {
+            if (Clock.TimeScale == 1f) PlayerAltAutoFireSources(nextFireTime);
+            else if (firefx.IsAlive() && fireSnd is not null) firefx!.PlayOneShot(fireSnd, fireVol);
+            silentShots = initialSilentShots;
+        }
+        lastFireTime = nextFireTime;
+        nextFireTime += fireRate;
+        lastGameShotTime = Clock.Time;
         shotsFired++;
-        if (burstState) burstShotsFired++;
-        if (firefx.IsAlive() && fireSnd is not null && !silentShots) firefx!.PlayOneShot(fireSnd, 1f);
-        modelAnimator?.SetTrigger("Fire");
+
+        StopSequence("FireOneShot");
         StopReloadForShot();
+        if (otherfx.IsAlive()) otherfx!.Clip = null;
+
+        if (!melee && !unarmed)
+        {
+            bulletsJustFired++;
+            StopSequence(nameof(MuzzleFlash));
+            StartSequence(nameof(MuzzleFlash));
+        }
+        if (!(walker.IsAlive() && walker!.holdingObject))
+        {
+            shootStartTime = Now;
+            shooting = true;
+            doReleaseFire = false;
+        }
+        StartSequence(nameof(FireOneShot));
+    }
+
+    /// <summary>
+    /// Schedules the shot sound on one of the two automatic-fire sources, alternating. A slot on the game clock, in
+    /// the past or far ahead cannot be trusted on the audio clock, so the sound then plays at once.
+    /// </summary>
+    public void PlayerAltAutoFireSources(double playTime)
+    {
+        var source = curAutofireAsource ? autoFireAsource1 : autoFireAsource2;
+        curAutofireAsource = !curAutofireAsource;
+        if (!source.IsAlive()) source = firefx;
+        if (!source.IsAlive() || fireSnd is null) return;
+        source!.Clip = fireSnd;
+        source.Volume = fireVol;
+        var now = AudioClock.DspTime;
+        if (!usingAudioClock || playTime < now || playTime > now + 0.2) source.PlayOneShot(fireSnd, fireVol);
+        else source.PlayScheduled(playTime);
+    }
+
+    /// <summary>The "FireOneShot" sequence: the swing delay of melee, recoil and the cartridge of a gun, then the pellets.</summary>
+    private IEnumerator FireOneShot()
+    {
+        var offhand = meleeActive;
+        if (offhand && walker.IsAlive() && walker!.sprintActive) yield return new WaitSeconds(0.15f);
+        if (IsMelee || offhand)
+        {
+            if (!swingSide || offhand)
+            {
+                if (offhand)
+                {
+                    modelAnimator?.SetTrigger("Melee");
+                }
+                else
+                {
+                    modelAnimator?.SetTrigger("MeleeSwingLeft");
+                    swingSide = true;
+                }
+                cameraAnimator?.SetTrigger("CamMeleeSwingLeft");
+            }
+            else
+            {
+                cameraAnimator?.SetTrigger("CamMeleeSwingRight");
+                modelAnimator?.SetTrigger("MeleeSwingRight");
+                swingSide = false;
+            }
+            var delay = offhand ? offhandMeleeDelay : meleeSwingDelay;
+            if (delay > 0f) yield return new WaitSeconds(delay);
+        }
+        else
+        {
+            if (useWeaponKick) WeaponKick();
+            modelAnimator?.SetTrigger("Fire");
+            if (doReload) bulletsLeft = Math.Max(0, bulletsLeft - 1);
+            else ammo = Math.Max(0, ammo - 1);
+            if (burstState) burstShotsFired++;
+        }
+
+        var count = offhand ? 1 : Math.Max(1, projectileCount);
+        for (var i = 0; i < count; i++)
+        {
+            direction = SprayDirection();
+            if (IsMelee || offhand) MeleeSweep(offhand);
+            else HitscanPellet();
+        }
+    }
+
+    // One hitscan pellet from the camera along its spray direction.
+    private void HitscanPellet()
+    {
+        var from = mainCamera.IsAlive() ? mainCamera!.Transform.Position : origin;
+        if (Physics.Raycast(from, direction, out var hit, range, bulletMask))
+        {
+            var arg = weaponLookDirection + direction;
+            HitObject(hit, arg, false);
+            if (hit.Collider.IsAlive() && hit.Owner.CompareTag("Water")
+                && Physics.Raycast(hit.Point, direction, out var under, range, liquidMask))
+                HitObject(under, arg, true);
+        }
+    }
+
+    // A melee sweep: a thin sphere cast, then a ray when the sphere found nothing.
+    private void MeleeSweep(bool offhand)
+    {
+        rangeAmt = offhand ? offhandMeleeRange : range;
+        var from = mainCamera.IsAlive() ? mainCamera!.Transform.Position : origin;
+        var dir = weaponLookDirection + direction;
+        if (dir.LengthSquared() <= 0f) return;
+        dir = Vector3.Normalize(dir);
+        var reach = rangeAmt * (1f + 0.5f * (walker.IsAlive() ? walker!.playerHeightMod : 0f));
+        if (Physics.SphereCast(from, 0.3f * 0.5f, dir, out var hit, reach, bulletMask)
+            || Physics.Raycast(from, dir, out hit, rangeAmt, bulletMask))
+            HitObject(hit, direction, false);
+    }
+
+    /// <summary>The un-normalised direction of one pellet: the spread grows over a long string of shots.</summary>
+    public Vector3 SprayDirection()
+    {
+        var aiming = player.IsAlive() && player!.zoomed;
+        var selectableSemi = fireModeSelectable && semiAuto;
+        float spread;
+        if (aiming && IsGun) spread = selectableSemi ? shotSpread / 5f : shotSpread / 3f;
+        else spread = selectableSemi ? shotSpread * 0.5f : shotSpread;
+        if (walker.IsAlive() && walker!.crouched) spread *= 0.75f;
+        shotSpreadAmt = spread;
+        var factor = 1f;
+        if (useRecoilIncrease)
+            factor = bulletsJustFired > shotsBeforeRecoil
+                ? MathF.Pow(bulletsJustFired - shotsBeforeRecoil + 1, 1.2f / aimDirRecoilIncrease)
+                : 1.2f;
+        var u1 = Rng.Range(0f, 1f);
+        var u2 = Rng.Range(0f, 1f);
+        var local = new Vector3(factor * shotSpreadAmt * (1f - 2f * u1), factor * shotSpreadAmt * (1f - 2f * u2), 1f);
+        var rotation = weapRootObj.IsAlive() ? weapRootObj!.Transform.Rotation
+            : mainCamera.IsAlive() ? mainCamera!.Transform.Rotation : Transform.Rotation;
+        return Vector3.Transform(local, rotation);
+    }
+
+    /// <summary>The recoil of one shot: a small kick of the camera and the climb of the view.</summary>
+    public void WeaponKick()
+    {
+        if (look.IsAlive() && look!.thirdPerson) return;
+        var aiming = player.IsAlive() && player!.zoomed;
+        var prone = walker.IsAlive() && walker!.prone;
+        if ((aiming || prone) && IsGun)
+        {
+            kickUpAmt = kickUp; kickSideAmt = kickSide; kickRollAmt = kickRoll;
+        }
+        else
+        {
+            kickRollAmt = kickRoll * 0.5f;
+            var crouchMoving = walker.IsAlive() && walker!.crouched && walker.moving;
+            var m = crouchMoving ? 2.75f : 1.75f;
+            kickUpAmt = kickUp * m; kickSideAmt = kickSide * m;
+        }
+        var side = Rng.Range(-2f * kickSideAmt, 2f * kickSideAmt);
+        var up = Rng.Range(1.5f * kickUpAmt, 2f * kickUpAmt);
+        var dz = look.IsAlive() && look!.dzAiming;
+        if (!dz)
+        {
+            var roll = Rng.Range(0f, 1f) > 0.5f ? Rng.Range(0.5f, 1f) * kickRollAmt : Rng.Range(-1f, -0.5f) * kickRollAmt;
+            randZkick = 1.5f * roll;
+        }
+        if (mainCamera.IsAlive())
+        {
+            var cam = mainCamera!.Transform;
+            var e = Rotations.ToEuler(cam.LocalRotation);
+            kickRotation = Rotations.Euler(e.X - up, e.Y - side, e.Z);
+            cam.LocalRotation = Rotations.Slerp(cam.LocalRotation, kickRotation, 0.1f);
+        }
+        if (useViewClimb && !dz)
+        {
+            look ??= FindLook();
+            if (!look.IsAlive()) return;
+            var c = 1f;
+            if (useRecoilIncrease)
+                c = bulletsJustFired > shotsBeforeRecoil && !prone
+                    ? MathF.Pow(bulletsJustFired - shotsBeforeRecoil + 1, 1.2f / viewKickIncrease)
+                    : prone ? 0.5f : 1.2f;
+            if (viewClimbUp > 0f) look!.recoilY += up * 0.125f * viewClimbUp * (useRecoilIncrease ? c / 6f : 1f);
+            if (viewClimbSide > 0f || viewClimbRight > 0f)
+                look!.recoilX += (side * 0.25f * viewClimbSide + viewClimbRight) * (useRecoilIncrease ? c / 2f : 1f);
+        }
+    }
+
+    private SmoothMouseLook? FindLook()
+    {
+        if (mainCamera.IsAlive() && mainCamera!.Transform.Parent is { } rig && rig.Owner.GetComponent<SmoothMouseLook>() is { } l) return l;
+        return SceneObject.FindFirst<SmoothMouseLook>();
+    }
+
+    /// <summary>Resolves one ray or sweep hit: the push, the damage by the struck object's layer, and the effects.</summary>
+    public void HitObject(RaycastHit hit, Vector3 directionArg, bool isSecondCast)
+    {
+        var collider = hit.Collider;
+        if (!collider.IsAlive()) return;
+        pelletHits++;
+        var body = hit.Body;
+        if (body.IsAlive() && body!.UseGravity)
+        {
+            // A zero frame time would make the push infinite.
+            var dt = MathF.Max(Clock.UnscaledDeltaTime, 1f / 240f);
+            body.AddForceAtPosition(directionArg * (force / (5f * dt)), hit.Point);
+        }
+        damageAmt = meleeActive ? offhandMeleeDamage : damage;
+
+        var obj = hit.Owner;
+        var layer = obj.Layer;
+        if (layer == ZoneLayer)
+        {
+            var zone = Velmora.HitBox.ZoneOf(collider);
+            // A mis-layered collider or a zone without its owner takes no zone damage, only the effects.
+            if (!zone.IsAlive() || !zone!.myScript.IsAlive())
+                Log.Info("hit on layer 13 without a hit zone: " + obj.Name);
+            else if (zone.myScript!.health <= 0f) return;
+            else
+            {
+                zone.ApplyDamage(damageAmt, 10f, directionArg);
+                SpawnBlood(hit.Point);
+                zone.enemyhitanim();
+            }
+        }
+        else if (layer == DefaultLayer)
+        {
+            var zone = Velmora.HitBox.ZoneOf(collider);
+            if (Settings.GetInt("GameMode", 0) == 8 && zone.IsAlive() && zone!.myScript.IsAlive()
+                && collider.Transform.Root.Owner.CompareTag("Enemy"))
+            {
+                var head = zone.damageMultiplyer > 15f;
+                if (zone.myScript!.health <= 100f || head)
+                {
+                    zone.myScript.isHeadShot = head;
+                    zone.myScript.isHitByPlayer = true;
+                    zone.Damage(1.5f, Owner.Name);
+                    SpawnBlood(hit.Point);
+                    Log.Info(Owner.Name);
+                }
+                else zone.myScript.isHitByPlayer = false;
+            }
+        }
+
+        if (!isSecondCast && !IsMelee && !meleeActive && impactMark is not null && !collider.IsTrigger)
+        {
+            var rot = hit.Normal.LengthSquared() > 0f ? Rotations.LookRotation(hit.Normal, Vector3.UnitY) : Quaternion.Identity;
+            var mark = Instantiate(impactMark, hit.Point + hit.Normal * 0.01f, rot);
+            mark.SetActive(true);
+            Destroy(mark, impactMarkLife);
+        }
+    }
+
+    private void SpawnBlood(Vector3 at)
+    {
+        if (bloodEffect is null || Device.SystemMemoryMB <= 1200) return;
+        var blood = Instantiate(bloodEffect, at, Quaternion.Identity);
+        blood.SetActive(true);
+        Destroy(blood, 0.5f);
+    }
+
+    // The flash shows for a moment after each shot.
+    private IEnumerator MuzzleFlash()
+    {
+        if (!muzzleFlash.IsAlive()) yield break;
+        muzzleFlash!.Owner.SetActive(true);
+        yield return new WaitSeconds(muzzleFlashTime);
+        if (muzzleFlash.IsAlive()) muzzleFlash.Owner.SetActive(false);
     }
 }

@@ -269,6 +269,7 @@ public sealed partial class WeaponBehavior : Behaviour
             return;
         }
         var now = Now;
+        FiringUpdate();
 
         // 1. Aim line.
         if (mainCamera.IsAlive() && weapRootObj.IsAlive())
