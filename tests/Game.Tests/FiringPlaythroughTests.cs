@@ -1,0 +1,86 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.Rendering;
+using Velmora;
+
+namespace Game.Tests;
+
+/// <summary>A scripted player wins level 0 of the first mode with the same look axes and buttons a person uses.</summary>
+[Collection("Game statics")]
+public sealed class FiringPlaythroughTests
+{
+    private static HitBox? AimZone()
+    {
+        var cam = Camera.Main!.Transform.Position;
+        HitBox? best = null;
+        var bestDist = float.MaxValue;
+        foreach (var soldier in SceneObject.FindAll<HealthScript>())
+        {
+            if (soldier.health <= 0f) continue;
+            var chest = soldier.Transform.Position + new Vector3(0f, 1.2f, 0f);
+            HitBox? zone = null;
+            var zoneDist = float.MaxValue;
+            foreach (var z in soldier.Owner.GetComponentsInChildren<HitBox>())
+            {
+                var d = Vector3.DistanceSquared(z.Transform.Position, chest);
+                if (d < zoneDist) { zoneDist = d; zone = z; }
+            }
+            if (zone is null) continue;
+            var dist = Vector3.Distance(cam, zone.Transform.Position);
+            if (dist < bestDist) { bestDist = dist; best = zone; }
+        }
+        return best;
+    }
+
+    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+    private static float Pitch(Vector3 v) => MathF.Atan2(v.Y, new Vector2(v.X, v.Z).Length()) * 180f / MathF.PI;
+
+    [Fact]
+    public void AScriptedPlayerShootsEveryEnemyAndWinsTheFirstLevel()
+    {
+        FPSPlayer.instance = null;
+        SB_BP_Manager.isFastBoots = false;
+        SB_BP_Manager.isButtletPenetration = false;
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.Start();
+        for (var s = 0; s < 40 && (gm.NewCutScene.IsAlive() || gm.parachuteObj.IsAlive()); s++) h.Host.RunSeconds(1f);
+        h.Host.RunSeconds(2.5f);
+        var input = h.Host.Engine.Input;
+        var look = SceneObject.FindFirst<SmoothMouseLook>()!;
+        var frames = 0;
+        for (; frames < 60 * 240 && !gm.isLevelComplete; frames++)
+        {
+            var weapon = gm.fPSPlayerComponent!.WeaponBehaviorComponent;
+            var zone = AimZone();
+            var fire = false;
+            if (zone is not null)
+            {
+                var cam = Camera.Main!.Transform;
+                var to = zone.Transform.Position - cam.Position;
+                var yawErr = MathX.DeltaAngle(Yaw(cam.Forward), Yaw(to));
+                var pitchErr = Pitch(to) - Pitch(cam.Forward);
+                var sens = MathF.Max(0.01f, look.sensitivityAmt);
+                input.AddAxisDelta("Mouse X", Math.Clamp(yawErr * 0.5f, -20f, 20f) / sens);
+                input.AddAxisDelta("Mouse Y", Math.Clamp(pitchErr * 0.5f, -20f, 20f) / sens);
+                fire = MathF.Abs(yawErr) < 2f && MathF.Abs(pitchErr) < 2f;
+            }
+            var empty = weapon is not null && weapon.bulletsLeft <= 0;
+            input.SetButton("Fire", fire && !empty);
+            input.SetButton("Reload", empty && frames % 30 == 0);
+            h.Host.Step();
+        }
+        input.SetButton("Fire", false);
+        // The mission's "islevelwin" flag is raised by the player's death, so a win leaves it clear.
+        Assert.False(gm.islevelwin, "the player died");
+        Assert.True(gm.isLevelComplete, $"not won after {frames} frames; killed {GameManger.Enemy_killed} of {GameManger.TotalEnemyTobeKilled}");
+        Assert.True(GameManger.Enemy_killed > 0, "won without a kill");
+        System.Console.WriteLine($"won after {frames} frames, {GameManger.Enemy_killed} kills, {gm.fPSPlayerComponent!.WeaponBehaviorComponent?.shotsFired} shots");
+        h.Host.RunSeconds(8f);
+        // The gun-progress or objectives sub-panel waits for its continue button, as a person would press it.
+        var next = SceneObject.FindAll<Engine.UI.Button>().FirstOrDefault(b => b.Owner.Name == "ContinueButton" && b.Owner.ActiveInHierarchy);
+        Assert.NotNull(next);
+        next!.Press();
+        h.Host.RunSeconds(0.6f);
+        Assert.True(gm.levelCompletePanel.IsAlive() && gm.levelCompletePanel!.ActiveInHierarchy, "the level-complete panel is not shown");
+    }
+}
