@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
+using Engine.Rendering;
 
 namespace Game.Content;
 
@@ -74,9 +75,25 @@ public static class PlayerArsenal
         weapon.Add<Animator>(a => a.Controller = WeaponAnimations.WeaponController);
         if (!e.Unarmed)
             model.Add<Animator>(a => a.Controller = WeaponAnimations.ModelController(e.Id, e.ReloadTime, e.SingleLoad, magazineRest, e.FireRate));
-        weapon.Add<WeaponBehavior>(w => Apply(w, e, model.Object, muzzle));
+        var flash = muzzle is null ? null
+            : new ObjectBuilder(muzzle.Owner).Child("MuzzleFlash").At(0f, 0f, 0.04f).Scaled(new Vector3(0.07f, 0.07f, 0.12f))
+                .Mesh(PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.78f, 0.35f)), castShadows: false).Inactive().Object;
+        weapon.Add<WeaponBehavior>(w =>
+        {
+            Apply(w, e, model.Object, muzzle);
+            w.muzzleFlash = flash?.Transform;
+            if (!e.Unarmed) w.impactMark = BuildImpactMark();
+        });
         weapon.Inactive();
         return weapon.Object;
+    }
+
+    /// <summary>A template of the small dark mark a shot leaves where it strikes.</summary>
+    public static SceneObject BuildImpactMark()
+    {
+        var mark = new ObjectBuilder(SceneObject.CreateTemplate("ImpactMark"));
+        mark.Child("Decal").Scaled(new Vector3(0.07f, 0.07f, 0.004f)).Mesh(PrimitiveShape.Box, Palette.Of("#1A1A1A"), castShadows: false);
+        return mark.Object;
     }
 
     /// <summary>Copies a table entry into a weapon component.</summary>
