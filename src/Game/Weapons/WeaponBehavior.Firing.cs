@@ -83,7 +83,8 @@ public sealed partial class WeaponBehavior
     private bool usingAudioClock;
     private SmoothMouseLook? look;
 
-    private const int ZoneLayer = 13, PropLayer = 1, DefaultLayer = 0, WaterLayer = 18;
+    private const int ZoneLayer = 13, DefaultLayer = 0, WaterLayer = 18;
+    private static readonly Vector3 Up = new(0f, 1f, 0f);
 
     // Per frame, from the weapon's update: the shot origin, and the audio clock reading while fire is not held.
     private void FiringUpdate()
@@ -410,7 +411,9 @@ public sealed partial class WeaponBehavior
 
         if (!isSecondCast && !IsMelee && !meleeActive && impactMark is not null && !collider.IsTrigger)
         {
-            var rot = hit.Normal.LengthSquared() > 0f ? Rotations.LookRotation(hit.Normal, Vector3.UnitY) : Quaternion.Identity;
+            // Floors and ceilings face along the up axis, which cannot then serve as the mark's up.
+            var up = MathF.Abs(Vector3.Dot(hit.Normal, Up)) > 0.99f ? Vector3.UnitZ : Up;
+            var rot = hit.Normal.LengthSquared() > 0f ? Rotations.LookRotation(hit.Normal, up) : Quaternion.Identity;
             var mark = Instantiate(impactMark, hit.Point + hit.Normal * 0.01f, rot);
             mark.SetActive(true);
             Destroy(mark, impactMarkLife);
