@@ -147,4 +147,16 @@ public sealed class FiringTests
         Assert.Equal(8, w.pelletHits);
         Assert.Equal(loaded - 1, w.bulletsLeft);
     }
+
+    [Fact]
+    public void AZoneLayerColliderWithoutAHitZoneTakesOnlyTheEffects()
+    {
+        using var yard = Yard();
+        var w = Drawn(yard, 0.1f);
+        Wall(4f, 13, "MislayeredWall");
+        yard.Tap("Fire");
+        yard.Host.Run(2);
+        Assert.Equal(1, w.pelletHits);
+        Assert.Contains(SceneObject.FindAll<Transform>(), t => t.Owner.Name.StartsWith("ImpactMark", StringComparison.Ordinal) && t.Parent is null);
+    }
 }

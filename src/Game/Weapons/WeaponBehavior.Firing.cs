@@ -5,7 +5,6 @@ using Engine.Core;
 using Engine.Device;
 using Engine.Physics;
 using Engine.Rendering;
-using Engine.Storage;
 
 /// <summary>
 /// The shot: the fire-rate gate (on the audio clock for fast weapons, on the game clock otherwise), the accepted
@@ -393,7 +392,8 @@ public sealed partial class WeaponBehavior
         else if (layer == DefaultLayer)
         {
             var zone = Velmora.HitBox.ZoneOf(collider);
-            if (Settings.GetInt("GameMode", 0) == 8 && zone.IsAlive() && zone!.myScript.IsAlive()
+            // Only while a team-deathmatch match runs, which its bot respawner marks.
+            if (RespawnTDMChar.instance.IsAlive() && zone.IsAlive() && zone!.myScript.IsAlive()
                 && collider.Transform.Root.Owner.CompareTag("Enemy"))
             {
                 var head = zone.damageMultiplyer > 15f;
