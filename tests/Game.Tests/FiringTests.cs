@@ -159,4 +159,19 @@ public sealed class FiringTests
         Assert.Equal(1, w.pelletHits);
         Assert.Contains(SceneObject.FindAll<Transform>(), t => t.Owner.Name.StartsWith("ImpactMark", StringComparison.Ordinal) && t.Parent is null);
     }
+
+    [Theory]
+    [InlineData(1000, 0)]
+    [InlineData(1100, 1)]
+    public void TracersAreDrawnOnlyAboveAThousandMegabytes(int memoryMB, int expected)
+    {
+        using var yard = Yard();
+        yard.Host.Engine.Device.SystemMemoryMB = memoryMB;
+        var w = Drawn(yard, 0.1f);
+        w.useTracers = true;
+        yard.Tap("Fire");
+        yard.Host.Run(2);
+        Assert.Equal(1, w.shotsFired);
+        Assert.Equal(expected, w.tracersShown);
+    }
 }

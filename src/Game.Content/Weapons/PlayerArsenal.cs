@@ -83,6 +83,7 @@ public static class PlayerArsenal
             Apply(w, e, model.Object, muzzle);
             w.muzzleFlash = flash?.Transform;
             if (!e.Unarmed) w.impactMark = BuildImpactMark();
+            if (!e.Unarmed) w.tracer = BuildTracer();
         });
         weapon.Inactive();
         return weapon.Object;
@@ -94,6 +95,14 @@ public static class PlayerArsenal
         var mark = new ObjectBuilder(SceneObject.CreateTemplate("ImpactMark"));
         mark.Child("Decal").Scaled(new Vector3(0.07f, 0.07f, 0.004f)).Mesh(PrimitiveShape.Box, Palette.Of("#1A1A1A"), castShadows: false);
         return mark.Object;
+    }
+
+    /// <summary>A template of the glowing streak of a tracer shot, one metre long before scaling.</summary>
+    public static SceneObject BuildTracer()
+    {
+        var streak = new ObjectBuilder(SceneObject.CreateTemplate("Tracer"));
+        streak.Mesh(PrimitiveShape.Box, Palette.Glow(new Color(1f, 0.85f, 0.45f)), castShadows: false);
+        return streak.Object;
     }
 
     /// <summary>Copies a table entry into a weapon component.</summary>

@@ -65,6 +65,10 @@ public sealed partial class WeaponBehavior
     public bool fireableUnderwater = true;
     public bool disableFiring;
     public bool useTracers;
+    /// <summary>The streak a tracer shot draws (scene data).</summary>
+    public SceneObject? tracer;
+    /// <summary>Tracers drawn, for tests.</summary>
+    public int tracersShown;
 
     public SceneObject? bloodEffect, BigBloodEffect;
     /// <summary>A small mark left where a shot strikes (scene data); removed after a while.</summary>
@@ -258,14 +262,33 @@ public sealed partial class WeaponBehavior
     private void HitscanPellet()
     {
         var from = mainCamera.IsAlive() ? mainCamera!.Transform.Position : origin;
+        var length = range;
         if (Physics.Raycast(from, direction, out var hit, range, bulletMask))
         {
+            length = hit.Distance;
             var arg = weaponLookDirection + direction;
             HitObject(hit, arg, false);
             if (hit.Collider.IsAlive() && hit.Owner.CompareTag("Water")
                 && Physics.Raycast(hit.Point, direction, out var under, range, liquidMask))
                 HitObject(under, arg, true);
         }
+        // Tracers cost a draw each, so small devices go without.
+        if (useTracers && tracer is not null && Device.SystemMemoryMB > 1000) Tracer(direction, length);
+    }
+
+    // A thin streak from the muzzle along the pellet's path, shown for a moment.
+    private void Tracer(Vector3 dir, float length)
+    {
+        if (dir.LengthSquared() <= 0f) return;
+        dir = Vector3.Normalize(dir);
+        var up = MathF.Abs(Vector3.Dot(dir, Up)) > 0.99f ? Vector3.UnitZ : Up;
+        var streak = MathF.Min(length, 6f);
+        var start = origin + dir * MathF.Max(0f, MathF.Min(length, 20f) - streak) * 0.5f;
+        var t = Instantiate(tracer!, start + dir * streak * 0.5f, Rotations.LookRotation(dir, up));
+        t.Transform.LocalScale = new Vector3(0.015f, 0.015f, streak);
+        t.SetActive(true);
+        Destroy(t, 0.05f);
+        tracersShown++;
     }
 
     // A melee sweep: a thin sphere cast, then a ray when the sphere found nothing.
