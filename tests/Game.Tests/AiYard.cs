@@ -18,13 +18,7 @@ internal sealed class AiYard : IDisposable
     public List<string> Lines { get; } = new();
     private readonly IDisposable capture;
 
-    public static void ResetStatics()
-    {
-        GameManger.instance = null;
-        GameManger.TotalEnemyTobeKilled = 0;
-        ControllerScript.currentController = null;
-        EnemySpawner.Instance = null;
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     public AiYard(Action<SceneBuilder> build, bool controller = true, float floor = 80f)
     {

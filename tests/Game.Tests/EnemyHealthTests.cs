@@ -11,22 +11,7 @@ namespace Game.Tests;
 [Collection("Game statics")]
 public class EnemyHealthTests
 {
-    internal static void ResetStatics()
-    {
-        MissionHarness.ResetStatics();
-        ControllerScript.currentController = null;
-        EnemySpawner.Instance = null;
-        HeadScore.Instance = null;
-        PlayerVoiceManager.instance = null;
-        RespawnTDMChar.instance = null;
-        MatchMakingManager.instance = null;
-        TdmGameManager.instance = null;
-        FPSPlayer.instance = null;
-        FPSPlayer.checkGameHarder = 0;
-        FPSPlayer.spreeKillCounter = 0;
-        FPSPlayer.checkFor_2X = FPSPlayer.checkFor_3X = FPSPlayer.checkFor_5X = false;
-        FPSPlayer.spree_2X_Counter = FPSPlayer.spree_3X_Counter = FPSPlayer.spree_5X_Counter = 0;
-    }
+    internal static void ResetStatics() => GameStatics.ResetAll();
 
     // Devices of 1200 MB or less skip the landing intro, which hides the level (and its soldiers) while it plays.
     private static MissionHarness Mission(int mode, int level = 0, int memoryMB = 1100)

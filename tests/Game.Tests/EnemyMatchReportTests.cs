@@ -22,7 +22,6 @@ public class EnemyMatchReportTests
         public Match(int difficulty = 0)
         {
             EnemyHealthTests.ResetStatics();
-            FPSPlayer.checkGameHarder = difficulty;
             Yard = new AiYard(b =>
             {
                 Settings.SetInt("GameMode", 8);
@@ -32,6 +31,8 @@ public class EnemyMatchReportTests
                 b.Object("FpsPlayer").Add<FPSPlayer>(out Player);
             });
             TdmGameManager.instance = Tdm;
+            // Set after the yard, which starts from a fresh launch's statics; bots made later read it.
+            FPSPlayer.checkGameHarder = difficulty;
         }
 
         public HealthScript Bot(int team, string name, int slot = 0)

@@ -46,30 +46,7 @@ public sealed class MenuHost : IDisposable
     }
 
     /// <summary>Puts the statics of the start-up and menu classes back to a fresh process's values.</summary>
-    public static void ResetStatics()
-    {
-        MainMenu.Instance = null;
-        MainMenu.instance = null;
-        MainMenu.NumberOfTDMMedkits = 1;
-        MainMenu.NumberOfGrenade = 1;
-        MainMenu.gunFragmentCounter = 2;
-        MainMenu.gloryCoinsCounter = 380;
-        MainMenu.isTDM = false;
-        MainMenu.currentCrate = 0;
-        MainMenu.woodenCrate = MainMenu.ironCrate = MainMenu.platinumCrate = MainMenu.isTDMBanner = false;
-        CashManager.Instance = null;
-        GameManger.instance = null;
-        GameManger.isHome = false;
-        TdmGameManager.instance = null;
-        TdmGameManager.isModeSelect = false;
-        videoOverscript.instance = null;
-        videoOverscript.firstTimeCounter = 0;
-        videoOverscript.launchCounted = false;
-        AdsManager.instance = null;
-        NimbusManager.Main = null;
-        PlayerProfile.instance = null;
-        LotterySystemManager.instance = null;
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     /// <summary>A fresh folder under the temp folder, removed by the caller.</summary>
     public static string TempFolder()

@@ -13,25 +13,7 @@ internal sealed class MissionHarness : IDisposable
     private readonly IDisposable capture;
 
     /// <summary>Resets the statics the mission keeps across loads, as at app start.</summary>
-    public static void ResetStatics()
-    {
-        GameManger.instance = null;
-        GameManger.Enemy_killed = 0;
-        GameManger.headShot = 0;
-        GameManger.garenadeKill = 0;
-        GameManger.TotalEnemyTobeKilled = 0;
-        GameManger.once = false;
-        GameManger.startCutscenecoutner = 0;
-        GameManger.soundonoff = false;
-        GameManger.onBombDelegate = null;
-        GameManger.onBombFailedDelegate = null;
-        GameManger.isHome = false;
-        GameManger.NumberOfMedkits = 1;
-        PlayerJumpControl.instance = null;
-        DestructibleObject.destCount = 0;
-        AdsManager.instance = null;
-        SoundManger.instance = null;
-    }
+    public static void ResetStatics() => GameStatics.ResetAll();
 
     public MissionHarness(int memoryMB = 4096, bool resetStatics = true)
     {

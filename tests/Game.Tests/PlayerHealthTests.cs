@@ -12,14 +12,7 @@ namespace Game.Tests;
 [Collection("Game statics")]
 public class PlayerHealthTests
 {
-    private static void ResetStatics()
-    {
-        MissionHarness.ResetStatics();
-        FPSPlayer.instance = null;
-        TdmGameManager.instance = null;
-        SB_BP_Manager.isFastBoots = false;
-        SB_BP_Manager.isButtletPenetration = false;
-    }
+    private static void ResetStatics() => GameStatics.ResetAll();
 
     /// <summary>The mission with no intro (small memory), its first frames run.</summary>
     private static (MissionHarness h, GameManger gm, FPSPlayer p) Mission()
