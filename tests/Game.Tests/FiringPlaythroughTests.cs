@@ -38,9 +38,7 @@ public sealed class FiringPlaythroughTests
     [Fact]
     public void AScriptedPlayerShootsEveryEnemyAndWinsTheFirstLevel()
     {
-        FPSPlayer.instance = null;
-        SB_BP_Manager.isFastBoots = false;
-        SB_BP_Manager.isButtletPenetration = false;
+        GameStatics.ResetAll();
         using var h = new MissionHarness(1100).Preset(0, 0);
         var gm = h.Start();
         for (var s = 0; s < 40 && (gm.NewCutScene.IsAlive() || gm.parachuteObj.IsAlive()); s++) h.Host.RunSeconds(1f);

@@ -12,8 +12,8 @@ public sealed class FiringTests
 {
     private static PlayerYard Yard(float frameTime = 1f / 60f)
     {
+        GameStatics.ResetAll();
         WeaponBehavior.instance = null;
-        FPSPlayer.instance = null;
         var yard = new PlayerYard(MovementTestGround.Start);
         yard.Host.FrameTime = frameTime;
         // Past the scene's settling time and the draw's ready wait.
