@@ -174,4 +174,16 @@ public sealed class FiringTests
         Assert.Equal(1, w.shotsFired);
         Assert.Equal(expected, w.tracersShown);
     }
+
+    [Fact]
+    public void AShotKicksTheLookUpward()
+    {
+        using var yard = Yard();
+        var w = Drawn(yard, 0.1f);
+        w.useWeaponKick = w.useViewClimb = true;
+        var pitchBefore = yard.Look.rotationY + yard.Look.recoilY;
+        yard.Tap("Fire");
+        Assert.Equal(1, w.shotsFired);
+        Assert.True(yard.Look.rotationY + yard.Look.recoilY > pitchBefore, "the view did not climb");
+    }
 }

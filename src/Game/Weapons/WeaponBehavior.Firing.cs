@@ -85,6 +85,7 @@ public sealed partial class WeaponBehavior
     private float lastGameShotTime = -16f;
     private bool usingAudioClock;
     private SmoothMouseLook? look;
+    private bool lookSearched;
 
     private const int ZoneLayer = 13, DefaultLayer = 0, WaterLayer = 18;
     private static readonly Vector3 Up = new(0f, 1f, 0f);
@@ -92,6 +93,8 @@ public sealed partial class WeaponBehavior
     // Per frame, from the weapon's update: the shot origin, and the audio clock reading while fire is not held.
     private void FiringUpdate()
     {
+        // The look is found once; a scene without one keeps the kick on the camera alone.
+        if (!lookSearched) { look = FindLook(); lookSearched = true; }
         if (shotOrigin.IsAlive()) origin = shotOrigin!.Position;
         else if (muzzle.IsAlive()) origin = muzzle!.Position - muzzle.Forward * shotOriginDist;
         liquidMask = bulletMask & ~(1 << WaterLayer);
@@ -300,7 +303,8 @@ public sealed partial class WeaponBehavior
         if (dir.LengthSquared() <= 0f) return;
         dir = Vector3.Normalize(dir);
         var reach = rangeAmt * (1f + 0.5f * (walker.IsAlive() ? walker!.playerHeightMod : 0f));
-        if (Physics.SphereCast(from, 0.3f * 0.5f, dir, out var hit, reach, bulletMask)
+        var radius = 0.3f * (walker.IsAlive() && walker!.capsule.IsAlive() ? walker.capsule!.Radius : 0.5f);
+        if (Physics.SphereCast(from, radius, dir, out var hit, reach, bulletMask)
             || Physics.Raycast(from, dir, out hit, rangeAmt, bulletMask))
             HitObject(hit, direction, false);
     }
@@ -362,7 +366,6 @@ public sealed partial class WeaponBehavior
         }
         if (useViewClimb && !dz)
         {
-            look ??= FindLook();
             if (!look.IsAlive()) return;
             var c = 1f;
             if (useRecoilIncrease)
