@@ -186,4 +186,19 @@ public sealed class FiringTests
         Assert.Equal(1, w.shotsFired);
         Assert.True(yard.Look.rotationY + yard.Look.recoilY > pitchBefore, "the view did not climb");
     }
+
+    [Fact]
+    public void AShotIntoWaterStrikesWhatLiesBelowWithoutASecondMark()
+    {
+        using var yard = Yard();
+        var w = Drawn(yard, 0.1f);
+        Wall(3f, 18, "Water").Tag = "Water";
+        Wall(6f, 0, "Bottom");
+        yard.Tap("Fire");
+        yard.Host.Run(2);
+        Assert.Equal(2, w.pelletHits);
+        var marks = SceneObject.FindAll<Transform>().Where(t => t.Owner.Name.StartsWith("ImpactMark", StringComparison.Ordinal) && t.Parent is null).ToList();
+        Assert.Single(marks);
+        Assert.InRange(Vector3.Distance(marks[0].Position, Camera.Main!.Transform.Position), 2.5f, 3.5f);
+    }
 }
