@@ -13,8 +13,15 @@ public sealed class RandomSource
     /// <summary>Restarts the sequence from a seed.</summary>
     public void Seed(int seed) => rng = new Random(seed);
 
-    /// <summary>An integer in [min, max): the upper bound is never drawn; max at or below min gives min.</summary>
-    public int Range(int min, int max) => max <= min ? min : rng.Next(min, max);
+    /// <summary>
+    /// An integer between the bounds, the first included and the second never drawn, whichever is larger:
+    /// (1, 4) gives 1..3 and (4, 1) gives 2..4. Equal bounds give that value.
+    /// </summary>
+    public int Range(int first, int second)
+    {
+        if (first == second) return first;
+        return second > first ? rng.Next(first, second) : rng.Next(second + 1, first + 1);
+    }
 
     /// <summary>A float in [min, max], both ends included.</summary>
     public float Range(float min, float max)
@@ -85,7 +92,7 @@ public static class Rng
     private static RandomSource R => EngineContext.Current.Random;
 
     /// <inheritdoc cref="RandomSource.Range(int, int)"/>
-    public static int Range(int min, int max) => R.Range(min, max);
+    public static int Range(int first, int second) => R.Range(first, second);
     /// <inheritdoc cref="RandomSource.Range(float, float)"/>
     public static float Range(float min, float max) => R.Range(min, max);
     /// <inheritdoc cref="RandomSource.Value"/>

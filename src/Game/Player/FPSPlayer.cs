@@ -389,8 +389,9 @@ public sealed partial class FPSPlayer : Behaviour
         if (blocked) t = 0.025f;
         t = MathX.Clamp(t, 0f, 0.15f);
         LastKickAmount = t;
-        var pitch = SnapKick(Rng.Range(-100, 100));
-        var yaw = SnapKick(Rng.Range(-100, 100));
+        // The second bound is never drawn: -100 cannot come up, 100 can.
+        var pitch = SnapKick(Rng.Range(100, -100));
+        var yaw = SnapKick(Rng.Range(100, -100));
         var current = mainCamTransform.LocalRotation;
         var e = Rotations.ToEuler(current);
         var target = Rotations.Euler(e.X - pitch, e.Y - yaw, e.Z);
