@@ -116,7 +116,7 @@ public class EnemySensingTests
         // 100 / 2 = 50 beats 64 / 1.
         Assert.Same(far, sight.currentEnemyTarget!.targetScript);
         Assert.Same(far.Transform, red.GetComponent<BaseScript>()!.targetTransform);
-        Assert.Same(far.Transform, red.GetComponent<GunScript>()!.target);
+        Assert.Same(far.Transform, red.GetComponent<GunScript>()!.targetTransform);
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class EnemySensingTests
         });
         var brain = red.GetComponent<BaseScript>()!;
         Assert.False(brain.engaging);
-        Assert.Same(player.Transform, red.GetComponent<GunScript>()!.target);
+        Assert.Same(player.Transform, red.GetComponent<GunScript>()!.targetTransform);
         Assert.Same(player.Transform, brain.targetTransform);
     }
 

@@ -42,7 +42,10 @@ public class MissionPlayerTests
         // Settle on the ground: the town of the urban modes arrives a frame after the mission.
         h.Host.RunSeconds(1f);
         Assert.True(body.Position.Y > startPoint.Y - 0.3f, $"fell from the start point to {body.Position.Y:0.00} before play");
-        Assert.Equal(100f, gm.fPSPlayerComponent!.hitPoints);
+        // Soldiers near the start may already have landed a shot; anything else lost would be a fall.
+        int shotsTaken;
+        lock (h.Lines) shotsTaken = h.Lines.Count(l => l.Contains("ApplyDamageFrom Bullet: " + PlayerPrefab.PlayerName, StringComparison.Ordinal));
+        Assert.Equal(100f - EnemyGunPrefab.Find("rifle").BulletDamage * shotsTaken, gm.fPSPlayerComponent!.hitPoints);
         var startPosition = body.Position;
         var forward = body.Forward;
 

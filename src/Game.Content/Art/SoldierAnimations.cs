@@ -6,7 +6,8 @@ namespace Game.Content;
 /// <summary>
 /// The clips of the primitive soldier rig and the state machine that plays them. Paths name the rig's
 /// pivots (<see cref="SoldierRig"/>); every soldier shares these clips and this controller.
-/// Parameters: float "Speed", bools "Walk", "Crouch", "Prone", "Aim", "die", triggers "Fire", "Reload", "Throw", "Hit".
+/// Parameters: float "Speed", bools "Walk", "Crouch", "Prone", "Aim", "die", triggers "Fire", "Reload", "Throw", "Hit",
+/// and "Reloading" and "Hitreaction", the names the soldier AI pulls, leading to the same reload and hit states.
 /// </summary>
 public static class SoldierAnimations
 {
@@ -191,7 +192,8 @@ public static class SoldierAnimations
     {
         var c = new AnimatorController("soldier");
         c.AddFloat("Speed").AddBool("Walk").AddBool("Crouch").AddBool("Prone").AddBool("Aim").AddBool("die")
-         .AddTrigger("Fire").AddTrigger("Reload").AddTrigger("Throw").AddTrigger("Hit");
+         .AddTrigger("Fire").AddTrigger("Reload").AddTrigger("Throw").AddTrigger("Hit")
+         .AddTrigger("Reloading").AddTrigger("Hitreaction");
         var layer = c.BaseLayer;
         var s = new Dictionary<string, AnimatorState>();
         foreach (var name in ClipNames) s[name] = layer.AddState(name, Clips[name]);
@@ -199,7 +201,7 @@ public static class SoldierAnimations
 
         // Death wins over everything and is never left; the other any-state moves wait while dead.
         layer.AddAnyStateTransition(s["Death"]).When("die", ConditionMode.If).Fade(0.1f);
-        foreach (var (trigger, state) in new[] { ("Hit", "Hit"), ("Fire", "Fire"), ("Reload", "Reload"), ("Throw", "Throw") })
+        foreach (var (trigger, state) in new[] { ("Hit", "Hit"), ("Hitreaction", "Hit"), ("Fire", "Fire"), ("Reload", "Reload"), ("Reloading", "Reload"), ("Throw", "Throw") })
         {
             var t = layer.AddAnyStateTransition(s[state]).When(trigger, ConditionMode.If).When("die", ConditionMode.IfNot).Fade(0.05f);
             t.CanTransitionToSelf = true;

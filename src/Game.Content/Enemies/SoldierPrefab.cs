@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Animation;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
@@ -26,11 +27,21 @@ public static class SoldierPrefab
     /// <summary>Squared notice range of mission soldiers is this value squared (60 m).</summary>
     public const float MissionNoticeRange = 60f;
 
-    /// <summary>A template of a soldier of team <paramref name="teamID"/> (1 or 2).</summary>
-    public static SceneObject Build(int teamID, int variant = 0, AIType aiType = AIType.Tactical, IdleBehaviour idle = IdleBehaviour.Wander, string weapon = "rifle")
+    /// <summary>Path from the body to the held weapon's muzzle, where shots start.</summary>
+    public const string MuzzlePath = SoldierAnimations.Weapon + "/Muzzle";
+
+    /// <summary>Largest turn of the upper body toward the target about each axis, in degrees.</summary>
+    public static readonly Vector3 AimLimits = new(60f, 60f, 30f);
+
+    /// <summary>
+    /// A template of a soldier of team <paramref name="teamID"/> (1 or 2) carrying the gun <paramref name="weapon"/>
+    /// of soldier-guns.json; with <paramref name="throwsGrenades"/> the soldier now and then throws a grenade.
+    /// </summary>
+    public static SceneObject Build(int teamID, int variant = 0, AIType aiType = AIType.Tactical, IdleBehaviour idle = IdleBehaviour.Wander, string weapon = "rifle", bool throwsGrenades = false)
     {
         var look = SoldierRig.LooksOf(teamID == 1 ? "blue" : "red");
         var enemyTeam = teamID == 1 ? 2 : 1;
+        var gunEntry = EnemyGunPrefab.Find(weapon);
         return Prefab.Build(teamID == 1 ? "Companion Soldier" : "Enemy Soldier", b =>
         {
             b.OnLayer(NpcLayer);
@@ -43,7 +54,11 @@ public static class SoldierPrefab
             var eye = b.Child("Eye").At(0f, 1.6f, 0f).OnLayer(NpcLayer);
             var aim = b.Child("AimPoint").At(0f, 1.2f, 0f).OnLayer(NpcLayer);
             var body = b.Child("Body").OnLayer(NpcLayer).Add<Animator>(out var animator, a => a.Controller = SoldierAnimations.Controller);
-            SoldierRig.BuildBody(body, look[((variant % look.Count) + look.Count) % look.Count], weapon);
+            SoldierRig.BuildBody(body, look[((variant % look.Count) + look.Count) % look.Count], gunEntry.Weapon.Model);
+            var muzzle = body.Transform.Find(MuzzlePath) ?? throw new InvalidOperationException($"soldier rig has no {MuzzlePath}");
+            new ObjectBuilder(muzzle.Owner).Add<AudioSource>(out var shotSource, a => { a.SpatialBlend = 1f; a.MinDistance = 3f; a.MaxDistance = 150f; });
+            // The voice has its own source, so a shot never keeps a line from being spoken.
+            b.Add<AudioSource>(a => { a.SpatialBlend = 1f; a.MinDistance = 2f; a.MaxDistance = 60f; });
             // The ragdoll body sits at the hips, so its weight is carried high and it falls rather than rocking upright.
             new ObjectBuilder(body.Transform.Find("Hips")!.Owner).Add<RigidBody>(out var ragdoll, r => { r.IsKinematic = true; r.UseGravity = false; r.Mass = 70f; });
 
@@ -74,6 +89,21 @@ public static class SoldierPrefab
                 s.origAcceleration = 8f;
             });
             animation.myBaseScript = brain;
+            EnemyGunPrefab.Arm(gun, gunEntry, muzzle, shotSource, teamID == 1 ? EnemyGunPrefab.CompanionBulletMask : EnemyGunPrefab.EnemyBulletMask);
+            gun.myAIBaseScript = brain;
+            gun.animationScript = animation;
+            gun.soundScript = voice;
+            gun.isCompanions = teamID == 1;
+            gun.canThrowGrenade = throwsGrenades;
+            if (throwsGrenades)
+            {
+                gun.secondaryFireObject = EnemyGunPrefab.Grenade();
+                gun.oddsToSecondaryFire = 0.1f;
+            }
+            EnemyGunPrefab.GiveVoice(voice);
+            aimTurn.spineBone = body.Transform.Find(SoldierAnimations.Torso);
+            aimTurn.bulletSpawnTransform = muzzle;
+            aimTurn.maximumRotationAngles = AimLimits;
             health.myAIBaseScript = brain;
             health.soundScript = voice;
             health.rotateToAimGunScript = aimTurn;

@@ -31,6 +31,8 @@ public static class SoundLibrary
     public static readonly string[] Surfaces = { "dirt", "metal", "wood", "stone", "water" };
     /// <summary>The surfaces that have a bullet impact sound ("impact_" + surface).</summary>
     public static readonly string[] ImpactSurfaces = { "concrete", "metal", "wood", "dirt", "flesh" };
+    /// <summary>The occasions enemy soldiers bark on ("enemy_" + occasion + "_" + number).</summary>
+    public static readonly string[] EnemyBarkOccasions = { "spotted", "cover", "reload", "suppressed" };
     /// <summary>The music layers: calm pad, the pad with a beat, war ambience and tension.</summary>
     public static readonly string[] MusicLayers = { "music_calm", "music_calm_beat", "music_war", "music_tension" };
 
@@ -100,6 +102,17 @@ public static class SoundLibrary
         Add("pain_2", 0.5f, l => Voices.Pain(l, 403, 130f, 'u'));
         Add("death_0", 1.1f, l => Voices.Death(l, 404, 160f));
         Add("death_1", 1.3f, l => Voices.Death(l, 405, 135f));
+
+        // Enemy soldiers' barks, a few per occasion so repeats are not all alike.
+        Add("enemy_spotted_0", 0.5f, l => Voices.Bark(l, 601, 150f, "ea"));
+        Add("enemy_spotted_1", 0.6f, l => Voices.Bark(l, 602, 140f, "oea"));
+        Add("enemy_spotted_2", 0.45f, l => Voices.Bark(l, 603, 160f, "ae"));
+        Add("enemy_cover_0", 0.55f, l => Voices.Bark(l, 611, 145f, "uo"));
+        Add("enemy_cover_1", 0.65f, l => Voices.Bark(l, 612, 135f, "oau"));
+        Add("enemy_reload_0", 0.6f, l => Voices.Bark(l, 621, 140f, "eoa"));
+        Add("enemy_reload_1", 0.5f, l => Voices.Bark(l, 622, 150f, "ou"));
+        Add("enemy_suppressed_0", 0.5f, l => Voices.Bark(l, 631, 170f, "aa"));
+        Add("enemy_suppressed_1", 0.6f, l => Voices.Bark(l, 632, 165f, "eau"));
 
         Add("ui_click", 0.08f, l => Stingers.UiClick(l, 501));
         Add("stinger_complete", 2.4f, Stingers.Complete);

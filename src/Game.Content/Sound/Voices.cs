@@ -54,4 +54,23 @@ internal static class Voices
         Synth.Swell(open, R, 0.04f, length * 0.7f);
         return Synth.Normalize(open, 0.8f);
     }
+
+    // A shouted soldier's bark: one syllable per vowel, each with a hard attack and a falling pitch, the
+    // syllables evenly sharing the length so the clip keeps its promised length.
+    internal static float[] Bark(float length, int seed, float pitch, string vowels)
+    {
+        var x = Synth.Buffer(length, R);
+        var n = Math.Max(1, vowels.Length);
+        var slot = x.Length / n;
+        for (var k = 0; k < n; k++)
+        {
+            var rise = k % 2 == 0 ? 1.1f : 0.95f;
+            var syllable = Source(slot / (float)R * 0.85f, seed + 17 * k, p => pitch * rise * (1.15f - 0.3f * p), 0.3f);
+            var v = Synth.Formants(syllable, R, Vowel(vowels[k]));
+            Synth.Envelope(v, R, 0.008f, slot / (float)R * 0.4f);
+            Synth.Mix(x, v, k * slot, 1f);
+        }
+        Synth.SoftClip(x, 1.6f);
+        return Synth.Normalize(x, 0.85f);
+    }
 }

@@ -46,6 +46,18 @@ public class AnimationScript : Behaviour
         if (animator.IsAlive() && animator.Enabled) animator.SetTrigger("Hitreaction");
     }
 
+    /// <summary>The shot's recoil: the body's "Fire" trigger; nothing without a state machine.</summary>
+    public void PlayFiringAnimation()
+    {
+        if (animator.IsAlive() && animator.Enabled) animator.SetTrigger("Fire");
+    }
+
+    /// <summary>The reload: the body's "Reloading" trigger; nothing without a state machine.</summary>
+    public void PlayReloadAnimation()
+    {
+        if (animator.IsAlive() && animator.Enabled) animator.SetTrigger("Reloading");
+    }
+
     /// <summary>Starts the sprint.</summary>
     public void StartSprinting() => sprinting = true;
 

@@ -1,0 +1,169 @@
+using System.Collections;
+using System.Numerics;
+using Engine.Core;
+using Engine.Physics;
+
+namespace Velmora;
+
+/// <summary>
+/// A projectile of the enemy guns. Every frame it casts a ray as long as the distance it flies in that frame;
+/// what the ray meets is hit: it gets the damage message, the player loses health through his damage entry,
+/// and a hit or miss effect shows. A homing projectile turns toward its target and bursts near it.
+/// </summary>
+public class BulletScript : Behaviour
+{
+    /// <summary>The message sent, with the damage, to what is hit.</summary>
+    public string damageMethodName = "Damage";
+
+    /// <summary>Units per second.</summary>
+    public float speed = 1000f;
+
+    /// <summary>The layers the projectile can hit.</summary>
+    public int layerMask = Physics.AllLayers;
+
+    /// <summary>Seconds before an unspent projectile is removed.</summary>
+    public float maxLifeTime = 3f;
+
+    /// <summary>Damage dealt to what is hit.</summary>
+    public float damage = 16f;
+
+    /// <summary>Push given to a hit body along the flight.</summary>
+    public float bulletForce = 100f;
+
+    /// <summary>Effect on colliders tagged <see cref="hitEffectTag"/>, and the burst of a homing projectile.</summary>
+    public SceneObject? hitEffect;
+
+    /// <summary>Seconds the hit effect lasts.</summary>
+    public float hitEffectDestroyTime = 1f;
+
+    /// <summary>Tag of the colliders that take the hit effect.</summary>
+    public string hitEffectTag = "HitBox";
+
+    /// <summary>Effect on every other collider, facing its surface.</summary>
+    public SceneObject? missEffect;
+
+    /// <summary>Seconds the miss effect lasts.</summary>
+    public float missEffectDestroyTime = 1f;
+
+    /// <summary>Seconds the projectile stays after a hit (a tracer stays visible a moment).</summary>
+    public float timeToDestroyAfterHitting = 0.5f;
+
+    /// <summary>The homing target; none for a plain bullet.</summary>
+    public Transform? target;
+
+    /// <summary>How fast a homing projectile turns toward its target.</summary>
+    public float homingTrackingSpeed = 3f;
+
+    /// <summary>A homing projectile bursts this close to its target.</summary>
+    public float minDistToDetonate = 0.5f;
+
+    /// <summary>The square of the detonation distance.</summary>
+    public float minDistToDetonateSq;
+
+    /// <summary>The streak drawn behind the projectile, hidden once it stops so it does not poke out of what it hit.</summary>
+    public SceneObject? tracer;
+
+    /// <summary>The player's physics layer.</summary>
+    public const int PlayerLayer = 11;
+
+    private bool flying = true;
+    private float age;
+
+    /// <inheritdoc/>
+    protected override void OnCreate()
+    {
+        minDistToDetonateSq = minDistToDetonate * minDistToDetonate;
+    }
+
+    /// <summary>Makes the projectile home on <paramref name="t"/>.</summary>
+    public void SetAsHoming(Transform? t) => target = t;
+
+    /// <summary>Sets the detonation distance; stored squared.</summary>
+    public void SetDistToDetonate(float x) => minDistToDetonateSq = x * x;
+
+    /// <inheritdoc/>
+    protected override void OnUpdate()
+    {
+        age += Clock.DeltaTime;
+        if (age >= maxLifeTime)
+        {
+            if (flying && target.IsAlive()) Effect(hitEffect, Transform.Position, Transform.Rotation, hitEffectDestroyTime);
+            Destroy(Owner);
+            return;
+        }
+        if (!flying) return;
+
+        var step = speed * Clock.DeltaTime;
+        var pos = Transform.Position;
+        var forward = Transform.Forward;
+        if (Physics.Raycast(pos, forward, out var hit, step, layerMask))
+        {
+            Transform.Position = hit.Point;
+            flying = false;
+            StartSequence(Hit(hit, forward));
+            return;
+        }
+        Transform.Position = pos + forward * step;
+
+        if (!target.IsAlive()) return;
+        var to = target.Position - Transform.Position;
+        if (to.LengthSquared() > 0f)
+            Transform.Rotation = Rotations.Slerp(Transform.Rotation, Rotations.LookRotation(to, Rotations.WorldUp), Clock.DeltaTime * homingTrackingSpeed);
+        if (to.LengthSquared() < minDistToDetonateSq)
+        {
+            Effect(hitEffect, Transform.Position, Transform.Rotation, hitEffectDestroyTime);
+            flying = false;
+            Destroy(Owner);
+        }
+    }
+
+    private IEnumerator Hit(RaycastHit hit, Vector3 direction)
+    {
+        if (tracer.IsAlive()) tracer.SetActive(false);
+        var collider = hit.Collider;
+        var obj = hit.Owner;
+        Log.Info("ApplyDamageFrom Bullet: " + collider.Name);
+        collider.SendMessage(damageMethodName, damage);
+
+        // The message alone finds only the player's empty receiver: his health changes through his damage entry.
+        if (obj.IsAlive() && obj.Layer == PlayerLayer && obj.GetComponent<FPSPlayer>() is { } player)
+        {
+            player.ApplyDamage(damage, Transform, false, null, null);
+            Indicator(obj)?.Show(hit.Point - direction * 2f);
+        }
+
+        if (obj.IsAlive() && obj.CompareTag(hitEffectTag))
+            Effect(hitEffect, hit.Point, Transform.Rotation, hitEffectDestroyTime);
+        else
+        {
+            var up = MathF.Abs(Vector3.Dot(hit.Normal, Rotations.WorldUp)) > 0.99f ? Vector3.UnitZ : Rotations.WorldUp;
+            var facing = hit.Normal.LengthSquared() > 0f ? Rotations.LookRotation(hit.Normal, up) : Transform.Rotation;
+            Effect(missEffect, hit.Point + hit.Normal * 0.01f, facing, missEffectDestroyTime);
+        }
+
+        var body = hit.Body;
+        var at = hit.Point;
+        yield return null;
+        // The body may have gone in the frame between (a blown-up barrel, a removed soldier).
+        if (body.IsAlive() && !body.IsKinematic) body.AddForceAtPosition(direction * bulletForce, at);
+        Destroy(Owner, timeToDestroyAfterHitting);
+    }
+
+    // The indicator on the hit object, else the mission's damage edges of the HUD.
+    private static DamageDirectionIndicator? Indicator(SceneObject hitObject)
+    {
+        var own = hitObject.GetComponentInChildren<DamageDirectionIndicator>(true);
+        if (own.IsAlive()) return own;
+        var hud = GameManger.instance.IsAlive() ? GameManger.instance.Damagehud : null;
+        var onHud = hud.IsAlive() ? hud.GetComponentInChildren<DamageDirectionIndicator>(true) : null;
+        return onHud.IsAlive() ? onHud : null;
+    }
+
+    private static void Effect(SceneObject? template, Vector3 at, Quaternion rotation, float life)
+    {
+        if (template is null) return;
+        var e = Instantiate(template, at, rotation);
+        e.SetActive(true);
+        Destroy(e, life);
+    }
+}
