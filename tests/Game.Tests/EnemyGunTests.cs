@@ -237,6 +237,23 @@ public class EnemyGunTests
     }
 
     [Fact]
+    public void AHomingProjectileTurnsOntoItsTargetAndBurstsNearIt()
+    {
+        Transform target = null!;
+        using var yard = new AiYard(b => target = Point(b, "Target", new Vector3(0f, 1f, 10f)), floor: 100f);
+        var burst = Prefab.Build("Burst", b => b.Add<DamageCounter>());
+        var template = Prefab.Build("Rocket", b => b.Add<BulletScript>(s => { s.layerMask = 0; s.speed = 10f; s.hitEffect = burst; }));
+        // Launched 40 degrees off: only the turn brings it to the target.
+        var rocket = EngineObject.Instantiate(template, new Vector3(0f, 1f, 0f), Rotations.Euler(0f, 40f, 0f)).GetComponent<BulletScript>()!;
+        rocket.SetAsHoming(target);
+        rocket.SetDistToDetonate(0.5f);
+        Assert.Equal(0.25f, rocket.minDistToDetonateSq);
+        Assert.True(yard.Host.RunUntil(() => !rocket.IsAlive(), 60 * 3), "the rocket never burst");
+        Assert.True(Clock.Time < 2.9f, "it ran out of life instead of reaching the target");
+        Assert.NotNull(SceneObject.FindFirst<DamageCounter>());
+    }
+
+    [Fact]
     public void AnUnspentProjectileIsRemovedAfterItsLifetime()
     {
         using var yard = new AiYard(_ => { });

@@ -70,7 +70,10 @@ public static class EnemyGunPrefab
         return bullet;
     }
 
-    /// <summary>A short bright flash: a glowing ball with a four-pointed star, parented to the muzzle.</summary>
+    /// <summary>
+    /// A short bright flash: a glowing ball with a four-pointed star, parented to the muzzle. No light of its
+    /// own: the few point lights a frame draws belong to the level.
+    /// </summary>
     public static SceneObject MuzzleFlash() => Mine.flash ??= Prefab.Build("MuzzleFlash", b =>
     {
         var glow = Palette.Glow(new Color(1f, 0.85f, 0.4f));
@@ -78,7 +81,6 @@ public static class EnemyGunPrefab
         b.Part("StarV", PrimitiveShape.Box, glow, new Vector3(0f, 0f, 0.05f), new Vector3(0.02f, 0.22f, 0.02f));
         b.Part("StarH", PrimitiveShape.Box, glow, new Vector3(0f, 0f, 0.05f), new Vector3(0.22f, 0.02f, 0.02f));
         b.Part("Jet", PrimitiveShape.Box, glow, new Vector3(0f, 0f, 0.16f), new Vector3(0.03f, 0.03f, 0.26f));
-        b.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.75f, 0.35f); l.Intensity = 2f; l.Range = 4f; });
     });
 
     /// <summary>A red spray where a bullet strikes a body.</summary>

@@ -87,7 +87,8 @@ public class BulletScript : Behaviour
         age += Clock.DeltaTime;
         if (age >= maxLifeTime)
         {
-            if (flying && target.IsAlive()) Effect(hitEffect, Transform.Position, Transform.Rotation, hitEffectDestroyTime);
+            // A homing projectile bursts at the end of its life even when its target has gone.
+            if (flying && target is not null) Effect(hitEffect, Transform.Position, Transform.Rotation, hitEffectDestroyTime);
             Destroy(Owner);
             return;
         }

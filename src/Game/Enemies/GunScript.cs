@@ -342,9 +342,13 @@ public class GunScript : Behaviour
             yield return new WaitSeconds(minPauseTime + Rng.Value * randomPauseTimeAdd);
         else
         {
-            if (audioSource.IsAlive() && reloadSound is not null) audioSource.PlayOneShot(reloadSound, reloadSoundVolume);
-            if (animationScript.IsAlive()) animationScript.PlayReloadAnimation();
-            if (soundScript.IsAlive()) soundScript.PlayReloadAudio();
+            // A gun disabled by its soldier's death finishes its cycle silently: a corpse does not reload aloud.
+            if (Enabled)
+            {
+                if (audioSource.IsAlive() && reloadSound is not null) audioSource.PlayOneShot(reloadSound, reloadSoundVolume);
+                if (animationScript.IsAlive()) animationScript.PlayReloadAnimation();
+                if (soundScript.IsAlive()) soundScript.PlayReloadAudio();
+            }
             yield return new WaitSeconds(reloadTime);
             currentBulletsUntilReload = bulletsUntilReload;
             yield return new WaitSeconds(minPauseTime * Rng.Value);
