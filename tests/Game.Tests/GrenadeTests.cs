@@ -13,12 +13,19 @@ public sealed class BlastRecorder : Behaviour
 {
     public readonly List<float> damage = new();
     public readonly List<float> single = new();
-    public bool removeWhenHit;
+    public bool removeNextFrame;
+    private bool hit;
 
     public void Damage(float amount)
     {
         damage.Add(amount);
-        if (removeWhenHit) Destroy(Owner);
+        hit = true;
+    }
+
+    // Goes before the blast's push of the next frame, as a barrel set off by the blast does.
+    protected override void OnUpdate()
+    {
+        if (hit && removeNextFrame) Destroy(Owner);
     }
 
     public void SingleHitBoxDamage(float amount) => single.Add(amount);
@@ -99,6 +106,78 @@ public class GrenadeTests
         Assert.Equal(shielded ? 0 : 1, spot.damage.Count);
     }
 
+    [Fact]
+    public void TriggerCollidersInReachAreHitToo()
+    {
+        BlastRecorder spot = null!;
+        using var yard = new AiYard(b =>
+        {
+            spot = Spot(b, BlastAt + new Vector3(3f, 0f, 0f));
+            spot.GetComponent<SphereCollider>()!.IsTrigger = true;
+        });
+        EngineObject.Instantiate(Blast(), BlastAt, Quaternion.Identity);
+        Assert.Single(spot.damage);
+    }
+
+    [Fact]
+    public void GrenadeAndBlastTemplatesCarryTheirTuningAndAreBuiltOncePerEngine()
+    {
+        SceneObject grenade, blast;
+        using (var yard = new AiYard(_ => { }))
+        {
+            grenade = GrenadePrefab.Grenade();
+            blast = GrenadePrefab.Explosion();
+            Assert.Same(grenade, GrenadePrefab.Grenade());
+            Assert.Same(blast, GrenadePrefab.Explosion());
+
+            var body = grenade.GetComponent<RigidBody>()!;
+            Assert.Equal(0.5f, body.Mass);
+            var shell = grenade.GetComponent<SphereCollider>()!;
+            Assert.True(shell.Material!.Bounciness > 0.2f);
+            var g = grenade.GetComponent<GrenadeScript>()!;
+            Assert.Equal((3f, 7f, 1f, 3f), (g.timeTilExplode, g.warningRadius, g.timeUntilWarningCanBeGiven, g.runAwayBuffer));
+            Assert.Equal(LayerMask.Of(0, 1), g.layerMask);
+            Assert.Same(blast, g.explosion);
+
+            var e = blast.GetComponent<ExplosionScript>()!;
+            Assert.Equal((6f, 400f, 1f, 30f, 5f), (e.explosionRadius, e.explosionPower, e.upwardsPower, e.damage, e.explosionTime));
+            Assert.Equal(("Damage", true, false), (e.damageMethodName, e.scaleDamageByDistance, e.shouldDoSingleHitboxDamage));
+            Assert.Equal(LayerMask.Of(0, 1), e.layerMask);
+            Assert.Same(SoundLibrary.Get("explosion"), blast.GetComponent<Engine.Audio.AudioSource>()!.Clip);
+            Assert.True(blast.GetComponentsInChildren<ParticleEmitter>(true).Length >= 2);
+            Assert.Equal(LightType.Point, blast.GetComponent<Light>()!.Type);
+        }
+        using (var other = new AiYard(_ => { }))
+            Assert.NotSame(grenade, GrenadePrefab.Grenade());
+    }
+
+    [Fact]
+    public void BlastPlaysItsBangAndFlashAtTheSpotAndTheFlashDies()
+    {
+        using var yard = new AiYard(_ => { });
+        var blast = EngineObject.Instantiate(GrenadePrefab.Explosion(), new Vector3(2f, 0.1f, 3f), Quaternion.Identity);
+        Assert.True(blast.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
+        Assert.Equal(1f, blast.GetComponent<Engine.Audio.AudioSource>()!.SpatialBlend);
+        yard.Host.Run(2);
+        Assert.Contains(blast.GetComponentsInChildren<ParticleEmitter>(), p => p.ParticleCount > 0);
+        yard.Host.RunSeconds(0.5f);
+        Assert.False(blast.GetComponent<Light>()!.Enabled);
+    }
+
+    [Fact]
+    public void SceneryBlastEffectPlaysItsFireballAndHurtsNoOne()
+    {
+        BlastRecorder spot = null!;
+        using var yard = new AiYard(b => spot = Spot(b, BlastAt + new Vector3(1f, 0f, 0f)));
+        var fx = EngineObject.Instantiate(GrenadePrefab.BlastEffect(), BlastAt, Quaternion.Identity);
+        var fireball = fx.GetComponent<ExplosionEffect>()!.explosionEffect!;
+        Assert.NotSame(GrenadePrefab.BlastEffect().GetComponent<ExplosionEffect>()!.explosionEffect, fireball);
+        Assert.False(fireball.IsPlaying);
+        yard.Host.Run(2);
+        Assert.True(fireball.ParticleCount > 0);
+        Assert.Empty(spot.damage);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -143,8 +222,7 @@ public class GrenadeTests
         using var yard = new AiYard(b =>
         {
             crate = Crate(b, new Vector3(3f, 0.25f, 0f));
-            // Removed by the blast's own damage, as an exploding barrel is.
-            barrel = Crate(b, new Vector3(-3f, 0.25f, 0f), r => r.removeWhenHit = true);
+            barrel = Crate(b, new Vector3(-3f, 0.25f, 0f), r => r.removeNextFrame = true);
         });
         yard.Host.RunSeconds(0.5f);
         EngineObject.Instantiate(Blast(), new Vector3(0f, 0.25f, 0f), Quaternion.Identity);
@@ -153,6 +231,8 @@ public class GrenadeTests
         Assert.True(crate.Velocity.X > 1f, $"pushed outward, got {crate.Velocity}");
         Assert.True(crate.Velocity.Y > 0f, $"pushed up a little, got {crate.Velocity}");
         Assert.False(barrel.IsAlive());
+        // A removed body keeps the velocity it had when it left the world: it was never pushed.
+        Assert.True(barrel.Velocity.Length() < 0.1f, $"removed body pushed: {barrel.Velocity}");
         Assert.False(yard.Logged("Error"));
     }
 
@@ -198,7 +278,7 @@ public class GrenadeTests
         yard.Host.RunUntil(() => contact.at is not null, 200);
         var at = Assert.NotNull(contact.at);
         var miss = new Vector2(at.X - target.X, at.Z - target.Z).Length();
-        Assert.True(miss < 0.6f, $"landed {miss:0.00} m from the target at {at}");
+        Assert.True(miss < 0.4f, $"landed {miss:0.00} m from the target at {at}");
         Assert.InRange(at.Y, targetHeight, targetHeight + 0.3f);
     }
 

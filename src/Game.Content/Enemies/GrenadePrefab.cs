@@ -23,14 +23,14 @@ public static class GrenadePrefab
     /// <summary>World and props: what stops a grenade's warning and shields from a blast.</summary>
     public static readonly int WorldMask = LayerMask.Of(0, 1);
 
-    private sealed record Templates(SceneObject Grenade, SceneObject Explosion);
+    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect);
 
     private static readonly ConditionalWeakTable<EngineContext, Templates> templates = new();
 
     private static Templates Get() => templates.GetValue(EngineContext.Current, static _ =>
     {
         var explosion = BuildExplosion();
-        return new Templates(BuildGrenade(explosion), explosion);
+        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect());
     });
 
     /// <summary>The hand grenade template: thrown by <see cref="GrenadeScript.Go"/>, it bursts into <see cref="Explosion"/>.</summary>
@@ -38,6 +38,9 @@ public static class GrenadePrefab
 
     /// <summary>The blast template: 30 damage within 6 m in message mode, a fireball, smoke, a flash and the bang.</summary>
     public static SceneObject Explosion() => Get().Explosion;
+
+    /// <summary>The look and sound of the blast without its damage or force, for scenery explosions; whoever creates it removes it.</summary>
+    public static SceneObject BlastEffect() => Get().BlastEffect;
 
     private static SceneObject BuildGrenade(SceneObject explosion) => Prefab.Build("Grenade", b =>
     {
@@ -76,7 +79,18 @@ public static class GrenadePrefab
             e.scaleDamageByDistance = true;
             e.shouldDoSingleHitboxDamage = false;
         });
+        AddEffects(b, fireballOnEnable: true);
+    });
 
+    private static SceneObject BuildBlastEffect() => Prefab.Build("Blast Effect", b =>
+    {
+        var fireball = AddEffects(b, fireballOnEnable: false);
+        b.Add<ExplosionEffect>(e => e.explosionEffect = fireball);
+    });
+
+    // The flash, the bang and the particles shared by the blast and the scenery effect; returns the fireball.
+    private static ParticleEmitter AddEffects(ObjectBuilder b, bool fireballOnEnable)
+    {
         var bang = SoundLibrary.Get("explosion");
         b.Add<AudioSource>(s =>
         {
@@ -91,8 +105,9 @@ public static class GrenadePrefab
             .Add<ExplosionFlash>(f => f.fadeTime = 0.35f);
 
         // Emitters shoot along their forward axis, so these look up (a negative pitch raises the nose).
-        b.Child("Fireball").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(p =>
+        b.Child("Fireball").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(out var fireball, p =>
         {
+            p.PlayOnEnable = fireballOnEnable;
             p.Rate = 0f; p.Burst = 36; p.Looping = false; p.Duration = 0.3f;
             p.Lifetime = 0.45f; p.LifetimeVariation = 0.25f;
             p.Speed = 3.5f; p.SpeedVariation = 3f; p.ConeAngle = 180f;
@@ -118,5 +133,6 @@ public static class GrenadePrefab
             p.Size = 0.07f; p.EndSizeFactor = 0.6f; p.Gravity = 1f;
             p.StartColor = new Color(0.35f, 0.3f, 0.25f, 1f); p.EndColor = new Color(0.25f, 0.22f, 0.2f, 0f);
         });
-    });
+        return fireball;
+    }
 }

@@ -57,7 +57,7 @@ public class ExplosionScript : Behaviour
         // The player has one solid collider, but a blast may still reach more than one of its parts:
         // each player loses the blast's damage once.
         var playersHit = new HashSet<FPSPlayer>();
-        foreach (var c in Physics.OverlapSphere(centre, explosionRadius, Physics.AllLayers, QueryTriggers.Ignore))
+        foreach (var c in Physics.OverlapSphere(centre, explosionRadius, Physics.AllLayers, QueryTriggers.Collide))
         {
             // The grenade that just burst is still in the world until the end of the frame.
             if (!c.IsAlive() || !c.Owner.IsAlive()) continue;
