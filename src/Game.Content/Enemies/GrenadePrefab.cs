@@ -108,22 +108,22 @@ public static class GrenadePrefab
         b.Child("Fireball").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(out var fireball, p =>
         {
             p.PlayOnEnable = fireballOnEnable;
-            p.Rate = 0f; p.Burst = 36; p.Looping = false; p.Duration = 0.3f;
-            p.Lifetime = 0.45f; p.LifetimeVariation = 0.25f;
-            p.Speed = 3.5f; p.SpeedVariation = 3f; p.ConeAngle = 180f;
-            p.Size = 0.9f; p.EndSizeFactor = 2.6f;
-            p.StartColor = new Color(1f, 0.85f, 0.4f, 1f); p.EndColor = new Color(0.85f, 0.2f, 0.05f, 0f);
+            p.Rate = 0f; p.Burst = 56; p.Looping = false; p.Duration = 0.3f;
+            p.Lifetime = 0.5f; p.LifetimeVariation = 0.3f;
+            p.Speed = 4.5f; p.SpeedVariation = 4f; p.ConeAngle = 180f;
+            p.Size = 1.4f; p.EndSizeFactor = 2.2f;
+            p.StartColor = new Color(1f, 0.95f, 0.65f, 1f); p.EndColor = new Color(0.9f, 0.25f, 0.05f, 0f);
             p.Material = Palette.Glow(new Color(1f, 0.6f, 0.2f));
         });
         b.Child("Smoke").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(p =>
         {
-            p.Rate = 0f; p.Burst = 22; p.Looping = false; p.Duration = 0.5f;
+            p.Rate = 0f; p.Burst = 32; p.Looping = false; p.Duration = 0.5f;
             p.Lifetime = 2.4f; p.LifetimeVariation = 1f;
-            p.Speed = 1.6f; p.SpeedVariation = 1.2f; p.ConeAngle = 55f;
-            p.Size = 1.2f; p.EndSizeFactor = 3.2f;
+            p.Speed = 1.6f; p.SpeedVariation = 1.2f; p.ConeAngle = 45f;
+            p.Size = 0.7f; p.EndSizeFactor = 5f;
             // A slight lift: smoke rises after the fireball.
             p.Gravity = -0.04f;
-            p.StartColor = new Color(0.28f, 0.26f, 0.24f, 0.85f); p.EndColor = new Color(0.45f, 0.44f, 0.42f, 0f);
+            p.StartColor = new Color(0.26f, 0.25f, 0.23f, 0.6f); p.EndColor = new Color(0.45f, 0.44f, 0.42f, 0f);
         });
         b.Child("Debris").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(p =>
         {
