@@ -41,11 +41,32 @@ public class LevelTableTests
     [InlineData("""[{"id":"x","mode":0,"level":1,"layout":"b","start":0,"spawns":[0],"killTarget":1}]""", "levels.json: entry 0 (\"x\"): field \"level\" must be 0")]
     [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0,1],"killTarget":1}]""", "levels.json: entry 0 (\"x\"): field \"killTarget\" must be at least 2")]
     [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1}]""", "levels.json: field \"mode\" mode 0 has 1 levels but needs 22")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0,1],"killTarget":2,"squad":[{"ai":"tactical"}]}]""", "levels.json: entry 0 (\"x\"): field \"squad\" must give one enemy per spawn (2)")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"ai":"sniper"}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].ai\" must be one of tactical, skirmish, berserker")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"idle":"sleep"}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].idle\" must be one of hold, patrol")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"idle":"patrol","route":[0]}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].route\" a patrol needs at least two spots")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"idle":"patrol","route":[0,8]}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].route\" must name spots 0 to 7")]
     public void ABrokenLevelNamesItsFileEntryAndField(string levels, string expected)
     {
         var layouts = DataTables.Parse<MapLayout>(LevelTables.LayoutsFile, Layouts);
         var e = Assert.Throws<DataTableException>(() => LevelTables.Check(layouts, DataTables.Parse<LevelEntry>("levels.json", levels), "levels.json"));
         Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void EveryLevelSaysHowEachOfItsEnemiesPlaysAndModesMixThem()
+    {
+        for (var mode = 0; mode < 6; mode++)
+        {
+            var levels = LevelTables.Levels(mode);
+            Assert.All(levels, e => Assert.Equal(e.Spawns.Length, e.Squad?.Count));
+            var members = levels.SelectMany(e => e.Squad!).ToList();
+            // Each mode mixes styles and idle behaviours, so its levels play differently.
+            Assert.True(members.Select(m => m.Ai).Distinct().Count() >= 2, $"mode {mode} has one fighting style");
+            Assert.True(members.Select(m => m.Idle).Distinct().Count() >= 3, $"mode {mode} has too few idle behaviours");
+            Assert.Contains(members, m => m.Idle == "patrol");
+            Assert.Contains(members, m => m.Grenades);
+        }
     }
 
     [Fact]

@@ -1,11 +1,138 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Engine.Audio;
 using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
 using Velmora;
 
 namespace Game.Content;
 
-/// <summary>The soldiers' hand grenade and its blast.</summary>
+/// <summary>
+/// The soldiers' hand grenade and its blast. Both templates are built once per engine; the blast is public
+/// so a homing rocket's hit effect or an exploding barrel can use the same one.
+/// </summary>
 public static class GrenadePrefab
 {
-    /// <summary>A template of the hand grenade.</summary>
-    public static SceneObject Grenade() => Prefab.Build("Grenade", b => b.Add<GrenadeScript>());
+    /// <summary>Radius of the grenade's collider, metres.</summary>
+    public const float GrenadeRadius = 0.07f;
+
+    /// <summary>Mass of the grenade, kilograms.</summary>
+    public const float GrenadeMass = 0.5f;
+
+    /// <summary>World and props: what stops a grenade's warning and shields from a blast.</summary>
+    public static readonly int WorldMask = LayerMask.Of(0, 1);
+
+    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect);
+
+    private static readonly ConditionalWeakTable<EngineContext, Templates> templates = new();
+
+    private static Templates Get() => templates.GetValue(EngineContext.Current, static _ =>
+    {
+        var explosion = BuildExplosion();
+        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect());
+    });
+
+    /// <summary>The hand grenade template: thrown by <see cref="GrenadeScript.Go"/>, it bursts into <see cref="Explosion"/>.</summary>
+    public static SceneObject Grenade() => Get().Grenade;
+
+    /// <summary>The blast template: 30 damage within 6 m in message mode, a fireball, smoke, a flash and the bang.</summary>
+    public static SceneObject Explosion() => Get().Explosion;
+
+    /// <summary>The look and sound of the blast without its damage or force, for scenery explosions; whoever creates it removes it.</summary>
+    public static SceneObject BlastEffect() => Get().BlastEffect;
+
+    private static SceneObject BuildGrenade(SceneObject explosion) => Prefab.Build("Grenade", b =>
+    {
+        b.Add<RigidBody>(r => { r.Mass = GrenadeMass; r.ContinuousCollision = true; r.AngularDrag = 0.3f; })
+            .Add<SphereCollider>(c =>
+            {
+                c.Radius = GrenadeRadius;
+                // Bouncy enough to skip once or twice on hard ground before it settles.
+                c.Material = new PhysicsMaterial { Name = "Grenade", Bounciness = 0.45f, DynamicFriction = 0.5f, StaticFriction = 0.6f, BounceCombine = MaterialCombine.Maximum };
+            })
+            .Add<GrenadeScript>(g =>
+            {
+                g.explosion = explosion;
+                g.layerMask = WorldMask;
+            });
+
+        var d = GrenadeRadius * 2f;
+        var body = Palette.Of("#3F4A2C");
+        var metal = Palette.GunMetal;
+        b.Part("Body", PrimitiveShape.Sphere, body, Vector3.Zero, new Vector3(d, d * 1.15f, d));
+        b.Part("Fuse", PrimitiveShape.Cylinder, metal, new Vector3(0f, d * 0.6f, 0f), new Vector3(d * 0.35f, d * 0.25f, d * 0.35f));
+        b.Part("Lever", PrimitiveShape.Box, metal, new Vector3(d * 0.22f, d * 0.25f, 0f), new Vector3(d * 0.12f, d * 0.8f, d * 0.25f), new Vector3(0f, 0f, -12f));
+        b.Part("Ring", PrimitiveShape.Cylinder, Palette.Steel, new Vector3(-d * 0.25f, d * 0.72f, 0f), new Vector3(d * 0.3f, d * 0.04f, d * 0.3f), new Vector3(0f, 0f, 90f));
+    });
+
+    private static SceneObject BuildExplosion() => Prefab.Build("Explosion", b =>
+    {
+        b.Add<ExplosionScript>(e =>
+        {
+            e.explosionRadius = 6f;
+            e.explosionPower = 400f;
+            e.upwardsPower = 1f;
+            e.damage = 30f;
+            e.layerMask = WorldMask;
+            e.explosionTime = 5f;
+            e.scaleDamageByDistance = true;
+            e.shouldDoSingleHitboxDamage = false;
+        });
+        AddEffects(b, fireballOnEnable: true);
+    });
+
+    private static SceneObject BuildBlastEffect() => Prefab.Build("Blast Effect", b =>
+    {
+        var fireball = AddEffects(b, fireballOnEnable: false);
+        b.Add<ExplosionEffect>(e => e.explosionEffect = fireball);
+    });
+
+    // The flash, the bang and the particles shared by the blast and the scenery effect; returns the fireball.
+    private static ParticleEmitter AddEffects(ObjectBuilder b, bool fireballOnEnable)
+    {
+        var bang = SoundLibrary.Get("explosion");
+        b.Add<AudioSource>(s =>
+        {
+            s.Clip = bang;
+            s.SpatialBlend = 1f;
+            s.MinDistance = 6f;
+            s.MaxDistance = 200f;
+            s.PlayOnEnable = true;
+        });
+
+        b.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.62f, 0.25f); l.Intensity = 4f; l.Range = 14f; })
+            .Add<ExplosionFlash>(f => f.fadeTime = 0.35f);
+
+        // Emitters shoot along their forward axis, so these look up (a negative pitch raises the nose).
+        b.Child("Fireball").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(out var fireball, p =>
+        {
+            p.PlayOnEnable = fireballOnEnable;
+            p.Rate = 0f; p.Burst = 56; p.Looping = false; p.Duration = 0.3f;
+            p.Lifetime = 0.5f; p.LifetimeVariation = 0.3f;
+            p.Speed = 4.5f; p.SpeedVariation = 4f; p.ConeAngle = 180f;
+            p.Size = 1.4f; p.EndSizeFactor = 2.2f;
+            p.StartColor = new Color(1f, 0.95f, 0.65f, 1f); p.EndColor = new Color(0.9f, 0.25f, 0.05f, 0f);
+            p.Material = Palette.Glow(new Color(1f, 0.6f, 0.2f));
+        });
+        b.Child("Smoke").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(p =>
+        {
+            p.Rate = 0f; p.Burst = 32; p.Looping = false; p.Duration = 0.5f;
+            p.Lifetime = 2.4f; p.LifetimeVariation = 1f;
+            p.Speed = 1.6f; p.SpeedVariation = 1.2f; p.ConeAngle = 45f;
+            p.Size = 0.7f; p.EndSizeFactor = 5f;
+            // A slight lift: smoke rises after the fireball.
+            p.Gravity = -0.04f;
+            p.StartColor = new Color(0.26f, 0.25f, 0.23f, 0.6f); p.EndColor = new Color(0.45f, 0.44f, 0.42f, 0f);
+        });
+        b.Child("Debris").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(p =>
+        {
+            p.Rate = 0f; p.Burst = 28; p.Looping = false; p.Duration = 0.2f;
+            p.Lifetime = 0.9f; p.LifetimeVariation = 0.4f;
+            p.Speed = 7f; p.SpeedVariation = 5f; p.ConeAngle = 70f;
+            p.Size = 0.07f; p.EndSizeFactor = 0.6f; p.Gravity = 1f;
+            p.StartColor = new Color(0.35f, 0.3f, 0.25f, 1f); p.EndColor = new Color(0.25f, 0.22f, 0.2f, 0f);
+        });
+        return fireball;
+    }
 }

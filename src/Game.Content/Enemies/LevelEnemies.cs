@@ -5,8 +5,8 @@ using Velmora;
 namespace Game.Content;
 
 /// <summary>
-/// The mission's soldiers: the scene's AI controller, the player as a team-1 target, and a red soldier on
-/// every enemy spawn marker of the mission levels, placed when the level in play is created.
+/// The mission's soldiers: the scene's AI controller, the player as a team-1 target, and the red soldier
+/// templates the levels' spawn markers place when the level in play is created.
 /// </summary>
 public static class LevelEnemies
 {
@@ -16,42 +16,25 @@ public static class LevelEnemies
     /// <summary>Name of the markers' parent in each level.</summary>
     public const string SpawnsName = "EnemySpawns";
 
-    private static readonly ConditionalWeakTable<EngineContext, SceneObject[]> templates = new();
+    private static readonly ConditionalWeakTable<EngineContext, SceneObject?[]> templates = new();
 
-    /// <summary>Adds the controller, makes the player a target of team 1 and puts soldiers on the levels' markers.</summary>
+    /// <summary>Adds the controller and makes the player a target of team 1.</summary>
     public static void Build(SceneBuilder b, GameManger gm)
     {
         SoldierPrefab.AddController(b);
         SetUpPlayerTarget(gm);
-
-        var soldiers = Templates();
-        foreach (var levels in new[] { gm.levels, gm.NHMode_Levels, gm.NCBMode_Levels, gm.sniperLevels, gm.NSMode_Levels, gm.SUMode_Levels })
-            foreach (var level in levels)
-                if (level.IsAlive()) PlaceOn(level, soldiers);
     }
 
-    /// <summary>The red soldier templates of this engine, one per look.</summary>
-    public static SceneObject[] Templates() => templates.GetValue(EngineContext.Current, static _ =>
+    /// <summary>
+    /// The red soldier template of look <paramref name="look"/>, with or without grenades, built on first
+    /// use and kept by the engine. How each soldier fights is set on its copy by its marker.
+    /// </summary>
+    public static SceneObject Template(int look, bool grenades)
     {
-        var count = Math.Max(1, SoldierRig.LooksOf("red").Count);
-        var result = new SceneObject[count];
-        for (var v = 0; v < count; v++)
-            result[v] = SoldierPrefab.Build(2, v, Velmora.AIType.Tactical, IdleBehaviour.MoveToTransform);
-        return result;
-    });
-
-    private static void PlaceOn(SceneObject level, SceneObject[] soldiers)
-    {
-        var spawns = level.Transform.Find(SpawnsName);
-        if (spawns is null) return;
-        var k = 0;
-        foreach (var marker in spawns.Children)
-        {
-            var template = soldiers[k++ % soldiers.Length];
-            // The classic levels are templates kept by the engine, so a second build finds its placers there.
-            if (marker.Owner.GetComponent<PlaceSoldier>() is { } placer) placer.soldier = template;
-            else marker.Owner.AddComponent<PlaceSoldier>().soldier = template;
-        }
+        var slots = templates.GetValue(EngineContext.Current, static _ => new SceneObject?[Math.Max(1, SoldierRig.LooksOf("red").Count) * 2]);
+        var looks = slots.Length / 2;
+        var i = (grenades ? looks : 0) + ((look % looks) + looks) % looks;
+        return slots[i] ??= SoldierPrefab.Build(2, i % looks, Velmora.AIType.Tactical, IdleBehaviour.MoveToTransform);
     }
 
     private static void SetUpPlayerTarget(GameManger gm)

@@ -6,12 +6,29 @@ namespace Game.Content;
 
 /// <summary>
 /// Puts an enemy soldier on its spawn marker when the marker's level is created, so levels that are not
-/// played cost nothing and count nothing towards the kill total.
+/// played cost nothing and count nothing towards the kill total. The marker says how the soldier plays:
+/// its fighting style, what it does before noticing anyone, its patrol route (the children of the
+/// marker's "Route" child) and whether it throws grenades.
 /// </summary>
 public sealed class PlaceSoldier : Behaviour
 {
-    /// <summary>The soldier template.</summary>
+    /// <summary>Name of the marker's child holding the patrol route's nodes in order.</summary>
+    public const string RouteName = "Route";
+
+    /// <summary>The soldier template; without one the mission's red soldier of <see cref="look"/> is used.</summary>
     public SceneObject? soldier;
+
+    /// <summary>Which uniform the mission's red soldier wears.</summary>
+    public int look;
+
+    /// <summary>The soldier's fighting style.</summary>
+    public AIType aiType = AIType.Tactical;
+
+    /// <summary>What the soldier does until it notices someone.</summary>
+    public IdleBehaviour idleBehaviour = IdleBehaviour.MoveToTransform;
+
+    /// <summary>Whether the soldier carries grenades (picks the template).</summary>
+    public bool throwsGrenades;
 
     /// <summary>The soldier placed, once created.</summary>
     public SceneObject? placed;
@@ -21,7 +38,8 @@ public sealed class PlaceSoldier : Behaviour
         // A level removed while the scene was created must not place (and count) its soldiers.
         for (var t = Transform; t is not null; t = t.Parent)
             if (!t.Owner.IsAlive()) return;
-        if (!soldier.IsAlive() || placed.IsAlive()) return;
+        if (placed.IsAlive()) return;
+        if (!soldier.IsAlive()) soldier = LevelEnemies.Template(look, throwsGrenades);
 
         var facing = Quaternion.Identity;
         var start = Transform.Parent?.Parent?.Find("PlayerStart");
@@ -33,7 +51,17 @@ public sealed class PlaceSoldier : Behaviour
         }
         placed = Instantiate(soldier, Transform.Position, facing, Transform);
         placed.Name = soldier.Name;
-        // The soldier holds its marker until it notices someone.
-        if (placed.GetComponent<BaseScript>() is { } brain) brain.keyTransform = Transform;
+        if (placed.GetComponent<BaseScript>() is not { } brain) return;
+        // The brain picks its behaviours on its first frame, so setting them on the fresh copy is enough.
+        brain.myAIType = aiType;
+        brain.myIdleBehaviour = idleBehaviour;
+        // A charging soldier heads for its key transform when it has one, so it gets none; the others hold,
+        // wander round or return to their marker.
+        brain.keyTransform = aiType == AIType.Berserker ? null : Transform;
+        if (Transform.Find(RouteName) is { } route)
+        {
+            brain.patrolNodes = new List<Transform>();
+            foreach (var node in route.Children) brain.patrolNodes.Add(node);
+        }
     }
 }

@@ -2,12 +2,16 @@ namespace Game.Content;
 
 /// <summary>
 /// One mission level (levels.json): its mode and 0-based number, the layout it plays on, which layout
-/// start point the player takes, the layout spots where enemies are placed, and the kill target the HUD
-/// shows (the placed enemies plus those brought in while the level runs).
+/// start point the player takes, the layout spots where enemies are placed, the kill target the HUD
+/// shows (the placed enemies plus those brought in while the level runs) and, per placed enemy, how it
+/// fights and what it does before it notices anyone.
 /// </summary>
-public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, int Start, int[] Spawns, int KillTarget) : IDataEntry
+public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, int Start, int[] Spawns, int KillTarget, IReadOnlyList<SquadMember>? Squad = null) : IDataEntry
 {
     string? IDataEntry.EntryId => Id;
+
+    /// <summary>The enemy on spawn <paramref name="k"/>; a level without a squad list holds every spot tactically.</summary>
+    public SquadMember MemberAt(int k) => Squad is { } s && k < s.Count ? s[k] : SquadMember.Default;
 
     /// <inheritdoc/>
     public void Validate(EntryCheck check)
@@ -20,5 +24,50 @@ public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, i
         check.Count(Spawns, 1);
         check.That(Spawns.Distinct().Count() == Spawns.Length, "spawns", "must not name a spot twice");
         check.AtLeast(KillTarget, Spawns.Length);
+        if (Squad is null) return;
+        check.That(Squad.Count == Spawns.Length, "squad", $"must give one enemy per spawn ({Spawns.Length})");
+        for (var k = 0; k < Squad.Count; k++)
+        {
+            var m = Squad[k];
+            check.That(m is not null, $"squad[{k}]", "must be an object");
+            check.That(SquadMember.Styles.Contains(m!.Ai), $"squad[{k}].ai", $"must be one of {string.Join(", ", SquadMember.Styles)}");
+            check.That(SquadMember.Idles.Contains(m.Idle), $"squad[{k}].idle", $"must be one of {string.Join(", ", SquadMember.Idles)}");
+            if (m.Idle == "patrol")
+                check.That(m.Route is { Length: >= 2 }, $"squad[{k}].route", "a patrol needs at least two spots");
+        }
     }
+}
+
+/// <summary>
+/// How one placed enemy plays: its fighting style (<see cref="Styles"/>), its behaviour before it
+/// notices anyone (<see cref="Idles"/>), the layout spots a patrol walks in a loop, and whether it
+/// throws grenades.
+/// </summary>
+public sealed record SquadMember(string Ai = "tactical", string Idle = "hold", int[]? Route = null, bool Grenades = false)
+{
+    /// <summary>The fighting styles.</summary>
+    public static readonly string[] Styles = { "tactical", "skirmish", "berserker" };
+
+    /// <summary>The behaviours before noticing anyone.</summary>
+    public static readonly string[] Idles = { "hold", "patrol", "wander", "search" };
+
+    /// <summary>A tactical enemy holding its spot, without grenades.</summary>
+    public static readonly SquadMember Default = new();
+
+    /// <summary>The brain's combat behaviour for <see cref="Ai"/>.</summary>
+    public Velmora.AIType AiType => Ai switch
+    {
+        "skirmish" => Velmora.AIType.Skirmish,
+        "berserker" => Velmora.AIType.Berserker,
+        _ => Velmora.AIType.Tactical,
+    };
+
+    /// <summary>The brain's idle behaviour for <see cref="Idle"/>.</summary>
+    public Velmora.IdleBehaviour IdleBehaviour => Idle switch
+    {
+        "patrol" => Velmora.IdleBehaviour.Patrol,
+        "wander" => Velmora.IdleBehaviour.Wander,
+        "search" => Velmora.IdleBehaviour.Search,
+        _ => Velmora.IdleBehaviour.MoveToTransform,
+    };
 }

@@ -51,6 +51,9 @@ public static class LevelTables
             if (layout.Theme != ThemeOf(e.Mode)) throw Fail("layout", $"is a {layout.Theme} layout but mode {e.Mode} plays on {ThemeOf(e.Mode)} layouts");
             if (e.Start >= layout.Starts.Count) throw Fail("start", $"must be below {layout.Starts.Count}, the layout's start points");
             if (e.Spawns.Any(s => s < 0 || s >= layout.Spots.Count)) throw Fail("spawns", $"must name spots 0 to {layout.Spots.Count - 1}");
+            for (var k = 0; k < (e.Squad?.Count ?? 0); k++)
+                if (e.Squad![k].Route is { } route && route.Any(s => s < 0 || s >= layout.Spots.Count))
+                    throw Fail($"squad[{k}].route", $"must name spots 0 to {layout.Spots.Count - 1}");
             var list = byMode[e.Mode];
             if (e.Level != list.Count) throw Fail("level", $"must be {list.Count}: levels of a mode are listed in order from 0");
             list.Add(e);

@@ -88,14 +88,31 @@ public static class MissionLevels
         return result;
     }
 
-    // Enemies arrive with their own issue; the spots are kept as empty markers that the radar shows.
+    // Each spot gets a placer that puts its enemy there when the level is created, with the squad
+    // member's style, idle behaviour and patrol route (markers under the spot, at the route's spots).
     private static void Spawns(ObjectBuilder level, MapLayout layout, LevelEntry e)
     {
-        var spawns = level.Child("EnemySpawns");
+        var spawns = level.Child(LevelEnemies.SpawnsName);
         for (var k = 0; k < e.Spawns.Length; k++)
         {
             var p = layout.Spots[e.Spawns[k]];
-            spawns.Child($"EnemySpawn_{k:00}").At(p[0], 0f, p[1]).Add<MiniMapItem>(m => m.Enabled = false);
+            var member = e.MemberAt(k);
+            var marker = spawns.Child($"EnemySpawn_{k:00}").At(p[0], 0f, p[1])
+                .Add<MiniMapItem>(m => m.Enabled = false)
+                .Add<PlaceSoldier>(s =>
+                {
+                    s.aiType = member.AiType;
+                    s.idleBehaviour = member.IdleBehaviour;
+                    s.throwsGrenades = member.Grenades;
+                    s.look = k;
+                });
+            if (member.Route is not { } route) continue;
+            var nodes = marker.Child(PlaceSoldier.RouteName);
+            for (var j = 0; j < route.Length; j++)
+            {
+                var q = layout.Spots[route[j]];
+                nodes.Child($"Node_{j}").At(q[0] - p[0], 0f, q[1] - p[1]);
+            }
         }
     }
 
