@@ -37,7 +37,7 @@ public static class EnemyGunPrefab
     private sealed class Templates
     {
         public readonly Dictionary<(string, int), SceneObject> bullets = new();
-        public SceneObject? flash, hit, miss, grenade;
+        public SceneObject? flash, hit, miss;
     }
 
     private static readonly ConditionalWeakTable<EngineContext, Templates> templates = new();
@@ -98,9 +98,6 @@ public static class EnemyGunPrefab
         b.Part("Spark", PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.9f, 0.6f)), new Vector3(0f, 0f, 0.03f), new Vector3(0.03f));
         b.Part("Dust", PrimitiveShape.Sphere, Palette.Of(new Color(0.6f, 0.56f, 0.5f, 0.5f)), new Vector3(0f, 0f, 0.08f), new Vector3(0.14f));
     });
-
-    /// <summary>The hand grenade soldiers throw, one template per engine.</summary>
-    public static SceneObject Grenade() => Mine.grenade ??= GrenadePrefab.Grenade();
 
     /// <summary>
     /// Sets <paramref name="gun"/> up from the table entry <paramref name="entry"/>: tuning, bullet, sounds

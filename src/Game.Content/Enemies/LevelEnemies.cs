@@ -34,7 +34,7 @@ public static class LevelEnemies
         var slots = templates.GetValue(EngineContext.Current, static _ => new SceneObject?[Math.Max(1, SoldierRig.LooksOf("red").Count) * 2]);
         var looks = slots.Length / 2;
         var i = (grenades ? looks : 0) + ((look % looks) + looks) % looks;
-        return slots[i] ??= SoldierPrefab.Build(2, i % looks, Velmora.AIType.Tactical, IdleBehaviour.MoveToTransform);
+        return slots[i] ??= SoldierPrefab.Build(2, i % looks, Velmora.AIType.Tactical, IdleBehaviour.MoveToTransform, throwsGrenades: grenades);
     }
 
     private static void SetUpPlayerTarget(GameManger gm)

@@ -97,7 +97,7 @@ public static class SoldierPrefab
             gun.canThrowGrenade = throwsGrenades;
             if (throwsGrenades)
             {
-                gun.secondaryFireObject = EnemyGunPrefab.Grenade();
+                gun.secondaryFireObject = GrenadePrefab.Grenade();
                 gun.oddsToSecondaryFire = 0.1f;
             }
             EnemyGunPrefab.GiveVoice(voice);
