@@ -254,6 +254,22 @@ public class EnemyGunTests
     }
 
     [Fact]
+    public void TheTracerShowsOnceClearOfTheMuzzleAndHidesWhenTheBulletStops()
+    {
+        using var yard = new AiYard(b => EnemyArenaScene.AddWall(b, "Wall", new Vector3(0f, 0f, 12f), new Vector3(4f, 3f, 0.2f)));
+        var template = EnemyGunPrefab.Bullet(EnemyGunPrefab.Find("rifle"), EnemyGunPrefab.EnemyBulletMask);
+        var bullet = EngineObject.Instantiate(template, new Vector3(0f, 1f, 0f), Quaternion.Identity).GetComponent<BulletScript>()!;
+        Assert.False(bullet.tracer!.ActiveSelf);
+        yard.Host.Step();
+        Assert.True(bullet.tracer.ActiveSelf);
+        Assert.Equal(5f, bullet.Transform.Position.Z, 2);
+        yard.Host.Step();
+        yard.Host.Step();
+        Assert.False(bullet.tracer.ActiveSelf);
+        Assert.True(yard.Logged("ApplyDamageFrom Bullet: Wall"));
+    }
+
+    [Fact]
     public void AnUnspentProjectileIsRemovedAfterItsLifetime()
     {
         using var yard = new AiYard(_ => { });

@@ -54,7 +54,7 @@ public static class EnemyGunPrefab
         var bullet = Prefab.Build("Bullet", b =>
         {
             var tracer = b.Child("Tracer").At(0f, 0f, -TracerLength / 2f).Scaled(new Vector3(0.025f, 0.025f, TracerLength))
-                .Mesh(PrimitiveShape.Box, Palette.Glow(new Color(1f, 0.82f, 0.4f)), castShadows: false);
+                .Mesh(PrimitiveShape.Box, Palette.Glow(new Color(1f, 0.82f, 0.4f)), castShadows: false).Inactive();
             b.Add<BulletScript>(s =>
             {
                 s.speed = gun.BulletSpeed;

@@ -60,7 +60,10 @@ public class BulletScript : Behaviour
     /// <summary>The square of the detonation distance.</summary>
     public float minDistToDetonateSq;
 
-    /// <summary>The streak drawn behind the projectile, hidden once it stops so it does not poke out of what it hit.</summary>
+    /// <summary>
+    /// The streak drawn behind the projectile: shown after the first step and hidden once the projectile stops, so
+    /// it never pokes out through the shooter or out of what it hit.
+    /// </summary>
     public SceneObject? tracer;
 
     /// <summary>The player's physics layer.</summary>
@@ -105,6 +108,8 @@ public class BulletScript : Behaviour
             return;
         }
         Transform.Position = pos + forward * step;
+        // The streak trails the projectile, so it shows from the first step, once it is clear of the muzzle and the shooter.
+        if (tracer.IsAlive() && !tracer.ActiveSelf) tracer.SetActive(true);
 
         if (!target.IsAlive()) return;
         var to = target.Position - Transform.Position;
