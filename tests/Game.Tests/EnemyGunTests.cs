@@ -306,6 +306,33 @@ public class EnemyGunTests
     }
 
     [Fact]
+    public void ALeaningPlayerIsHitThroughHisLeaningBodyPart()
+    {
+        using var h = new MissionHarness(4096).Preset(0, 0);
+        GameManger.startCutscenecoutner = 1;
+        var gm = h.Start();
+        foreach (var g in SceneObject.FindAll<GunScript>(true)) g.Enabled = false;
+        h.Host.Step();
+
+        var player = gm.fPSPlayerComponent!;
+        var lean = player.Owner.GetComponentInChildren<LeanColliderDamage>(true)!;
+        Assert.Same(player, lean.FPSPlayerComponent);
+        // Leaning out to the side, the leaning part sticking a metre out past the body's capsule.
+        h.Host.Engine.Input.SetButton("Lean Right", true);
+        h.Host.RunSeconds(1f);
+        Assert.True(lean.GetComponent<CapsuleCollider>()!.Enabled);
+        var side = player.Transform.Right;
+        lean.Transform.Position = player.Transform.Position + side + new Vector3(0f, 0.25f, 0f);
+        var before = player.hitPoints;
+        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, side));
+        var from = lean.Transform.Position + across * 5f;
+        EngineObject.Instantiate(PlainBullet(LayerMask.Of(PlayerPrefab.PlayerLayer)), from, Rotations.LookRotation(-across));
+        h.Host.Run(3);
+        Assert.Equal(before - 16f, player.hitPoints);
+        lock (h.Lines) Assert.Contains(h.Lines, l => l.Contains("ApplyDamageFrom Bullet: " + lean.Name, StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void TheDamageMessageOfABulletReachesASoldiersHitZone()
     {
         SceneObject red = null!;

@@ -132,7 +132,7 @@ public class BulletScript : Behaviour
         collider.SendMessage(damageMethodName, damage);
 
         // The message alone finds only the player's empty receiver: his health changes through his damage entry.
-        if (obj.IsAlive() && obj.Layer == PlayerLayer && obj.GetComponent<FPSPlayer>() is { } player)
+        if (obj.IsAlive() && obj.Layer == PlayerLayer && PlayerOf(obj) is { } player)
         {
             player.ApplyDamage(damage, Transform, false, null, null);
             Indicator(obj)?.Show(hit.Point - direction * 2f);
@@ -153,6 +153,14 @@ public class BulletScript : Behaviour
         // The body may have gone in the frame between (a blown-up barrel, a removed soldier).
         if (body.IsAlive() && !body.IsKinematic) body.AddForceAtPosition(direction * bulletForce, at);
         Destroy(Owner, timeToDestroyAfterHitting);
+    }
+
+    // The leaning body part is the player's only exposed collider while he leans out of cover; without it he could not be hit.
+    private static FPSPlayer? PlayerOf(SceneObject obj)
+    {
+        if (obj.GetComponent<FPSPlayer>() is { } own && own.IsAlive()) return own;
+        var lean = obj.GetComponent<LeanColliderDamage>();
+        return lean.IsAlive() && lean.FPSPlayerComponent.IsAlive() ? lean.FPSPlayerComponent : null;
     }
 
     // The indicator on the hit object, else the mission's damage edges of the HUD.
