@@ -53,8 +53,9 @@ public static class EnemyGunPrefab
         var miss = MissEffect();
         var bullet = Prefab.Build("Bullet", b =>
         {
-            var tracer = b.Child("Tracer").At(0f, 0f, -TracerLength / 2f).Scaled(new Vector3(0.025f, 0.025f, TracerLength))
-                .Mesh(PrimitiveShape.Box, Palette.Glow(new Color(1f, 0.82f, 0.4f)), castShadows: false).Inactive();
+            // The player's tracer streak, trailing the bullet.
+            var tracer = new ObjectBuilder(PlayerArsenal.BuildTracer()).At(0f, 0f, -TracerLength / 2f).Scaled(new Vector3(0.025f, 0.025f, TracerLength)).Inactive();
+            tracer.Transform.SetParent(b.Transform, false);
             b.Add<BulletScript>(s =>
             {
                 s.speed = gun.BulletSpeed;
@@ -91,13 +92,15 @@ public static class EnemyGunPrefab
         b.Part("Drop", PrimitiveShape.Sphere, blood, new Vector3(0.05f, 0.03f, -0.06f), new Vector3(0.04f));
     });
 
-    /// <summary>A dark mark with a spark and a puff of dust where a bullet strikes the world, facing out of the surface.</summary>
-    public static SceneObject MissEffect() => Mine.miss ??= Prefab.Build("BulletImpact", b =>
+    /// <summary>The player's shot mark with a spark and a puff of dust, where a bullet strikes the world, facing out of the surface.</summary>
+    public static SceneObject MissEffect() => Mine.miss ??= Impact(new ObjectBuilder(PlayerArsenal.BuildImpactMark()));
+
+    private static SceneObject Impact(ObjectBuilder b)
     {
-        b.Part("Mark", PrimitiveShape.Box, Palette.Of("#1A1A1A"), Vector3.Zero, new Vector3(0.07f, 0.07f, 0.004f));
         b.Part("Spark", PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.9f, 0.6f)), new Vector3(0f, 0f, 0.03f), new Vector3(0.03f));
         b.Part("Dust", PrimitiveShape.Sphere, Palette.Of(new Color(0.6f, 0.56f, 0.5f, 0.5f)), new Vector3(0f, 0f, 0.08f), new Vector3(0.14f));
-    });
+        return b.Object;
+    }
 
     /// <summary>
     /// Sets <paramref name="gun"/> up from the table entry <paramref name="entry"/>: tuning, bullet, sounds
