@@ -266,8 +266,8 @@ public class GunScript : Behaviour
     protected override void OnLateUpdate()
     {
         if (!aware || isFiring || isWaiting || bulletObject is null) return;
-        if (isHeli) StartSequence(VehicleFire());
-        else if (isCompanions) StartSequence(CompanionFire());
+        if (isHeli) StartSequence(PlainFire(companion: false));
+        else if (isCompanions) StartSequence(PlainFire(companion: true));
         else StartSequence(Fire());
     }
 
@@ -316,21 +316,13 @@ public class GunScript : Behaviour
         yield return PauseOrReload();
     }
 
-    // A team mate's cycle: no cover wait, grenade or noise; the shots spread by the companion inaccuracy.
-    private IEnumerator CompanionFire()
+    // The cycle of an aircraft (no brain) or a team mate: none of the soldier's conditions, cover wait, grenade
+    // or noise; a team mate's shots spread by the companion inaccuracy.
+    private IEnumerator PlainFire(bool companion)
     {
         LogFlags();
         isFiring = true;
-        yield return Volley(normal: false, companion: true);
-        yield return PauseOrReload();
-    }
-
-    // An aircraft's cycle: no brain, so none of the soldier's conditions.
-    private IEnumerator VehicleFire()
-    {
-        LogFlags();
-        isFiring = true;
-        yield return Volley(normal: false, companion: false);
+        yield return Volley(normal: false, companion);
         yield return PauseOrReload();
     }
 
