@@ -324,7 +324,7 @@ public class EnemyGunTests
         var side = player.Transform.Right;
         lean.Transform.Position = player.Transform.Position + side + new Vector3(0f, 0.25f, 0f);
         var before = player.hitPoints;
-        var across = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, side));
+        var across = Vector3.Normalize(Vector3.Cross(Rotations.WorldUp, side));
         var from = lean.Transform.Position + across * 5f;
         EngineObject.Instantiate(PlainBullet(LayerMask.Of(PlayerPrefab.PlayerLayer)), from, Rotations.LookRotation(-across));
         h.Host.Run(3);
