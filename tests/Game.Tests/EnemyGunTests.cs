@@ -237,6 +237,20 @@ public class EnemyGunTests
     }
 
     [Fact]
+    public void ABulletFliesThroughAVolumeAndStrikesTheWallBehindIt()
+    {
+        using var yard = new AiYard(b =>
+        {
+            b.Object("Water").At(0f, 1f, 8f).Add<BoxCollider>(c => { c.Size = new Vector3(4f, 3f, 2f); c.IsTrigger = true; });
+            EnemyArenaScene.AddWall(b, "Wall", new Vector3(0f, 0f, 12f), new Vector3(4f, 3f, 0.2f));
+        }, floor: 250f);
+        EngineObject.Instantiate(PlainBullet(LayerMask.Of(0)), new Vector3(0f, 1f, 0f), Quaternion.Identity);
+        yard.Host.Step();
+        Assert.False(yard.Logged("ApplyDamageFrom Bullet: Water"));
+        Assert.True(yard.Logged("ApplyDamageFrom Bullet: Wall"));
+    }
+
+    [Fact]
     public void AHomingProjectileTurnsOntoItsTargetAndBurstsNearIt()
     {
         Transform target = null!;

@@ -5,7 +5,10 @@ using Velmora;
 
 namespace Game.Tests;
 
-/// <summary>A scripted player wins level 0 of the first mode with the same look axes and buttons a person uses.</summary>
+/// <summary>
+/// Level 0 of the first mode played through against soldiers that shoot back: a scripted player wins it
+/// with the same look axes and buttons a person uses, and a player who stands still is shot down.
+/// </summary>
 [Collection("Game statics")]
 public sealed class FiringPlaythroughTests
 {
@@ -72,7 +75,7 @@ public sealed class FiringPlaythroughTests
         Assert.False(gm.islevelwin, "the player died");
         Assert.True(gm.isLevelComplete, $"not won after {frames} frames; killed {GameManger.Enemy_killed} of {GameManger.TotalEnemyTobeKilled}");
         Assert.True(GameManger.Enemy_killed > 0, "won without a kill");
-        System.Console.WriteLine($"won after {frames} frames, {GameManger.Enemy_killed} kills, {gm.fPSPlayerComponent!.WeaponBehaviorComponent?.shotsFired} shots");
+        System.Console.WriteLine($"won after {frames} frames, {GameManger.Enemy_killed} kills, {gm.fPSPlayerComponent!.WeaponBehaviorComponent?.shotsFired} shots, {gm.fPSPlayerComponent.hitPoints} health left");
         h.Host.RunSeconds(8f);
         // The gun-progress or objectives sub-panel waits for its continue button, as a person would press it.
         var next = SceneObject.FindAll<Engine.UI.Button>().FirstOrDefault(b => b.Owner.Name == "ContinueButton" && b.Owner.ActiveInHierarchy);
@@ -80,5 +83,25 @@ public sealed class FiringPlaythroughTests
         next!.Press();
         h.Host.RunSeconds(0.6f);
         Assert.True(gm.levelCompletePanel.IsAlive() && gm.levelCompletePanel!.ActiveInHierarchy, "the level-complete panel is not shown");
+    }
+
+    [Fact]
+    public void APlayerWhoStandsStillIsShotDownAndTheFailedPanelComesOnce()
+    {
+        GameStatics.ResetAll();
+        using var h = new MissionHarness(1100).Preset(0, 0).WithAds();
+        var gm = h.Start();
+        var player = gm.fPSPlayerComponent!;
+        var seconds = 0;
+        for (; seconds < 300 && !(gm.LevelFailedPanel.IsAlive() && gm.LevelFailedPanel!.ActiveSelf); seconds++) h.Host.RunSeconds(1f);
+        Assert.True(player.hitPoints <= 0f, $"still alive after {seconds} s with {player.hitPoints} health");
+        System.Console.WriteLine($"shot down after {seconds} s");
+        Assert.True(gm.LevelFailedPanel!.ActiveSelf, "the failed panel is not shown");
+        Assert.False(gm.isLevelComplete);
+        Assert.True(h.Logged("ApplyDamageFrom Bullet: " + Game.Content.PlayerPrefab.PlayerName));
+        // The failed panel stops the clock; real time goes on, and nothing fails the level a second time.
+        h.Host.RunSeconds(5f);
+        lock (h.Lines) Assert.Single(h.Lines, l => l.Contains("analytics event LvlFailed_Classic_Base_Mode_1", StringComparison.Ordinal));
+        Assert.Empty(SceneObject.FindAllWithTag("Enemy"));
     }
 }

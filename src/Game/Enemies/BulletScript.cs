@@ -100,7 +100,7 @@ public class BulletScript : Behaviour
         var step = speed * Clock.DeltaTime;
         var pos = Transform.Position;
         var forward = Transform.Forward;
-        if (Physics.Raycast(pos, forward, out var hit, step, layerMask))
+        if (Strike(pos, forward, step, out var hit))
         {
             Transform.Position = hit.Point;
             flying = false;
@@ -153,6 +153,22 @@ public class BulletScript : Behaviour
         // The body may have gone in the frame between (a blown-up barrel, a removed soldier).
         if (body.IsAlive() && !body.IsKinematic) body.AddForceAtPosition(direction * bulletForce, at);
         Destroy(Owner, timeToDestroyAfterHitting);
+    }
+
+    // Volumes (water, ladders, pick-ups, level triggers) are not solid, so bullets fly through them; the
+    // player's leaning body part is a volume too, and it must still be struck.
+    private bool Strike(Vector3 from, Vector3 direction, float length, out RaycastHit hit)
+    {
+        var solid = Physics.Raycast(from, direction, out hit, length, layerMask, QueryTriggers.Ignore);
+        var playerOnly = layerMask & (1 << PlayerLayer);
+        if (playerOnly != 0
+            && Physics.Raycast(from, direction, out var part, solid ? hit.Distance : length, playerOnly, QueryTriggers.Collide)
+            && part.Collider.GetComponent<LeanColliderDamage>() is not null)
+        {
+            hit = part;
+            return true;
+        }
+        return solid;
     }
 
     // The leaning body part is the player's only exposed collider while he leans out of cover; without it he could not be hit.
