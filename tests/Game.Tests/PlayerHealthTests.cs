@@ -223,6 +223,17 @@ public class PlayerHealthTests
         Assert.NotEqual(before, p.mainCamTransform.LocalRotation);
     }
 
+    [Fact]
+    public void AKickedViewSettlesBackToRest()
+    {
+        var (h, _, p) = Mission();
+        using var __ = h;
+        for (var i = 0; i < 5; i++) p.ApplyDamage(10f, null, false, null, null);
+        Assert.True(Rotations.Angle(Quaternion.Identity, p.mainCamTransform!.LocalRotation) > 1f, "the hits did not kick the view");
+        h.Host.RunSeconds(1f);
+        Assert.True(Rotations.Angle(Quaternion.Identity, p.mainCamTransform.LocalRotation) < 0.5f, "the view stays askew after the hits");
+    }
+
     private static SceneObject AttackerAt(FPSPlayer p, Vector3 direction)
     {
         var o = new SceneObject("Attacker");

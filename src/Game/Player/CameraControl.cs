@@ -6,7 +6,8 @@ using Engine.Core;
 /// objects by which others find them, the smoothing speed the walker writes, a plain follow that puts the view
 /// at the walker's eye height and lean, and the footstep beat of the walk cycle (a step every half cycle:
 /// 0.8 s walking, 0.55 s running). The camera-rig issue replaces it with bob, roll, kick, the walk-cycle
-/// state machine and the third-person orbit.
+/// state machine and the third-person orbit. Kicks from shots and hits turn this camera; it settles back
+/// to rest on its own so hits never leave the view askew.
 /// </summary>
 [ExecutionOrder(50)]
 public sealed class CameraControl : Behaviour
@@ -14,6 +15,9 @@ public sealed class CameraControl : Behaviour
     public SceneObject? playerObj;
     public SceneObject? weaponObj;
     public float camSmoothSpeed = 0.075f;
+
+    /// <summary>How fast a kicked view settles back to rest (per second; about a third of a second to settle).</summary>
+    public float kickReturnSpeed = 8f;
 
     private FPSRigidBodyWalker? walker;
     private float eyeHeight;
@@ -36,6 +40,8 @@ public sealed class CameraControl : Behaviour
         else if (Clock.DeltaTime > 0f) eyeHeight = MathX.SmoothDamp(eyeHeight, target, ref eyeVelocity, MathF.Max(0.01f, walker.camDampSpeed), float.PositiveInfinity, Clock.DeltaTime);
         var body = walker.Transform;
         view.Position = body.Position + body.Up * eyeHeight + body.Right * walker.leanPos;
+        if (Clock.DeltaTime > 0f && kickReturnSpeed > 0f)
+            Transform.LocalRotation = Rotations.Slerp(Transform.LocalRotation, Quaternion.Identity, 1f - MathF.Exp(-kickReturnSpeed * Clock.DeltaTime));
 
         var stepping = walker.moving && (walker.grounded || walker.climbing || walker.swimming);
         if (!stepping) nextStep = Clock.Time + 0.2f;
