@@ -311,8 +311,11 @@ public class EnemyGunTests
         var before = player.hitPoints;
         var from = player.Transform.Position + new Vector3(4f, 0f, 0f);
         var bullet = EngineObject.Instantiate(PlainBullet(LayerMask.Of(PlayerPrefab.PlayerLayer)), from, Rotations.LookRotation(-Vector3.UnitX)).GetComponent<BulletScript>()!;
+        bullet.missEffect = Prefab.Build("Mark", b => b.Tagged("Mark"));
         Assert.Equal(16f, bullet.damage);
         h.Host.Run(3);
+        // No mark is left on the player's own body, where it would hang in front of his eyes.
+        Assert.Empty(SceneObject.FindAllWithTag("Mark"));
 
         Assert.Equal(before - 16f, player.hitPoints);
         lock (h.Lines) Assert.Contains(h.Lines, l => l.Contains("ApplyDamageFrom Bullet: " + PlayerPrefab.PlayerName, StringComparison.Ordinal));

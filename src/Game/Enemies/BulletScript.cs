@@ -132,15 +132,18 @@ public class BulletScript : Behaviour
         collider.SendMessage(damageMethodName, damage);
 
         // The message alone finds only the player's empty receiver: his health changes through his damage entry.
+        var struckPlayer = false;
         if (obj.IsAlive() && obj.Layer == PlayerLayer && PlayerOf(obj) is { } player)
         {
             player.ApplyDamage(damage, Transform, false, null, null);
             Indicator(obj)?.Show(hit.Point - direction * 2f);
+            struckPlayer = true;
         }
 
-        if (obj.IsAlive() && obj.CompareTag(hitEffectTag))
+        // The player feels his hits through the pain flash; a mark on his own body would float before his eyes.
+        if (!struckPlayer && obj.IsAlive() && obj.CompareTag(hitEffectTag))
             Effect(hitEffect, hit.Point, Transform.Rotation, hitEffectDestroyTime);
-        else
+        else if (!struckPlayer)
         {
             var up = MathF.Abs(Vector3.Dot(hit.Normal, Rotations.WorldUp)) > 0.99f ? Vector3.UnitZ : Rotations.WorldUp;
             var facing = hit.Normal.LengthSquared() > 0f ? Rotations.LookRotation(hit.Normal, up) : Transform.Rotation;
