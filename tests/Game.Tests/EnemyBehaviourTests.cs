@@ -37,6 +37,28 @@ public class EnemyBehaviourTests
         Assert.Equal(1, GameManger.TotalEnemyTobeKilled);
     }
 
+    [Theory]
+    [InlineData(30f, 0f)]
+    [InlineData(90f, 90f)]
+    [InlineData(-80f, -80f)]
+    [InlineData(160f, 180f)]
+    public void AnEngagedSoldiersBodyKeepsItsTargetWithinReachOfItsAim(float targetAt, float bodyYaw)
+    {
+        SceneObject red = null!;
+        using var yard = new AiYard(b =>
+        {
+            red = AiYard.Soldier(b, 2, Vector3.Zero, type: AIType.Tactical, setup: (_, t) => t.myFieldOfView = 360f, still: true);
+            var r = targetAt * MathF.PI / 180f;
+            AiYard.PlayerTarget(b, new Vector3(MathF.Sin(r) * 15f, 1.2f, MathF.Cos(r) * 15f));
+        });
+        yard.Host.RunSeconds(3f);
+        Assert.True(red.GetComponent<BaseScript>()!.engaging);
+        var body = red.Transform.Find("Body")!;
+        // Facing forward, toward the target or backward: the upper body's aim turn covers what is left.
+        Assert.InRange(MathF.Abs(MathX.DeltaAngle(bodyYaw, Rotations.ToEuler(body.Rotation).Y)), 0f, 3f);
+        Assert.True(MathF.Abs(MathX.DeltaAngle(targetAt, Rotations.ToEuler(body.Rotation).Y)) <= 65f);
+    }
+
     [Fact]
     public void BrainSquaresItsDistancesAndCapsIdleSpeedOnCreation()
     {

@@ -19,7 +19,8 @@ public sealed class MissionNavigationTests
         var gm = h.Preset(mode, level).Load();
         if (unseenPlayer) gm.playerTarget!.RemoveThisTargetFromPLay();
         h.Host.Step();
-        for (var s = 0; s < 40 && (gm.NewCutScene.IsAlive() || gm.parachuteObj.IsAlive()); s++) h.Host.RunSeconds(1f);
+        static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
+        for (var s = 0; s < 40 && (Shown(gm.NewCutScene) || Shown(gm.parachuteObj)); s++) h.Host.RunSeconds(1f);
         h.Host.Step();
         return gm;
     }

@@ -5,8 +5,8 @@ using Engine.Core;
 namespace Velmora;
 
 /// <summary>
-/// Animates the soldier's body. A stand-in with only the members the brain uses; the enemy animation work
-/// fills in the body placement, blend values and triggers.
+/// Animates the soldier's body. A stand-in with the members the brain and the gun use and the body's turn
+/// toward its target; the enemy animation work fills in the body placement, blend values and crouching.
 /// </summary>
 public class AnimationScript : Behaviour
 {
@@ -28,6 +28,18 @@ public class AnimationScript : Behaviour
     /// <summary>True once the soldier has engaged.</summary>
     public bool engaged;
 
+    /// <summary>The body turns to face the target only when it stands more than this far (degrees) to either side.</summary>
+    public float minAngleToRotateBase = 65f;
+
+    /// <summary>How fast the body turns.</summary>
+    public float turnSpeed = 4f;
+
+    /// <summary>Whether the body is turned at all.</summary>
+    public bool currentlyRotating = true;
+
+    /// <summary>The rotation the body turns toward.</summary>
+    public System.Numerics.Quaternion newRotation = System.Numerics.Quaternion.Identity;
+
     /// <inheritdoc/>
     protected override void OnLateUpdate()
     {
@@ -38,6 +50,29 @@ public class AnimationScript : Behaviour
         animator.SetFloat("Speed", speed);
         animator.SetBool("Walk", speed > 0.1f);
         animator.SetBool("Aim", engaged && myBaseScript.engaging);
+        if (animator.Enabled && myBaseScript.Enabled) TurnBody();
+    }
+
+    // While engaging, the body faces forward, sideways toward the target or backward, whichever keeps the
+    // target within reach of the upper body's aim turn; otherwise it faces the way the soldier faces.
+    private void TurnBody()
+    {
+        if (!currentlyRotating || !myAIBodyTransform.IsAlive()) return;
+        var body = myAIBodyTransform;
+        var forward = Transform.Forward;
+        var target = myBaseScript!.targetTransform;
+        var facing = forward;
+        if (myBaseScript.engaging && target.IsAlive() && !sprinting)
+        {
+            var toTarget = target.Position - body.Position;
+            var b = TargetScript.AngleBetween(forward, toTarget);
+            if (b > minAngleToRotateBase && b < 180f - minAngleToRotateBase) facing = toTarget;
+            else if (b >= 90f) facing = -forward;
+        }
+        facing.Y = 0f;
+        if (facing.LengthSquared() < 1e-8f) return;
+        newRotation = Rotations.LookRotation(System.Numerics.Vector3.Normalize(facing), Rotations.WorldUp);
+        body.Rotation = Rotations.Slerp(body.Rotation, newRotation, MathX.Clamp(Clock.DeltaTime * turnSpeed, 0f, 1f));
     }
 
     /// <summary>The hit reaction; the stand-in sets the body's "Hitreaction" trigger when it has a state machine.</summary>
