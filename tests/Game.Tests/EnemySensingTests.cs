@@ -188,6 +188,27 @@ public class EnemySensingTests
         else Assert.IsType<Search>(brain.currentBehaviour);
     }
 
+    [Theory]
+    [InlineData(6f, true)]
+    [InlineData(20f, false)]
+    public void APlayerShotStrikingNearAnUnawareSoldierGivesTheShooterAway(float markFromSoldier, bool turns)
+    {
+        SceneObject red = null!;
+        using var yard = new AiYard(b =>
+        {
+            // The soldier faces away from the player, who stands in the open behind it.
+            red = AiYard.Soldier(b, 2, Vector3.Zero, still: true);
+            AiYard.PlayerTarget(b, new Vector3(0f, 1.2f, -25f));
+        });
+        yard.Host.RunSeconds(1f);
+        var brain = red.GetComponent<BaseScript>()!;
+        Assert.False(brain.engaging);
+        var mark = PlayerArsenal.WithShotNoise(PlayerArsenal.BuildImpactMark());
+        EngineObject.Instantiate(mark, new Vector3(markFromSoldier, 0.5f, 2f), Quaternion.Identity);
+        yard.Host.RunSeconds(1f);
+        Assert.Equal(turns, brain.engaging);
+    }
+
     [Fact]
     public void AfterReactingToASoundFurtherSoundsAreIgnoredForFifteenSeconds()
     {

@@ -82,11 +82,27 @@ public static class PlayerArsenal
         {
             Apply(w, e, model.Object, muzzle);
             w.muzzleFlash = flash?.Transform;
-            if (!e.Unarmed) w.impactMark = BuildImpactMark();
+            if (!e.Unarmed) w.impactMark = WithShotNoise(BuildImpactMark());
             if (!e.Unarmed) w.tracer = BuildTracer();
         });
         weapon.Inactive();
         return weapon.Object;
+    }
+
+    /// <summary>How far around the spot a shot strikes the enemy soldiers hear it and look about.</summary>
+    public const float ShotNoiseRadius = 15f;
+
+    /// <summary>
+    /// Makes the player's shot marks heard: soldiers of team 2 near where a shot strikes look all around,
+    /// so fire that misses them still gives the shooter away.
+    /// </summary>
+    public static SceneObject WithShotNoise(SceneObject mark)
+    {
+        var noise = mark.AddComponent<Velmora.CreateSoundScript>();
+        noise.radius = ShotNoiseRadius;
+        noise.teamsThatShouldHear = new List<int> { 2 };
+        noise.delayTime = 0;
+        return mark;
     }
 
     /// <summary>A template of the small dark mark a shot leaves where it strikes.</summary>
