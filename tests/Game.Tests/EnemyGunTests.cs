@@ -358,8 +358,14 @@ public class EnemyGunTests
         var before = health.health + health.shields;
         var from = new Vector3(0f, 1.3f, 6f);
         var bullet = EngineObject.Instantiate(PlainBullet(LayerMask.Of(HitBox.ZoneLayer)), from, Rotations.LookRotation(-Vector3.UnitZ));
+        var script = bullet.GetComponent<BulletScript>()!;
+        script.hitEffect = Prefab.Build("Spray", b => b.Tagged("Spray"));
+        script.missEffect = Prefab.Build("Mark", b => b.Tagged("Mark"));
         yard.Host.Run(3);
         Assert.True(health.health + health.shields < before, "the zone took nothing");
+        // A body shows the hit spray, not the mark a wall gets.
+        Assert.Single(SceneObject.FindAllWithTag("Spray"));
+        Assert.Empty(SceneObject.FindAllWithTag("Mark"));
         Assert.True(yard.Logged("ApplyDamageFrom Bullet: "));
         Assert.True(bullet.IsAlive(), "the bullet stays a moment after the hit");
     }
