@@ -20,6 +20,62 @@ public class ObjectTests
         public void Set(int h, int a) { hidden = h; authored = a; }
     }
 
+    [Serializable]
+    public sealed class Entry
+    {
+        public Transform? point;
+        public float weight;
+    }
+
+    public struct Span
+    {
+        public float from, to;
+    }
+
+    public sealed class Kinds : Behaviour
+    {
+        public readonly List<int> fixedList = new();
+        public Span span;
+        public Span? maybe;
+        public Entry entry = new();
+        public List<Entry> entries = new();
+        public object? boxed;
+    }
+
+    [Fact]
+    public void CopyHandlesReadOnlyFieldsStructsAndSerializableClasses()
+    {
+        using var host = Hosts.Quiet();
+        var root = SceneObject.CreateTemplate("kit");
+        var hand = SceneObject.Create("hand", root.Transform);
+        var k = root.AddComponent<Kinds>();
+        k.fixedList.Add(5);
+        k.span = new Span { from = 1f, to = 2f };
+        k.maybe = new Span { from = 3f, to = 4f };
+        k.entry.point = hand.Transform;
+        k.entry.weight = 0.5f;
+        k.entries.Add(new Entry { point = hand.Transform, weight = 2f });
+        k.boxed = 12;
+
+        var copy = EngineObject.Instantiate(root);
+        var c = copy.GetComponent<Kinds>()!;
+        var copiedHand = copy.Transform.Find("hand")!;
+        Assert.NotSame(k.fixedList, c.fixedList);
+        Assert.Equal(new[] { 5 }, c.fixedList);
+        Assert.Equal(2f, c.span.to);
+        Assert.Equal(3f, c.maybe!.Value.from);
+        Assert.NotSame(k.entry, c.entry);
+        Assert.Same(copiedHand, c.entry.point);
+        Assert.Equal(0.5f, c.entry.weight);
+        Assert.Same(copiedHand, Assert.Single(c.entries).point);
+        Assert.Equal(12, c.boxed);
+
+        // A second copy of the same type takes the same path and is as independent.
+        var again = EngineObject.Instantiate(root).GetComponent<Kinds>()!;
+        again.fixedList.Add(6);
+        Assert.Equal(new[] { 5 }, c.fixedList);
+    }
+
     [Fact]
     public void CopyRemapsReferencesInsideAndKeepsThoseOutside()
     {

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Engine.Core;
@@ -9,6 +10,8 @@ namespace Engine.Core;
 /// [NonSerialized]; fields of game types are copied when public or marked [Authored]. References to
 /// objects and components inside the copied hierarchy are remapped to their copies; those pointing
 /// outside are kept. Arrays, lists and [Serializable] classes are copied deeply with the same rule.
+/// Each type's fields are copied by a method compiled on its first copy, so copying neither reflects nor
+/// boxes per field; read-only fields, which compiled code may not write, go through reflection.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -78,10 +81,43 @@ internal static class ObjectCloner
         return prop is not null && prop.SetMethod is { IsPublic: true };
     }
 
-    private static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map)
+    private delegate void FieldCopier(object src, object dst, Dictionary<EngineObject, EngineObject> map);
+
+    private static readonly ConcurrentDictionary<Type, FieldCopier> componentCopiers = new();
+    private static readonly ConcurrentDictionary<Type, FieldCopier> plainCopiers = new();
+    private static readonly MethodInfo CopyValueMethod = typeof(ObjectCloner).GetMethod(nameof(CopyValue), BindingFlags.Static | BindingFlags.NonPublic)!;
+
+    private static void CopyFields(object src, object dst, Dictionary<EngineObject, EngineObject> map) =>
+        componentCopiers.GetOrAdd(src.GetType(), static t => BuildCopier(t, CopiedFields(t)))(src, dst, map);
+
+    // Value-type fields are assigned as they are (a copied struct is the same value, as the reflective copy
+    // gave); reference-type fields go through CopyValue for remapping and deep copies.
+    private static FieldCopier BuildCopier(Type type, FieldInfo[] fields)
     {
-        foreach (var f in CopiedFields(src.GetType()))
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
+        var src = Expression.Parameter(typeof(object), "src");
+        var dst = Expression.Parameter(typeof(object), "dst");
+        var map = Expression.Parameter(typeof(Dictionary<EngineObject, EngineObject>), "map");
+        var s = Expression.Variable(type, "s");
+        var d = Expression.Variable(type, "d");
+        var body = new List<Expression> { Expression.Assign(s, Expression.Convert(src, type)), Expression.Assign(d, Expression.Convert(dst, type)) };
+        var readOnly = new List<FieldInfo>();
+        foreach (var f in fields)
+        {
+            if (f.IsInitOnly) { readOnly.Add(f); continue; }
+            Expression value = Expression.Field(s, f);
+            if (!f.FieldType.IsValueType)
+                value = Expression.Convert(Expression.Call(CopyValueMethod, Expression.Convert(value, typeof(object)), map), f.FieldType);
+            body.Add(Expression.Assign(Expression.Field(d, f), value));
+        }
+        body.Add(Expression.Empty());
+        var compiled = Expression.Lambda<FieldCopier>(Expression.Block(new[] { s, d }, body), src, dst, map).Compile();
+        if (readOnly.Count == 0) return compiled;
+        var slow = readOnly.ToArray();
+        return (a, b, m) =>
+        {
+            compiled(a, b, m);
+            foreach (var f in slow) f.SetValue(b, CopyValue(f.GetValue(a), m));
+        };
     }
 
     private static object? CopyValue(object? value, Dictionary<EngineObject, EngineObject> map)
@@ -112,8 +148,7 @@ internal static class ObjectCloner
         if (t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t) && t.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is not null)
         {
             var copy = Activator.CreateInstance(t, true)!;
-            foreach (var f in AllFields(t))
-                f.SetValue(copy, CopyValue(f.GetValue(value), map));
+            plainCopiers.GetOrAdd(t, static type => BuildCopier(type, AllFields(type)))(value, copy, map);
             return copy;
         }
         return value;
