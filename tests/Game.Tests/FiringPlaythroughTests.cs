@@ -44,7 +44,7 @@ public sealed class FiringPlaythroughTests
         GameStatics.ResetAll();
         using var h = new MissionHarness(1100).Preset(0, 0);
         var gm = h.Start();
-        for (var s = 0; s < 40 && (gm.NewCutScene.IsAlive() || gm.parachuteObj.IsAlive()); s++) h.Host.RunSeconds(1f);
+        h.RunPastIntro(gm);
         h.Host.RunSeconds(2.5f);
         var input = h.Host.Engine.Input;
         var look = SceneObject.FindFirst<SmoothMouseLook>()!;

@@ -56,6 +56,13 @@ internal sealed class MissionHarness : IDisposable
         return gm;
     }
 
+    /// <summary>Runs whole seconds until neither intro (cut scene or parachute) is playing; the level in play is hidden until then.</summary>
+    public void RunPastIntro(GameManger gm)
+    {
+        static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
+        for (var s = 0; s < 40 && (Shown(gm.NewCutScene) || Shown(gm.parachuteObj)); s++) Host.RunSeconds(1f);
+    }
+
     /// <summary>Reloads the mission as Restart does, keeping the statics.</summary>
     public GameManger Reload()
     {

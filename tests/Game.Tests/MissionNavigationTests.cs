@@ -19,8 +19,7 @@ public sealed class MissionNavigationTests
         var gm = h.Preset(mode, level).Load();
         if (unseenPlayer) gm.playerTarget!.RemoveThisTargetFromPLay();
         h.Host.Step();
-        static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
-        for (var s = 0; s < 40 && (Shown(gm.NewCutScene) || Shown(gm.parachuteObj)); s++) h.Host.RunSeconds(1f);
+        h.RunPastIntro(gm);
         h.Host.Step();
         return gm;
     }

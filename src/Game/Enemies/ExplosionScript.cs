@@ -38,9 +38,6 @@ public class ExplosionScript : Behaviour
     /// <summary>Sends "SingleHitBoxDamage" instead of <see cref="damageMethodName"/> (and then spares the player).</summary>
     public bool shouldDoSingleHitboxDamage;
 
-    /// <summary>Layer of the player's object.</summary>
-    private const int PlayerLayer = 11;
-
     [NonSerialized] private readonly List<RigidBody> bodiesHit = new();
 
     /// <inheritdoc/>
@@ -73,7 +70,7 @@ public class ExplosionScript : Behaviour
             else
             {
                 obj.SendMessage(damageMethodName, amount, false);
-                if (obj.Layer == PlayerLayer && obj.GetComponent<FPSPlayer>() is { } player && player.IsAlive() && playersHit.Add(player))
+                if (obj.Layer == BulletScript.PlayerLayer && obj.GetComponent<FPSPlayer>() is { } player && player.IsAlive() && playersHit.Add(player))
                     player.ApplyDamage(damage, Transform, false, null, null);
             }
 
