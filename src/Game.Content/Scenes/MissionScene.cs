@@ -8,7 +8,7 @@ namespace Game.Content;
 
 /// <summary>
 /// Scene 2, the mission: the manager with every level of modes 0 to 5 and the endless arena, the base and
-/// desert surroundings, the player, the HUD, the parachute intro and the cut-scene slots. The manager keeps
+/// desert surroundings, the player, the HUD, the parachute intro and the mode cut scenes. The manager keeps
 /// the level the settings store names and removes the rest as the scene starts.
 /// </summary>
 public static class MissionScene
@@ -29,7 +29,7 @@ public static class MissionScene
         EngineContext.Current.Navigation.Settings.CellSize = 1f;
 
         b.Object("GameManager").Add<GameManger>(out var gm);
-        SoundManagerPrefab.Place(SoundSceneKind.Mission);
+        var sound = SoundManagerPrefab.Place(SoundSceneKind.Mission);
         gm.oneKillPrice = 10;
         gm.oneheadshotPrice = 15;
         gm.levelBonusPrice = 100;
@@ -46,7 +46,7 @@ public static class MissionScene
         MissionLevels.Build(b, gm);
         LevelEnemies.Build(b, gm);
         BuildEndless(b, gm);
-        BuildCutScenes(b, gm);
+        CutScenes.Build(b, gm, sound);
         ParachuteIntro.Build(b, gm);
 
         gm._sniperModeScriptObj = b.Object("SniperModeScript").Inactive();
@@ -163,21 +163,5 @@ public static class MissionScene
         });
         gm.EndlessLevel = arena;
         gm.endlessModeManager = b.Object("EndlessModeManager").Inactive().Add<EndlessModeManager>();
-    }
-
-    // The mode cut scenes are filled in by the cut-scene work; these are their slots.
-    private static void BuildCutScenes(SceneBuilder b, GameManger gm)
-    {
-        var root = b.Object("CutScenes");
-        SceneObject Slot(string name) => root.Child(name).Inactive();
-        gm.startCutSceneObj = Slot("StartCutScene");
-        gm.heliCutSceneObj = Slot("HeliCutScene");
-        gm.PlaneCutSceneObj = Slot("PlaneCutScene");
-        gm.NCBMStartCutSceneObj = Slot("NCBMStartCutScene");
-        gm.NCBMHeliCutSceneObj = Slot("NCBMHeliCutScene");
-        gm.NCBMPlaneCutSceneObj = Slot("NCBMPlaneCutScene");
-        gm.SUMStartCutSceneObj = Slot("SUMStartCutScene");
-        gm.SUMHeliCutSceneObj = Slot("SUMHeliCutScene");
-        gm.SUMPlaneCutSceneObj = Slot("SUMPlaneCutScene");
     }
 }

@@ -427,6 +427,13 @@ public partial class GameManger : Behaviour
             _ => (SUMHeliCutSceneObj, SUMPlaneCutSceneObj, SUMStartCutSceneObj),
         };
         var chosen = skipHeliCutScene ? heli : skipPlaneCutScene ? plane : isFirstLevel ? start : null;
+        if (CutSceneChosen && !CanPlayCutScene(chosen))
+        {
+            // Without a cut scene to hand play back, the level would stay hidden and the player held.
+            Log.Warning($"level {levelNum} of mode {mode} has no cut scene to play; starting the level directly");
+            skipHeliCutScene = skipPlaneCutScene = isFirstLevel = false;
+            chosen = null;
+        }
         foreach (var o in new[] { startCutSceneObj, heliCutSceneObj, PlaneCutSceneObj, NCBMStartCutSceneObj, NCBMHeliCutSceneObj,
                      NCBMPlaneCutSceneObj, SUMStartCutSceneObj, SUMHeliCutSceneObj, SUMPlaneCutSceneObj })
             if (!ReferenceEquals(o, chosen)) Destroy(o);
@@ -457,6 +464,12 @@ public partial class GameManger : Behaviour
     }
 
     private bool CutSceneChosen => skipHeliCutScene || skipPlaneCutScene || isFirstLevel;
+
+    private static bool CanPlayCutScene(SceneObject? cutScene) =>
+        cutScene.IsAlive() && cutScene.GetComponent<CutSceneManagerBase>() is not null;
+
+    /// <summary>The mode being played, as stored in "GameMode" when the scene was created.</summary>
+    public int PlayingMode => mode;
 
     private void SetMesh(int index, bool on)
     {
@@ -570,7 +583,10 @@ public partial class GameManger : Behaviour
 
     private void ChooseIntro(int memory)
     {
-        if (memory <= 1200 || mode == 7)
+        // A mode cut scene chosen above 1000 MB plays on small devices too, with the level and HUD hidden
+        // until it hands back; only the parachute intro is for larger ones.
+        var modeCutScene = mode is 1 or 2 or 5 && CutSceneChosen;
+        if ((memory <= 1200 && !modeCutScene) || mode == 7)
         {
             SkipLanding();
             skipStartCutScene = true;
@@ -611,7 +627,7 @@ public partial class GameManger : Behaviour
             Hide(crosHair);
             startCutscenecoutner = 1;
         }
-        SetDamageIndicator(true);
+        SetDamageIndicator(memory > 1200);
     }
 
     private void SetDamageIndicator(bool on)
