@@ -56,11 +56,11 @@ internal static class CutSceneShots
     {
         var g = s.Ground;
         const float hoverFrom = 6.3f, hoverTo = 11.55f;
-        var hover = new Vector3(-6f, 18f, -6f);
+        var hover = new Vector3(-7f, 11f, -5f);
         var zone = new Vector3(-2f, g, 10f);
         var approach = Vector3.Normalize(new Vector3(0.6f, 0.3f, 1f));
         var side = Vector3.Normalize(Vector3.Cross(approach, Vector3.UnitY));
-        var swoop = new[] { new Vector3(-30f, 14f, 0f), new Vector3(-36f, 8f, -26f), new Vector3(-16f, 3f, -22f), new Vector3(-3f, 0.8f, -9f), new Vector3(0f, 0.2f, -3.5f), Vector3.Zero };
+        var swoop = new[] { new Vector3(-30f, 10f, 2f), new Vector3(-36f, 8f, -26f), new Vector3(-16f, 3f, -22f), new Vector3(-3f, 0.8f, -9f), new Vector3(0f, 0.2f, -3.5f), Vector3.Zero };
         List<Vector3> Shape(float a)
         {
             var p = new List<Vector3> { hover + approach * a, hover + approach * (a * 0.5f) + side * (a * 0.12f), hover };
@@ -72,7 +72,7 @@ internal static class CutSceneShots
         // The helicopter: ahead of the camera on the way in, over the landing zone for the hover, then away.
         var heli = CutSceneStage.Prop(s.TimeLine, "Helicopter", LevelBlocks.Helicopter(), Vector3.Zero);
         CutSceneStage.Engine(heli, SoundLibrary.Get("helicopter_loop"), 0.75f);
-        var station = zone + new Vector3(1f, 12f, 5f);
+        var station = zone + new Vector3(2f, 9f, 7f);
         Vector3 HeliAt(float t)
         {
             var (cam, fwd) = s.CameraAt(MathF.Min(t, 5f));
@@ -166,7 +166,7 @@ internal static class CutSceneShots
         var mark = s.TimeLine.Child("DoctorMark").At(from + new Vector3(-3f, 1.6f, -1f));
         var flyer = s.TimeLine.Child("ActionCamRig").At(from + new Vector3(22f, 26f, 30f));
         var actionCam = flyer.Child("ActionCam").Inactive()
-            .Add<Camera>(c => { c.Depth = 3; c.FieldOfView = 55f; c.Near = 0.1f; c.Far = 1500f; })
+            .Add<Camera>(c => { c.Depth = 3; c.FieldOfView = 55f; c.Near = 0.1f; c.Far = 1500f; c.CullingMask = CutSceneStage.WithoutPlayer; })
             .Add<CameraAim>(a => { a.target = mark.Transform; a.weight = 1f; });
         flyer.Add<ActionCamManager>(a => { a.ActionCam = actionCam; a.target = mark.Transform; a.speed = 15f; });
 
@@ -205,11 +205,14 @@ internal static class CutSceneShots
         var g = s.Ground;
         var arrive = s.Delay - 0.6f;
         var impact = release + fall;
-        Spiral(s, arrive, altitude, 60f);
+        // The bombs go down over the run in, just behind the start, so the tank stands on the level's ground.
+        const float runIn = 70f;
+        var middle = Spiral(s, s.DistanceAt(release) + runIn, altitude, 60f, 110f);
 
         var plane = CutSceneStage.Prop(s.TimeLine, "StrikePlane", LevelBlocks.Aeroplane(), Vector3.Zero);
         CutSceneStage.Engine(plane, SoundLibrary.Get("helicopter_loop"), 0.7f, 0.55f);
-        var chaseOffset = new Vector3(0f, -4.5f, 24f);
+        // Off to the left and a little below, so the target ahead stays clear of the plane on the run in.
+        var chaseOffset = new Vector3(-7f, -2.5f, 24f);
         var (pRelease, hRelease) = s.CameraAt(release);
         var releasePoint = Offset(pRelease, hRelease, chaseOffset);
         var level = Vector3.Normalize(new Vector3(hRelease.X, 0f, hRelease.Z));
@@ -277,14 +280,21 @@ internal static class CutSceneShots
             s.Clip.Position(name, (release, releasePoint + lateral), (impact, target + lateral * 2f + new Vector3(0f, 0.5f, 0f)));
             s.Clip.Active(name, (0f, false), (release, true), (impact, false));
         }
-        var blast = CutSceneStage.Prop(s.TimeLine, "Blast", GrenadePrefab.BlastEffect(), target + new Vector3(0f, 1f, 0f)).Scaled(4f).Inactive();
+        var blast = CutSceneStage.Prop(s.TimeLine, "Blast", GrenadePrefab.BlastEffect(), target + new Vector3(0f, 1f, 0f)).Inactive();
+        blast.Child("BombFireball").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(p =>
+        {
+            p.Rate = 0f; p.Burst = 70; p.Looping = false; p.Duration = 0.3f; p.Lifetime = 0.9f; p.LifetimeVariation = 0.4f;
+            p.Speed = 9f; p.SpeedVariation = 6f; p.ConeAngle = 180f; p.Size = 3.2f; p.EndSizeFactor = 2.5f;
+            p.StartColor = new Color(1f, 0.92f, 0.6f, 1f); p.EndColor = new Color(0.8f, 0.2f, 0.05f, 0f);
+            p.Material = Palette.Glow(new Color(1f, 0.6f, 0.2f));
+        });
         s.Clip.Active("Blast", (0f, false), (impact, true));
         s.Sound(impact, SoundLibrary.Get("explosion"));
 
         Vector3 TankAim(float t) => target + new Vector3(0f, 1.5f, 0f);
         s.KeyAim(
-            t => t < release - 1.2f ? PlaneAt(t) : Vector3.Lerp(PlaneAt(t), TankAim(t), Smooth(release - 1.2f, release, t)),
-            t => t < release - 1.2f ? 0.3f : t < impact + 0.9f ? MathX.Lerp(0.3f, 0.85f, Smooth(release - 1.2f, release, t)) : MathX.Lerp(0.85f, 0f, Smooth(impact + 0.9f, arrive - 0.3f, t)));
+            t => t < release - 3f ? OverLevel(PlaneAt(t), middle) : Vector3.Lerp(OverLevel(PlaneAt(t), middle), TankAim(t), Smooth(release - 3f, release, t)),
+            t => t < release - 3f ? 0.55f : t < impact + 0.2f ? MathX.Lerp(0.55f, 0.85f, Smooth(release - 3f, release, t)) : MathX.Lerp(0.85f, 0f, Smooth(impact + 0.2f, impact + 0.2f + (runIn - 30f) / 60f, t)));
 
         var lead = release / 20.25f;
         s.Say(1f, $"COMMAND: {story.Callsign}, enemy armour is dug in at the {story.Place}.", Voice(0));
@@ -301,7 +311,7 @@ internal static class CutSceneShots
     public static void SniperInsertion(CutSceneStage s, CutSceneStory story, float altitude)
     {
         var arrive = s.Delay - 0.6f;
-        Spiral(s, arrive, altitude, 55f);
+        var middle = Spiral(s, s.DistanceAt(arrive), altitude, 55f, 40f);
         s.Clip.AddEvent(1f, nameof(CutSceneCues.ResetPosition));
 
         var heli = CutSceneStage.Prop(s.TimeLine, "Helicopter", LevelBlocks.Helicopter(), Vector3.Zero);
@@ -337,7 +347,7 @@ internal static class CutSceneShots
             anim.Owner.AddComponent<ActorStride>().animator = anim;
         }
 
-        s.KeyAim(t => HeliAt(t), t => t < depart - 0.5f ? 0.35f : MathX.Lerp(0.35f, 0f, Smooth(depart - 0.5f, arrive - 0.4f, t)));
+        s.KeyAim(t => OverLevel(HeliAt(t), middle), t => t < depart - 0.5f ? 0.55f : MathX.Lerp(0.55f, 0f, Smooth(depart - 0.5f, arrive - 0.4f, t)));
 
         s.Say(1f, $"PILOT: {story.Callsign} inbound over the {story.Place}. Storm's getting worse.", Voice(0));
         s.Say(6f, "COMMAND: Sniper team, your post overlooks the whole district.", Voice(3));
@@ -346,11 +356,12 @@ internal static class CutSceneShots
         s.Say(arrive - 3.6f, "SPOTTER: Good to see you. Scope up, targets are moving.", Voice(4));
     }
 
-    // A descending spiral round a centre beside the start that ends at the eye facing +z, fitted to the length
-    // the camera travels by the time it should arrive.
-    private static void Spiral(CutSceneStage s, float arrive, float altitude, float innerRadius)
+    // A descending spiral round a centre beside the start, then a straight run of finalLeg metres in along +z
+    // to the eye, fitted so that the path is goal metres long.
+    private static Vector3 Spiral(CutSceneStage s, float goal, float altitude, float innerRadius, float finalLeg)
     {
-        var centre = new Vector3(innerRadius, 0f, 0f);
+        var centre = new Vector3(innerRadius, 0f, -finalLeg);
+        var legTop = altitude * 0.55f;
         List<Vector3> Shape(float turn)
         {
             var p = new List<Vector3>();
@@ -359,18 +370,23 @@ internal static class CutSceneShots
             for (var k = 0; k <= n; k++)
             {
                 var phi = turn * (1f - k / (float)n);
-                var r = innerRadius + 22f * phi;
+                var r = innerRadius + 6f * phi;
                 var a = MathF.PI + phi;
-                var h = altitude * MathF.Pow(MathX.Clamp01(phi / 2.6f), 1.2f);
+                var h = legTop + (altitude - legTop) * MathF.Pow(MathX.Clamp01(phi / 2.6f), 1.2f);
                 p.Add(centre + new Vector3(r * MathF.Cos(a), h, r * MathF.Sin(a)));
             }
-            // The last stretch runs straight in along +z.
-            p[^1] = Vector3.Zero;
-            p.Insert(p.Count - 1, new Vector3(0f, 0.3f, -4f));
+            p.Add(new Vector3(0f, legTop * 0.55f, -finalLeg * 0.55f));
+            p.Add(new Vector3(0f, legTop * 0.18f, -finalLeg * 0.2f));
+            p.Add(new Vector3(0f, 0.3f, -4f));
+            p.Add(Vector3.Zero);
             return p;
         }
-        Fit(s, Shape, () => s.Track.Length, s.DistanceAt(arrive), 1f, 40f);
+        Fit(s, Shape, () => s.Track.Length, goal, 1f, 40f);
+        return new Vector3(centre.X, s.Ground, centre.Z);
     }
+
+    // Half-way between the aircraft and the middle of the spiral below, so the level stays in the shot.
+    private static Vector3 OverLevel(Vector3 aircraft, Vector3 middle) => Vector3.Lerp(aircraft, middle, 0.4f);
 
     // An enemy tank of primitives facing +z; the wreck is blackened, its turret thrown askew.
     private static ObjectBuilder Tank(ObjectBuilder parent, string name, Vector3 at, float yaw, bool wrecked)

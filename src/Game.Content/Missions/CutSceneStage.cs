@@ -19,6 +19,9 @@ internal sealed class CutSceneStage
     /// <summary>Sort orders of the cut scene's canvases: over the HUD (0) and its fades (20).</summary>
     public const int BarsOrder = 28, SubtitleOrder = 29, SkipOrder = 30;
 
+    /// <summary>What the cut scene's cameras draw: everything but the player's own body and gun, which stand at the start.</summary>
+    public const int WithoutPlayer = ~(1 << PlayerPrefab.PlayerLayer);
+
     /// <summary>Spacing of the keys sampled from the camera's travel.</summary>
     public const float KeyStep = 0.2f;
 
@@ -75,7 +78,7 @@ internal sealed class CutSceneStage
         Cart = cart;
         AimPoint = TimeLine.Child("AimPoint");
         Dolly.Child("CutSceneCamera")
-            .Add<Camera>(c => { c.Depth = 2; c.FieldOfView = 55f; c.Near = 0.1f; c.Far = 1500f; })
+            .Add<Camera>(c => { c.Depth = 2; c.FieldOfView = 55f; c.Near = 0.1f; c.Far = 1500f; c.CullingMask = WithoutPlayer; })
             .Add<CameraAim>(out var aim, a => a.target = AimPoint.Transform);
         Aim = aim;
 
@@ -85,20 +88,23 @@ internal sealed class CutSceneStage
         manager.delay = delay;
         manager.TimeLine = TimeLine;
         manager.speed = cart;
-        if (manager is HeliCutSceneManager heli && gm.GameplayCanvas is { } hud) heli.GamePlayObjects = new[] { hud };
+        // The HUD and the gun in the player's hands stay away until play: the camera passes the start point.
+        if (manager is HeliCutSceneManager heli)
+            heli.GamePlayObjects = new[] { gm.GameplayCanvas, gm._mainCamera?.Owner.GetComponent<CameraControl>()?.weaponObj }
+                .Where(o => o is not null).Select(o => o!).ToArray();
     }
 
     private void BuildScreens(GameManger gm, CutSceneManagerBase manager)
     {
         // Cinema bars, shown for the length of the cut scene.
         var bars = Root.Child("CinemaBars").Add<Canvas>(c => { c.SortOrder = BarsOrder; c.ReferenceResolution = new Vector2(1280, 720); }).Add<RectTransform>();
-        Rect(bars, "TopBar", Top, new Vector2(4000, 86), new Vector2(0, -43)).Add<Image>(i => { i.Color = Color.Black; i.RaycastTarget = false; });
-        Rect(bars, "BottomBar", Bottom, new Vector2(4000, 86), new Vector2(0, 43)).Add<Image>(i => { i.Color = Color.Black; i.RaycastTarget = false; });
+        Rect(bars, "TopBar", Top, new Vector2(4000, 86), Vector2.Zero).Add<Image>(i => { i.Color = Color.Black; i.RaycastTarget = false; });
+        Rect(bars, "BottomBar", Bottom, new Vector2(4000, 86), Vector2.Zero).Add<Image>(i => { i.Color = Color.Black; i.RaycastTarget = false; });
         manager.fadeScreens = bars;
 
         // Subtitles and the fade in from and out to black belong to the timeline and leave with it.
         var ui = TimeLine.Child("SubtitleCanvas").Add<Canvas>(c => { c.SortOrder = SubtitleOrder; c.ReferenceResolution = new Vector2(1280, 720); }).Add<RectTransform>();
-        var box = Panel(ui, "SubtitleBox", Bottom, new Vector2(980, 52), new Vector2(0, 118), new Color(0f, 0f, 0f, 0.55f)).Inactive();
+        var box = Panel(ui, "SubtitleBox", Bottom, new Vector2(980, 52), new Vector2(0, 100), new Color(0f, 0f, 0f, 0.55f)).Inactive();
         Cues.subtitle = FullLabel(box, "Subtitle", "", 25f);
         Cues.subtitleBox = box;
         Cover(ui, "Fader", Color.Black, blocks: false).Add<CanvasGroup>(g => g.Alpha = 1f);

@@ -16,7 +16,7 @@ public static class CutScenes
     public const float SniperGround = ClassicGround - (MissionBlocks.SniperTowerHeight + 0.15f);
 
     /// <summary>Seconds each kind of cut scene lasts.</summary>
-    public const float StartHeliLength = 16f, RescueLength = 15f, AirStrikeLength = 24f, SniperStartLength = 25f, SniperAirStrikeLength = 20f;
+    public const float StartHeliLength = 16f, RescueLength = 15f, AirStrikeLength = 24f, SniperStartLength = 25f, SniperAirStrikeLength = 17.5f;
 
     /// <summary>Builds the nine objects, inactive, and hands them to <paramref name="gm"/>.</summary>
     public static void Build(SceneBuilder b, GameManger gm, SoundManger sound)
@@ -42,7 +42,7 @@ public static class CutScenes
             Strike(Stage("NCBMPlaneCutScene", false, Plane, AirStrikeLength, 0f, ClassicGround), town with { Callsign = "Hawk Four" }, 20.25f, 0.7f),
             Insertion(Stage("SUMStartCutScene", true, GameStart, SniperStartLength, 0f, SniperGround), city),
             Rescued(Stage("SUMHeliCutScene", true, None, RescueLength, 0f, SniperGround), city),
-            Strike(Stage("SUMPlaneCutScene", true, None, SniperAirStrikeLength, 50f, SniperGround), city with { Callsign = "Hawk Five" }, 14f, 1.2f));
+            Strike(Stage("SUMPlaneCutScene", true, None, SniperAirStrikeLength, 50f, SniperGround), city with { Callsign = "Hawk Five" }, 14.5f, 1.2f));
     }
 
     private static SceneObject Arrival(CutSceneStage s, CutSceneStory story)
