@@ -60,7 +60,8 @@ internal sealed class MissionHarness : IDisposable
     public void RunPastIntro(GameManger gm)
     {
         static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
-        for (var s = 0; s < 40 && (Shown(gm.NewCutScene) || Shown(gm.parachuteObj)); s++) Host.RunSeconds(1f);
+        static bool ModeCutScenePlaying() => SceneObject.FindFirst<CutSceneManagerBase>() is { HasEnded: false };
+        for (var s = 0; s < 40 && (Shown(gm.NewCutScene) || Shown(gm.parachuteObj) || ModeCutScenePlaying()); s++) Host.RunSeconds(1f);
     }
 
     /// <summary>Reloads the mission as Restart does, keeping the statics.</summary>

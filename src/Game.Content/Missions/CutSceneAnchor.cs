@@ -16,11 +16,20 @@ public sealed class CutSceneAnchor : Behaviour
     /// <summary>The mission manager whose player gives the start point.</summary>
     public GameManger? manager;
 
+    /// <summary>Objects shown once the cut scene stands in place (such as actors on the walkable area).</summary>
+    public SceneObject[] showWhenPlaced = Array.Empty<SceneObject>();
+
     protected override void OnStart()
     {
         var gm = manager.IsAlive() ? manager : GameManger.instance;
-        if (!gm.IsAlive() || !gm.Mainplayer.IsAlive()) return;
-        var player = gm.Mainplayer.Transform;
+        if (gm.IsAlive() && gm.Mainplayer.IsAlive()) Place(gm);
+        foreach (var o in showWhenPlaced)
+            if (o.IsAlive()) o.SetActive(true);
+    }
+
+    private void Place(GameManger gm)
+    {
+        var player = gm.Mainplayer!.Transform;
         var facing = gm.FpsMainobj.IsAlive() ? gm.FpsMainobj.Transform.Rotation : player.Rotation;
         var yaw = Rotations.ToEuler(facing).Y;
         Transform.Position = player.Position + new Vector3(0f, EyeAbovePlayer, 0f);

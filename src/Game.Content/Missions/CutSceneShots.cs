@@ -160,7 +160,7 @@ internal static class CutSceneShots
         rescued.count = 1;
         // Shown once the cut scene stands at the start point, so the agent joins the walkable area there.
         companion.Owner.SetActive(false);
-        s.Clip.Active("Doctor", (0f, false), (0.05f, true));
+        s.Root.Get<CutSceneAnchor>().showWhenPlaced = new[] { companion.Owner };
 
         // The flying camera that opens the shot, over the dolly's camera until it reaches the doctor.
         var mark = s.TimeLine.Child("DoctorMark").At(from + new Vector3(-3f, 1.6f, -1f));
