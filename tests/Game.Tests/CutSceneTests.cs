@@ -169,7 +169,16 @@ public class CutSceneTests
         h.Host.RunSeconds(0.4f);
         Assert.True(Shown(manager.skipButton));
 
-        manager.skipButton!.GetComponentInChildren<Button>()!.Press();
+        // Clicked with the pointer where the button is drawn, as a player would.
+        var pointer = new Engine.Input.ScriptedInput();
+        h.Host.Engine.Input.Source = pointer;
+        var rect = manager.skipButton!.GetComponentInChildren<Button>()!.Owner.GetComponent<Image>()!.DrawRect;
+        pointer.MoveMouse(new Vector2(rect.X + rect.Width / 2f, rect.Y + rect.Height / 2f));
+        h.Host.Step();
+        pointer.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        h.Host.Step();
+        pointer.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        h.Host.Step();
         Assert.False(InPlay(gm));
         h.Host.Step();
         h.Host.Step();

@@ -64,7 +64,7 @@ internal sealed class CutSceneStage
         CutSceneManagerBase manager = urban ? Root.Object.AddComponent<UrbanCutSceneManager>() : Root.Object.AddComponent<HeliCutSceneManager>();
         setUp(manager);
         Manager = manager;
-        Root.Add<CutSceneAnchor>(a => a.manager = gm);
+        Root.Add<CutSceneAnchor>(a => a.manager = gm).Add<CutSceneCursor>(c => c.cutScene = manager);
 
         Clip = new AnimationClip(name, delay);
         TimeLine = Root.Child("TimeLine");
@@ -90,7 +90,7 @@ internal sealed class CutSceneStage
         manager.speed = cart;
         // The HUD and the gun in the player's hands stay away until play: the camera passes the start point.
         if (manager is HeliCutSceneManager heli)
-            heli.GamePlayObjects = new[] { gm.GameplayCanvas, gm._mainCamera?.Owner.GetComponent<CameraControl>()?.weaponObj }
+            heli.GamePlayObjects = new[] { gm.GameplayCanvas, gm.FpsWeapon, gm._mainCamera?.Transform.Find(PlayerArsenal.RootName)?.Owner }
                 .Where(o => o is not null).Select(o => o!).ToArray();
     }
 
