@@ -417,7 +417,8 @@ public sealed partial class WeaponBehavior
         }
         else if (layer == DefaultLayer)
         {
-            var zone = Velmora.HitBox.ZoneOf(collider);
+            // Walls and floors share this layer: most hits here have no zone, and that is no fault.
+            var zone = collider.GetComponent<Velmora.HitBox>();
             // Only while a team-deathmatch match runs, which its bot respawner marks.
             if (RespawnTDMChar.instance.IsAlive() && zone.IsAlive() && zone!.myScript.IsAlive()
                 && collider.Transform.Root.Owner.CompareTag("Enemy"))
