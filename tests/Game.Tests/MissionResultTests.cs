@@ -154,6 +154,23 @@ public class MissionResultTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 100, int.MaxValue)]
+    [InlineData(-50, 1300)]
+    [InlineData(40, 1340)]
+    public void TheResultPaymentStopsAtTheWalletsCapAndANegativeBalanceReadsAsZero(int before, int after)
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        Settings.SetInt("cash", before);
+        var gm = StartLevel(h, total: 7);
+        GameManger.headShot = 2;
+        WinToResultPanel(h, gm);
+        Assert.True(Shown(gm.levelCompletePanel));
+        Assert.Equal(after, Settings.GetInt("cash"));
+        Assert.Equal(before < 0, h.Logged("Settings key \"cash\" holds -50"));
+    }
+
+    [Theory]
     [InlineData(0, 4, 4, 5)]
     [InlineData(0, 6, 4, 6)]
     [InlineData(3, 2, 2, 3)]

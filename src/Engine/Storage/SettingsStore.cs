@@ -348,7 +348,7 @@ public sealed class SettingsStore
         {
             readFailed = true;
             Problem($"Settings file {path} cannot be read ({e.Message}); playing with settings in memory only and leaving the file as it is",
-                "Your saved progress could not be read. This session is not saved; the file is left untouched.");
+                "Saved progress cannot be read: this session is not saved.");
             return;
         }
 
@@ -377,7 +377,7 @@ public sealed class SettingsStore
             var copy = KeepCopy(path, move: false);
             Problem($"Settings file {path}: dropped {dropped.Count} bad {(dropped.Count == 1 ? "entry" : "entries")} and kept the other {entries.Count}" +
                 (copy is null ? "" : $"; the file as it was is kept as {Path.GetFileName(copy)}"),
-                $"{dropped.Count} saved {(dropped.Count == 1 ? "setting was" : "settings were")} damaged and reset to {(dropped.Count == 1 ? "its default" : "their defaults")}; everything else is kept.");
+                $"{dropped.Count} saved {(dropped.Count == 1 ? "setting was" : "settings were")} damaged and reset; the rest is kept.");
         }
     }
 
@@ -484,8 +484,8 @@ public sealed class SettingsStore
         var kept = entries.Count == 0 ? "started with empty settings" : $"kept the {entries.Count} whole {(entries.Count == 1 ? "entry" : "entries")} before the damage";
         var aside = KeepCopy(path, move: true);
         var player = entries.Count == 0
-            ? "Your saved progress was damaged and could not be recovered; the game starts fresh. The damaged file is kept."
-            : "Your saved progress was damaged; what could be recovered is kept and the rest is reset.";
+            ? "Saved progress was damaged and could not be recovered."
+            : $"Saved progress was damaged: {entries.Count} {(entries.Count == 1 ? "setting" : "settings")} recovered.";
         Problem(aside is not null
             ? $"Settings file {path} is damaged ({reason}); kept it as {Path.GetFileName(aside)} and {kept}"
             : $"Settings file {path} is damaged ({reason}) and cannot be set aside; {kept}", player);

@@ -54,13 +54,13 @@ public partial class MainMenu
     /// <summary>A level button: opens the level's preview when the level is unlocked.</summary>
     public void LevelToPlay(int L_No)
     {
-        var mode = Settings.GetInt("GameMode", 0);
+        var mode = Globales.StoredGameMode();
         if (mode < 0 || mode > 5)
         {
             showFakeLoadingWithRect();
             return;
         }
-        if (Settings.GetInt(Globales.UnlockedLevelKey(mode)!, 0) < L_No)
+        if (RewardVideoLevelManager.StoredUnlockedLevel(mode) < L_No)
         {
             showFakeLoadingWithRect();
             return;
@@ -91,7 +91,7 @@ public partial class MainMenu
     public void ShowMissionObjecetivePanel()
     {
         Show(missionObjectivePanel);
-        var mode = Settings.GetInt("GameMode", 0);
+        var mode = Globales.StoredGameMode();
         switch (mode)
         {
             case 0 or 7: UsePreviewGroup(defaultMissions, garenadeClassicObj, headshotClassicObj, healthtClassicObj, timeClassicObj, killallEnemiesClassicOBj); break;

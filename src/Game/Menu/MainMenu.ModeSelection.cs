@@ -245,7 +245,7 @@ public partial class MainMenu
         var lists = LevelsOf(mode);
         if (lists.Scroll.IsAlive())
         {
-            var unlocked = Settings.GetInt(Globales.UnlockedLevelKey(mode)!, 0);
+            var unlocked = RewardVideoLevelManager.StoredUnlockedLevel(mode);
             lists.Scroll.NormalizedPosition = new System.Numerics.Vector2(0f, 1f - unlocked / (float)lists.Count);
         }
         LogEvent(eventName);
@@ -259,12 +259,11 @@ public partial class MainMenu
         foreach (var mode in new[] { 0, 3, 1, 4, 5, 2 })
         {
             var l = LevelsOf(mode);
-            var key = Globales.UnlockedLevelKey(mode)!;
+            var u = RewardVideoLevelManager.StoredUnlockedLevel(mode);
             for (var i = 0; i < l.Buttons.Length; i++)
             {
                 var button = l.Buttons[i];
                 if (!button.IsAlive()) continue;
-                var u = Settings.GetInt(key, 0);
                 var image = button.GetComponent<Image>();
                 var marker = button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).Owner : null;
                 if (i > u)

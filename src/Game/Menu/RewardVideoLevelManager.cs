@@ -39,12 +39,12 @@ public sealed class RewardVideoLevelManager : Singleton<RewardVideoLevelManager>
 
     private void UpdateStatus(int first, int last)
     {
-        var mode = Settings.GetInt("GameMode", 0);
+        var mode = Globales.StoredGameMode();
         if (mode < first || mode > last) return;
         var buttons = ButtonsOf(mode);
         foreach (var b in buttons)
             if (b.IsAlive()) b.SetActive(false);
-        var next = Settings.GetInt(Globales.UnlockedLevelKey(mode)!, 0) + 1;
+        var next = StoredUnlockedLevel(mode) + 1;
         if (next >= 0 && next < buttons.Length && buttons[next].IsAlive()) buttons[next].SetActive(true);
     }
 
@@ -84,13 +84,24 @@ public sealed class RewardVideoLevelManager : Singleton<RewardVideoLevelManager>
         var key = Globales.UnlockedLevelKey(mode)!;
         var count = LevelCount(mode);
         // A video never lowers progress nor opens past the last level.
-        var unlocked = Math.Min(Math.Max(Settings.GetInt(key, 0), index), count - 1);
+        var unlocked = Math.Min(Math.Max(StoredUnlockedLevel(mode), index), count - 1);
         Settings.SetInt(key, unlocked);
         var menu = MainMenu.Instance;
         if (menu.IsAlive()) menu.update_level_locked_status();
         CallLater(refresh, 0f);
         var buttons = ButtonsOf(mode);
         if (index >= 0 && index < buttons.Length && buttons[index].IsAlive()) buttons[index].SetActive(false);
+    }
+
+    /// <summary>
+    /// The highest unlocked level of mode 0 to 5 as stored (0 when missing). A negative value reads as 0, so level 0
+    /// stays open, and one past the level count as the count, which is what opening every level writes; both
+    /// with a warning naming the key.
+    /// </summary>
+    public static int StoredUnlockedLevel(int mode)
+    {
+        var count = LevelCount(mode);
+        return StoredValue.Int(Globales.UnlockedLevelKey(mode)!, 0, 0, count, 0, count);
     }
 
     /// <summary>Number of levels of modes 0 to 5.</summary>
