@@ -147,3 +147,27 @@ public sealed class StoredProgressTests : IDisposable
         Assert.Single(game.Lines, l => l.Level == LogLevel.Warning && l.Line.Contains("\"GameMode\""));
     }
 }
+
+/// <summary>A stored float that is not finite no longer stops the mission: it reads as its key's default.</summary>
+[Collection("Game statics")]
+public sealed class StoredFloatTests
+{
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    public void ASensitivityThatIsNotFiniteReadsAsTheDefaultAndTheMissionPlays(float stored)
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        Settings.SetFloat("sensitivity", stored);
+        Settings.SetFloat("SliderProgress", stored);
+        var gm = h.Start();
+        h.RunPastIntro(gm);
+        h.Host.RunSeconds(2f);
+        var look = SceneObject.FindFirst<SmoothMouseLook>()!;
+        Assert.Equal(1.5f, look.sensitivity);
+        Assert.True(float.IsFinite(FPSPlayer.instance!.Transform.Position.Y));
+        Assert.True(h.Logged("Settings key \"sensitivity\" holds"));
+        Assert.True(h.Logged("Settings key \"SliderProgress\" holds"));
+    }
+}
