@@ -127,7 +127,8 @@ public sealed partial class WeaponBehavior
         if (!meleeActive && (IsSingleLoad || Reloading) && (Reloading || ammo <= 0))
         {
             if (!IsSingleLoad && Reloading) return;
-            if (IsSingleLoad && Reloading && (bulletsLeft < 2 * bulletsToReload || Now - reloadEndTime < reloadTime)) return;
+            // Between single-load steps: only once this reload has loaded two steps, whatever the magazine held before.
+            if (IsSingleLoad && Reloading && (bulletsReloaded < 2 * bulletsToReload || Now - reloadEndTime < reloadTime)) return;
             if (IsSingleLoad && !Reloading && bulletsLeft <= 0) return;
         }
         var switching = weapons.IsAlive() && weapons!.switching;
