@@ -516,23 +516,38 @@ public class MissionResultTests
     }
 
     [Fact]
-    public void TheLastEnemyAlertReachesTheLivingEnemiesOnceAFrameLater()
+    public void TheLastEnemyAlertLetsTheLevelsLivingSoldiersNoticeThePlayerFromAfarAFrameLater()
     {
-        using var h = new MissionHarness().Preset(0, 0);
-        var gm = StartLevel(h, total: 5);
-        gm.enemytragetnumsniper[0] = 3;
-        var enemy = new SceneObject("Enemy") { Tag = "Enemy" };
-        var sense = enemy.AddComponent<NoticeDistance>();
-        Kill(gm);
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.Start();
+        h.RunPastIntro(gm);
+        var soldiers = SceneObject.FindAll<Velmora.HealthScript>();
+        Assert.True(soldiers.Length >= 3);
+        var dead = soldiers[0];
+        dead.health = 0f;
+        var far = soldiers[1];
+        var sense = far.GetComponent<Velmora.TargetScript>()!;
+        far.GetComponent<Engine.Navigation.NavAgent>()!.Enabled = false;
+        // Well beyond the soldiers' own notice range, in the open above the level.
+        var player = gm.fPSPlayerComponent!.Transform.Position;
+        void Away() => far.Transform.Position = player + new System.Numerics.Vector3(0f, 60f, 120f);
+        Away();
+        Engine.Physics.Physics.SyncTransforms();
+        sense.CheckForLOSAwareness(true);
+        Assert.False(sense.engaging);
+
+        gm.enemytragetnumsniper[0] = GameManger.Enemy_killed + 2;
         Kill(gm);
         Assert.True(gm.lastEnemyHealthIncreased);
-        Assert.Equal(0f, sense.Distance);
+        Assert.Equal(Game.Content.SoldierPrefab.MissionNoticeRange * Game.Content.SoldierPrefab.MissionNoticeRange, sense.maxDistToNoticeTarget);
         h.Host.Step();
-        Assert.Equal(GameManger.LastEnemyNoticeDistance, sense.Distance);
-        Assert.Equal(1, sense.Calls);
-        Kill(gm);
-        h.Host.Step();
-        Assert.Equal(1, sense.Calls);
+        Assert.Equal(GameManger.LastEnemyNoticeDistance, sense.maxDistToNoticeTarget);
+        Assert.All(soldiers.Where(s => s != dead), s => Assert.Equal(GameManger.LastEnemyNoticeDistance, s.GetComponent<Velmora.TargetScript>()!.maxDistToNoticeTarget));
+        Assert.NotEqual(GameManger.LastEnemyNoticeDistance, dead.GetComponent<Velmora.TargetScript>()!.maxDistToNoticeTarget);
+        Away();
+        Engine.Physics.Physics.SyncTransforms();
+        sense.CheckForLOSAwareness(true);
+        Assert.True(sense.engaging);
     }
 
     [Fact]
@@ -658,16 +673,5 @@ public class MissionResultTests
     {
         public int Arrivals;
         public void EnableHeli() => Arrivals++;
-    }
-
-    public sealed class NoticeDistance : Behaviour
-    {
-        public float Distance;
-        public int Calls;
-        public void SetNoticeDistance(float d)
-        {
-            Distance = d;
-            Calls++;
-        }
     }
 }
