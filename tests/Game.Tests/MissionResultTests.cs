@@ -612,15 +612,39 @@ public class MissionResultTests
         Assert.Equal("300", counter.txt.Content);
     }
 
-    [Fact]
-    public void AGiftRowOutOfOrderNamesTheFileEntryAndField()
+    [Theory]
+    [InlineData("\"weapon\": 5, \"gun\": \"shortMagRifle\", \"kind\": \"rifle\"", "weapon")]
+    [InlineData("\"weapon\": 3, \"gun\": \"serviceRifle\", \"kind\": \"rifle\"", "gun")]
+    [InlineData("\"weapon\": 3, \"gun\": \"shortMagRifle\", \"kind\": \"shotgun\"", "kind")]
+    public void AGiftRowThatDoesNotMatchTheArsenalNamesTheFileEntryAndField(string second, string field)
     {
         var rows = DataTables.Parse<GunGift>("gifts.json",
-            """[{ "id": "a", "weapon": 2, "name": "A", "kind": "rifle", "levels": 3 }, { "id": "b", "weapon": 5, "name": "B", "kind": "rifle", "levels": 3 }]""");
+            "[{ \"id\": \"a\", \"weapon\": 2, \"gun\": \"carbine\", \"name\": \"A\", \"kind\": \"rifle\", \"levels\": 3 }, " +
+            "{ \"id\": \"b\", " + second + ", \"name\": \"B\", \"levels\": 3 }]");
         var e = Assert.Throws<DataTableException>(() => ResultsPanels.CheckGifts(rows, "gifts.json"));
         Assert.Contains("gifts.json", e.Message);
-        Assert.Contains("weapon", e.Message);
+        Assert.Contains(field, e.Message);
         Assert.Contains("b", e.Message);
+    }
+
+    public static TheoryData<int> GiftRows => new() { 0, 1, 2, 3, 4, 5, 6, 7 };
+
+    [Theory]
+    [MemberData(nameof(GiftRows))]
+    public void EachGunGiftNamesTheGunTheNextMissionDraws(int row)
+    {
+        var gift = ResultsPanels.Gifts[row];
+        using var h = new MissionHarness().Preset(0, 0);
+        // What a claimed gift stores.
+        Settings.SetString("weapon" + gift.Weapon, "unlocked");
+        Settings.SetInt("equipedWeapon", gift.Weapon);
+        var gm = h.Start();
+        h.Host.RunSeconds(1f);
+        var drawn = gm.fPSPlayerComponent!.WeaponBehaviorComponent!;
+        var entry = PlayerArsenal.Table[drawn.weaponNumber];
+        Assert.Equal(gift.Gun, entry.Id);
+        Assert.Equal(gift.Kind, WeaponModels.Table.First(m => m.Id == entry.Model).Kind);
+        Assert.Equal(gift.Name, gm.GunStatus[row].gunName);
     }
 
     [Theory]
