@@ -109,7 +109,7 @@ public static class Program
     public const int MovementYardScene = 10;
 
     /// <summary>
-    /// Registers the game's scenes on an engine, and the art showcase after them. Until the splash has its
+    /// Registers the game's scenes on an engine, and the art showcase after them. When the splash scene has no
     /// content, a placeholder scene stands in for scene 0 so the window shows something.
     /// </summary>
     public static void RegisterScenes(EngineContext engine)

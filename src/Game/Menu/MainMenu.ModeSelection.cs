@@ -84,7 +84,6 @@ public partial class MainMenu
             Hide(levelsContainer);
             Hide(M4LevelSelectionPanel);
             Show(MainModesContainer);
-            // Boosts bought on the map panel and not spent go back here once the boost panel exists.
         }
         LogEvent("back_from_modes_selection");
     }
