@@ -182,7 +182,7 @@ public class GunScript : Behaviour
     public Transform? LOSTargetTransform;
 
     /// <summary>The sight mask: the controller's.</summary>
-    public int LOSLayermask = 1 << 0 | 1 << 1;
+    public int LOSLayermask = Layers.WorldMask;
 
     /// <summary>True while the gun has been given a target and not told to stop.</summary>
     public bool aware;

@@ -6,7 +6,7 @@ using Engine.Storage;
 /// on top of the mission. A second instance inside the endless arena swaps the arena's own objects.
 /// </summary>
 // Runs right after the mission manager, so a removed environment is gone before its contents are created.
-[ExecutionOrder(-80)]
+[ExecutionOrder(ExecutionOrders.Environment)]
 public class ActivateCurrentEnvironment : Behaviour
 {
     public bool isEndlessMode;

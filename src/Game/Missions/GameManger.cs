@@ -14,7 +14,7 @@ using Engine.UI;
 /// scene add to a kill total that is already reset; its every-frame step runs after the player's controls
 /// are read and before the player moves, so the forward-stick sprint reaches the walker in the same frame.
 /// </summary>
-[ExecutionOrder(-90)]
+[ExecutionOrder(ExecutionOrders.Mission)]
 public partial class GameManger : Behaviour
 {
     /// <summary>A bomb handler: takes and returns nothing.</summary>

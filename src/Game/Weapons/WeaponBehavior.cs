@@ -12,7 +12,7 @@ using Engine.UI;
 /// the sprint pose, the trigger, dry fire, the off-hand melee, the pull-and-release of thrown weapons, and the
 /// "Reload" sequence (whole magazine, or a few cartridges per step). Only the drawn weapon is active, so only it runs.
 /// </summary>
-[ExecutionOrder(20)]
+[ExecutionOrder(ExecutionOrders.Weapon)]
 public sealed partial class WeaponBehavior : Behaviour
 {
     /// <summary>The weapon that ran its first-frame set-up last.</summary>
