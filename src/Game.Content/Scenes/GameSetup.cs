@@ -13,5 +13,6 @@ public static class GameSetup
     {
         Layers.Register(engine);
         InputBindings.Register(engine.Input);
+        ModeTables.Register();
     }
 }

@@ -249,7 +249,7 @@ public class GunScript : Behaviour
         if (!isHeli && myAIBaseScript.IsAlive() && myAIBaseScript.myTargetScript.IsAlive())
             enemyTeams = myAIBaseScript.myTargetScript.GetEnemyTeamIDs();
         // The player's spree at this moment makes a team mate's aim worse, so a hot streak is not carried by bots.
-        if (isCompanions && Settings.GetInt("GameMode", 0) == 8) CompanionInaccuracy = SpreeInaccuracy();
+        if (isCompanions && GameModes.Current.IsDeathmatch) CompanionInaccuracy = SpreeInaccuracy();
     }
 
     /// <summary>A team mate's inaccuracy for the player's spree level: 2X alone 1.4, 3X alone 2.5, 5X alone 4, else 1.</summary>

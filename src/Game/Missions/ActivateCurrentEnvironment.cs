@@ -19,14 +19,14 @@ public class ActivateCurrentEnvironment : Behaviour
 
     protected override void OnCreate()
     {
-        var mode = Settings.GetInt("GameMode", 0);
-        if (mode is 1 or 4)
+        var mode = GameModes.Current;
+        if (mode.Theme == "desert")
         {
             Destroy(firstEnvrno);
-            SetShown(Pos, mode == 4);
-            SetShown(Wall, mode == 1);
+            SetShown(Pos, mode.IsSniper);
+            SetShown(Wall, mode.IsClassic);
         }
-        else if (mode is 2 or 5 && !isEndlessMode)
+        else if (mode.Town && !isEndlessMode)
         {
             Scenes.Load(3, SceneLoadMode.Additive);
             Destroy(firstEnvrno);

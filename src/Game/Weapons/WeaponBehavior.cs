@@ -121,7 +121,7 @@ public sealed partial class WeaponBehavior : Behaviour
     protected override void OnStart()
     {
         instance = this;
-        if (Settings.GetInt("GameMode", 0) == 8)
+        if (GameModes.Current.IsDeathmatch)
         {
             var boost = SB_BP_Manager.isButtletPenetration;
             damage = boost ? 50f : 10f;
