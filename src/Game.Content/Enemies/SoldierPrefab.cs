@@ -18,7 +18,6 @@ namespace Game.Content;
 /// </summary>
 public static class SoldierPrefab
 {
-
     /// <summary>The sight and cover mask of the soldier AI: world and props.</summary>
     public static readonly int SightMask = Layers.WorldMask;
 

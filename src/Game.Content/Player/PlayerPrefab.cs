@@ -13,7 +13,6 @@ namespace Game.Content;
 /// </summary>
 public static class PlayerPrefab
 {
-
     /// <summary>Name of the player object.</summary>
     public const string PlayerName = "Player";
 

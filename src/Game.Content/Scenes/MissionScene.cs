@@ -13,7 +13,6 @@ namespace Game.Content;
 /// </summary>
 public static class MissionScene
 {
-
     /// <summary>Builds the scene's content.</summary>
     public static void Build(Scene scene)
     {

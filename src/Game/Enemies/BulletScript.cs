@@ -66,7 +66,6 @@ public class BulletScript : Behaviour
     /// </summary>
     public SceneObject? tracer;
 
-
     private bool flying = true;
     private float age;
 

@@ -32,7 +32,6 @@ public class HitBox : Behaviour
     /// <summary>Damage that entered through the named-killer entry this frame.</summary>
     public float damageTakenThisFrame;
 
-
     /// <inheritdoc/>
     protected override void OnCreate()
     {

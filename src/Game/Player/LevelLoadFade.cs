@@ -6,7 +6,6 @@ using Engine.UI;
 /// <summary>The full-screen fade of a level start (from black) and of a restart (to black, then reload).</summary>
 public sealed class LevelLoadFade : Behaviour
 {
-
     /// <summary>Seconds after a scene load during which the fade-in holds fully dark.</summary>
     public const float HoldAfterLoad = 0.8f;
 
