@@ -33,6 +33,8 @@ public sealed class StoredProgressTests : IDisposable
         // name, file content, whether the progress is still there
         { "one bad entry", "{\"version\":1,\"entries\":{" + Progress + ",\"GameMode\":{\"type\":\"int\",\"value\":1.5}}}", true },
         { "NaN float", "{\"version\":1,\"entries\":{" + Progress + ",\"music\":{\"type\":\"float\",\"value\":\"NaN\"}}}", true },
+        { "huge currency", "{\"version\":1,\"entries\":{" + Progress + ",\"GloryCoins\":{\"type\":\"int\",\"value\":99999999999}}}", true },
+        { "negative infinite float", "{\"version\":1,\"entries\":{" + Progress + ",\"sensitivity2\":{\"type\":\"float\",\"value\":\"-Infinity\"}}}", true },
         { "truncated", "{\"version\":1,\"entries\":{" + Progress + ",\"GloryCoins\":{\"ty", true },
         { "garbage", "%%% not a settings file %%%", false },
     };
