@@ -20,7 +20,7 @@ internal sealed class CutSceneStage
     public const int BarsOrder = 28, SubtitleOrder = 29, SkipOrder = 30;
 
     /// <summary>What the cut scene's cameras draw: everything but the player's own body and gun, which stand at the start.</summary>
-    public const int WithoutPlayer = ~(1 << PlayerPrefab.PlayerLayer);
+    public static readonly int WithoutPlayer = ~Layers.Mask(Layers.Player);
 
     /// <summary>Spacing of the keys sampled from the camera's travel.</summary>
     public const float KeyStep = 0.2f;

@@ -10,7 +10,7 @@ public class UrbanCutSceneManager : CutSceneManagerBase
     public bool isGameStart;
 
     protected override float? SkipButtonDelay =>
-        GameManger.instance.IsAlive() && GameManger.instance.PlayingMode == (int)Globales.GameMode.Sniper_Urban_Mode ? null : 15f;
+        GameManger.instance.IsAlive() && GameManger.instance.PlayingMode == Globales.GameMode.Sniper_Urban_Mode ? null : 15f;
 
     /// <inheritdoc/>
     public override float? CartSpeedAt(float time) => isGameStart ? (Within(time, 29.5f, 33.1f) ? 0f : 60f) : null;
