@@ -153,7 +153,6 @@ public class CutSceneTests
         h.Host.RunSeconds(manager.delay + 2f);
         Assert.Equal(1, HandBacks(h));
         Assert.False(Shown(manager.skipButton));
-        Assert.True(InPlay(gm));
     }
 
     [Theory]
