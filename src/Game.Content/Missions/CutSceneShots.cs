@@ -60,7 +60,8 @@ internal static class CutSceneShots
         var zone = new Vector3(-2f, g, 10f);
         var approach = Vector3.Normalize(new Vector3(0.6f, 0.3f, 1f));
         var side = Vector3.Normalize(Vector3.Cross(approach, Vector3.UnitY));
-        var swoop = new[] { new Vector3(-30f, 10f, 2f), new Vector3(-36f, 8f, -26f), new Vector3(-16f, 3f, -22f), new Vector3(-3f, 0.8f, -9f), new Vector3(0f, 0.2f, -3.5f), Vector3.Zero };
+        // High enough over the trees and roofs behind the start until the last few metres.
+        var swoop = new[] { new Vector3(-30f, 12f, 2f), new Vector3(-34f, 11f, -24f), new Vector3(-15f, 8f, -21f), new Vector3(-3f, 2.4f, -10f), new Vector3(0f, 0.5f, -4f), Vector3.Zero };
         List<Vector3> Shape(float a)
         {
             var p = new List<Vector3> { hover + approach * a, hover + approach * (a * 0.5f) + side * (a * 0.12f), hover };
@@ -92,13 +93,7 @@ internal static class CutSceneShots
         for (var i = 0; i < spots.Length; i++)
         {
             var (at, yaw, heading, wait) = spots[i];
-            var anim = s.Actor(squad, "Soldier" + i, looks[i % looks.Count], at, yaw);
-            var face = squad.Child("Heading" + i).At(at).Rotated(0f, heading, 0f);
-            var walker = anim.Owner.AddComponent<SoldierAnimator>();
-            walker.soldierAnimatorComponent = anim;
-            walker.delayBeforeWalkAnim = wait;
-            walker.rotationTarget = face.Transform;
-            anim.Owner.AddComponent<ActorStride>().animator = anim;
+            s.Walker(squad, i, looks[i % looks.Count], at, yaw, heading, wait);
         }
         var officer = s.Actor(squad, "Officer", looks[1 % looks.Count], zone + new Vector3(0f, 0f, 2.5f), 80f, "pistol");
         officer.Owner.AddComponent<OfficerController>().turnTime = 9f;
@@ -337,14 +332,7 @@ internal static class CutSceneShots
         var patrol = s.TimeLine.Child("Patrol");
         for (var i = 0; i < 2; i++)
         {
-            var at = new Vector3(-3f + 4f * i, s.Ground, 14f + 2f * i);
-            var anim = s.Actor(patrol, "Soldier" + i, looks[i % looks.Count], at, 180f);
-            var face = patrol.Child("Heading" + i).At(at).Rotated(0f, 5f - 10f * i, 0f);
-            var walker = anim.Owner.AddComponent<SoldierAnimator>();
-            walker.soldierAnimatorComponent = anim;
-            walker.delayBeforeWalkAnim = arrive - 7f + i;
-            walker.rotationTarget = face.Transform;
-            anim.Owner.AddComponent<ActorStride>().animator = anim;
+            s.Walker(patrol, i, looks[i % looks.Count], new Vector3(-3f + 4f * i, s.Ground, 14f + 2f * i), 180f, 5f - 10f * i, arrive - 7f + i);
         }
 
         s.KeyAim(t => OverLevel(HeliAt(t), middle), t => t < depart - 0.5f ? 0.55f : MathX.Lerp(0.55f, 0f, Smooth(depart - 0.5f, arrive - 0.4f, t)));

@@ -240,6 +240,21 @@ internal sealed class CutSceneStage
         return animator;
     }
 
+    /// <summary>
+    /// Soldier number <paramref name="index"/> of a group: stands at <paramref name="at"/> turned <paramref name="yaw"/>,
+    /// and after <paramref name="wait"/> seconds walks off, turning to <paramref name="heading"/>.
+    /// </summary>
+    public void Walker(ObjectBuilder group, int index, SoldierLook look, Vector3 at, float yaw, float heading, float wait)
+    {
+        var anim = Actor(group, "Soldier" + index, look, at, yaw);
+        var face = group.Child("Heading" + index).At(at).Rotated(0f, heading, 0f);
+        var walker = anim.Owner.AddComponent<SoldierAnimator>();
+        walker.soldierAnimatorComponent = anim;
+        walker.delayBeforeWalkAnim = wait;
+        walker.rotationTarget = face.Transform;
+        anim.Owner.AddComponent<ActorStride>().animator = anim;
+    }
+
     /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>.</summary>
     public static ObjectBuilder Prop(ObjectBuilder parent, string name, SceneObject template, Vector3 at, float yaw = 0f)
     {
