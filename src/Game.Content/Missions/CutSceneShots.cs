@@ -60,8 +60,8 @@ internal static class CutSceneShots
         var zone = new Vector3(-2f, g, 10f);
         var approach = Vector3.Normalize(new Vector3(0.6f, 0.3f, 1f));
         var side = Vector3.Normalize(Vector3.Cross(approach, Vector3.UnitY));
-        // High enough over the trees and roofs behind the start until the last few metres.
-        var swoop = new[] { new Vector3(-30f, 12f, 2f), new Vector3(-34f, 11f, -24f), new Vector3(-15f, 8f, -21f), new Vector3(-3f, 2.4f, -10f), new Vector3(0f, 0.5f, -4f), Vector3.Zero };
+        // Up and back over the roofs, then down the start's own line of sight, which looks along open ground.
+        var swoop = new[] { new Vector3(-12f, 18f, -22f), new Vector3(0f, 16f, -40f), new Vector3(0f, 8f, -22f), new Vector3(0f, 2.5f, -9f), new Vector3(0f, 0.5f, -4f), Vector3.Zero };
         List<Vector3> Shape(float a)
         {
             var p = new List<Vector3> { hover + approach * a, hover + approach * (a * 0.5f) + side * (a * 0.12f), hover };
