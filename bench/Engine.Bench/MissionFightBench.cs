@@ -40,7 +40,7 @@ internal static class MissionFightBench
         var frame = 0;
         void Play()
         {
-            foreach (var s in soldiers) if (s.health < 50f) s.health = 100f;
+            foreach (var s in soldiers) if (s.health > 0f && s.health < 1000f) s.health = 1000f;
             if (player.hitPoints < 50f) player.hitPoints = 100f;
             Aim(host, look, soldiers, frame++ % 120 < 40, out _);
             host.Step();

@@ -73,7 +73,7 @@ public class SoldierAIBench
     /// <summary>One frame of the fight: every soldier is kept alive, and shots are counted from the guns' rounds.</summary>
     private void Fight()
     {
-        foreach (var s in soldiers) if (s.health < 50f) s.health = 100f;
+        foreach (var s in soldiers) if (s.health > 0f && s.health < 1000f) s.health = 1000f;
         withSoldiers!.Step();
         for (var g = 0; g < guns.Length; g++)
         {

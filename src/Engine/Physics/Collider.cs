@@ -13,7 +13,7 @@ internal enum ShapeKind { Box, Sphere, Capsule, Convex, Triangles }
 /// static, and moving its transform moves the shape (it then counts as a kinematic mover). Disabling the
 /// collider or deactivating its object takes it out of the world. The transform's scale applies to its size.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformWatcher
 {
     private bool isTrigger;
     private PhysicsMaterial? material;
@@ -63,6 +63,10 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal bool isMover;
     [NonSerialized] internal bool inStaticTree;
     [NonSerialized] internal int moverIndex = -1;
+    [NonSerialized] internal int colliderIndex = -1;
+    [NonSerialized] internal int staticIndex = -1;
+    [NonSerialized] internal int treeLeaf = -1;
+    [NonSerialized] internal bool moveQueued;
     [NonSerialized] internal Vector3 bodyLocalPosition;
     [NonSerialized] internal Quaternion bodyLocalRotation = Quaternion.Identity;
     [NonSerialized] internal Vector3 lastScale;
@@ -102,6 +106,17 @@ public abstract class Collider : Behaviour
         inStaticTree = false;
         isMover = false;
         moverIndex = -1;
+        colliderIndex = -1;
+        staticIndex = -1;
+        treeLeaf = -1;
+        moveQueued = false;
+    }
+
+    void ITransformWatcher.TransformMoved()
+    {
+        if (moveQueued || world is null) return;
+        moveQueued = true;
+        world.moved.Add(this);
     }
 
     /// <summary>The point on the collider nearest to <paramref name="point"/> (the point itself when inside); for mesh colliders, the nearest point of their bounds.</summary>
