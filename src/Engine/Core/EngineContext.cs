@@ -370,6 +370,7 @@ public sealed partial class EngineContext : IDisposable
     internal void ApplyEnableState(Behaviour b)
     {
         var want = b.created && !b.destroyed && b.Enabled && b.owner.ActiveInHierarchy;
+        if (want && b.waitingStart) MarkStartReady(b);
         if (want == b.enabledCallbackDone) return;
         b.enabledCallbackDone = want;
         if (want) Guard(b, "enable", static x => x.OnEnable());
@@ -482,6 +483,7 @@ public sealed partial class EngineContext : IDisposable
                 b.enabledCallbackDone = false;
                 Guard(b, "disable", static x => x.OnDisable());
             }
+            if (b.waitingStart) waitingDestroyed++;
             if (b.created && !b.destroyNotified)
             {
                 b.destroyNotified = true;
@@ -496,6 +498,11 @@ public sealed partial class EngineContext : IDisposable
         allObjects.RemoveAll(static o => o.destroyed);
         allBehaviours.RemoveAll(static b => b.destroyed);
         pendingStart.RemoveAll(static b => b.destroyed);
+        if (waitingDestroyed > 0)
+        {
+            waitingStarts.RemoveAll(static b => b.destroyed);
+            waitingDestroyed = 0;
+        }
         updates.RemoveDestroyed();
         lateUpdates.RemoveDestroyed();
         physicsSteps.RemoveDestroyed();
@@ -620,30 +627,68 @@ public sealed partial class EngineContext : IDisposable
 
     private double physicsAccumulator;
 
+    // Created behaviours that were not active and enabled when their first frame came: they wait here, in the order
+    // they were put aside, and are looked at again only once one of them has been switched on.
+    private readonly List<Behaviour> waitingStarts = new();
+    private int waitingDestroyed;
+    private int waitingReady;
+
     private void RunPendingStarts()
     {
-        var guard = 0;
-        while (pendingStart.Count > 0 && guard++ < 16)
+        if (waitingReady > 0) MoveReadyStarts();
+        // Behaviours created by first-frame callbacks start in the same call, a generation at a time.
+        var done = 0;
+        for (var generation = 0; done < pendingStart.Count && generation < 16; generation++)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            foreach (var b in batch)
+            var end = pendingStart.Count;
+            for (; done < end; done++)
             {
+                var b = pendingStart[done];
                 if (b.destroyed || b.started) continue;
-                if (!b.IsActiveAndEnabled) { deferredStarts.Add(b); continue; }
+                if (!b.IsActiveAndEnabled) { b.waitingStart = true; waitingStarts.Add(b); continue; }
                 b.started = true;
                 Guard(b, "first frame", static x => x.OnStart());
             }
         }
-        if (deferredStarts.Count > 0)
-        {
-            // Behaviours that were created but not enabled start when they first run.
-            foreach (var b in deferredStarts) if (!b.destroyed && !b.started) pendingStart.Add(b);
-            deferredStarts.Clear();
-        }
+        if (done == pendingStart.Count) pendingStart.Clear();
+        else pendingStart.RemoveRange(0, done);
     }
 
-    private readonly List<Behaviour> deferredStarts = new();
+    /// <summary>A waiting behaviour was switched on: it starts in the next first-frame pass.</summary>
+    private void MarkStartReady(Behaviour b)
+    {
+        if (b.startReady) return;
+        b.startReady = true;
+        waitingReady++;
+    }
+
+    /// <summary>Puts the waiting behaviours that were switched on back in front of the pending ones, in the order they were put aside.</summary>
+    private void MoveReadyStarts()
+    {
+        waitingReady = 0;
+        var ready = 0;
+        foreach (var b in waitingStarts) if (b.startReady && !b.destroyed && !b.started) ready++;
+        var keep = 0;
+        if (ready > 0) pendingStart.InsertRange(0, ReadyStarts(ready));
+        for (var i = 0; i < waitingStarts.Count; i++)
+        {
+            var b = waitingStarts[i];
+            var leaves = b.startReady || b.destroyed || b.started;
+            b.startReady = false;
+            if (leaves) { b.waitingStart = false; continue; }
+            waitingStarts[keep++] = b;
+        }
+        waitingStarts.RemoveRange(keep, waitingStarts.Count - keep);
+    }
+
+    private readonly List<Behaviour> readyScratch = new();
+
+    private List<Behaviour> ReadyStarts(int count)
+    {
+        readyScratch.Clear();
+        foreach (var b in waitingStarts) if (b.startReady && !b.destroyed && !b.started) readyScratch.Add(b);
+        return readyScratch;
+    }
 
     private void RunTimedDestroys()
     {
