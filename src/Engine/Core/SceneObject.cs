@@ -215,6 +215,18 @@ public sealed class SceneObject : EngineObject
     public void BroadcastMessage(string method, object? arg = null, bool requireReceiver = false) =>
         EngineContext.Current.Messages.Send(this, method, arg, requireReceiver, MessageReach.Children);
 
+    /// <summary>Calls the method on every behaviour of this object with a value argument, which reaches it unboxed.</summary>
+    public void SendMessage<T>(string method, T arg, bool requireReceiver = false) =>
+        EngineContext.Current.Messages.Send(this, method, arg, requireReceiver, MessageReach.Self);
+
+    /// <summary>Calls the method on this object and each of its parents with a value argument, which reaches them unboxed.</summary>
+    public void SendMessageUpwards<T>(string method, T arg, bool requireReceiver = false) =>
+        EngineContext.Current.Messages.Send(this, method, arg, requireReceiver, MessageReach.Upwards);
+
+    /// <summary>Calls the method on this object and all its active descendants with a value argument, which reaches them unboxed.</summary>
+    public void BroadcastMessage<T>(string method, T arg, bool requireReceiver = false) =>
+        EngineContext.Current.Messages.Send(this, method, arg, requireReceiver, MessageReach.Children);
+
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
     public static SceneObject? Find(string name) => EngineContext.Current.FindObject(name);
 
