@@ -12,7 +12,7 @@ namespace Engine.Bench;
 /// <summary>
 /// A real mission in a fight: mode 0, level 5 with its squad, on the headless host. The player cannot be hurt
 /// and turns to the nearest soldier and fires at it in bursts, so the squad hunts and shoots at them the whole
-/// time; the soldiers' health is topped up so that none of them dies and the fight never ends. After a warm-up
+/// time; the soldiers' health is topped up and no hit counts as a head hit, so that none of them dies and the fight never ends. After a warm-up
 /// it times every frame and prints the median, the 99th percentile, the bytes allocated per frame and how many
 /// times real time the mission runs headless.
 /// </summary>
@@ -35,6 +35,8 @@ internal static class MissionFightBench
         player.invulnerable = true;
         var soldiers = SceneObject.FindAll<HealthScript>().ToArray();
         if (soldiers.Length == 0) throw new InvalidOperationException("the level has no soldiers");
+        // A head hit kills whatever the health: none counts as one here, so that the fight goes on.
+        foreach (var s in soldiers) foreach (var zone in s.Owner.GetComponentsInChildren<HitBox>(true)) zone.isThisHeadCollider = false;
         var look = SceneObject.FindFirst<SmoothMouseLook>()!;
 
         var frame = 0;

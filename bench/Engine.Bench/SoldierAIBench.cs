@@ -12,7 +12,7 @@ namespace Engine.Bench;
 /// <summary>
 /// What thirty soldiers of two teams cost while they fight: a frame of a 200 m level with 1,000 static boxes and
 /// the thirty soldiers sensing each other, moving and firing, against the same level without them. The set-up
-/// runs until both teams have engaged; from then on every frame tops up the soldiers' health so that none dies
+/// runs until both teams have engaged; from then on every frame tops up the soldiers' health and no hit counts as a head hit, so that none dies
 /// and the fight stays on. After the runs the cleanup times 600 more frames of each and prints the medians,
 /// 99th percentiles and the shots fired, so the difference can be read at both.
 /// </summary>
@@ -64,6 +64,8 @@ public class SoldierAIBench
         soldiers = SceneObject.FindAll<HealthScript>();
         guns = soldiers.Select(s => s.Owner.GetComponentInChildren<GunScript>()).OfType<GunScript>().ToArray();
         rounds = new int[guns.Length];
+        // A head hit kills whatever the health: none counts as one here, so that the fight goes on.
+        foreach (var s in soldiers) foreach (var zone in s.Owner.GetComponentsInChildren<HitBox>(true)) zone.isThisHeadCollider = false;
         // Until most soldiers of both teams have engaged: the fight is on from here.
         for (var i = 0; i < 60 * 30 && soldiers.Count(s => s.Owner.GetComponentInChildren<BaseScript>()?.engaging == true) < soldiers.Length * 2 / 3; i++) Fight();
         if (soldiers.Length != 30) throw new InvalidOperationException($"{soldiers.Length} soldiers instead of 30");
