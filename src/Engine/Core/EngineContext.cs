@@ -322,17 +322,11 @@ public sealed partial class EngineContext : IDisposable
         if (c.owner.ActiveInHierarchy) Create(b);
     }
 
-    private static readonly Dictionary<Type, int> orders = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> orders = new();
 
-    internal static int OrderOf(Type t)
-    {
-        lock (orders)
-        {
-            if (!orders.TryGetValue(t, out var o))
-                orders[t] = o = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
-            return o;
-        }
-    }
+    // Read without a lock.
+    internal static int OrderOf(Type t) =>
+        orders.TryGetValue(t, out var o) ? o : orders.GetOrAdd(t, static type => type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0);
 
     /// <summary>Holds creation callbacks until the matching <see cref="EndDefer"/> (scene builds and copies).</summary>
     internal void BeginDefer() => deferDepth++;
