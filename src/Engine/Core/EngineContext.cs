@@ -44,6 +44,7 @@ public sealed partial class EngineContext : IDisposable
         Random = new RandomSource(seed);
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCalls(this);
+        Pools = new PoolSet(this);
         MakeCurrent();
         InitSystems();
     }
@@ -67,6 +68,7 @@ public sealed partial class EngineContext : IDisposable
     internal SequenceRunner Sequences { get; }
     internal DelayedCalls DelayedCalls { get; }
     internal MessageRouter Messages { get; } = new();
+    internal PoolSet Pools { get; }
 
     /// <summary>Number of live scene objects (templates excluded).</summary>
     public int ObjectCount => allObjects.Count;
@@ -327,6 +329,17 @@ public sealed partial class EngineContext : IDisposable
     // Read without a lock.
     internal static int OrderOf(Type t) =>
         orders.TryGetValue(t, out var o) ? o : orders.GetOrAdd(t, static type => type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0);
+
+    /// <summary>A component of a reused pooled copy: a new instance registers as an added one; a kept one starts its life again.</summary>
+    internal void OnComponentRefilled(Component c)
+    {
+        if (c is not Behaviour b || c.serial == 0) { OnComponentAdded(c); return; }
+        b.serial = NextSerial();
+        b.created = b.started = b.enabledCallbackDone = b.destroyNotified = false;
+        b.waitingStart = b.startReady = false;
+        if (deferDepth > 0) { deferredBatch.Add(b); return; }
+        if (c.owner.ActiveInHierarchy) Create(b);
+    }
 
     /// <summary>Holds creation callbacks until the matching <see cref="EndDefer"/> (scene builds and copies).</summary>
     internal void BeginDefer() => deferDepth++;
@@ -614,7 +627,9 @@ public sealed partial class EngineContext : IDisposable
 
         Sequences.TickEndOfFrame();
         RunTimedDestroys();
+        Pools.RunTimed();
         ProcessDestruction();
+        Pools.PutAside();
         ApplyPendingLoads();
         EndFrameSystems();
     }

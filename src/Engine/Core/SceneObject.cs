@@ -13,6 +13,9 @@ public sealed class SceneObject : EngineObject
     [NonSerialized] internal bool activeSelf = true;
     [NonSerialized] internal Scene? scene;
     [NonSerialized] internal bool isTemplate;
+    [NonSerialized] internal SceneObject? poolTemplate;
+    [NonSerialized] internal bool released;
+    [NonSerialized] internal int poolGeneration;
     private string name;
     private int layer;
 
