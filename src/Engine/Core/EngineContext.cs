@@ -95,6 +95,7 @@ public sealed partial class EngineContext : IDisposable
     partial void PhysicsSceneUnloading(Scene scene);
     partial void PhysicsDispose();
     partial void NavigationSceneBuilt(Scene scene);
+    partial void NavigationBeginFrame();
     partial void NavigationSceneUnloading(Scene scene);
     partial void InputInit();
     partial void InputBeginFrame();
@@ -123,6 +124,7 @@ public sealed partial class EngineContext : IDisposable
     {
         InputBeginFrame();
         UIBeginFrame();
+        NavigationBeginFrame();
     }
 
     private void PhysicsStepSystems(float dt) => PhysicsStep(dt);
