@@ -67,6 +67,7 @@ public abstract class Collider : Behaviour, ITransformWatcher
     [NonSerialized] internal int staticIndex = -1;
     [NonSerialized] internal int treeLeaf = -1;
     [NonSerialized] internal bool moveQueued;
+    [NonSerialized] internal int joinedAtFrame;
     [NonSerialized] internal Vector3 bodyLocalPosition;
     [NonSerialized] internal Quaternion bodyLocalRotation = Quaternion.Identity;
     [NonSerialized] internal Vector3 lastScale;

@@ -130,6 +130,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     {
         if (c.world == this) return;
         c.world = this;
+        c.joinedAtFrame = ctx.Clock.FrameCount;
         c.colliderIndex = colliders.Count;
         colliders.Add(c);
         c.Transform.AddWatcher(c);
@@ -549,6 +550,14 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
             if (c.inStaticTree)
             {
                 if (c.seenVersion == c.Transform.Version) { c.moveQueued = false; continue; }
+                if (c.joinedAtFrame == ctx.Clock.FrameCount)
+                {
+                    // Placed in the frame it joined (a level laid out as its scene builds): nothing stands on it
+                    // yet to be carried, so the collider stays static where it now is.
+                    c.moveQueued = false;
+                    SettleStatic(c);
+                    continue;
+                }
                 if (!promoteStatics) { moved[kept++] = c; continue; }
                 c.moveQueued = false;
                 RemoveStatic(c);
@@ -567,6 +576,19 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         }
         moved.RemoveRange(kept, moved.Count - kept);
         if (refitAll && !moverTreeDirty) moverTree.RefitAll();
+    }
+
+    /// <summary>Moves a static collider's shape to its transform's new pose in place.</summary>
+    private void SettleStatic(Collider c)
+    {
+        UpdatePose(c);
+        if (c.staticBody is JBody sb)
+        {
+            sb.Position = ToJ(c.worldCenter);
+            sb.Orientation = ToJ(c.shapeRotation);
+        }
+        c.simVersion = c.Transform.Version;
+        treeDirty = true;
     }
 
     // A driven pose the solver reached to within these is left alone: writing a pose drops the body's contacts.
