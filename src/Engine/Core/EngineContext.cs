@@ -444,6 +444,7 @@ public sealed partial class EngineContext : IDisposable
                 break;
         }
         toDestroy.Add(target);
+        destroyedSinceCompact = true;
     }
 
     private static void MarkDestroyed(SceneObject o)
@@ -502,8 +503,13 @@ public sealed partial class EngineContext : IDisposable
         c.owner.components.Remove(c);
     }
 
+    // Set when anything was destroyed since the lists were last compacted; a frame without destruction skips the walk.
+    private bool destroyedSinceCompact;
+
     private void CompactLists()
     {
+        if (!destroyedSinceCompact) return;
+        destroyedSinceCompact = false;
         allObjects.RemoveAll(static o => o.destroyed);
         allBehaviours.RemoveAll(static b => b.destroyed);
         pendingStart.RemoveAll(static b => b.destroyed);
