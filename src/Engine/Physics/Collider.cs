@@ -10,7 +10,8 @@ internal enum ShapeKind { Box, Sphere, Capsule, Convex, Triangles }
 /// <summary>
 /// A shape that takes part in collisions and queries; a trigger only reports overlaps. A collider on an
 /// object with a <see cref="RigidBody"/> (on itself or a parent) belongs to that body; without one it is
-/// static, and moving its transform moves the shape (it then counts as a kinematic mover). Disabling the
+/// static, and moving its transform moves the shape (it then counts as a kinematic mover, unless the move came in
+/// the frame it joined the world, as a level is laid out while its scene builds). Disabling the
 /// collider or deactivating its object takes it out of the world. The transform's scale applies to its size.
 /// </summary>
 public abstract class Collider : Behaviour, ITransformWatcher
