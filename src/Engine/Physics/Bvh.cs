@@ -58,13 +58,7 @@ internal sealed class Bvh
     private int BuildNode(int start, int count, int parent)
     {
         var index = nodeCount++;
-        var min = new Vector3(float.MaxValue);
-        var max = new Vector3(float.MinValue);
-        for (var i = start; i < start + count; i++)
-        {
-            min = Vector3.Min(min, items[i].boundsMin);
-            max = Vector3.Max(max, items[i].boundsMax);
-        }
+        ItemBounds(start, count, out var min, out var max);
         ref var n = ref nodes[index];
         n.Min = min;
         n.Max = max;
@@ -87,6 +81,17 @@ internal sealed class Bvh
         nodes[index].Left = left;
         nodes[index].Right = right;
         return index;
+    }
+
+    private void ItemBounds(int start, int count, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        for (var i = start; i < start + count; i++)
+        {
+            min = Vector3.Min(min, items[i].boundsMin);
+            max = Vector3.Max(max, items[i].boundsMax);
+        }
     }
 
     private static float Centre(Collider c, int axis) => axis switch
@@ -125,16 +130,7 @@ internal sealed class Bvh
         {
             ref var n = ref nodes[index];
             Vector3 min, max;
-            if (n.Left < 0)
-            {
-                min = new Vector3(float.MaxValue);
-                max = new Vector3(float.MinValue);
-                for (var i = n.Start; i < n.Start + n.Count; i++)
-                {
-                    min = Vector3.Min(min, items[i].boundsMin);
-                    max = Vector3.Max(max, items[i].boundsMax);
-                }
-            }
+            if (n.Left < 0) ItemBounds(n.Start, n.Count, out min, out max);
             else
             {
                 min = Vector3.Min(nodes[n.Left].Min, nodes[n.Right].Min);
@@ -154,18 +150,7 @@ internal sealed class Bvh
         for (var index = nodeCount - 1; index >= 0; index--)
         {
             ref var n = ref nodes[index];
-            if (n.Left < 0)
-            {
-                var min = new Vector3(float.MaxValue);
-                var max = new Vector3(float.MinValue);
-                for (var i = n.Start; i < n.Start + n.Count; i++)
-                {
-                    min = Vector3.Min(min, items[i].boundsMin);
-                    max = Vector3.Max(max, items[i].boundsMax);
-                }
-                n.Min = min;
-                n.Max = max;
-            }
+            if (n.Left < 0) ItemBounds(n.Start, n.Count, out n.Min, out n.Max);
             else
             {
                 n.Min = Vector3.Min(nodes[n.Left].Min, nodes[n.Right].Min);
