@@ -19,7 +19,15 @@ public sealed class NavigationWorld
     public int PathBudget { get; set; } = 6000;
 
     /// <summary>Number of path requests waiting for a later frame.</summary>
-    public int PendingPathCount => waiting.Count;
+    public int PendingPathCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var a in waiting) if (a.PathPending) n++;
+            return n;
+        }
+    }
 
     /// <summary>True when a path may be computed now, within this frame's budget.</summary>
     internal bool MaySearch => spent < PathBudget;
