@@ -320,17 +320,20 @@ public sealed partial class EngineContext : IDisposable
     {
         c.serial = NextSerial();
         if (c is not Behaviour b || c.owner.isTemplate) return;
-        b.order = OrderOf(b.GetType());
+        (b.order, b.creationOrder) = OrdersOf(b.GetType());
         allBehaviours.Add(b);
         if (deferDepth > 0) { deferredBatch.Add(b); return; }
         if (c.owner.ActiveInHierarchy) Create(b);
     }
 
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> orders = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (int Frame, int Creation)> orders = new();
 
     // Read without a lock.
-    internal static int OrderOf(Type t) =>
-        orders.TryGetValue(t, out var o) ? o : orders.GetOrAdd(t, static type => type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0);
+    internal static (int Frame, int Creation) OrdersOf(Type t) => orders.TryGetValue(t, out var o) ? o : orders.GetOrAdd(t, static type =>
+    {
+        var a = type.GetCustomAttribute<ExecutionOrderAttribute>(true);
+        return (a?.Order ?? 0, a?.Creation ?? 0);
+    });
 
     /// <summary>A component of a reused pooled copy: a new instance registers as an added one; a kept one starts its life again.</summary>
     internal void OnComponentRefilled(Component c)
@@ -357,9 +360,10 @@ public sealed partial class EngineContext : IDisposable
             if (!b.created && !b.destroyed && b.owner.ActiveInHierarchy) Create(b);
     }
 
+    // Creation order of behaviours made together; per-frame lists keep their own order.
     private static int CompareOrder(Behaviour a, Behaviour b)
     {
-        var c = a.order.CompareTo(b.order);
+        var c = a.creationOrder.CompareTo(b.creationOrder);
         return c != 0 ? c : a.serial.CompareTo(b.serial);
     }
 
