@@ -2,6 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Engine.Core;
 
@@ -24,6 +25,24 @@ public static class MethodCache
 
     private static readonly ConcurrentDictionary<(Type, string, Type?), Entry?> cache = new();
 
+    // In front of the dictionaries: the last lookups, found again by the identity of the type, name and argument
+    // type (names are mostly literals, so the same text is the same string). A slot is replaced whole, so readers
+    // on other threads see an old or a new pair, never a torn one.
+    private const int RecentSlots = 512;
+
+    private sealed class Recent<TValue>(Type type, string name, Type? argType, TValue value)
+    {
+        public readonly Type Type = type;
+        public readonly string Name = name;
+        public readonly Type? ArgType = argType;
+        public readonly TValue Value = value;
+    }
+
+    private static readonly Recent<Entry?>?[] recent = new Recent<Entry?>?[RecentSlots];
+
+    private static int Slot(Type type, string name, Type? argType) =>
+        (RuntimeHelpers.GetHashCode(type) ^ (RuntimeHelpers.GetHashCode(name) * 31) ^ (argType is null ? 0 : RuntimeHelpers.GetHashCode(argType) * 17)) & (RecentSlots - 1);
+
     /// <summary>
     /// The method <paramref name="name"/> on <paramref name="type"/> (or a base type) that takes one argument
     /// of <paramref name="argType"/>, or no argument. A receiver with no parameter still takes a call that
@@ -33,8 +52,13 @@ public static class MethodCache
 
     private static Entry? Resolve(Type type, string name, Type? argType)
     {
+        var slot = Slot(type, name, argType);
+        var r = recent[slot];
+        if (r is not null && ReferenceEquals(r.Type, type) && ReferenceEquals(r.Name, name) && ReferenceEquals(r.ArgType, argType)) return r.Value;
         var key = (type, name, argType);
-        return cache.TryGetValue(key, out var entry) ? entry : cache.GetOrAdd(key, static k => Build(k.Item1, k.Item2, k.Item3));
+        var entry = cache.TryGetValue(key, out var found) ? found : cache.GetOrAdd(key, static k => Build(k.Item1, k.Item2, k.Item3));
+        recent[slot] = new Recent<Entry?>(type, name, argType, entry);
+        return entry;
     }
 
     private static Entry? Build(Type type, string name, Type? argType)
@@ -137,15 +161,21 @@ public static class MethodCache
         // A reference or nullable argument is looked up by the type it holds at run time, as a boxed one is.
         public static readonly bool Applies = typeof(T).IsValueType && Nullable.GetUnderlyingType(typeof(T)) is null;
         private static readonly ConcurrentDictionary<(Type, string), Func<object, T, object?>?> calls = new();
+        private static readonly Recent<Func<object, T, object?>?>?[] recentCalls = new Recent<Func<object, T, object?>?>?[RecentSlots];
 
         public static Func<object, T, object?>? Resolve(Type type, string name)
         {
+            var slot = Slot(type, name, null);
+            var r = recentCalls[slot];
+            if (r is not null && ReferenceEquals(r.Type, type) && ReferenceEquals(r.Name, name)) return r.Value;
             var key = (type, name);
-            return calls.TryGetValue(key, out var call) ? call : calls.GetOrAdd(key, static k =>
+            var call = calls.TryGetValue(key, out var found) ? found : calls.GetOrAdd(key, static k =>
             {
                 var m = Lookup(k.Item1, k.Item2, typeof(T));
                 return m is null ? null : Compile<T>(k.Item1, m, boxed: false);
             });
+            recentCalls[slot] = new Recent<Func<object, T, object?>?>(type, name, null, call);
+            return call;
         }
     }
 
