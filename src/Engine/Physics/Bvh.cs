@@ -51,11 +51,11 @@ internal sealed class Bvh
         if (Count == 0) return;
         var needed = Count * 2;
         if (nodes.Length < needed) nodes = new Node[Math.Max(needed, nodes.Length * 2)];
-        BuildNode(0, Count, -1);
+        BuildNode(0, Count, -1, 0);
         builtArea = SummedArea();
     }
 
-    private int BuildNode(int start, int count, int parent)
+    private int BuildNode(int start, int count, int parent, int depth)
     {
         var index = nodeCount++;
         ItemBounds(start, count, out var min, out var max);
@@ -72,12 +72,18 @@ internal sealed class Bvh
                 for (var i = start; i < start + count; i++) items[i].treeLeaf = index;
             return index;
         }
-        var extent = max - min;
-        var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
-        var half = count / 2;
-        SelectMedian(start, start + count - 1, start + half, axis);
-        var left = BuildNode(start, half, index);
-        var right = BuildNode(start + half, count - half, index);
+        // Split where the two halves' boxes cost a ray least (surface area times count, over a few bins of
+        // centres); deep down, or where that finds no split, at the median of the longest axis.
+        var half = depth < MaxSahDepth ? SplitBySurface(start, count) : 0;
+        if (half <= 0 || half >= count)
+        {
+            var extent = max - min;
+            var axis = extent.X >= extent.Y && extent.X >= extent.Z ? 0 : extent.Y >= extent.Z ? 1 : 2;
+            half = count / 2;
+            SelectMedian(start, start + count - 1, start + half, axis);
+        }
+        var left = BuildNode(start, half, index, depth + 1);
+        var right = BuildNode(start + half, count - half, index, depth + 1);
         nodes[index].Left = left;
         nodes[index].Right = right;
         return index;
@@ -92,6 +98,82 @@ internal sealed class Bvh
             min = Vector3.Min(min, items[i].boundsMin);
             max = Vector3.Max(max, items[i].boundsMax);
         }
+    }
+
+    private const int Bins = 12;
+    // Past this depth splits are at the median, which bounds the depth (and the walk's stack) by the count.
+    private const int MaxSahDepth = 40;
+    private readonly int[] binCount = new int[Bins];
+    private readonly Vector3[] binMin = new Vector3[Bins], binMax = new Vector3[Bins];
+    private readonly float[] rightArea = new float[Bins];
+    private readonly int[] rightCount = new int[Bins];
+
+    private static float HalfArea(Vector3 min, Vector3 max)
+    {
+        var e = Vector3.Max(max - min, Vector3.Zero);
+        return e.X * e.Y + e.Y * e.Z + e.Z * e.X;
+    }
+
+    /// <summary>Partitions items[start..start+count) at the cheapest of the bin borders; the number on the left, or 0 for none.</summary>
+    private int SplitBySurface(int start, int count)
+    {
+        var cmin = new Vector3(float.MaxValue);
+        var cmax = new Vector3(float.MinValue);
+        for (var i = start; i < start + count; i++)
+        {
+            var c = items[i].boundsMin + items[i].boundsMax;
+            cmin = Vector3.Min(cmin, c);
+            cmax = Vector3.Max(cmax, c);
+        }
+        var ext = cmax - cmin;
+        var axis = ext.X >= ext.Y && ext.X >= ext.Z ? 0 : ext.Y >= ext.Z ? 1 : 2;
+        var lo = axis == 0 ? cmin.X : axis == 1 ? cmin.Y : cmin.Z;
+        var span = axis == 0 ? ext.X : axis == 1 ? ext.Y : ext.Z;
+        if (!(span > 1e-6f)) return 0;
+        var scale = Bins / span;
+        for (var b = 0; b < Bins; b++) { binCount[b] = 0; binMin[b] = new Vector3(float.MaxValue); binMax[b] = new Vector3(float.MinValue); }
+        for (var i = start; i < start + count; i++)
+        {
+            var b = Math.Clamp((int)((Centre(items[i], axis) - lo) * scale), 0, Bins - 1);
+            binCount[b]++;
+            binMin[b] = Vector3.Min(binMin[b], items[i].boundsMin);
+            binMax[b] = Vector3.Max(binMax[b], items[i].boundsMax);
+        }
+        var rmin = new Vector3(float.MaxValue);
+        var rmax = new Vector3(float.MinValue);
+        var rn = 0;
+        for (var b = Bins - 1; b > 0; b--)
+        {
+            rn += binCount[b];
+            rmin = Vector3.Min(rmin, binMin[b]);
+            rmax = Vector3.Max(rmax, binMax[b]);
+            rightCount[b] = rn;
+            rightArea[b] = rn > 0 ? HalfArea(rmin, rmax) : 0f;
+        }
+        var lmin = new Vector3(float.MaxValue);
+        var lmax = new Vector3(float.MinValue);
+        var ln = 0;
+        var best = -1;
+        var bestCost = float.MaxValue;
+        for (var b = 0; b < Bins - 1; b++)
+        {
+            ln += binCount[b];
+            lmin = Vector3.Min(lmin, binMin[b]);
+            lmax = Vector3.Max(lmax, binMax[b]);
+            if (ln == 0 || rightCount[b + 1] == 0) continue;
+            var cost = ln * HalfArea(lmin, lmax) + rightCount[b + 1] * rightArea[b + 1];
+            if (cost < bestCost) { bestCost = cost; best = b; }
+        }
+        if (best < 0) return 0;
+        // Items in bins up to the best go left.
+        int i0 = start, j = start + count - 1;
+        while (i0 <= j)
+        {
+            if (Math.Clamp((int)((Centre(items[i0], axis) - lo) * scale), 0, Bins - 1) <= best) { i0++; continue; }
+            (items[i0], items[j]) = (items[j], items[i0]);
+            j--;
+        }
+        return i0 - start;
     }
 
     private static float Centre(Collider c, int axis) => axis switch
@@ -165,11 +247,7 @@ internal sealed class Bvh
     private float SummedArea()
     {
         var sum = 0f;
-        for (var i = 0; i < nodeCount; i++)
-        {
-            var e = Vector3.Max(nodes[i].Max - nodes[i].Min, Vector3.Zero);
-            sum += e.X * e.Y + e.Y * e.Z + e.Z * e.X;
-        }
+        for (var i = 0; i < nodeCount; i++) sum += HalfArea(nodes[i].Min, nodes[i].Max);
         return sum;
     }
 
