@@ -36,6 +36,8 @@ public sealed record AppOptions
     public bool Help { get; init; }
     /// <summary>Measures frame times of a heavy test scene in the window and prints them.</summary>
     public bool BenchFrame { get; init; }
+    /// <summary>How the ad and consent stand-ins behave.</summary>
+    public Platform.Ads.AdServiceOptions Ads { get; init; } = new();
     /// <summary>Settings keys written before the first scene, in order (debug builds only).</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Presets { get; init; } = Array.Empty<KeyValuePair<string, string>>();
 
@@ -59,7 +61,7 @@ public sealed record AppOptions
           --set KEY=VALUE     write a settings key before the start (debug builds; repeatable),
                               e.g. --set GameMode=1 --set NMcurrentlevel=3
           --help              print this text
-        """;
+        """ + "\n" + AdOptionParser.Usage;
 
     private static readonly Regex languageCode = new("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*$", RegexOptions.CultureInvariant);
 
@@ -137,7 +139,13 @@ public sealed record AppOptions
                     break;
                 }
                 default:
-                    return (null, $"unknown option \"{a}\"");
+                {
+                    var ads = AdOptionParser.Parse(a, Value, o.Ads);
+                    if (!ads.Handled) return (null, $"unknown option \"{a}\"");
+                    if (ads.Error is not null) return (null, ads.Error);
+                    o = o with { Ads = ads.Options };
+                    break;
+                }
             }
         }
         return (o, null);

@@ -17,6 +17,7 @@ public sealed partial class AdsManager
     // The video on screen and whether its reward has been paid: the earned callback may come before or after
     // the close, twice, or from another thread, and pays once per video.
     private FullScreenAd? rewardedOnScreen;
+    private FullScreenAd? lastShownVideo;
     private FullScreenAd? rewardPaidFor;
     // The give-up: the earliest pending one wins and cancels the rest. It counts game time, and real time
     // while the clock stands at 0, so a request under a paused game still ends.
@@ -100,7 +101,7 @@ public sealed partial class AdsManager
     {
         var video = RewardBasedVideo;
         if (video is null) return;
-        rewardedOnScreen = video;
+        rewardedOnScreen = lastShownVideo = video;
         video.Show(reward => UserRewardEarnedCallback(video, reward));
     }
 
@@ -108,7 +109,7 @@ public sealed partial class AdsManager
     public void CheckIfCanShowVideo()
     {
         // A request that ends without a video says so; a failed background load does not.
-        if (CanShowRewarded && rewardedOnScreen is null && AdServices.Current.Layer is { } layer) layer.ShowNotice(NoVideoNotice);
+        if (CanShowRewarded && rewardedOnScreen is null) Services.Layer.ShowNotice(NoVideoNotice);
         CanShowRewarded = false;
         SetLoadingOverlay(false);
         CancelGiveUps();
@@ -132,8 +133,8 @@ public sealed partial class AdsManager
         if (giveUpLeft <= 0f) CheckIfCanShowVideo();
     }
 
-    /// <summary>The earned reward of the video on screen, from any thread: paid on the main thread, once per video.</summary>
-    public void UserRewardEarnedCallback(AdReward reward) => UserRewardEarnedCallback(rewardedOnScreen, reward);
+    /// <summary>The earned reward of the latest video shown, from any thread: paid on the main thread, once per video.</summary>
+    public void UserRewardEarnedCallback(AdReward reward) => UserRewardEarnedCallback(lastShownVideo, reward);
 
     private void UserRewardEarnedCallback(FullScreenAd? video, AdReward reward)
     {

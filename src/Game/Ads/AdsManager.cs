@@ -120,8 +120,11 @@ public sealed partial class AdsManager : Singleton<AdsManager>
     private bool sdkStarting;
     private StepSequence? poll;
 
-    private static IAdNetwork Network => AdServices.Current.Network;
-    private static IConsentService Consent => AdServices.Current.Consent;
+    // The services of the engine this manager runs in, kept so callbacks on other threads reach the same ones.
+    private AdServices? services;
+    private AdServices Services => services ??= AdServices.Current;
+    private IAdNetwork Network => Services.Network;
+    private IConsentService Consent => Services.Consent;
     private static bool Reachable => Device.Connectivity != Connectivity.None;
 
     protected override void OnCreate()
@@ -129,7 +132,7 @@ public sealed partial class AdsManager : Singleton<AdsManager>
         if (GameLoadingScreen.IsAlive()) GameLoadingScreen.SetActive(true);
         Owner.KeepAcrossLoads();
         // The layer draws the ads and answers the connection and leave-the-app keys from the first frame.
-        _ = AdServices.Current.Layer;
+        _ = Services.Layer;
         foreach (var s in interstitialReferences) s.owner = this;
         foreach (var s in interstitialReferences_Splash) s.owner = this;
         foreach (var s in bannerReferences) s.owner = this;

@@ -45,6 +45,7 @@ public sealed class BannerView
     /// <summary>Asks the network for an ad; the result comes later as <see cref="Loaded"/> or <see cref="LoadFailed"/>.</summary>
     public void Load()
     {
+        services.Network.Record(Format, UnitId);
         var online = services.Online;
         var fill = services.Options.Fill != AdFill.NoFill;
         services.Deliver(() =>

@@ -19,8 +19,13 @@ public sealed class SimAdNetwork : IAdNetwork
     /// <summary>How often <see cref="Initialize"/> has been called.</summary>
     public int StartCalls => starts;
 
-    /// <summary>Every full-screen load asked for, oldest first (format and unit id).</summary>
-    public List<(AdFormat Format, string UnitId)> Requests { get; } = new();
+    /// <summary>Every load asked for, banners included, oldest first: format, unit id and the engine's real time.</summary>
+    public List<(AdFormat Format, string UnitId, double At)> Requests { get; } = new();
+
+    internal void Record(AdFormat format, string unitId)
+    {
+        lock (Requests) Requests.Add((format, unitId, services.Engine.Clock.RealTimeAsDouble));
+    }
 
     /// <summary>Every full-screen ad shown, oldest first.</summary>
     public List<FullScreenAd> Shown { get; } = new();
@@ -46,7 +51,7 @@ public sealed class SimAdNetwork : IAdNetwork
     /// <inheritdoc/>
     public void Load(AdFormat format, string unitId, Action<FullScreenAd?, AdError?> completed)
     {
-        lock (Requests) Requests.Add((format, unitId));
+        Record(format, unitId);
         var online = services.Online;
         var fill = services.Options.Fill != AdFill.NoFill;
         services.Deliver(() =>
