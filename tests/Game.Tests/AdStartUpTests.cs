@@ -128,4 +128,18 @@ public class AdStartUpTests
         Assert.Same(ads, AdsManager.GetInstance());
         Assert.True(ads.IsAlive());
     }
+
+    [Fact]
+    public void DecliningTheFormStillMovesOnAndStartsTheNetworkWithTheAnswerKept()
+    {
+        using var a = new AdsHost(new AdServiceOptions { Consent = ConsentSetting.Required }).Launch();
+        a.RunUntil(() => a.Layer.ConsentFormShowing, 3f);
+        Assert.True(a.Game.Host.Engine.Input.IsHeldByModal);
+        a.Layer.DeclineButton!.Press();
+        a.Step();
+        Assert.False(a.Game.Host.Engine.Input.IsHeldByModal);
+        a.RunUntil(() => Scenes.ActiveIndex == SceneCatalog.MainMenu, 20f);
+        a.Run(2f);
+        Assert.Equal(("declined", 1, 1f), (a.Services.Consent.StoredAnswer, a.Network.StartCalls, Clock.TimeScale));
+    }
 }

@@ -217,3 +217,62 @@ public class RewardedVideoTests
         else Assert.True(Settings.GetInt("cash") > cash);
     }
 }
+
+[Collection("Game statics")]
+public class RewardedVideoTimingTests
+{
+    [Fact]
+    public void AVideoThatArrivesAfterTheGiveUpIsShownTwoSecondsIntoTheNextRequest()
+    {
+        using var a = new AdsHost(new AdServiceOptions { Fill = AdFill.Slow, SlowLatencySeconds = 25f }).Launch();
+        // The first video, asked for by the slot sequence, takes 25 s too: wait for the menu and that load.
+        a.RunUntil(() => Scenes.ActiveIndex == SceneCatalog.MainMenu && a.Ads.iConnected, 30f);
+        a.RunUntil(() => a.Ads.AdwaveRewardedLoaded, 30f);
+        a.Ads.Option = 3;
+        a.Ads.ShowRewardedVideoAd();
+        a.RunUntil(() => a.Layer.FullScreenShowing, 3f);
+        a.Layer.CloseFullScreen();
+        a.Step(2);
+
+        // Used up: the next request loads on demand, gives up at 20 s, and the late video waits for the request after.
+        a.Ads.ShowRewardedVideoAd();
+        a.Run(22.5f);
+        Assert.False(a.Layer.FullScreenShowing);
+        Assert.Equal(AdsManager.NoVideoNotice, a.Layer.NoticeText);
+        a.Run(5f);
+        Assert.True(a.Ads.AdwaveRewardedLoaded);
+        Assert.False(a.Layer.FullScreenShowing);
+        a.Ads.ShowRewardedVideoAd();
+        a.Run(1.9f);
+        Assert.False(a.Layer.FullScreenShowing);
+        a.Run(0.2f);
+        Assert.True(a.Layer.FullScreenShowing);
+    }
+
+    [Fact]
+    public void TheDebugKeysSwitchTheConnectionAndLeaveTheApp()
+    {
+        using var a = new AdsHost().LaunchToReadyMenu();
+        var keys = new Engine.Input.ScriptedInput();
+        a.Game.Host.Engine.Input.Source = keys;
+        keys.SetKey(AdLayer.ConnectionKey, true);
+        a.Step();
+        keys.SetKey(AdLayer.ConnectionKey, false);
+        a.Step();
+        Assert.False(Engine.Device.Device.IsOnline);
+        Assert.Equal("Internet connection off", a.Layer.NoticeText);
+        keys.SetKey(AdLayer.ConnectionKey, true);
+        a.Step();
+        Assert.True(Engine.Device.Device.IsOnline);
+
+        // Leaving and coming back twice: the second return shows the app-open ad.
+        for (var i = 0; i < 2; i++)
+        {
+            keys.SetKey(AdLayer.LeaveAppKey, true);
+            a.Step();
+            keys.SetKey(AdLayer.LeaveAppKey, false);
+            a.Step(2);
+        }
+        Assert.Equal(AdFormat.AppOpen, a.Layer.ShowingAd?.Format);
+    }
+}
