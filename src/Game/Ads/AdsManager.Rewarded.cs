@@ -159,9 +159,7 @@ public sealed partial class AdsManager
     public void RewardBasedVideoOnOnAdFailedToShow(AdError error)
     {
         Log.Info($"Rewarded video failed to show: {error.Message}");
-        AdwaveRewardedLoaded = false;
-        rewardedOnScreen = null;
-        HideLoadingAdPanel();
+        HandleRewardBasedVideoClosed();
     }
 
     // ---- reward codes --------------------------------------------------------------------------

@@ -34,32 +34,30 @@ public sealed partial class AdsManager
     public void LoadNextBannerAd()
     {
         Log.Info("_bannerLoadedIndexRequest:   " + _bannerLoadedIndex);
-        if (_loadIndexBannerAD >= bannerReferences.Count) return;
-        var slot = bannerReferences[_loadIndexBannerAD++];
-        slot.owner = this;
-        slot.RequestBanner();
+        RequestNext(bannerReferences, ref _loadIndexBannerAD, s => { s.owner = this; s.RequestBanner(); });
+    }
+
+    // Each list is requested in order, once per slot: the index only grows and stops at the list's end.
+    private static void RequestNext<T>(List<T> slots, ref int index, Action<T> request)
+    {
+        if (index >= slots.Count) return;
+        request(slots[index++]);
     }
 
     /// <summary>Requests the first rectangle slot not yet requested.</summary>
     public void RequestRectBannerAd() => LoadRectAdNext();
 
     /// <summary>Requests the next rectangle slot, until the list is through.</summary>
-    public void LoadRectAdNext()
-    {
-        if (_loadIndexRectAD >= rectBannerReference.Count) return;
-        var slot = rectBannerReference[_loadIndexRectAD++];
-        slot.owner = this;
-        slot.RequestRectBanner();
-    }
+    public void LoadRectAdNext() => RequestNext(rectBannerReference, ref _loadIndexRectAD, s => { s.owner = this; s.RequestRectBanner(); });
 
     /// <summary>Requests the first game interstitial slot not yet requested.</summary>
     public void RequestInterstitialAd() => LoadNextAd();
 
     /// <summary>Requests the next game interstitial slot, until the list is through.</summary>
-    public void LoadNextAd()
+    public void LoadNextAd() => RequestNext(interstitialReferences, ref _loadIndex, RequestSlot);
+
+    private void RequestSlot(InterstitialReference slot)
     {
-        if (_loadIndex >= interstitialReferences.Count) return;
-        var slot = interstitialReferences[_loadIndex++];
         slot.owner = this;
         slot.RequestInterstitialAd();
     }
@@ -68,13 +66,7 @@ public sealed partial class AdsManager
     public void RequestInterstitialAd_Splash() => LoadNextAd_Splash();
 
     /// <summary>Requests the next splash interstitial slot, until the list is through.</summary>
-    public void LoadNextAd_Splash()
-    {
-        if (_loadIndex_Splash >= interstitialReferences_Splash.Count) return;
-        var slot = interstitialReferences_Splash[_loadIndex_Splash++];
-        slot.owner = this;
-        slot.RequestInterstitialAd();
-    }
+    public void LoadNextAd_Splash() => RequestNext(interstitialReferences_Splash, ref _loadIndex_Splash, RequestSlot);
 
     // ---- interstitials ---------------------------------------------------------------------------
 
@@ -109,8 +101,7 @@ public sealed partial class AdsManager
                     return;
                 }
                 if (!AdwaveLoaded) return;
-                slot.owner = this;
-                slot.RequestInterstitialAd();
+                RequestSlot(slot);
             }
         }
         catch (Exception e)
@@ -323,9 +314,6 @@ public sealed partial class AdsManager
     public void OnAdFullScreenContentFailed(AdError error)
     {
         Log.Info($"App-open ad failed to show: {error.Message}");
-        AppOpenAd = null;
-        isShowingAd = false;
-        RequestOpenAD();
-        ShowAdsForAppOpen();
+        OnAdFullScreenContentClosed();
     }
 }

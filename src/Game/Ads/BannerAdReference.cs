@@ -22,14 +22,20 @@ public class BannerAdReference
     /// <summary>Makes a fresh hidden view across the bottom and loads it.</summary>
     public void RequestBanner()
     {
-        Banner?.Destroy();
+        Banner = NewView(Banner, bannerID, AdFormat.Banner, HandleOnBannerAdLoaded, HandleOnBannerAdFailedToLoad);
+    }
+
+    /// <summary>Destroys <paramref name="old"/> and makes a hidden view whose load results reach the main thread.</summary>
+    internal static BannerView NewView(BannerView? old, string unitId, AdFormat format, Action loaded, Action<AdError> failed)
+    {
+        old?.Destroy();
         var network = AdServices.Current.Network;
-        var view = network.CreateBanner(bannerID, AdFormat.Banner);
-        Banner = view;
-        view.Loaded += () => network.ExecuteOnMainThread(HandleOnBannerAdLoaded);
-        view.LoadFailed += e => network.ExecuteOnMainThread(() => HandleOnBannerAdFailedToLoad(e));
+        var view = network.CreateBanner(unitId, format);
+        view.Loaded += () => network.ExecuteOnMainThread(loaded);
+        view.LoadFailed += e => network.ExecuteOnMainThread(() => failed(e));
         view.Load();
         view.Hide();
+        return view;
     }
 
     /// <summary>The view loaded.</summary>

@@ -24,14 +24,7 @@ public class RectBannerAdReference
     public void RequestRectBanner()
     {
         if (Device.SystemMemoryMB <= 1024) return;
-        RectBanner?.Destroy();
-        var network = AdServices.Current.Network;
-        var view = network.CreateBanner(rectBannerID, AdFormat.Rectangle);
-        RectBanner = view;
-        view.Loaded += () => network.ExecuteOnMainThread(HandleOnRectBannerAdLoaded);
-        view.LoadFailed += e => network.ExecuteOnMainThread(() => HandleOnRectBannerAdFailedToLoad(e));
-        view.Load();
-        view.Hide();
+        RectBanner = BannerAdReference.NewView(RectBanner, rectBannerID, AdFormat.Rectangle, HandleOnRectBannerAdLoaded, HandleOnRectBannerAdFailedToLoad);
     }
 
     /// <summary>The view loaded.</summary>
