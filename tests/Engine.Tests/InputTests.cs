@@ -227,6 +227,8 @@ public sealed class ModalInputTests
         var devices = new ScriptedInput();
         host.Engine.Input.Source = devices;
         var input = host.Engine.Input;
+        input.AddBinding(new InputBinding("Forward", BindingSource.Keys, Key.W));
+        input.AddBinding(new InputBinding("Fire", BindingSource.Mouse, Mouse: MouseButton.Left));
         input.CursorLocked = true;
         devices.SetKey(Key.W, true);
         devices.SetMouseButton(MouseButton.Left, true);
