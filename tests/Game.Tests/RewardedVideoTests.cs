@@ -276,3 +276,25 @@ public class RewardedVideoTimingTests
         Assert.Equal(AdFormat.AppOpen, a.Layer.ShowingAd?.Format);
     }
 }
+
+[Collection("Game statics")]
+public class RewardedVideoOverlapTests
+{
+    [Fact]
+    public void ARequestMadeWhileTheVideoIsOnScreenLeavesThatVideoPlayingAndPaysOnce()
+    {
+        using var a = new AdsHost().LaunchToReadyMenu();
+        var before = Settings.GetInt(CashManager.CashKey, 0);
+        a.Ads.Option = 3;
+        a.Ads.ShowRewardedVideoAd();
+        a.RunUntil(() => a.Layer.FullScreenShowing, 4f);
+        a.Ads.ShowRewardedVideoAd();
+        a.Run(2.5f);
+        Assert.True(a.Layer.FullScreenShowing);
+        a.Run(3f);
+        a.Layer.CloseFullScreen();
+        a.Run(1f);
+        Assert.Single(a.Network.Shown);
+        Assert.Equal(before + 200, Settings.GetInt(CashManager.CashKey, 0));
+    }
+}

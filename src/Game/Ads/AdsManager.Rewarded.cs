@@ -36,6 +36,8 @@ public sealed partial class AdsManager
             yield return null;
             waited += GameOrRealDelta();
         }
+        // A second request while the video is on screen has nothing more to show; its code already replaced the first.
+        if (rewardedOnScreen is not null) yield break;
         canShowAd = false;
         CanShowRewarded = true;
         if (initializeOnce)
