@@ -65,6 +65,9 @@ public sealed partial class EngineContext : IDisposable
     /// <summary>The random source.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>Work handed to the main thread from other threads; run once a frame (see <see cref="MainThreadQueue"/>).</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     internal SequenceRunner Sequences { get; }
     internal DelayedCalls DelayedCalls { get; }
     internal MessageRouter Messages { get; } = new();
@@ -636,6 +639,7 @@ public sealed partial class EngineContext : IDisposable
 
         RunPendingStarts();
         updates.Run(this, static b => b.OnUpdate(), "frame");
+        MainThread.Run();
         Sequences.Tick();
         DelayedCalls.Tick();
         AfterUpdateSystems();
@@ -771,6 +775,7 @@ public sealed partial class EngineContext : IDisposable
         DisposeSystems();
         Sequences.Clear();
         DelayedCalls.Clear();
+        MainThread.Clear();
         if (processCurrent == this) processCurrent = null;
         if (threadCurrent == this) threadCurrent = null;
     }
