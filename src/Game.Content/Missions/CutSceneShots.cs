@@ -29,6 +29,9 @@ internal static class CutSceneShots
         _ => SoundCues.Get("voice_level_complete"),
     };
 
+    // A start on a sniper tower: the ground lies a tower's height below the eye.
+    private static bool OnTower(CutSceneStage s) => s.Ground < CutScenes.ClassicGround - 1f;
+
     private static float Smooth(float from, float to, float t) => MathX.Clamp01((t - from) / (to - from)) is var x ? x * x * (3f - 2f * x) : 0f;
 
     private static Vector3 Offset(Vector3 at, Vector3 forward, Vector3 local) => at + Vector3.Transform(local, Rotations.LookRotation(forward));
@@ -119,7 +122,11 @@ internal static class CutSceneShots
     {
         var g = s.Ground;
         var arrive = s.Delay - 0.8f;
-        s.SetPath(new List<Vector3>
+        // On a sniper tower among the town's houses the camera keeps above the roofs and drops onto the platform.
+        s.SetPath(OnTower(s) ? new List<Vector3>
+        {
+            new(22f, 7f, 2f), new(15f, 9f, -10f), new(2f, 10f, -17f), new(-4f, 8f, -9f), new(-1f, 4f, -3.5f), new(0f, 1.4f, -2.2f), new(0f, 0.1f, -1.1f), Vector3.Zero,
+        } : new List<Vector3>
         {
             new(22f, g + 3.5f, 2f), new(15f, g + 5f, -10f), new(2f, g + 6f, -17f), new(-5f, g * 0.5f + 2f, -13f),
             new(-1.5f, 0.3f, -6f), new(0f, 0.05f, -3f), Vector3.Zero,
@@ -227,7 +234,8 @@ internal static class CutSceneShots
         s.KeyFlight("StrikePlane", PlaneAt, 0f, s.Delay, bank: 0.35f);
 
         // The tank and its crew where the bombs land.
-        var target = new Vector3(releasePoint.X, g, releasePoint.Z) + level * 22f;
+        // By a sniper tower the tank stands at its foot, where the camera looks down on it over the roofs.
+        var target = OnTower(s) ? new Vector3(0f, g, -14f) : new Vector3(releasePoint.X, g, releasePoint.Z) + level * 22f;
         var tankYaw = MathF.Atan2(level.X, level.Z) * 180f / MathF.PI + 70f;
         var tank = Tank(s.TimeLine, "Tank", target, tankYaw, wrecked: false);
         var wreck = Tank(s.TimeLine, "TankWreck", target, tankYaw, wrecked: true).Inactive();
@@ -363,9 +371,22 @@ internal static class CutSceneShots
                 var h = legTop + (altitude - legTop) * MathF.Pow(MathX.Clamp01(phi / 2.6f), 1.2f);
                 p.Add(centre + new Vector3(r * MathF.Cos(a), h, r * MathF.Sin(a)));
             }
-            p.Add(new Vector3(0f, legTop * 0.55f, -finalLeg * 0.55f));
-            p.Add(new Vector3(0f, legTop * 0.18f, -finalLeg * 0.2f));
-            p.Add(new Vector3(0f, 0.3f, -4f));
+            if (OnTower(s))
+            {
+                // Over the roofs round the tower, then down onto its platform from above.
+                p.Add(new Vector3(0f, legTop, -finalLeg * 0.55f));
+                p.Add(new Vector3(0f, legTop * 0.8f, -12f));
+                p.Add(new Vector3(0f, 8f, -3.5f));
+                p.Add(new Vector3(0f, 1.6f, -2.2f));
+                // Level for the last metre, so the view arrives as the player's own.
+                p.Add(new Vector3(0f, 0.1f, -1.1f));
+            }
+            else
+            {
+                p.Add(new Vector3(0f, legTop * 0.55f, -finalLeg * 0.55f));
+                p.Add(new Vector3(0f, legTop * 0.18f, -finalLeg * 0.2f));
+                p.Add(new Vector3(0f, 0.3f, -4f));
+            }
             p.Add(Vector3.Zero);
             return p;
         }
