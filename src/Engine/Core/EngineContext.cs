@@ -695,7 +695,11 @@ public sealed partial class EngineContext : IDisposable
         QuitSystems();
     }
 
-    /// <summary>Releases the engine's facilities (files, devices).</summary>
+    /// <summary>
+    /// Releases the engine's facilities (files, devices) and ends every object it made: each scene object
+    /// and component reads as destroyed from then on, so a reference kept from this engine (a manager's
+    /// static instance from an earlier run) is never taken for a live one. No callbacks run for them.
+    /// </summary>
     public void Dispose()
     {
         if (disposed) return;
@@ -704,6 +708,7 @@ public sealed partial class EngineContext : IDisposable
         DisposeSystems();
         Sequences.Clear();
         DelayedCalls.Clear();
+        foreach (var o in allObjects) MarkDestroyed(o);
         if (processCurrent == this) processCurrent = null;
         if (threadCurrent == this) threadCurrent = null;
     }
