@@ -12,18 +12,21 @@ namespace App;
 /// <summary>The executable: parses the options, picks the window or the headless host and runs the game from its first scene.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the game as <see cref="Main"/> does, writing the usage and errors to the writers given.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         var (options, error) = AppOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine($"error: {error}");
-            Console.Error.WriteLine(AppOptions.Usage);
+            errors.WriteLine($"error: {error}");
+            errors.WriteLine(AppOptions.Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(AppOptions.Usage);
+            output.WriteLine(AppOptions.Usage);
             return 0;
         }
         try
@@ -33,13 +36,13 @@ public static class Program
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"error: {e.Message}; run with --headless on a machine without a display");
+            errors.WriteLine($"error: {e.Message}; run with --headless on a machine without a display");
             return 1;
         }
         catch (ArgumentOutOfRangeException e) when (e.ParamName == "buildIndex")
         {
-            Console.Error.WriteLine($"error: --scene {options.Scene}: no scene is registered under that index");
-            Console.Error.WriteLine(AppOptions.Usage);
+            errors.WriteLine($"error: --scene {options.Scene}: no scene is registered under that index");
+            errors.WriteLine(AppOptions.Usage);
             return 2;
         }
     }

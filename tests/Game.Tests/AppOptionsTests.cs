@@ -71,29 +71,29 @@ public sealed class AppOptionsTests
     public void BadOptionsExitWithCodeTwoAndTheUsage()
     {
         var err = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(err);
-        try
-        {
-            Assert.Equal(2, Program.Main(new[] { "--frames", "x" }));
-            Assert.Equal(2, Program.Main(new[] { "--what" }));
-        }
-        finally { Console.SetError(before); }
+        Assert.Equal(2, Program.Run(new[] { "--frames", "x" }, TextWriter.Null, err));
+        Assert.Equal(2, Program.Run(new[] { "--what" }, TextWriter.Null, err));
         Assert.Contains("Usage:", err.ToString());
     }
 
     [Fact]
     public void UnregisteredSceneExitsWithCodeTwo()
     {
-        var err = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(err);
-        try { Assert.Equal(2, Program.Main(new[] { "--headless", "--frames", "1", "--scene", "77" })); }
-        finally { Console.SetError(before); }
-        Assert.Contains("--scene 77", err.ToString());
+        var folder = MenuHost.TempFolder();
+        try
+        {
+            var err = new StringWriter();
+            Assert.Equal(2, Program.Run(new[] { "--headless", "--frames", "1", "--scene", "77", "--data-dir", folder }, TextWriter.Null, err));
+            Assert.Contains("--scene 77", err.ToString());
+        }
+        finally { Directory.Delete(folder, true); }
     }
 
     [Fact]
-    public void HeadlessRunOfThePlaceholderSceneEndsCleanly() =>
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--seed", "3" }));
+    public void HeadlessRunOfTheFirstSceneEndsCleanly()
+    {
+        var folder = MenuHost.TempFolder();
+        try { Assert.Equal(0, Program.Run(new[] { "--headless", "--frames", "30", "--seed", "3", "--data-dir", folder }, TextWriter.Null, TextWriter.Null)); }
+        finally { Directory.Delete(folder, true); }
+    }
 }

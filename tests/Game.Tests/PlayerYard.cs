@@ -11,9 +11,7 @@ internal sealed class PlayerYard : IDisposable
 {
     public PlayerYard(Vector3 feet, float yaw = 0f, Action? beforeLoad = null)
     {
-        FPSPlayer.instance = null;
-        SB_BP_Manager.isFastBoots = false;
-        SB_BP_Manager.isButtletPenetration = false;
+        GameStatics.ResetAll();
         Host = new HeadlessHost(log: new LogSink { ToConsole = false });
         GameSetup.Register(Host.Engine);
         beforeLoad?.Invoke();

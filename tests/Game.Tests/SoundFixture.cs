@@ -18,8 +18,7 @@ internal sealed class SoundFixture : IDisposable
 
     public SoundFixture(SoundSceneKind kind, string? settingsFolder = null, Action? beforeManager = null, int seed = 12345)
     {
-        SoundManger.instance = null;
-        PlayerVoiceManager.instance = null;
+        GameStatics.ResetAll();
         Host = new HeadlessHost(seed: seed, log: new LogSink { ToConsole = false });
         capture = Host.Engine.Log.Capture((_, line) => Lines.Add(line));
         if (settingsFolder is not null) Host.Engine.UseSettingsFolder(settingsFolder);
