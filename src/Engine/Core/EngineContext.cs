@@ -105,6 +105,7 @@ public sealed partial class EngineContext : IDisposable
     partial void AudioInit();
     partial void AudioTick();
     partial void AudioDispose();
+    partial void SlotsDispose();
 
     private void InitSystems()
     {
@@ -709,6 +710,7 @@ public sealed partial class EngineContext : IDisposable
         Sequences.Clear();
         DelayedCalls.Clear();
         foreach (var o in allObjects) MarkDestroyed(o);
+        SlotsDispose();
         if (processCurrent == this) processCurrent = null;
         if (threadCurrent == this) threadCurrent = null;
     }
