@@ -53,14 +53,10 @@ public static class Program
     /// <summary>Build index of the movement yard, a development scene for trying the player's movement.</summary>
     public const int MovementYardScene = 10;
 
-    /// <summary>
-    /// Registers the game's scenes on an engine, and the art showcase after them. Until the splash has its
-    /// content, a placeholder scene stands in for scene 0 so the window shows something.
-    /// </summary>
+    /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
     {
         SceneCatalog.RegisterAll(engine);
-        if (SceneCatalog.IsEmpty(SceneCatalog.Splash)) engine.RegisterScene(0, "Placeholder", PlaceholderScene.Build);
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
     }
