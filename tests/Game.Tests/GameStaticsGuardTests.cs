@@ -30,6 +30,7 @@ public sealed class GameStaticsGuardTests
         "ObjectiveKeys.SniperBase",
         "ObjectiveKeys.SniperDust",
         "ObjectiveKeys.SniperUrban",
+        "StoredValue.reported",           // kept per settings store: each host's store starts with none reported
     };
 
     /// <summary>Every static field of the game assembly, the statics of the closed generic bases its types use included.</summary>

@@ -150,13 +150,18 @@ public sealed partial class EngineContext : IDisposable
         PhysicsSceneUnloading(scene);
     }
 
-    private void QuitSystems() => StorageQuit();
+    private void QuitSystems()
+    {
+        StorageQuit();
+        Log.Flush();
+    }
 
     private void DisposeSystems()
     {
         AudioDispose();
         PhysicsDispose();
         StorageDispose();
+        Log.Flush();
     }
 
     // ---- scenes ---------------------------------------------------------------------------------
