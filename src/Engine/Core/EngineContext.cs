@@ -64,6 +64,9 @@ public sealed partial class EngineContext : IDisposable
     /// <summary>The random source.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>Work handed to the main thread from other threads; run once a frame (see <see cref="MainThreadQueue"/>).</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     internal SequenceRunner Sequences { get; }
     internal DelayedCalls DelayedCalls { get; }
     internal MessageRouter Messages { get; } = new();
@@ -615,6 +618,7 @@ public sealed partial class EngineContext : IDisposable
 
         RunPendingStarts();
         updates.Run(this, static b => b.OnUpdate(), "frame");
+        MainThread.Run();
         Sequences.Tick();
         DelayedCalls.Tick();
         AfterUpdateSystems();
@@ -714,6 +718,7 @@ public sealed partial class EngineContext : IDisposable
         DisposeSystems();
         Sequences.Clear();
         DelayedCalls.Clear();
+        MainThread.Clear();
         foreach (var o in allObjects) MarkDestroyed(o);
         SlotsDispose();
         if (processCurrent == this) processCurrent = null;
