@@ -82,7 +82,7 @@ public class PhysicsRayBench
         for (var i = 0; i < Rays; i++)
         {
             var a = world.Raycast(origins[i], dirs[i], out var h1, 100f, LayerMask.All, QueryTriggers.Ignore);
-            var b = BruteForceRaycast(origins[i], dirs[i], out var h2, 100f, LayerMask.All);
+            var b = BruteForceRays.Raycast(world, colliders, origins[i], dirs[i], out var h2, 100f, LayerMask.All);
             if (a != b || (a && MathF.Abs(h1.Distance - h2.Distance) > 1e-3f)) throw new InvalidOperationException($"ray {i}: tree and brute force disagree");
             if (a) hits++;
         }
@@ -92,29 +92,12 @@ public class PhysicsRayBench
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
-    // The first hit found by trying every solid collider of the level, which the tree must match.
-    private bool BruteForceRaycast(Vector3 origin, Vector3 dir, out RaycastHit hit, float maxDistance, int mask)
-    {
-        hit = default;
-        world.PrepareQuery();
-        var found = false;
-        foreach (var c in colliders)
-        {
-            if (c.IsTrigger || !c.IsAlive() || (mask & (1 << c.Owner.Layer)) == 0) continue;
-            if (!ShapeTests.Ray(c, origin, dir, maxDistance, out var t, out var n)) continue;
-            maxDistance = t;
-            hit = new RaycastHit { Collider = c, Point = origin + dir * t, Normal = n, Distance = t };
-            found = true;
-        }
-        return found;
-    }
-
     [Benchmark(Baseline = true, OperationsPerInvoke = Rays)]
     public int RaycastBruteForce()
     {
         var n = 0;
         for (var i = 0; i < Rays; i++)
-            if (BruteForceRaycast(origins[i], dirs[i], out _, 100f, LayerMask.All)) n++;
+            if (BruteForceRays.Raycast(world, colliders, origins[i], dirs[i], out _, 100f, LayerMask.All)) n++;
         return n;
     }
 
