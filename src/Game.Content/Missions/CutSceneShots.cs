@@ -36,16 +36,24 @@ internal static class CutSceneShots
 
     private static Vector3 Offset(Vector3 at, Vector3 forward, Vector3 local) => at + Vector3.Transform(local, Rotations.LookRotation(forward));
 
+    // The fitted shapes: they depend on fixed pacing and layout only, so each is worked out once per run.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<string, float> fitted = new();
+
     // Bisection on a path's shape parameter until a measure of it meets its goal (the measure grows with the parameter).
     private static void Fit(CutSceneStage s, Func<float, List<Vector3>> shape, Func<float> measure, float goal, float low, float high)
     {
-        for (var i = 0; i < 28; i++)
+        var key = $"{s.Root.Object.Name}:{goal}:{s.Ground}";
+        if (!fitted.TryGetValue(key, out var best))
         {
-            var mid = 0.5f * (low + high);
-            s.SetPath(shape(mid));
-            if (measure() < goal) low = mid; else high = mid;
+            for (var i = 0; i < 20; i++)
+            {
+                var mid = 0.5f * (low + high);
+                s.SetPath(shape(mid));
+                if (measure() < goal) low = mid; else high = mid;
+            }
+            best = fitted[key] = 0.5f * (low + high);
         }
-        s.SetPath(shape(0.5f * (low + high)));
+        s.SetPath(shape(best));
     }
 
     // ------------------------------------------------------------------ the helicopter brings the player in

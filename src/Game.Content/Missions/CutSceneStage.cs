@@ -39,6 +39,9 @@ internal sealed class CutSceneStage
     /// <summary>Height of the ground below the eye (negative).</summary>
     public float Ground { get; }
 
+    // One rig template per uniform and weapon for each running engine, copied for every actor.
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<EngineContext, Dictionary<string, SceneObject>> rigs = new();
+
     private readonly float authoredSpeed;
     private readonly List<string> lines = new();
     private readonly List<AudioClip?> voices = new();
@@ -137,13 +140,21 @@ internal sealed class CutSceneStage
     /// <summary>The cart's speed at <paramref name="time"/>: the manager's pacing, else the authored speed.</summary>
     public float SpeedAt(float time) => Manager.CartSpeedAt(time) ?? authoredSpeed;
 
+    private const float TravelStep = 1f / 120f;
+    private float[]? travel;
+
     /// <summary>Metres the camera has travelled after <paramref name="time"/> seconds (before the track's end stops it).</summary>
     public float DistanceAt(float time)
     {
-        const float dt = 1f / 120f;
-        var d = 0f;
-        for (var t = 0f; t < time; t += dt) d += SpeedAt(t) * MathF.Min(dt, time - t);
-        return d;
+        // The pacing depends on time alone, so the travel is summed once and read back.
+        if (travel is null)
+        {
+            travel = new float[(int)MathF.Ceiling((Delay + 2f) / TravelStep) + 2];
+            for (var i = 1; i < travel.Length; i++) travel[i] = travel[i - 1] + SpeedAt((i - 1) * TravelStep) * TravelStep;
+        }
+        var x = Math.Clamp(time / TravelStep, 0f, travel.Length - 1.001f);
+        var k = (int)x;
+        return travel[k] + (travel[k + 1] - travel[k]) * (x - k);
     }
 
     /// <summary>Lays the camera path through <paramref name="points"/> and starts the cart at the pacing's first speed.</summary>
@@ -167,7 +178,7 @@ internal sealed class CutSceneStage
     {
         var best = 0f;
         var bestGap = float.MaxValue;
-        for (var d = 0f; d <= Track.Length; d += 0.25f)
+        for (var d = 0f; d <= Track.Length; d += 0.5f)
         {
             var gap = Vector3.DistanceSquared(Track.PositionAt(d), point);
             if (gap < bestGap) { bestGap = gap; best = d; }
@@ -231,9 +242,10 @@ internal sealed class CutSceneStage
     /// <summary>A soldier of the cut scenes on the rig's animator with the actors' state machine, placed at <paramref name="at"/> turned <paramref name="yaw"/>.</summary>
     public Animator Actor(ObjectBuilder parent, string name, SoldierLook look, Vector3 at, float yaw, string weapon = "rifle")
     {
-        var template = SoldierRig.Build(look, weapon);
+        var cache = rigs.GetValue(EngineContext.Current, static _ => new Dictionary<string, SceneObject>());
+        var key = look.Id + "/" + weapon;
+        if (!cache.TryGetValue(key, out var template)) cache[key] = template = SoldierRig.Build(look, weapon);
         var o = LevelBlocks.Place(template, at, yaw, parent.Transform);
-        EngineObject.Destroy(template);
         o.Name = name;
         var animator = o.GetComponent<Animator>()!;
         animator.Controller = CutSceneActorAnimations.Controller;
