@@ -67,5 +67,9 @@ internal static class GameStatics
         CashManager.Instance = null;
         PlayerProfile.instance = null;
         LotterySystemManager.instance = null;
+        NewWeaponManger.instance = null;
+        NewWeaponManger.currentWeapon = 1;
+        NewWeaponManger.EQUIPED_WEAPON = "equipedWeapon";
+        AutoAndFreeRotation.Instance = null;
     }
 }

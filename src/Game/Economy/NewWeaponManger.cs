@@ -226,11 +226,12 @@ public sealed class NewWeaponManger : Behaviour
         }
     }
 
-    /// <summary>Reward of code 9: the weapon asked for by video becomes owned.</summary>
+    /// <summary>Reward of code 9: the weapon asked for by video becomes owned (nothing when no video was asked for).</summary>
     public void GunPurchasedWitchRewardVideoAd()
     {
-        var n = videoWeapon >= 0 ? videoWeapon : currentWeapon;
+        var n = videoWeapon;
         videoWeapon = -1;
+        // Only a video asked for by this store pays, and it pays once, for the weapon it was asked for.
         if (n < 0 || n >= weapons.Count || IsOwned(n)) return;
         Grant(n);
     }
