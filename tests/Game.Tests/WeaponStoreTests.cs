@@ -160,6 +160,8 @@ public class WeaponStoreTests
         Assert.Equal(sniperSlot, Settings.GetInt("sniperequipedWeapon", 11));
         Assert.Equal(classicSlot, Settings.GetInt("equipedWeapon", -1));
         Assert.Equal("Equiped", store.lockedStatusbar[weapon]!.Content);
+        Assert.Equal("Selected", store.selectedText.Content);
+        store.ShowNextWeapon();
         store.SelectWeapon(weapon);
         Assert.Equal("Selected", store.selectedText.Content);
     }
@@ -330,6 +332,41 @@ public class WeaponStoreTests
         game.Menu.hideGunSelectionPanel();
         game.Host.Step();
         Assert.DoesNotContain(camera, game.Host.Engine.Rendering.TargetCamerasInDrawOrder());
+    }
+
+    [Theory]
+    [InlineData(-260f, 1)]
+    [InlineData(260f, -1)]
+    public void DraggingAcrossTheHeldViewTurnsTheModelAndSetsItsTurningDirection(float dx, int direction)
+    {
+        using var game = new MenuHost();
+        var input = new Engine.Input.ScriptedInput();
+        game.Host.Engine.Input.Source = input;
+        // Past the first launch's privacy panel, which would take the pointer.
+        Settings.SetInt("PrivacyPolicyShown", 1);
+        var store = OpenStore(game);
+        var turntable = AutoAndFreeRotation.Instance!;
+        var picture = store.Owner.GetComponentInChildren<RenderImage>(true)!;
+        var centre = picture.DrawRect.Center;
+        input.MoveMouse(centre);
+        game.Host.Step();
+        input.SetMouseButton(Engine.Input.MouseButton.Left, true);
+        game.Host.Step();
+        Assert.False(turntable.autorotate);
+        var yaw = turntable.Transform.EulerAngles.Y;
+        for (var i = 1; i <= 10; i++)
+        {
+            input.MoveMouse(centre + new System.Numerics.Vector2(dx * i / 10f, 0f));
+            game.Host.Step();
+        }
+        var turned = turntable.Transform.EulerAngles.Y - yaw;
+        turned = ((turned + 540f) % 360f) - 180f;
+        // Held, the model turns only with the swipes: a quarter of a second's worth of swiping turns it visibly.
+        Assert.True(Math.Sign(turned) == direction && Math.Abs(turned) > 20f, $"turned {turned}");
+        input.SetMouseButton(Engine.Input.MouseButton.Left, false);
+        game.Host.Step();
+        Assert.True(turntable.autorotate);
+        Assert.Equal(direction, turntable._moveDirection);
     }
 
     private static float Mod360(float a) => ((a % 360f) + 360f) % 360f;

@@ -186,6 +186,8 @@ public sealed class NewWeaponManger : Behaviour
             ShowMessage(Equipped);
             Click();
         }
+        // The button reads as the equipped weapon's at once, not only when the weapon is shown again.
+        SetText(selectedText, SelectedCaption);
         UpdateLocks();
     }
 
