@@ -36,6 +36,8 @@ public sealed record AppOptions
     public bool Help { get; init; }
     /// <summary>Measures frame times of a heavy test scene in the window and prints them.</summary>
     public bool BenchFrame { get; init; }
+    /// <summary>How the ad and consent stand-ins behave.</summary>
+    public Platform.Ads.AdServiceOptions Ads { get; init; } = new();
     /// <summary>Writes the diagnostic lines to the console too, not only to the log file.</summary>
     public bool Verbose { get; init; }
     /// <summary>Settings keys written before the first scene, in order (debug builds only).</summary>
@@ -62,7 +64,7 @@ public sealed record AppOptions
                               e.g. --set GameMode=1 --set NMcurrentlevel=3
           --verbose           print every log line on the console (else warnings and errors only)
           --help              print this text
-        """;
+        """ + "\n" + AdOptionParser.Usage;
 
     private static readonly Regex languageCode = new("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*$", RegexOptions.CultureInvariant);
 
@@ -142,7 +144,13 @@ public sealed record AppOptions
                     break;
                 }
                 default:
-                    return (null, $"unknown option \"{a}\"");
+                {
+                    var ads = AdOptionParser.Parse(a, Value, o.Ads);
+                    if (!ads.Handled) return (null, $"unknown option \"{a}\"");
+                    if (ads.Error is not null) return (null, ads.Error);
+                    o = o with { Ads = ads.Options };
+                    break;
+                }
             }
         }
         return (o, null);
