@@ -131,6 +131,36 @@ public class WeaponStoreTests
         Assert.False(NewWeaponManger.IsOwned(7));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheVideoButtonBuysTheWeaponThroughAWatchedRewardedVideoOnly(bool watched)
+    {
+        using var a = new AdsHost().LaunchToReadyMenu();
+        var coins = Settings.GetInt("cash");
+        a.Game.Menu.ShowGunSelection();
+        a.Step(2);
+        var store = NewWeaponManger.instance!;
+        store.SelectWeapon(6);
+        var video = store.btnBuy!.Transform.Find("BuyWithVideo")!.Owner.GetComponent<Button>()!;
+        video.Press();
+        Assert.Equal(9, a.Ads.Option);
+        a.RunUntil(() => a.Layer.FullScreenShowing, 6f);
+        // The player pages on while the video plays.
+        store.ShowNextWeapon();
+        if (watched) a.Run(5.2f);
+        else { a.Run(1f); a.Layer.CloseButton!.Press(); }
+        a.Run(1f);
+        Assert.Equal(watched, NewWeaponManger.IsOwned(6));
+        Assert.False(NewWeaponManger.IsOwned(7));
+        Assert.Equal(coins, Settings.GetInt("cash"));
+        Assert.Equal(watched ? "Owned" : "", store.lockedStatusbar[6]!.Content);
+        // A late second delivery of the code pays nothing more.
+        a.Ads.Option = 9;
+        a.Ads.Reward();
+        Assert.False(NewWeaponManger.IsOwned(7));
+    }
+
     [Fact]
     public void WithoutAnAdManagerTheVideoButtonAsksForNothing()
     {
