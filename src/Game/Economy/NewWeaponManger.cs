@@ -211,21 +211,22 @@ public sealed class NewWeaponManger : Behaviour
                 ads.LogEvent($"Gun_{n}_Purchase_By_Reward_Video");
                 break;
             case 1:
-                if (Wallet is not { } cash) return;
-                if (cash.CheckCash() < w.Price_InCoins) { ShowMessage(NotEnoughCoins); return; }
-                // Charged first; a refused charge grants nothing.
-                if (!cash.CreditCash(w.Price_InCoins)) return;
-                Grant(n);
-                ads?.LogEvent($"Gun_{n}_Purchase_By_Gold_Coins");
+                Buy(n, w.Price_InCoins, static c => c.CheckCash(), static (c, p) => c.CreditCash(p), NotEnoughCoins, "Gold_Coins", ads);
                 break;
             case 0:
-                if (Wallet is not { } fragments) return;
-                if (fragments.CheckFragments() < w.price_InFragments) { ShowMessage(NotEnoughFragmentsToBuy); return; }
-                if (!fragments.CreditFragment(w.price_InFragments)) return;
-                Grant(n);
-                ads?.LogEvent($"Gun_{n}_Purchase_By_Fragments");
+                Buy(n, w.price_InFragments, static c => c.CheckFragments(), static (c, p) => c.CreditFragment(p), NotEnoughFragmentsToBuy, "Fragments", ads);
                 break;
         }
+    }
+
+    private void Buy(int n, int price, Func<CashManager, int> balance, Func<CashManager, int, bool> charge, string shortMessage, string way, AdsManager? ads)
+    {
+        if (Wallet is not { } wallet) return;
+        if (balance(wallet) < price) { ShowMessage(shortMessage); return; }
+        // Charged first; a refused charge grants nothing.
+        if (!charge(wallet, price)) return;
+        Grant(n);
+        ads?.LogEvent($"Gun_{n}_Purchase_By_{way}");
     }
 
     /// <summary>Reward of code 9: the weapon asked for by video becomes owned (nothing when no video was asked for).</summary>
