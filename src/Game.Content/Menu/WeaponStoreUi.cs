@@ -89,11 +89,11 @@ public static class WeaponStoreUi
         var (rig, camera, turntable, models, sparks) = BuildRig(b, table);
         menu.allGunsobj = rig;
 
-        var (root, body) = MenuUi.Page(canvas, "GunSelectionPanel", "Weapon store", menu, nameof(MainMenu.hideGunSelectionPanel));
+        var (root, body) = UiKit.Page(canvas, "GunSelectionPanel", "Weapon store", menu, nameof(MainMenu.hideGunSelectionPanel));
         var header = root.Transform.Find("Header")!.Owner;
         var headerB = new ObjectBuilder(header);
-        menu.coins_txt = menu.coins_txt.Append(MenuUi.Pill(headerB, "Coins", "coin", Right, new Vector2(-290f, 0f))).ToArray();
-        menu.GunFragmentText = menu.GunFragmentText.Append(MenuUi.Pill(headerB, "GunFragments", "fragment", Right, new Vector2(-110f, 0f), 150f)).ToArray();
+        menu.coins_txt = menu.coins_txt.Append(UiKit.Pill(headerB, "Coins", "coin", Right, new Vector2(-290f, 0f))).ToArray();
+        menu.GunFragmentText = menu.GunFragmentText.Append(UiKit.Pill(headerB, "GunFragments", "fragment", Right, new Vector2(-110f, 0f), 150f)).ToArray();
 
         root.Add<NewWeaponManger>(out var store, s =>
         {
@@ -109,10 +109,10 @@ public static class WeaponStoreUi
         store._audiosource = audio;
 
         // The view: the camera's picture in a frame; holding it zooms, dragging turns the model.
-        var frame = MenuUi.Panel(body, "WeaponView", TopLeft, ViewSize + new Vector2(12f), new Vector2(356f, -206f), 18f);
-        var picture = MenuUi.Box(frame, "Picture", Centre, ViewSize, Vector2.Zero);
+        var frame = UiKit.Panel(body, "WeaponView", TopLeft, ViewSize + new Vector2(12f), new Vector2(356f, -206f), 18f);
+        var picture = UiKit.Box(frame, "Picture", Centre, ViewSize, Vector2.Zero);
         picture.Add<RenderImage>(p => p.Target = camera.TargetTexture);
-        var info = MenuUi.Fill(body, "WeaponInfo");
+        var info = UiKit.Full(body, "WeaponInfo");
         root.Add<WeaponZooming>(out var zoom, z =>
         {
             z.weaponCamera = camera;
@@ -125,12 +125,12 @@ public static class WeaponStoreUi
         presses.OnUp.Bind(zoom, nameof(WeaponZooming.WeaponUnzoomOnPointerUP));
         presses.OnUp.Bind(turntable, nameof(AutoAndFreeRotation.PointerUp));
 
-        store.weaponName = MenuUi.Label(info, "WeaponName", "", 34f, TopLeft, new Vector2(600f, 48f), new Vector2(356f, -40f), color: MenuUi.Accent);
-        MenuUi.Label(info, "Hint", "Drag to turn  -  hold to zoom", 16f, TopLeft, new Vector2(600f, 24f), new Vector2(356f, -386f), color: MenuUi.Muted);
-        MenuUi.Button(info, "Previous", TopLeft, new Vector2(60f, 96f), new Vector2(50f, -206f), "", store, nameof(NewWeaponManger.ShowPreviousWeapon), icon: "back");
-        var next = MenuUi.Button(info, "Next", TopLeft, new Vector2(60f, 96f), new Vector2(662f, -206f), "", store, nameof(NewWeaponManger.ShowNextWeapon), icon: "play");
+        store.weaponName = UiKit.Label(info, "WeaponName", "", 34f, TopLeft, new Vector2(600f, 48f), new Vector2(356f, -40f), color: UiKit.MenuAccent);
+        UiKit.Label(info, "Hint", "Drag to turn  -  hold to zoom", 16f, TopLeft, new Vector2(600f, 24f), new Vector2(356f, -386f), color: UiKit.Muted);
+        UiKit.Button(info, "Previous", TopLeft, new Vector2(60f, 96f), new Vector2(50f, -206f), "", store, nameof(NewWeaponManger.ShowPreviousWeapon), icon: "back");
+        var next = UiKit.Button(info, "Next", TopLeft, new Vector2(60f, 96f), new Vector2(662f, -206f), "", store, nameof(NewWeaponManger.ShowNextWeapon), icon: "play");
         _ = next;
-        var upgraded = MenuUi.Label(info, "UpgradedText", "UPGRADED!", 44f, TopLeft, new Vector2(600f, 60f), new Vector2(356f, -120f), color: MenuUi.Green);
+        var upgraded = UiKit.Label(info, "UpgradedText", "UPGRADED!", 44f, TopLeft, new Vector2(600f, 60f), new Vector2(356f, -120f), color: UiKit.Green);
         store.UpgardedTextObj = upgraded.Owner;
         upgraded.Owner.SetActive(false);
 
@@ -143,8 +143,8 @@ public static class WeaponStoreUi
     private static void BuildDetails(ObjectBuilder info, NewWeaponManger store)
     {
         var size = new Vector2(470f, 412f);
-        var details = MenuUi.Panel(info, "Details", TopRight, size, new Vector2(-235f, -206f), 18f);
-        MenuUi.Label(details, "StatsHeading", "STATS AND UPGRADES", 16f, Top, new Vector2(440f, 24f), new Vector2(0f, -20f), color: MenuUi.Muted);
+        var details = UiKit.Panel(info, "Details", TopRight, size, new Vector2(-235f, -206f), 18f);
+        UiKit.Label(details, "StatsHeading", "STATS AND UPGRADES", 16f, Top, new Vector2(440f, 24f), new Vector2(0f, -20f), color: UiKit.Muted);
 
         var rows = new (string Caption, string Method, int Effect)[]
         {
@@ -157,15 +157,15 @@ public static class WeaponStoreUi
         {
             var y = -66f - k * 58f;
             var rowSize = new Vector2(446f, 52f);
-            var row = MenuUi.Box(details, rows[k].Caption.Replace(' ', '_'), Top, rowSize, new Vector2(0f, y));
-            var outline = MenuUi.Plate(MenuUi.Fill(row, "Outline"), rowSize, MenuUi.Green.WithAlpha(0.18f), MenuUi.Green.WithAlpha(0.08f), MenuUi.Green, 12f, false);
+            var row = UiKit.Box(details, rows[k].Caption.Replace(' ', '_'), Top, rowSize, new Vector2(0f, y));
+            var outline = UiKit.Plate(UiKit.Full(row, "Outline"), rowSize, UiKit.Green.WithAlpha(0.18f), UiKit.Green.WithAlpha(0.08f), UiKit.Green, 12f, false);
             outline.Inactive();
-            MenuUi.Label(row, "Caption", rows[k].Caption, 18f, Left, new Vector2(110f, 30f), new Vector2(64f, 0f), TextAlignment.MiddleLeft);
+            UiKit.Label(row, "Caption", rows[k].Caption, 18f, Left, new Vector2(110f, 30f), new Vector2(64f, 0f), TextAlignment.MiddleLeft);
             var (slider, fill) = Bar(row, new Vector2(170f, 14f), new Vector2(212f, 0f));
-            var button = MenuUi.Button(row, "Upgrade", Right, new Vector2(116f, 44f), new Vector2(-60f, 0f), "500", store, rows[k].Method, icon: "fragment", fontSize: 18f,
-                top: MenuUi.Green, bottom: MenuUi.GreenDark);
+            var button = UiKit.Button(row, "Upgrade", Right, new Vector2(116f, 44f), new Vector2(-60f, 0f), "500", store, rows[k].Method, icon: "fragment", fontSize: 18f,
+                top: UiKit.Green, bottom: UiKit.GreenDark);
             var price = button.Object.Transform.Find("Caption")!.Owner.GetComponent<Text>()!;
-            var blast = MenuUi.Icon(row, "Blast", "star", Right, 40f, new Vector2(-122f, 0f), MenuUi.Accent);
+            var blast = UiKit.Icon(row, "Blast", "star", Right, 40f, new Vector2(-122f, 0f), UiKit.MenuAccent);
             blast.Owner.SetActive(false);
             switch (rows[k].Effect)
             {
@@ -173,7 +173,7 @@ public static class WeaponStoreUi
                     store.weaponDamage = slider; store.btnUpgradeDamge = button.Get<Button>(); store.DamageUpgradePriceText = price;
                     store.Doutline = outline.Object; store.DblastEffe = blast.Owner;
                     // The old level stays marked over the bar while it rises.
-                    var old = MenuUi.Fill(new ObjectBuilder(slider.Owner), "OldLevel").Add<Image>(i =>
+                    var old = UiKit.Full(new ObjectBuilder(slider.Owner), "OldLevel").Add<Image>(i =>
                     {
                         i.Color = new Color(1f, 1f, 1f, 0.3f); i.FillMethod = FillMethod.Horizontal; i.FillAmount = 0f; i.RaycastTarget = false;
                     });
@@ -196,20 +196,20 @@ public static class WeaponStoreUi
         }
 
         // Buying: coins, fragments or a video; once owned, the equip button takes their place.
-        var buy = MenuUi.Box(details, "BuyButtons", Bottom, new Vector2(446f, 110f), new Vector2(0f, 66f));
-        MenuUi.Label(buy, "Heading", "BUY", 16f, Top, new Vector2(440f, 22f), new Vector2(0f, -8f), color: MenuUi.Muted);
-        var coins = MenuUi.Button(buy, "BuyWithCoins", Bottom, new Vector2(150f, 62f), new Vector2(-150f, 34f), "0", store, nameof(NewWeaponManger.PurchaseWeapon), 1,
-            icon: "coin", top: MenuUi.Accent, bottom: MenuUi.AccentDark, fontSize: 22f);
-        var fragments = MenuUi.Button(buy, "BuyWithFragments", Bottom, new Vector2(140f, 62f), new Vector2(2f, 34f), "0", store, nameof(NewWeaponManger.PurchaseWeapon), 0,
+        var buy = UiKit.Box(details, "BuyButtons", Bottom, new Vector2(446f, 110f), new Vector2(0f, 66f));
+        UiKit.Label(buy, "Heading", "BUY", 16f, Top, new Vector2(440f, 22f), new Vector2(0f, -8f), color: UiKit.Muted);
+        var coins = UiKit.Button(buy, "BuyWithCoins", Bottom, new Vector2(150f, 62f), new Vector2(-150f, 34f), "0", store, nameof(NewWeaponManger.PurchaseWeapon), 1,
+            icon: "coin", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark, fontSize: 22f);
+        var fragments = UiKit.Button(buy, "BuyWithFragments", Bottom, new Vector2(140f, 62f), new Vector2(2f, 34f), "0", store, nameof(NewWeaponManger.PurchaseWeapon), 0,
             icon: "fragment", fontSize: 22f);
-        MenuUi.Button(buy, "BuyWithVideo", Bottom, new Vector2(140f, 62f), new Vector2(150f, 34f), "VIDEO", store, nameof(NewWeaponManger.PurchaseWeapon), 2,
-            icon: "play", top: MenuUi.Green, bottom: MenuUi.GreenDark, fontSize: 20f);
+        UiKit.Button(buy, "BuyWithVideo", Bottom, new Vector2(140f, 62f), new Vector2(150f, 34f), "VIDEO", store, nameof(NewWeaponManger.PurchaseWeapon), 2,
+            icon: "play", top: UiKit.Green, bottom: UiKit.GreenDark, fontSize: 20f);
         store.weaponPrice = coins.Object.Transform.Find("Caption")!.Owner.GetComponent<Text>();
         store.gunFragementPrice = fragments.Object.Transform.Find("Caption")!.Owner.GetComponent<Text>();
         store.btnBuy = buy.Object;
 
-        var select = MenuUi.Button(details, "Equip", Bottom, new Vector2(300f, 68f), new Vector2(0f, 48f), "Select", store, nameof(NewWeaponManger.EquipWeapon),
-            icon: "shield", top: MenuUi.Green, bottom: MenuUi.GreenDark, fontSize: 26f);
+        var select = UiKit.Button(details, "Equip", Bottom, new Vector2(300f, 68f), new Vector2(0f, 48f), "Select", store, nameof(NewWeaponManger.EquipWeapon),
+            icon: "shield", top: UiKit.Green, bottom: UiKit.GreenDark, fontSize: 26f);
         store.selectedText = select.Object.Transform.Find("Caption")!.Owner.GetComponent<Text>();
         store.btnSelect = select.Object;
         select.Inactive();
@@ -217,17 +217,17 @@ public static class WeaponStoreUi
 
     private static (Slider Slider, ObjectBuilder Fill) Bar(ObjectBuilder parent, Vector2 size, Vector2 offset)
     {
-        var track = MenuUi.Plate(MenuUi.Box(parent, "Bar", Left, size, offset), size, Color.FromHex("#0E141D"), Color.FromHex("#0E141D"), MenuUi.Rim.WithAlpha(0.6f), 7f, false);
-        var fill = MenuUi.Fill(track, "Fill");
+        var track = UiKit.Plate(UiKit.Box(parent, "Bar", Left, size, offset), size, Color.FromHex("#0E141D"), Color.FromHex("#0E141D"), UiKit.Rim.WithAlpha(0.6f), 7f, false);
+        var fill = UiKit.Full(track, "Fill");
         var fillRect = RectTransform.Of(fill.Object);
-        fill.Add<Image>(i => { i.Color = MenuUi.Accent; i.RaycastTarget = false; });
+        fill.Add<Image>(i => { i.Color = UiKit.MenuAccent; i.RaycastTarget = false; });
         track.Add<Slider>(out var slider, s => { s.Min = 0f; s.Max = 1f; s.Interactable = false; s.FillRect = fillRect; s.SetValueWithoutNotify(0f); });
         return (slider, fill);
     }
 
     private static void BuildStrip(ObjectBuilder info, NewWeaponManger store, IReadOnlyList<ShopWeapon> table)
     {
-        var strip = MenuUi.Box(info, "WeaponStrip", Bottom, new Vector2(1200f, 118f), new Vector2(0f, 62f));
+        var strip = UiKit.Box(info, "WeaponStrip", Bottom, new Vector2(1200f, 118f), new Vector2(0f, 62f));
         var n = table.Count;
         var cell = new Vector2(Math.Min(70f, 1180f / n - 4f), 112f);
         var status = new Text?[n];
@@ -236,14 +236,14 @@ public static class WeaponStoreUi
         for (var i = 0; i < n; i++)
         {
             var x = (i - (n - 1) / 2f) * (cell.X + 4f);
-            var tile = MenuUi.Plate(MenuUi.Box(strip, $"Weapon{i}", Centre, cell, new Vector2(x, 0f)), cell, MenuUi.ButtonTop, MenuUi.ButtonBottom, MenuUi.Rim, 10f);
+            var tile = UiKit.Plate(UiKit.Box(strip, $"Weapon{i}", Centre, cell, new Vector2(x, 0f)), cell, UiKit.ButtonTop, UiKit.ButtonBottom, UiKit.Rim, 10f);
             tile.Add<Button>(out var button);
             button.OnClick.Bind(store, nameof(NewWeaponManger.SelectWeapon), i);
-            MenuUi.Icon(tile, "Kind", table[i].IsSniper ? "crosshair" : "bullet", Top, 34f, new Vector2(0f, -26f));
-            MenuUi.Label(tile, "Name", table[i].Name.Split(' ')[0], 11f, Centre, new Vector2(cell.X - 4f, 18f), new Vector2(0f, -8f));
-            status[i] = MenuUi.Label(tile, "Status", "", 12f, Bottom, new Vector2(cell.X - 4f, 20f), new Vector2(0f, 16f), color: MenuUi.Green);
-            locks[i] = MenuUi.Icon(tile, "Lock", "lock", TopRight, 22f, new Vector2(-12f, -12f)).Owner;
-            var frame = MenuUi.Plate(MenuUi.Fill(tile, "Selected"), cell, Color.Clear, Color.Clear, MenuUi.Accent, 10f, false);
+            UiKit.Icon(tile, "Kind", table[i].IsSniper ? "crosshair" : "bullet", Top, 34f, new Vector2(0f, -26f));
+            UiKit.Label(tile, "Name", table[i].Name.Split(' ')[0], 11f, Centre, new Vector2(cell.X - 4f, 18f), new Vector2(0f, -8f));
+            status[i] = UiKit.Label(tile, "Status", "", 12f, Bottom, new Vector2(cell.X - 4f, 20f), new Vector2(0f, 16f), color: UiKit.Green);
+            locks[i] = UiKit.Icon(tile, "Lock", "lock", TopRight, 22f, new Vector2(-12f, -12f)).Owner;
+            var frame = UiKit.Plate(UiKit.Full(tile, "Selected"), cell, Color.Clear, Color.Clear, UiKit.MenuAccent, 10f, false);
             frame.Inactive();
             frames[i] = frame.Object;
         }

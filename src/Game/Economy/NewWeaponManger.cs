@@ -63,7 +63,7 @@ public sealed class NewWeaponManger : Behaviour
     /// <summary>The sniper slot's weapon when none is stored.</summary>
     public const int DefaultSniperWeapon = 11;
     /// <summary>Weapons every player owns.</summary>
-    public static readonly int[] StartingWeapons = { 0, 11, 1 };
+    public static readonly IReadOnlyList<int> StartingWeapons = new[] { 0, 11, 1 };
 
     /// <summary>Store index of a weapon asked for by video and not yet delivered, or -1.</summary>
     private int videoWeapon = -1;
