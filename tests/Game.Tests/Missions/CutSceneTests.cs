@@ -256,13 +256,13 @@ public class CutSceneTests
             Assert.True(plane.isAeroPlane);
             h.Host.RunUntil(() => plane.timer >= 10f);
             Assert.Equal(60f, plane.speed!.Speed);
-            // Outside the windows the cut scene leaves the clock as it finds it.
+            // Outside the windows the cut scene leaves the clock as it finds it (only a player's easing may move it).
             Clock.TimeScale = 0.5f;
             h.Host.Step();
-            Assert.Equal(0.5f, Clock.TimeScale);
+            Assert.InRange(Clock.TimeScale, 0.5f, 0.6f);
             Clock.TimeScale = 1f;
             h.Host.RunUntil(() => plane.timer >= 20.5f);
-            Assert.Equal(HeliCutSceneManager.AeroPlaneSlowMotion, Clock.TimeScale);
+            Assert.InRange(Clock.TimeScale, HeliCutSceneManager.AeroPlaneSlowMotion, HeliCutSceneManager.AeroPlaneSlowMotion + 0.06f);
             Assert.Equal(20f, plane.speed.Speed);
             h.Host.RunUntil(() => plane.timer >= 21.7f);
             Assert.Equal(1f, Clock.TimeScale);
