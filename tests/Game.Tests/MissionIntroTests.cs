@@ -38,7 +38,7 @@ public class MissionIntroTests
         Assert.False(Shown(jump._groundCam));
         Assert.True(Shown(jump._playerJumpobj));
         Assert.False(Shown(jump._playerSkin));
-        Assert.False(h.Logged("Lvl_3_Classic_Base_Mode_started"));
+        Assert.False(h.Logged("nimbus event logs: lvl_3_classic_base_mode_started"));
 
         h.Host.RunSeconds(2.2f);
         Assert.False(gm.NewCutScene.IsAlive());

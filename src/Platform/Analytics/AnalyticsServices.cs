@@ -12,12 +12,13 @@ public sealed class AnalyticsServices
 {
     private static readonly ConditionalWeakTable<EngineContext, AnalyticsServices> all = new();
 
-    private readonly List<(double Due, Action Action)> pending = new();
+    private readonly TimedDeliveries deliveries;
     private ServicePump? pump;
 
     private AnalyticsServices(EngineContext engine)
     {
         Engine = engine;
+        deliveries = new TimedDeliveries(engine, "Analytics service callback");
         Nimbus = new SimNimbusService(this);
         SecondConfig = new SimRemoteConfig2(this);
     }
@@ -61,11 +62,7 @@ public sealed class AnalyticsServices
     {
         if (Options.Threaded)
         {
-            _ = Task.Delay(TimeSpan.FromSeconds(Math.Max(0f, seconds))).ContinueWith(_ =>
-            {
-                if (mainThread) Engine.MainThread.Post(action);
-                else Run(action);
-            }, TaskScheduler.Default);
+            deliveries.OnWorker(mainThread ? () => Engine.MainThread.Post(action) : action, seconds);
             return;
         }
         if (!pump.IsAlive())
@@ -75,33 +72,11 @@ public sealed class AnalyticsServices
             pump = o.AddComponent<ServicePump>();
             pump.services = this;
         }
-        lock (pending) pending.Add((Engine.Clock.RealTimeAsDouble + seconds, action));
-    }
-
-    private void Run(Action action)
-    {
-        try { action(); }
-        catch (Exception e) { Log.Write(LogLevel.Error, $"Analytics service callback failed: {e}"); }
+        deliveries.OnMainThread(action, seconds);
     }
 
     /// <summary>Runs the main-thread deliveries that are due (the pump calls it once a frame).</summary>
-    internal void RunDue()
-    {
-        List<Action>? due = null;
-        lock (pending)
-        {
-            if (pending.Count == 0) return;
-            var now = Engine.Clock.RealTimeAsDouble;
-            for (var i = 0; i < pending.Count; i++)
-            {
-                if (pending[i].Due > now + 1e-9) continue;
-                (due ??= new()).Add(pending[i].Action);
-                pending.RemoveAt(i--);
-            }
-        }
-        if (due is null) return;
-        foreach (var a in due) Run(a);
-    }
+    internal void RunDue() => deliveries.RunDue();
 }
 
 /// <summary>Runs the analytics stand-ins' main-thread deliveries once a frame; lives across scene loads.</summary>
