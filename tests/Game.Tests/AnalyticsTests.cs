@@ -276,4 +276,27 @@ public class AnalyticsTests
         Assert.False(f.Nimbus.GetBool("flag"));
         Assert.Equal(3, f.Nimbus.GetLong("n"));
     }
+
+    [Fact]
+    public void TheUncalledSendersSendTheirNamesScreensRevenueAndLogPushWithoutTheToken()
+    {
+        var folder = MenuHost.TempFolder();
+        using var f = new Front(new AnalyticsOptions { ReadySeconds = 1f }, folder);
+        f.Nimbus.SetScreen("Shop", "menu");
+        Assert.True(f.Logged(LogLevel.Warning, "Could not set Screen name, Nimbus not yet initialized.Shop"));
+        f.Nimbus.LogEvent("Kept Case", "menu");
+        f.Run(1.2f);
+        f.Nimbus.SetScreen("Shop", "menu");
+        NimbusManager.SendRevenueDataToNimbus("sim", "network", "unit", "banner", 0.0025);
+        f.Services.Nimbus.Push.Deliver("secret-token", "sender-7");
+        Assert.Equal(["Kept Case", SimNimbusService.ScreenViewEvent, "ad_impression"], f.Sent);
+        var lines = File.ReadAllLines(Path.Combine(folder, EventLogFile.FileName));
+        using var revenue = JsonDocument.Parse(lines[2]);
+        var p = revenue.RootElement.GetProperty("parameters");
+        Assert.Equal(["ad_platform", "ad_source", "ad_unit_name", "ad_format", "value", "currency"], p.EnumerateObject().Select(x => x.Name).ToArray());
+        Assert.Equal("USD", p.GetProperty("currency").GetString());
+        Assert.Equal(0.0025, p.GetProperty("value").GetDouble());
+        Assert.True(f.Logged(LogLevel.Info, "Received a new message from: sender-7"));
+        lock (f.Lines) Assert.DoesNotContain(f.Lines, l => l.Line.Contains("secret-token", StringComparison.Ordinal));
+    }
 }
