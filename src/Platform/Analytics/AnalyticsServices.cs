@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
 
 namespace Platform.Analytics;
@@ -10,7 +9,7 @@ namespace Platform.Analytics;
 /// </summary>
 public sealed class AnalyticsServices
 {
-    private static readonly ConditionalWeakTable<EngineContext, AnalyticsServices> all = new();
+    private static readonly EngineSlot<AnalyticsServices> all = new(static e => new AnalyticsServices(e));
 
     private readonly TimedDeliveries deliveries;
     private ServicePump? pump;
@@ -27,7 +26,7 @@ public sealed class AnalyticsServices
     public static AnalyticsServices Current => For(EngineContext.Current);
 
     /// <summary>The services of <paramref name="engine"/>.</summary>
-    public static AnalyticsServices For(EngineContext engine) => all.GetValue(engine, static e => new AnalyticsServices(e));
+    public static AnalyticsServices For(EngineContext engine) => all.Get(engine);
 
     /// <summary>The engine these services belong to.</summary>
     public EngineContext Engine { get; }
