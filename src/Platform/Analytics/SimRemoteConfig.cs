@@ -22,8 +22,11 @@ public sealed class SimRemoteConfig
 
     internal SimRemoteConfig(AnalyticsServices services) => this.services = services;
 
+    // Written by the fetch's completion, read by the caller's, which may run on other threads.
+    private volatile FetchInfo info = new(FetchStatus.Pending, DateTime.MinValue);
+
     /// <summary>The last fetch's status and time.</summary>
-    public FetchInfo Info { get; private set; } = new(FetchStatus.Pending, DateTime.MinValue);
+    public FetchInfo Info { get => info; private set => info = value; }
 
     /// <summary>Registers the defaults answered for keys without an activated value.</summary>
     public void SetDefaults(IReadOnlyDictionary<string, RemoteValue> values)
