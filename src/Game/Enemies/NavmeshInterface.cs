@@ -48,9 +48,11 @@ public class NavmeshInterface : Behaviour
     /// <summary>True while the agent has a path.</summary>
     public virtual bool HasPath() => agent.IsAlive() && agent.HasPath;
 
-    /// <summary>Every point of the scene's walkable area.</summary>
+    /// <summary>Every point of the scene's walkable area; the list is shared through the scene's AI controller, so read it only.</summary>
     public virtual List<Vector3> GetNavmeshVertices()
     {
+        var controller = ControllerScript.currentController;
+        if (controller.IsAlive()) return controller.GetNavmeshVertexIndex().Vertices;
         var grid = EngineContext.Current.Navigation.Grid;
         var list = new List<Vector3>(grid.NodeCount);
         for (var i = 0; i < grid.NodeCount; i++) list.Add(grid.NodePosition(i));
