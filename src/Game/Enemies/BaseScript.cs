@@ -479,6 +479,9 @@ public class BaseScript : Behaviour
         yield return new WaitSeconds(0.1f);
         if (dead) yield break;
         lastHeardNoisePos = pos;
+        // A sound that made the soldier notice its enemy leaves it engaged by now: an investigation would end
+        // at once and only cost it the cover its combat behaviour holds.
+        if (engaging) yield break;
         SetOverrideBehaviour(GetNewBehaviour(AIBehaviour.InvestigateSound), false);
     }
 

@@ -53,11 +53,10 @@ public class Cover : CustomAIBehaviour
             return;
         }
 
-        var firing = gunScript.IsAlive() && gunScript.IsFiring() && baseScript.shouldFireFromCover;
-        targetVector = firing ? baseScript.currentCoverNodeFiringPos : baseScript.currentCoverNodePos;
-
         if (HoldingCover)
         {
+            var firing = gunScript.IsAlive() && gunScript.IsFiring() && baseScript.shouldFireFromCover;
+            targetVector = firing ? baseScript.currentCoverNodeFiringPos : baseScript.currentCoverNodePos;
             if (navI.IsAlive() && navI.PathPartial()) LeaveCover();
             // A path still being worked out says nothing yet about arrival.
             else if (!baseScript.inCover && navI.IsAlive() && !navI.PathPending() && navI.GetRemainingDistance() <= 0f)
