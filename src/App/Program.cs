@@ -50,6 +50,9 @@ public static class Program
     /// <summary>Build index of the movement yard, a development scene for trying the player's movement.</summary>
     public const int MovementYardScene = 10;
 
+    /// <summary>Build index of the soldier yard, a development scene for watching soldiers take cover and fight.</summary>
+    public const int SoldierYardScene = 11;
+
     /// <summary>
     /// Registers the game's scenes on an engine, and the art showcase after them. Until the splash has its
     /// content, a placeholder scene stands in for scene 0 so the window shows something.
@@ -60,6 +63,7 @@ public static class Program
         if (SceneCatalog.IsEmpty(SceneCatalog.Splash)) engine.RegisterScene(0, "Placeholder", PlaceholderScene.Build);
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
+        EnemyArenaScene.Register(engine, SoldierYardScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>
