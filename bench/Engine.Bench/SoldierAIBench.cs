@@ -10,10 +10,11 @@ using Velmora;
 namespace Engine.Bench;
 
 /// <summary>
-/// What thirty soldiers of two teams cost: a frame of a 200 m level with 1,000 static boxes and the thirty
-/// soldiers sensing each other and running their cycle, against the same level without them. After the runs
-/// the cleanup times 600 more frames of each and prints the medians and 99th percentiles, so the difference
-/// can be read at both.
+/// What thirty soldiers of two teams cost: a frame of a 200 m level with 1,000 static boxes, two rows of
+/// crates with cover nodes between the teams, and the thirty tactical soldiers sensing each other, running
+/// their cycle and seeking cover (nodes, and improvised cover among the boxes), against the same level
+/// without them. After the runs the cleanup times 600 more frames of each and prints the medians and 99th
+/// percentiles, so the difference can be read at both, and how many soldiers hold cover.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -35,6 +36,11 @@ public class SoldierAIBench
                 if (MathF.Abs(p.X) < 12f && MathF.Abs(p.Z) < 30f) continue; // keep the soldiers' ground clear
                 EnemyArenaScene.AddWall(b, $"Box {i}", p, new Vector3(1.5f, 1.5f, 1.5f));
             }
+            var crates = new List<MapProp>();
+            for (var x = -10f; x <= 10f; x += 4f)
+                foreach (var z in new[] { -12f, 12f }) crates.Add(new MapProp("crate", x, z, W: 1.2f));
+            foreach (var p in crates)
+                CoverNodes.AddTo(b.Place(MissionBlocks.For(p), new Vector3(p.X, 0f, p.Z)).Object, p, crates);
             SoldierPrefab.AddController(b);
             if (!soldiers) return;
             for (var i = 0; i < 30; i++)
@@ -78,7 +84,9 @@ public class SoldierAIBench
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
-        Console.WriteLine($"// {what}: median {times[300]:F3} ms, 99th percentile {times[594]:F3} ms per frame");
+        var brains = SceneObject.FindAll<BaseScript>();
+        var holding = brains.Count(s => s.HaveCover());
+        Console.WriteLine($"// {what}: median {times[300]:F3} ms, 99th percentile {times[594]:F3} ms per frame; {holding} of {brains.Length} soldiers hold cover");
     }
 
     /// <summary>One frame of the level with thirty soldiers.</summary>

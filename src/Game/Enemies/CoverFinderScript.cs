@@ -217,8 +217,9 @@ public class CoverFinderScript : Behaviour
 
         // The shared list is walked only near the centre through the controller's index; a list of one's
         // own is walked whole.
-        var indexed = controller.IsAlive() && ReferenceEquals(list, controller.GetNavmeshVertexIndex().Vertices);
-        if (indexed) controller!.GetNavmeshVertexIndex().GatherNear(centre, dynamicCoverMaxDistFromMe, nearby);
+        var index = controller.IsAlive() ? controller.GetNavmeshVertexIndex() : null;
+        var indexed = index is not null && ReferenceEquals(list, index.Vertices);
+        if (indexed) index!.GatherNear(centre, dynamicCoverMaxDistFromMe, nearby);
         var count = indexed ? nearby.Count : list.Count;
         for (var k = 0; k < count; k++)
         {
@@ -231,6 +232,8 @@ public class CoverFinderScript : Behaviour
             var toTarget = Vector3.DistanceSquared(v, targetPos);
             if (toTarget <= minCoverDistSqrd || toTarget >= maxCoverDistSqrd) continue;
             if (controller.IsAlive() && controller.isDynamicCoverSpotCurrentlyUsed(v)) continue;
+            // Open ground: no obstacle stands near enough for the ray below to meet one.
+            if (indexed && index!.Clearance(nearby[k]) > maxDistBehindDynamicCover + 0.5f) continue;
             // The short ray toward the target fails on open ground, so it goes before the long sight line.
             var dir = targetPos - h;
             if (dir.LengthSquared() < 1e-8f || !Physics.Raycast(h, Vector3.Normalize(dir), maxDistBehindDynamicCover, layerMask, QueryTriggers.Ignore)) continue;
