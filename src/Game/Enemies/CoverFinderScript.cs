@@ -84,7 +84,7 @@ public class CoverFinderScript : Behaviour
     public Transform? myTransform;
 
     /// <summary>The controller's sight and cover mask.</summary>
-    public int layerMask = 1 << 0 | 1 << 1;
+    public int layerMask = Layers.WorldMask;
 
     internal const string NoControllerWarning = "No Controller has been detected!  An AIControllerScript is required for the AI to work!  Please create a new gameObject and attach the Velmora ControllerScript to it!";
 

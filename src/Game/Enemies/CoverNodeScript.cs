@@ -21,7 +21,7 @@ public class CoverNodeScript : Behaviour
     public Vector3 sightNodePosition;
 
     /// <summary>Mask of the node's sight tests.</summary>
-    public int layerMask = 1 << 0 | 1 << 1;
+    public int layerMask = Layers.WorldMask;
 
     /// <summary>Whether soldiers may choose the node.</summary>
     public bool isActive = true;
