@@ -94,4 +94,38 @@ public class EnemyAnimationTests
         yard.Host.RunSeconds(1f);
         Assert.True(red.GetComponent<BaseScript>()!.engaging);
     }
+
+    [Fact]
+    public void AZeroTopSpeedLeavesTheBlendValuesAtRest()
+    {
+        SceneObject red = null!;
+        using var yard = new AiYard(b =>
+        {
+            red = AiYard.Soldier(b, 2, Vector3.Zero, setup: (brain, _) =>
+            {
+                var nav = brain.Owner.AddComponent<SteadyNav>();
+                nav.velocity = new Vector3(1f, 0f, 3f);
+                brain.navmeshInterfaceClass = nav;
+                brain.animationScript!.maxMovementSpeed = 0f;
+            }, still: true);
+        });
+        yard.Host.RunSeconds(1f);
+        var animator = red.GetComponent<AnimationScript>()!.animator!;
+        Assert.Equal(0f, animator.GetFloat("Forwards"));
+        Assert.Equal(0f, animator.GetFloat("Horizontal"));
+    }
+
+    [Fact]
+    public void TheBodyGoesWithItsSoldierWhenTheSoldierIsRemoved()
+    {
+        SceneObject red = null!;
+        using var yard = new AiYard(b => red = AiYard.Soldier(b, 2, Vector3.Zero));
+        yard.Host.RunSeconds(0.5f);
+        var body = red.GetComponent<AnimationScript>()!.myAIBodyTransform!;
+        Assert.True(body.IsAlive());
+        // As the defeat removes every enemy and the match end removes the bots.
+        EngineObject.Destroy(red);
+        yard.Host.Step();
+        Assert.False(body.IsAlive());
+    }
 }

@@ -169,4 +169,43 @@ public class EnemyCoverTests
         Assert.True(yard.Host.RunUntil(() => reds.All(r => r.currentCoverNodeScript.IsAlive()), 60 * 10), "some soldiers never got a node");
         Assert.Equal(5, reds.Select(r => r.currentCoverNodeScript).Distinct().Count());
     }
+
+    [Fact]
+    public void ASoldierInCoverRunsFromAGrenadeThatLandsBesideItAndGivesUpItsNode()
+    {
+        CoverNodeScript node = null!;
+        SceneObject red = null!;
+        using var yard = new AiYard(b =>
+        {
+            node = Arena(b);
+            red = Red(b, new Vector3(0f, 0f, 12f), 30f, 30f);
+            AiYard.PlayerTarget(b, PlayerAt);
+        });
+        var brain = red.GetComponent<BaseScript>()!;
+        Assert.True(yard.Host.RunUntil(() => brain.inCover, 60 * 20));
+        var drop = node.GetPosition() + new Vector3(1.2f, 5f, 0.6f);
+        EngineObject.Instantiate(GrenadePrefab.Grenade(), drop, Quaternion.Identity).GetComponent<GrenadeScript>()!.Go();
+        Assert.True(yard.Host.RunUntil(() => brain.currentBehaviour is RunAwayFromGrenade, 60 * 3), "the soldier stayed by the grenade");
+        Assert.False(node.isOccupied());
+        Assert.False(brain.inCover);
+    }
+
+    [Fact]
+    public void AnEngagedTacticalSoldierWithoutATargetHoldsItsPlace()
+    {
+        SceneObject red = null!;
+        using var yard = new AiYard(b => red = Red(b, new Vector3(0f, 0f, 12f)));
+        var brain = red.GetComponent<BaseScript>()!;
+        // Engaged with its target gone (killed, or forgotten by its sight): the cover behaviour has no one to hide from.
+        red.GetComponent<TargetScript>()!.Enabled = false;
+        yard.Host.Step();
+        brain.StartEngage();
+        var at = red.Transform.Position;
+        yard.Host.RunSeconds(2f);
+        Assert.IsType<Cover>(brain.currentBehaviour);
+        Assert.Null(brain.targetTransform);
+        Assert.True(Vector3.Distance(at, red.Transform.Position) < 0.5f, "the soldier walked off");
+        Assert.True(Vector3.Distance(brain.currentBehaviour!.targetVector, red.Transform.Position) < 0.5f);
+        Assert.False(yard.Logged("Error"));
+    }
 }
