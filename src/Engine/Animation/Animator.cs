@@ -56,9 +56,10 @@ public sealed class Animator : AnimatedBehaviour
     /// Moves a float parameter toward <paramref name="value"/>, reaching it in about <paramref name="dampTime"/>
     /// seconds when called every frame with that frame's <paramref name="deltaTime"/>.
     /// </summary>
-    public void SetFloat(string name, float value, float dampTime, float deltaTime)
+    public void SetFloat(string name, float value, float dampTime, float deltaTime) => DampAt(Index(name), value, dampTime, deltaTime);
+
+    private void DampAt(int i, float value, float dampTime, float deltaTime)
     {
-        var i = Index(name);
         if (i < 0) return;
         if (dampTime <= 0f) { values[i] = value; velocities[i] = 0f; return; }
         if (deltaTime <= 0f) return;
@@ -134,14 +135,7 @@ public sealed class Animator : AnimatedBehaviour
     }
 
     /// <summary>Moves a float parameter, by key, toward <paramref name="value"/> as the damped name form does.</summary>
-    public void SetFloat(int key, float value, float dampTime, float deltaTime)
-    {
-        var i = Index(key);
-        if (i < 0) return;
-        if (dampTime <= 0f) { values[i] = value; velocities[i] = 0f; return; }
-        if (deltaTime <= 0f) return;
-        values[i] = SmoothDamp(values[i], value, ref velocities[i], dampTime, deltaTime);
-    }
+    public void SetFloat(int key, float value, float dampTime, float deltaTime) => DampAt(Index(key), value, dampTime, deltaTime);
 
     /// <summary>Reads a float parameter by key (0 when it does not exist).</summary>
     public float GetFloat(int key)
