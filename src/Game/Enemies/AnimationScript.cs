@@ -168,15 +168,19 @@ public class AnimationScript : Behaviour
         var body = myAIBodyTransform;
         var own = myTransform!;
         var dt = Clock.DeltaTime;
-        body.Position = own.Position + bodyOffset;
-        // The body's own turn: a child would otherwise have turned with the navigation object this frame.
-        body.Rotation = bodyRotation;
+        // A body at rest on its soldier is already in place; a write would only move its hit zones for nothing.
+        var place = own.Position + bodyOffset;
+        if (Vector3.DistanceSquared(body.Position, place) > 1e-10f) body.Position = place;
+        // The body's own turn is last frame's: as a child it has turned with the navigation object since.
+        var turn = bodyRotation;
+        var bodyForward = Vector3.Transform(Vector3.UnitZ, turn);
+        var bodyRight = Vector3.Transform(Vector3.UnitX, turn);
 
         var v = navi.IsAlive() ? navi.GetDesiredVelocity() : Vector3.Zero;
         // A zero top speed would make the blend values undefined; they rest at 0.
         var scale = maxMovementSpeed > 0f ? 1f / maxMovementSpeed : 0f;
-        var forwards = Vector3.Dot(body.Forward, v) * scale;
-        var sideways = Vector3.Dot(body.Right, v) * scale;
+        var forwards = Vector3.Dot(bodyForward, v) * scale;
+        var sideways = Vector3.Dot(bodyRight, v) * scale;
 
         var brain = myBaseScript;
         var gunQuiet = !gunScript.IsAlive() || !gunScript.IsFiring() || !brain.shouldFireFromCover;
@@ -192,16 +196,16 @@ public class AnimationScript : Behaviour
             {
                 var face = new Vector3(directionToFace.X, 0f, directionToFace.Z);
                 if (face.LengthSquared() > 1e-8f) newRotation = Rotations.LookRotation(Vector3.Normalize(face));
-                body.Rotation = Rotations.Lerp(body.Rotation, newRotation, turnSpeed * dt);
+                turn = Rotations.Lerp(turn, newRotation, turnSpeed * dt);
                 forwards = 0f;
                 sideways = 0f;
             }
             else if (brain.engaging && target.IsAlive() && !sprinting)
             {
                 var ownForward = own.Forward;
-                myAngle = TargetScript.AngleBetween(ownForward, body.Forward);
-                if (TargetScript.AngleBetween(-body.Right, ownForward) > 90f) myAngle = -myAngle;
-                var toTarget = target.Position - body.Position;
+                myAngle = TargetScript.AngleBetween(ownForward, bodyForward);
+                if (TargetScript.AngleBetween(-bodyRight, ownForward) > 90f) myAngle = -myAngle;
+                var toTarget = target.Position - place;
                 var b = TargetScript.AngleBetween(ownForward, toTarget);
                 Vector3 facing;
                 if (b > minAngleToRotateBase && b < 180f - minAngleToRotateBase) facing = toTarget;
@@ -220,7 +224,7 @@ public class AnimationScript : Behaviour
                 // Only the turn about the vertical axis.
                 facing.Y = 0f;
                 if (facing.LengthSquared() > 1e-8f) newRotation = Rotations.LookRotation(Vector3.Normalize(facing));
-                body.Rotation = Rotations.Slerp(body.Rotation, newRotation, dt * turnSpeed);
+                turn = Rotations.Slerp(turn, newRotation, dt * turnSpeed);
             }
             else
             {
@@ -228,10 +232,11 @@ public class AnimationScript : Behaviour
                 var f = own.Forward;
                 f.Y = 0f;
                 if (f.LengthSquared() > 1e-8f) newRotation = Rotations.LookRotation(Vector3.Normalize(f));
-                body.Rotation = Rotations.Lerp(body.Rotation, newRotation, turnSpeed * dt);
+                turn = Rotations.Lerp(turn, newRotation, turnSpeed * dt);
             }
         }
-        bodyRotation = body.Rotation;
+        bodyRotation = turn;
+        if (MathF.Abs(Quaternion.Dot(body.Rotation, turn)) < 1f - 1e-6f) body.Rotation = turn;
         animator.SetFloat(forwardsMoveHash, forwards, animationDampTime, dt);
         animator.SetFloat(sidewaysMoveHash, sideways, animationDampTime, dt);
     }

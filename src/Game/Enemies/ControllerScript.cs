@@ -43,6 +43,14 @@ public class ControllerScript : Behaviour
     }
 
     /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        // The walkable area's points are indexed once the scene is built, before the first soldier looks for
+        // cover in the middle of a fight.
+        if (EngineContext.Current.Navigation.Grid.NodeCount > 0) GetNavmeshVertexIndex();
+    }
+
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(currentController, this)) currentController = null;
