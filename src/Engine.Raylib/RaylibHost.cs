@@ -109,6 +109,7 @@ public sealed unsafe class RaylibHost : IHost
         if (fps != appliedFps) { RL.SetTargetFPS(fps); appliedFps = fps; }
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
         UpdateScreenSize();
+        TrackFocus();
         var now = clock.Elapsed.TotalSeconds;
         var dt = (float)Math.Clamp(now - lastTime, 0.0, 0.25);
         lastTime = now;
@@ -121,6 +122,19 @@ public sealed unsafe class RaylibHost : IHost
     }
 
     private double tickMs;
+    private bool? inForeground;
+
+    // Losing the window's focus or minimising it is the desktop's way of leaving the app: behaviours hear the
+    // pause and focus pair when it happens and again on return. The first frame only records the state.
+    private void TrackFocus()
+    {
+        var now = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+        if (inForeground is null) { inForeground = now; return; }
+        if (now == inForeground) return;
+        inForeground = now;
+        Engine.NotifyPause(!now);
+        Engine.NotifyFocus(now);
+    }
 
     private void ApplyCursor()
     {
@@ -191,16 +205,29 @@ public sealed unsafe class RaylibHost : IHost
         hasTarget = true;
     }
 
+    /// <summary>True once a screenshot has been written, false again after one that could not be.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
     /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
     private void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotWritten = false;
+            Log.Error($"Screenshot could not be written to {full}: {e.Message}");
+            return;
+        }
         var img = RL.LoadImageFromScreen();
         var ok = RL.ExportImage(img, full);
         RL.UnloadImage(img);
+        ScreenshotWritten = ok;
         if (ok) Log.Info($"Screenshot written to {full}");
         else Log.Error($"Screenshot could not be written to {full}");
     }

@@ -255,16 +255,18 @@ public class EnemyHealthTests
     }
 
     [Theory]
-    [InlineData(1100, 1)]
-    [InlineData(1001, 1)]
-    [InlineData(1000, 0)]
-    public void AHeadshotKillCountsThroughTheHeadshotIconOnDevicesWithRoom(int memoryMB, int headshots)
+    [InlineData(1100, true)]
+    [InlineData(1001, true)]
+    [InlineData(1000, false)]
+    [InlineData(512, false)]
+    public void AHeadshotKillCountsOnEveryDeviceAndOnlyTheIconNeedsMemory(int memoryMB, bool icon)
     {
         using var h = Mission(0, 0, memoryMB);
-        h.Start();
+        var gm = h.Start();
         Zone(Soldiers()[0], "Hips/Torso/Head").Damage(10f, 5f, new Vector3(0f, 0f, 1f));
         Assert.Equal(1, GameManger.Enemy_killed);
-        Assert.Equal(headshots, GameManger.headShot);
+        Assert.Equal(1, GameManger.headShot);
+        Assert.Equal(icon, gm._headshot!.HeadImage!.ActiveSelf);
     }
 
     [Fact]

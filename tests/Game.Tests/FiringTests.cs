@@ -161,6 +161,25 @@ public sealed class FiringTests
     }
 
     [Theory]
+    [InlineData(0, false)]
+    [InlineData(13, true)]
+    public void OnlyAZoneLayerColliderWithoutAHitZoneIsAWarning(int layer, bool warned)
+    {
+        using var yard = Yard();
+        var warnings = new List<string>();
+        using var capture = yard.Host.Engine.Log.Capture((l, m) => { if (l >= LogLevel.Warning) lock (warnings) warnings.Add(m); });
+        var w = Drawn(yard, 0.1f);
+        Wall(4f, layer, "StruckWall");
+        for (var i = 0; i < 3; i++)
+        {
+            yard.Tap("Fire");
+            yard.Host.Run(10);
+        }
+        Assert.Equal(3, w.pelletHits);
+        Assert.Equal(warned, warnings.Any(m => m.Contains("StruckWall")));
+    }
+
+    [Theory]
     [InlineData(1000, 0)]
     [InlineData(1100, 1)]
     public void TracersAreDrawnOnlyAboveAThousandMegabytes(int memoryMB, int expected)

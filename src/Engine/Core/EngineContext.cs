@@ -64,6 +64,9 @@ public sealed partial class EngineContext : IDisposable
     /// <summary>The random source.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>Work handed to the main thread from other threads; run once a frame (see <see cref="MainThreadQueue"/>).</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     internal SequenceRunner Sequences { get; }
     internal DelayedCalls DelayedCalls { get; }
     internal MessageRouter Messages { get; } = new();
@@ -149,13 +152,18 @@ public sealed partial class EngineContext : IDisposable
         PhysicsSceneUnloading(scene);
     }
 
-    private void QuitSystems() => StorageQuit();
+    private void QuitSystems()
+    {
+        StorageQuit();
+        Log.Flush();
+    }
 
     private void DisposeSystems()
     {
         AudioDispose();
         PhysicsDispose();
         StorageDispose();
+        Log.Flush();
     }
 
     // ---- scenes ---------------------------------------------------------------------------------
@@ -609,6 +617,7 @@ public sealed partial class EngineContext : IDisposable
 
         RunPendingStarts();
         updates.Run(this, static b => b.OnUpdate(), "frame");
+        MainThread.Run();
         Sequences.Tick();
         DelayedCalls.Tick();
         AfterUpdateSystems();
@@ -704,6 +713,7 @@ public sealed partial class EngineContext : IDisposable
         DisposeSystems();
         Sequences.Clear();
         DelayedCalls.Clear();
+        MainThread.Clear();
         if (processCurrent == this) processCurrent = null;
         if (threadCurrent == this) threadCurrent = null;
     }

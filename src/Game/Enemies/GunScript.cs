@@ -300,14 +300,14 @@ public class GunScript : Behaviour
                 {
                     lastPosTargetSeen = targetTransform.IsAlive() ? targetTransform.Position : LOSTargetTransform.Position;
                     FireSecondary();
-                    // A fresh sighting allows one throw at where the target hid, should it duck out of sight.
-                    canFireGrenadeAgain = true;
                 }
                 else if (!needsLOSForSecondaryFire && canFireGrenadeAgain)
                 {
+                    // Thrown blind at where the target was last seen.
                     FireSecondary();
-                    canFireGrenadeAgain = false;
                 }
+                // Every check allows the next blind try; the odds and the wait between throws still apply.
+                canFireGrenadeAgain = true;
             }
             var controller = ControllerScript.currentController;
             if (soundRadius > 0f && controller.IsAlive()) controller.CreateSound(Muzzle, soundRadius, enemyTeams);

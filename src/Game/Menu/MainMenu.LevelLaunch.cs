@@ -60,7 +60,7 @@ public partial class MainMenu
             showFakeLoadingWithRect();
             return;
         }
-        if (Settings.GetInt(mode.UnlockedLevelKey!, 0) < L_No)
+        if (RewardVideoLevelManager.StoredUnlockedLevel(mode) < L_No)
         {
             showFakeLoadingWithRect();
             return;
@@ -79,7 +79,7 @@ public partial class MainMenu
     public void ShowMissionObjecetivePanel()
     {
         Show(missionObjectivePanel);
-        switch ((Globales.GameMode)Settings.GetInt("GameMode", 0))
+        switch ((Globales.GameMode)Globales.StoredGameMode())
         {
             case Globales.GameMode.Classic_Base_Mode or Globales.GameMode.Endless: UsePreviewGroup(defaultMissions, garenadeClassicObj, headshotClassicObj, healthtClassicObj, timeClassicObj, killallEnemiesClassicOBj); break;
             case Globales.GameMode.Classic_Dust_Mode: UsePreviewGroup(NM_Missoins, garenadeHNMObj, headshotHNMObj, healthtHNMObj, timeHNMObj, killallHNMClassicOBj); break;

@@ -126,7 +126,8 @@ public sealed partial class WeaponBehavior
         if (!meleeActive && (IsSingleLoad || Reloading) && (Reloading || ammo <= 0))
         {
             if (!IsSingleLoad && Reloading) return;
-            if (IsSingleLoad && Reloading && (bulletsLeft < 2 * bulletsToReload || Now - reloadEndTime < reloadTime)) return;
+            // Between single-load steps: only once this reload has loaded two steps, whatever the magazine held before.
+            if (IsSingleLoad && Reloading && (bulletsReloaded < 2 * bulletsToReload || Now - reloadEndTime < reloadTime)) return;
             if (IsSingleLoad && !Reloading && bulletsLeft <= 0) return;
         }
         var switching = weapons.IsAlive() && weapons!.switching;
@@ -416,7 +417,8 @@ public sealed partial class WeaponBehavior
         }
         else if (layer == Layers.Default)
         {
-            var zone = Velmora.HitBox.ZoneOf(collider);
+            // Walls and floors share this layer: most hits here have no zone, and that is no fault.
+            var zone = collider.GetComponent<Velmora.HitBox>();
             // Only while a team-deathmatch match runs, which its bot respawner marks.
             if (RespawnTDMChar.instance.IsAlive() && zone.IsAlive() && zone!.myScript.IsAlive()
                 && collider.Transform.Root.Owner.CompareTag("Enemy"))
