@@ -86,7 +86,7 @@ public static class Program
         public string Registered { get; } = registered;
     }
 
-    /// <summary>The registered build indices, as "0 to 10" when they run without a gap.</summary>
+    /// <summary>The registered build indices, as "0 to 11" when they run without a gap.</summary>
     public static string RegisteredScenes(EngineContext engine)
     {
         var indices = Enumerable.Range(0, 1001).Where(engine.HasScene).ToArray();
