@@ -66,6 +66,9 @@ public class SoldierAIBench
     public void Setup()
     {
         GameManger.TotalEnemyTobeKilled = 0;
+        // The empty level first: the AI controller a scene makes becomes the current one, and the soldiers'
+        // sight and cover must use their own level's.
+        empty = Level(false);
         withSoldiers = Level(true);
         withSoldiers.Engine.MakeCurrent();
         soldiers = SceneObject.FindAll<HealthScript>();
@@ -76,7 +79,6 @@ public class SoldierAIBench
         // Until most soldiers of both teams have engaged: the fight is on from here.
         for (var i = 0; i < 60 * 30 && soldiers.Count(s => s.Owner.GetComponentInChildren<BaseScript>()?.engaging == true) < soldiers.Length * 2 / 3; i++) Fight();
         if (soldiers.Length != 30) throw new InvalidOperationException($"{soldiers.Length} soldiers instead of 30");
-        empty = Level(false);
     }
 
     /// <summary>One frame of the fight: every soldier is kept alive, and shots are counted from the guns' rounds.</summary>

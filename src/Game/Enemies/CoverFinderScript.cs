@@ -68,6 +68,13 @@ public class CoverFinderScript : Behaviour
     /// <summary>The obstacle of improvised cover stands within this distance toward the target.</summary>
     public float maxDistBehindDynamicCover = 5f;
 
+    /// <summary>
+    /// Points of the walkable area an improvised search puts to its sight tests before it gives up for this
+    /// time; the soldier searches again at its next turn, with fresh draws. Keeps one search to a fraction
+    /// of a frame however cluttered the ground.
+    /// </summary>
+    public int maxPointsTestedPerSearch = 48;
+
     /// <summary>Fetch the walkable area's points once on the first frame rather than at every improvised search.</summary>
     public bool useOnlyStaticCover = true;
 
@@ -90,6 +97,7 @@ public class CoverFinderScript : Behaviour
 
     private readonly List<CoverNodeScript> randomPicks = new();
     private readonly List<int> nearby = new();
+    private int resumeAt;
     private bool started;
 
     /// <inheritdoc/>
@@ -221,8 +229,14 @@ public class CoverFinderScript : Behaviour
         var indexed = index is not null && ReferenceEquals(list, index.Vertices);
         if (indexed) index!.GatherNear(centre, dynamicCoverMaxDistFromMe, nearby);
         var count = indexed ? nearby.Count : list.Count;
-        for (var k = 0; k < count; k++)
+        var tested = 0;
+        // A search that gave up goes on next time from where it stopped, so a few short searches cover the
+        // ground one long one would.
+        var start = count > 0 ? resumeAt % count : 0;
+        var walked = 0;
+        for (; walked < count && tested < maxPointsTestedPerSearch; walked++)
         {
+            var k = (start + walked) % count;
             // Each point is looked at with even odds, so soldiers side by side find different spots.
             if (Rng.Value <= 0.5f) continue;
             var v = list[indexed ? nearby[k] : k];
@@ -235,6 +249,7 @@ public class CoverFinderScript : Behaviour
             // Open ground: no obstacle stands near enough for the ray below to meet one.
             if (indexed && index!.Clearance(nearby[k]) > maxDistBehindDynamicCover + 0.5f) continue;
             // The short ray toward the target fails on open ground, so it goes before the long sight line.
+            tested++;
             var dir = targetPos - h;
             if (dir.LengthSquared() < 1e-8f || !Physics.Raycast(h, Vector3.Normalize(dir), maxDistBehindDynamicCover, layerMask, QueryTriggers.Ignore)) continue;
             if (Physics.Linecast(v + up * dynamicCoverNodeFireOffset, targetPos, layerMask, QueryTriggers.Ignore)) continue;
@@ -263,7 +278,9 @@ public class CoverFinderScript : Behaviour
             if (useFirstDynamicCoverFound) break;
         }
         nearby.Clear();
+        resumeAt = walked < count ? start + walked : 0;
         if (hiding == Vector3.Zero) return new CoverData();
+        resumeAt = 0;
         lastCoverPos = hiding;
         return new CoverData(true, hiding, firing, true, null);
     }
