@@ -278,9 +278,16 @@ public class CutSceneTests
         var plane = SceneObject.FindFirst<HeliCutSceneManager>()!;
         h.Host.RunSeconds(13f);
         plane.Skip();
-        h.Host.RunSeconds(12f);
+        h.Host.RunSeconds(0.1f);
         Assert.True(InPlay(gm));
-        Assert.Equal(1f, Clock.TimeScale);
+        // Past the time the slow motion would have come, play never runs at the cut scene's slow motion
+        // (whatever the fight itself does to the clock).
+        for (var f = 0; f < 12 * 60; f++)
+        {
+            h.Host.Step();
+            Assert.NotEqual(HeliCutSceneManager.AeroPlaneSlowMotion, Clock.TimeScale);
+        }
+        Assert.True(plane.timer < 14f, $"the cut scene's clock ran on to {plane.timer:0.0} s");
     }
 
     [Fact]
