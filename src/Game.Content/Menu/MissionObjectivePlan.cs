@@ -1,8 +1,8 @@
 namespace Game.Content;
 
 /// <summary>
-/// The optional objectives of every mission level, made from one rule so the menu's preview and the
-/// mission's own objective list agree level for level.
+/// The menu preview's record of every mission level, its optional objectives read from levels.json, the
+/// table the mission's own objective lists come from, so the two agree level for level.
 /// </summary>
 public static class MissionObjectivePlan
 {
@@ -15,21 +15,25 @@ public static class MissionObjectivePlan
         return list;
     }
 
-    /// <summary>The objectives of level <paramref name="i"/> (0-based) of a mode.</summary>
-    public static MissionStatements Level(int mode, int i) => new()
+    /// <summary>The objectives of level <paramref name="i"/> (0-based) of a mode, as levels.json gives them.</summary>
+    public static MissionStatements Level(int mode, int i)
     {
-        // Grenades every third level, headshots every other from the second, health every fourth, time every fifth.
-        gernadeObj = i % 3 == 1,
-        missionObjectGarenadeKill = 1 + i / 8,
-        headshotObj = i % 2 == 0 && i > 0,
-        missionObjectHeadshotKill = 2 + i / 5,
-        healthObj = i % 4 == 3,
-        missionObjectHealthbase = Math.Min(80, 50 + 5 * (i / 5)),
-        timeObj = i % 5 == 4,
-        missionObjectTimebase = Math.Max(90, 180 - 4 * i),
-        missionObjectKillallEnemies = 4 + i / 2 + (GameModes.Of(mode).IsSniper ? 2 : 0),
-        // Every seventh classic level ends at a vehicle to blow up.
-        targetLevel = GameModes.Of(mode).IsClassic && i % 7 == 6,
-        targetName = "Tank",
-    };
+        var levels = LevelTables.Levels(mode);
+        var o = i >= 0 && i < levels.Count ? levels[i].Objectives : null;
+        return new()
+        {
+            gernadeObj = o?.GrenadeKills is not null,
+            missionObjectGarenadeKill = o?.GrenadeKills ?? 0,
+            headshotObj = o?.Headshots is not null,
+            missionObjectHeadshotKill = o?.Headshots ?? 0,
+            healthObj = o?.Health is not null,
+            missionObjectHealthbase = o?.Health ?? 0,
+            timeObj = o?.TimeLimit is not null,
+            missionObjectTimebase = o?.TimeLimit ?? 0,
+            missionObjectKillallEnemies = 4 + i / 2 + (GameModes.Of(mode).IsSniper ? 2 : 0),
+            // Every seventh classic level ends at a vehicle to blow up.
+            targetLevel = GameModes.Of(mode).IsClassic && i % 7 == 6,
+            targetName = "Tank",
+        };
+    }
 }

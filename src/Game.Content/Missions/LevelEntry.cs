@@ -4,9 +4,9 @@ namespace Game.Content;
 /// One mission level (levels.json): its mode and 0-based number, the layout it plays on, which layout
 /// start point the player takes, the layout spots where enemies are placed, the kill target the HUD
 /// shows (the placed enemies plus those brought in while the level runs) and, per placed enemy, how it
-/// fights and what it does before it notices anyone.
+/// fights and what it does before it notices anyone, and its optional objectives.
 /// </summary>
-public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, int Start, int[] Spawns, int KillTarget, IReadOnlyList<SquadMember>? Squad = null) : IDataEntry
+public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, int Start, int[] Spawns, int KillTarget, IReadOnlyList<SquadMember>? Squad = null, LevelObjectives? Objectives = null) : IDataEntry
 {
     string? IDataEntry.EntryId => Id;
 
@@ -24,6 +24,7 @@ public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, i
         check.Count(Spawns, 1);
         check.That(Spawns.Distinct().Count() == Spawns.Length, "spawns", "must not name a spot twice");
         check.AtLeast(KillTarget, Spawns.Length);
+        Objectives?.Validate(check);
         if (Squad is null) return;
         check.That(Squad.Count == Spawns.Length, "squad", $"must give one enemy per spawn ({Spawns.Length})");
         for (var k = 0; k < Squad.Count; k++)
@@ -69,5 +70,34 @@ public sealed record SquadMember(string Ai = "tactical", string Idle = "hold", i
         "wander" => Velmora.IdleBehaviour.Wander,
         "search" => Velmora.IdleBehaviour.Search,
         _ => Velmora.IdleBehaviour.MoveToTransform,
+    };
+}
+
+/// <summary>
+/// The optional objectives of one level; each one given is asked of the player: grenade kills and headshot
+/// kills needed, the percent of full health left at the end and the time limit in seconds.
+/// </summary>
+public sealed record LevelObjectives(int? GrenadeKills = null, int? Headshots = null, int? Health = null, int? TimeLimit = null)
+{
+    /// <summary>Checks each objective given.</summary>
+    public void Validate(EntryCheck check)
+    {
+        if (GrenadeKills is int g) check.AtLeast(g, 1, "objectives.grenadeKills");
+        if (Headshots is int h) check.AtLeast(h, 1, "objectives.headshots");
+        if (Health is int p) check.InRange(p, 1, 100, "objectives.health");
+        if (TimeLimit is int t) check.AtLeast(t, 1, "objectives.timeLimit");
+    }
+
+    /// <summary>The mission's record of these objectives.</summary>
+    public Objectives ToObjectives() => new()
+    {
+        checkGarenadeKills = GrenadeKills.HasValue,
+        garenadeKills = GrenadeKills ?? 0,
+        checkheadshots = Headshots.HasValue,
+        headshots = Headshots ?? 0,
+        healthCheck = Health.HasValue,
+        healthPercentage = Health ?? 0,
+        timebase = TimeLimit.HasValue,
+        timeLimit = TimeLimit ?? 0,
     };
 }

@@ -8,7 +8,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The mission's result panels on the HUD canvas: the level-complete and failed banners, the gun-progress
-/// panel with its bar, the completed-objectives panel with its stars, the gun-gift reward box, the
+/// panel with its bar, the completed-objectives panel with its marks and stars, the gun-gift reward box, the
 /// level-complete panel with its coin rows and button row, the failed panel, the next level's objective
 /// panel and the headshot icon, all handed to the mission manager and bound to its methods. Prices and
 /// the gift rows come from result-prices.json and gun-gifts.json.
@@ -72,11 +72,12 @@ public static class ResultsPanels
         BuildHeadshotIcon(gm);
         BuildBanners(root, gm);
         BuildGunProgress(root, gm);
-        BuildObjectives(root, gm);
+        var objectives = ObjectivePanels.BuildManager(b);
+        BuildObjectives(root, gm, objectives);
         BuildRewardBox(root, gm);
         BuildLevelComplete(root, gm);
         BuildFailed(root, gm);
-        BuildNextObjective(root, gm);
+        BuildNextObjective(root, gm, objectives);
 
         if (gm.skiplevelonoff is { } skip && skip.GetComponent<Button>() is { } skipButton)
             skipButton.OnClick.BindCall(gm, nameof(GameManger.Skip_level));
@@ -172,14 +173,10 @@ public static class ResultsPanels
         _ => new Color(0.6f, 0.9f, 0.5f),
     };
 
-    private static void BuildObjectives(ObjectBuilder root, GameManger gm)
+    private static void BuildObjectives(ObjectBuilder root, GameManger gm, LevelObjectiveManager objectives)
     {
-        var panel = Dialog(root, "CompleteMissionObjectivePanel", new Vector2(620, 420), "OBJECTIVES", out var box);
-        var row = Panel(box, "KillAllRow", Top, new Vector2(540, 54), new Vector2(0, -96), RowColour);
-        Panel(row, "Check", Left, new Vector2(34, 34), new Vector2(14, 0), Green, HudArt.Circle);
-        Label(row, "Caption", Left, new Vector2(440, 50), new Vector2(64, 0), "Kill all enemies", 26f, TextAlignment.MiddleLeft);
-
-        var starRow = Rect(box, "Stars", Centre, new Vector2(360, 110), new Vector2(0, -10));
+        var panel = Dialog(root, "CompleteMissionObjectivePanel", new Vector2(620, 590), "OBJECTIVES", out var box);
+        ObjectivePanels.BuildCompleted(box, objectives, out var starRow);
         var stars = new SceneObject?[3];
         for (var s = 0; s < stars.Length; s++)
         {
@@ -193,6 +190,8 @@ public static class ResultsPanels
         var go = Button(box, "ContinueButton", Bottom, new Vector2(240, 60), new Vector2(0, 20), Green, "CONTINUE");
         go.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.HideCompleteMissionObjectivePanel));
         gm._completeMissionObjectivepanel = panel;
+        objectives.CompletemissionObjectivePanel = panel;
+        objectives._nextButton = go;
     }
 
     private static void BuildRewardBox(ObjectBuilder root, GameManger gm)
@@ -277,15 +276,16 @@ public static class ResultsPanels
         gm.LevelFailedPanel = panel;
     }
 
-    private static void BuildNextObjective(ObjectBuilder root, GameManger gm)
+    private static void BuildNextObjective(ObjectBuilder root, GameManger gm, LevelObjectiveManager objectives)
     {
-        var panel = Dialog(root, "ObjectivePanel", new Vector2(600, 380), "NEXT MISSION", out var box);
+        var panel = Dialog(root, "ObjectivePanel", new Vector2(600, 480), "NEXT MISSION", out var box);
         gm.objectiveLevelText = Label(box, "LevelNumber", Top, new Vector2(500, 50), new Vector2(0, -90), "LEVEL 1", 34f, TextAlignment.MiddleCenter, TextColour);
-        var row = Panel(box, "KillAllRow", Top, new Vector2(520, 54), new Vector2(0, -160), RowColour);
-        Panel(row, "Icon", Left, new Vector2(34, 34), new Vector2(14, 0), Color.White, HudArt.Icon("crosshair"));
-        Label(row, "Caption", Left, new Vector2(420, 50), new Vector2(64, 0), "Kill all enemies", 26f, TextAlignment.MiddleLeft);
+        objectives.levelNumberTxt = gm.objectiveLevelText;
+        ObjectivePanels.BuildStart(box, objectives);
+        objectives.killalEnemyMissionObj?.SetText("Kill all enemies");
         var play = Button(box, "PlayButton", Bottom, new Vector2(240, 64), new Vector2(0, 24), Green, "PLAY");
         play.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.loadNormalScene), SceneCatalog.Mission);
         gm.objectivepanel = panel;
+        objectives.missionObjectivePanel = panel;
     }
 }

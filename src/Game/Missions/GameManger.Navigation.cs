@@ -26,6 +26,8 @@ public partial class GameManger
         }
         ClickSound();
         objectiveLevelText?.SetText("LEVEL " + (levelNum + 1));
+        var objectives = LevelObjectiveManager.Instance;
+        if (objectives.IsAlive()) objectives.ShowMissionObjective(levelNum);
         Show(objectivepanel);
         Hide(levelCompleteText);
         Hide(levelCompletePanel);

@@ -177,7 +177,12 @@ public partial class GameManger
     /// <summary>The sub-panel between the level-complete text and the result panel.</summary>
     public void OpenResultSubPanel()
     {
-        if (Info.IsClassic) ActivateGunsProgress();
+        if (Info.IsClassic)
+        {
+            // The classic modes show the gun progress, but their met objectives are stored all the same.
+            EvaluateObjectives();
+            ActivateGunsProgress();
+        }
         else ActivateMissionCompleteObjectives();
     }
 

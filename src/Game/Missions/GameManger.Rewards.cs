@@ -139,13 +139,32 @@ public partial class GameManger
     /// <summary>Shows the completed objectives with their stars.</summary>
     public void ShowCompletedMissionObjectivePanel()
     {
-        // Without optional objectives the kill-all objective is all there is, and it has been met.
-        StartSequence(StarAnim(100f));
+        var objectives = LevelObjectiveManager.Instance;
+        if (objectives.IsAlive())
+        {
+            EvaluateObjectives();
+            StartSequence(StarAnim(objectives.StarsCount()));
+            objectives.ShowCompletedMissionObjectives();
+        }
+        else
+        {
+            // Without an objectives manager the kill-all objective is all there is, and it has been met.
+            StartSequence(StarAnim(100f));
+        }
         Show(_completeMissionObjectivepanel);
         var sm = SoundManger.instance;
         if (sm.IsAlive()) sm.PlayLevelCompleteBackground();
         Hide(gunsProgressPanel);
         AdsProtocol();
+    }
+
+    /// <summary>Evaluates the won level's optional objectives once and stores its kill-all flag.</summary>
+    public void EvaluateObjectives()
+    {
+        var objectives = LevelObjectiveManager.Instance;
+        if (!objectives.IsAlive()) return;
+        objectives.CheckObjectives();
+        objectives.KillAllEnemeiesObjective();
     }
 
     /// <summary>The continue button of both sub-panels: on to the gift when one is due, else to the result.</summary>

@@ -23,6 +23,15 @@ public static class ExecutionOrders
     /// </summary>
     public const int Mission = -90;
 
+    /// <summary>The level's objectives, on their first frame after the mission manager has chosen the level.</summary>
+    public const int Objectives = -89;
+
+    /// <summary>The enemy spawner, after the objectives and before the endless waves, whose wave count its first frame must not overwrite.</summary>
+    public const int Spawner = -88;
+
+    /// <summary>The endless waves, after the spawner whose spawn points they set.</summary>
+    public const int EndlessWaves = -87;
+
     /// <summary>The environment switch, right after the mission manager, so a removed environment is gone before its contents are created.</summary>
     public const int Environment = -80;
 

@@ -77,6 +77,8 @@ internal static class GameStatics
         MainMenu.currentCrate = 0;
         MainMenu.woodenCrate = MainMenu.ironCrate = MainMenu.platinumCrate = MainMenu.isTDMBanner = false;
         ResetObjectiveKeys();
+        LevelObjectiveManager.Instance = null;
+        (LevelObjectiveManager.garenadeObj, LevelObjectiveManager.headshotObj, LevelObjectiveManager.healthtObj, LevelObjectiveManager.timeObj, LevelObjectiveManager.killallEnemiesOBj) = Keys(ObjectiveKeys.ClassicBase);
         RewardVideoLevelManager.instance = null;
         RewardVideoLevelManager.ResetRequests();
         CashManager.Instance = null;
