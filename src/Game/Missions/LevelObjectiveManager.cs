@@ -67,7 +67,7 @@ public class LevelObjectiveManager : Behaviour
     public Objectives Current => At(levelNumber);
 
     /// <summary>The objectives of level <paramref name="n"/> in the list in use.</summary>
-    public Objectives At(int n) => n >= 0 && n < objectives.Count && objectives[n] is { } o ? o : Objectives.None;
+    public Objectives At(int n) => n >= 0 && n < objectives.Count && objectives[n] is { } o ? o : new Objectives();
 
     protected override void OnStart()
     {

@@ -25,9 +25,6 @@ public sealed class Objectives
     /// <summary>Time limit in seconds.</summary>
     public int timeLimit;
 
-    /// <summary>A level with no optional objective.</summary>
-    public static readonly Objectives None = new();
-
     /// <summary>The number of objectives asked.</summary>
     public int PresentCount => (checkGarenadeKills ? 1 : 0) + (checkheadshots ? 1 : 0) + (healthCheck ? 1 : 0) + (timebase ? 1 : 0);
 }
