@@ -60,6 +60,33 @@ public static class MissionLevels
         r.Add<LevelLayout>(l => l.layoutId = e.Layout);
         r.Add<LevelInfo>(i => i.PlayerPosition = start.Transform);
         Spawns(r, layout, e);
+        Replacements(r, layout, e, new Vector2(s[0], s[1]));
+    }
+
+    /// <summary>Replacements a level brings in: its kill target beyond the enemies placed.</summary>
+    public static int QuotaOf(LevelEntry e) => e.KillTarget - e.Spawns.Length;
+
+    // A level whose kill target is above its placed enemies gets a spawner that brings in the rest, one per
+    // kill, from the three free spots farthest from the player's start; soldiers that reach their goal walk
+    // on towards the same spots.
+    private static void Replacements(ObjectBuilder level, MapLayout layout, LevelEntry e, Vector2 start)
+    {
+        var quota = QuotaOf(e);
+        if (quota <= 0) return;
+        var free = Enumerable.Range(0, layout.Spots.Count).Where(k => !e.Spawns.Contains(k))
+            .OrderByDescending(k => Vector2.Distance(new Vector2(layout.Spots[k][0], layout.Spots[k][1]), start)).Take(3).ToList();
+        if (free.Count == 0) free.Add(e.Spawns[0]);
+        var root = level.Child("EnemySpawner");
+        var points = free.Select((k, n) => (SceneObject)root.Child($"SpawnPoint_{n}").At(layout.Spots[k][0], 0f, layout.Spots[k][1])).ToList();
+        root.Add<EnemySpawner>(sp =>
+        {
+            sp.npcforEachwave = new[] { quota };
+            sp.npcPrefabw1 = LevelEnemies.Template(e.Spawns.Length, false);
+            sp.spawnPoints = points;
+            sp.distractionPoint = new List<SceneObject>(points);
+            sp.spawnDelay = 1.5f;
+            sp.dealyForfirstEnemySpawn = 5f;
+        });
     }
 
     private static SceneObject?[] SniperLevels(ObjectBuilder parent, int mode, List<LevelProperties> starts, out SceneObject?[] towers, out MeshRenderer?[] decks)

@@ -72,6 +72,12 @@ public partial class GameManger
             BeginVictory("Heli Level completed...");
     }
 
+    /// <summary>Runs the victory test again, for the spawner once its last replacement has come.</summary>
+    public void RecheckVictory()
+    {
+        if (VictoryTestHolds()) BeginVictory("Yes its classic and sniper Mode...");
+    }
+
     private void ShowKills() => currentKilledenemy?.SetText(Enemy_killed.ToString());
 
     private int TargetAt(int[] targets) => levelNum >= 0 && levelNum < targets.Length ? targets[levelNum] : int.MinValue;

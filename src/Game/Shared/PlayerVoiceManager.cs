@@ -56,25 +56,5 @@ public class PlayerVoiceManager : Behaviour
     }
 
     /// <summary>A uniform draw in min..max-1 that differs from <see cref="lastValue"/>, which it becomes.</summary>
-    public int UniqueRandomInt(int min, int max)
-    {
-        int value;
-        if (max - min <= 1)
-        {
-            // With one line there is nothing else to pick; redrawing would never end.
-            value = min;
-        }
-        else if (lastValue >= min && lastValue < max)
-        {
-            // One draw among the other indices is the same as redrawing until it differs, and always ends.
-            value = Rng.Range(min, max - 1);
-            if (value >= lastValue) value++;
-        }
-        else
-        {
-            value = Rng.Range(min, max);
-        }
-        lastValue = value;
-        return value;
-    }
+    public int UniqueRandomInt(int min, int max) => UniqueDraw.Next(min, max, ref lastValue);
 }

@@ -31,9 +31,9 @@ public class EnemyHealthTests
     {
         public readonly List<(int killed, string shown)> asks = new();
 
-        public override void SpawnEnemies(int count)
+        public override void SpawnEnemies(float delay)
         {
-            base.SpawnEnemies(count);
+            base.SpawnEnemies(delay);
             asks.Add((GameManger.Enemy_killed, GameManger.instance?.currentKilledenemy?.Content ?? ""));
         }
     }

@@ -47,6 +47,10 @@ internal static class GameStatics
         // Enemies and matches.
         ControllerScript.currentController = null;
         EnemySpawner.Instance = null;
+        EnemySpawner.killcounterTimetrialMode = 0;
+        EnemySpawner.medkitcounter = 0;
+        EndlessModeManager.Instance = null;
+        EndlessModeManager.Reset();
         RespawnTDMChar.instance = null;
         MatchMakingManager.instance = null;
         MatchMakingManager.PlayerKill = "PlayerKill";
