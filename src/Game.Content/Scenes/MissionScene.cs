@@ -159,6 +159,6 @@ public static class MissionScene
             a.endlessModeObjectsToBeDisabled = new SceneObject[] { gate };
         });
         gm.EndlessLevel = arena;
-        gm.endlessModeManager = b.Object("EndlessModeManager").Inactive().Add<EndlessModeManager>();
+        gm.endlessModeManager = EndlessWaves.Build(b, gm, arena).Owner;
     }
 }

@@ -185,6 +185,8 @@ public partial class MainMenu
         Show(_selectImageM3);
         foreach (var img in OtherSelectionImages(_selectImageM3)) Hide(img);
         Settings.SetInt("GameMode", (int)Globales.GameMode.Endless);
+        // A new run of waves starts at wave 1 with its cut scenes, whatever an earlier run left behind.
+        EndlessModeManager.Reset();
         Click();
         Show(levelsContainer);
         ShowMissionObjecetivePanel();

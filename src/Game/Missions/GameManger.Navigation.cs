@@ -43,6 +43,7 @@ public partial class GameManger
         LogAdEvent(Info.EventName(ModeEvent.Restart, levelNum));
         isBombLevel = isHeliNewMode = isAmmoBox = isHeliLevel = false;
         DestructibleObject.destCount = 0;
+        EndlessModeManager.Reset();
         Clock.TimeScale = 1f;
         Show(LoadingPanel);
         var sm = SoundManger.instance;
@@ -71,6 +72,7 @@ public partial class GameManger
         leaving = true;
         isBombLevel = isHeliNewMode = isAmmoBox = isHeliLevel = false;
         isHome = true;
+        EndlessModeManager.Reset();
         ClickSound();
         Load(Scenes.ActiveIndex - 1);
         var ads = AdsManager.GetInstance();

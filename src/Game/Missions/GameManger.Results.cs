@@ -198,7 +198,8 @@ public partial class GameManger
     /// </summary>
     public void LevelFailedText()
     {
-        if (defeatStarted || Islevelfail) return;
+        // A won endless wave is being reloaded: it is not lost on the way.
+        if (defeatStarted || Islevelfail || waveEnding) return;
         defeatStarted = true;
         islevelwin = true;
 

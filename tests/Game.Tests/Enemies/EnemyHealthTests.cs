@@ -292,7 +292,7 @@ public class EnemyHealthTests
         Settings.SetInt("GameMode", 7);
         var endless = new SceneObject("Endless").AddComponent<EndlessModeManager>();
         Zone(Soldiers()[0], "Hips/Torso").Damage(500f);
-        Assert.Equal(1, endless.waveKills);
+        Assert.Equal(1, EndlessModeManager.currentWaveKilledEnemies);
     }
 
     [Theory]
