@@ -80,6 +80,8 @@ public class CutSceneTests
         }
         Assert.True(InPlay(gm), $"mode {mode} at {memoryMB} MB was not in play {elapsed:0.0} s after the start");
         if (length > 0f) Assert.True(elapsed > length - 1.5f, $"the intro of {length} s ended after {elapsed:0.0} s");
+        // An endless wave opens with its banner, the crosshair away until it goes.
+        if (mode == 7) h.Host.RunSeconds(EndlessModeManager.WaveBannerSeconds);
         Assert.True(Shown(gm.crosHair) || mode is 3, "the crosshair is hidden");
         Assert.Equal(mode is 1 or 2 or 5 && memoryMB > 1000 ? 1 : 0, HandBacks(h));
         AssertPlayerWalks(h, gm);

@@ -89,6 +89,8 @@ public class MissionSetupTests
         Assert.False(gm.NewCutScene.IsAlive());
         Assert.True(Shown(gm.EndlessLevel));
         Assert.True(Shown(gm.endlessModeManager));
+        // The crosshair comes back when the wave's banner goes.
+        h.Host.RunSeconds(EndlessModeManager.WaveBannerSeconds);
         Assert.True(Shown(gm.crosHair));
         Assert.False(Shown(gm.RadarMap));
         Assert.Null(gm.Mainplayer!.GetComponent<Velmora.TargetScript>());

@@ -21,6 +21,9 @@ public sealed class ExecutionOrderTests
         [typeof(SoundManger)] = (ExecutionOrders.Sound, ExecutionOrders.Sound),
         [typeof(BaseScript)] = (ExecutionOrders.SoldierFrame, ExecutionOrders.SoldierCreation),
         [typeof(GameManger)] = (ExecutionOrders.Mission, ExecutionOrders.Mission),
+        [typeof(LevelObjectiveManager)] = (ExecutionOrders.Objectives, ExecutionOrders.Objectives),
+        [typeof(EnemySpawner)] = (ExecutionOrders.Spawner, ExecutionOrders.Spawner),
+        [typeof(EndlessModeManager)] = (ExecutionOrders.EndlessWaves, ExecutionOrders.EndlessWaves),
         [typeof(ActivateCurrentEnvironment)] = (ExecutionOrders.Environment, ExecutionOrders.Environment),
         [typeof(PlayerIntroHold)] = (ExecutionOrders.IntroHold, ExecutionOrders.IntroHold),
         [typeof(SmoothMouseLook)] = (ExecutionOrders.MouseLook, ExecutionOrders.MouseLook),
@@ -61,6 +64,8 @@ public sealed class ExecutionOrderTests
         { typeof(FPSRigidBodyWalker), typeof(WeaponBehavior), false },
         { typeof(WeaponBehavior), typeof(CameraControl), false },
         { typeof(BaseScript), typeof(GameManger), false },
+        { typeof(GameManger), typeof(LevelObjectiveManager), false },  // the objectives read the level the manager chose
+        { typeof(EnemySpawner), typeof(EndlessModeManager), false },   // the wave's count is not overwritten by the spawner's first frame
     };
 
     [Theory]
