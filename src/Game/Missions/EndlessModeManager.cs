@@ -3,6 +3,9 @@ using Engine.Core;
 /// <summary>Runs the waves of the endless mode; a placeholder shown with the endless arena until the waves are in.</summary>
 public class EndlessModeManager : Behaviour
 {
+    /// <summary>The HUD's auto-fire toggle is on: the player fires by himself at a live enemy in his aim.</summary>
+    public static bool isAutoFire;
+
     /// <summary>Kills reported in the current wave.</summary>
     public int waveKills;
 
