@@ -19,8 +19,11 @@ public static class MatchBots
     /// <summary>Across how many metres around the map's centre bots roam until they meet the other side.</summary>
     public const float RoamDiameter = 56f;
 
-    /// <summary>Each slot's way of fighting: the sides mirror each other, so neither is the stronger.</summary>
-    private static readonly AIType[] Styles = { AIType.Skirmish, AIType.Tactical, AIType.Berserker, AIType.Skirmish };
+    /// <summary>
+    /// How near and how far each slot keeps from its target while it moves round it (metres): the sides mirror
+    /// each other, so neither is the stronger. All skirmish, as the maps hold no cover points to fight from.
+    /// </summary>
+    private static readonly (float Min, float Max)[] Ranges = { (5f, 12f), (8f, 16f), (6f, 14f), (10f, 18f) };
 
     /// <summary>Name of a bot of <paramref name="team"/> (1 blue, 2 red) in slot <paramref name="slot"/> (0-based).</summary>
     public static string NameOf(int team, int slot) => $"Team {team} Player {slot + 1}";
@@ -63,11 +66,15 @@ public static class MatchBots
 
     private static SceneObject Template(int team, int slot, Transform centre)
     {
-        var t = SoldierPrefab.Build(team, slot, Styles[slot % Styles.Length], IdleBehaviour.Wander);
+        var t = SoldierPrefab.Build(team, slot, AIType.Skirmish, IdleBehaviour.Wander,
+            bulletMask: team == 1 ? EnemyGunPrefab.CompanionBulletMask : EnemyGunPrefab.MatchEnemyBulletMask);
         t.Name = NameOf(team, slot);
         var brain = t.GetComponent<BaseScript>()!;
         brain.keyTransform = centre;
         brain.wanderDiameter = RoamDiameter;
+        (brain.minSkirmishDistFromTarget, brain.maxSkirmishDistFromTarget) = Ranges[slot % Ranges.Length];
+        // Bots keep to their side of the fight instead of running through the enemy line to the far wall.
+        brain.canCrossBehindTarget = false;
         var health = t.GetComponent<HealthScript>()!;
         health.my_index = slot;
         var target = t.GetComponent<TargetScript>();
