@@ -30,6 +30,8 @@ public class EnemyMatchReportTests
                 b.Object("TdmGameManager").Add<TdmGameManager>(out Tdm);
                 b.Object("FpsPlayer").Add<FPSPlayer>(out Player);
             });
+            // The respawner and the match publish themselves on their first frame.
+            Yard.Host.Step();
             TdmGameManager.instance = Tdm;
             // Set after the yard, which starts from a fresh launch's statics; bots made later read it.
             FPSPlayer.checkGameHarder = difficulty;

@@ -32,6 +32,36 @@ internal sealed class MatchHarness : IDisposable
         return TdmGameManager.instance ?? throw new InvalidOperationException("no match manager was published");
     }
 
+    /// <summary>Adds a live ad manager that outlives scene loads, standing in for the ad layer.</summary>
+    public MatchHarness WithAds()
+    {
+        var ads = new SceneObject("AdsManager");
+        ads.AddComponent<AdsManager>();
+        ads.KeepAcrossLoads();
+        return this;
+    }
+
+    /// <summary>The live bots of a side (1 blue, 2 red) whose kill is not reported yet.</summary>
+    public static List<HealthScript> Bots(int team) =>
+        SceneObject.FindAll<HealthScript>().Where(h => h.isEnemy == (team == 2) && h.Enabled && !h.KillReported && h.health > 0f).ToList();
+
+    /// <summary>Kills <paramref name="bot"/> with one shot of the player's weapon.</summary>
+    public static void ShootDead(HealthScript bot, bool byPlayer = true)
+    {
+        bot.isHitByPlayer = byPlayer;
+        bot.Damage(1000f, "Player");
+    }
+
+    /// <summary>The player shoots <paramref name="count"/> red bots dead one after another, waiting for copies to come back when none is left.</summary>
+    public void PlayerKills(int count)
+    {
+        for (var k = 0; k < count; k++)
+        {
+            Host.RunUntil(() => Bots(2).Count > 0, 600);
+            ShootDead(Bots(2)[0]);
+        }
+    }
+
     /// <summary>Takes the player out of the fight: bots no longer see him and nothing hurts him.</summary>
     public void ParkPlayer(TdmGameManager tdm)
     {

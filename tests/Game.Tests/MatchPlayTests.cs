@@ -1,53 +1,49 @@
-using System.Diagnostics;
 using Engine.Core;
+using Engine.Storage;
 using Game.Content;
 using Velmora;
-using Xunit.Abstractions;
 
 namespace Game.Tests;
 
-/// <summary>Whole matches on the real maps: bots fight to 40, the scores follow the deaths, the match ends once.</summary>
+/// <summary>Whole matches between bots on the real maps, the player parked out of the fight.</summary>
 [Collection("Game statics")]
-public class MatchPlayTests(ITestOutputHelper output)
+public class MatchPlayTests
 {
     [Theory]
     [InlineData(SceneCatalog.ClassicMatchMap)]
-    public void ABotMatchRunsToFortyAndEndsOnce(int scene)
+    [InlineData(SceneCatalog.UrbanMatchMap)]
+    public void ABotMatchRunsToFortyEndsOnceAndItsScoresAreTheDeaths(int scene)
     {
         using var m = new MatchHarness();
         var tdm = m.Open(scene);
         m.ParkPlayer(tdm);
+        var wallet = Settings.GetInt("GloryCoins", 0);
         m.RunPastStart();
-        var sw = Stopwatch.StartNew();
-        var start = Clock.Time;
-        var decided = m.RunToDecision(tdm, 1800f);
-        output.WriteLine($"decided {decided} after {Clock.Time - start:0} s in {sw.ElapsedMilliseconds} ms: blue {tdm.Player_CompanionTotalkills} red {tdm.enemyScore}");
-        Assert.True(decided);
-    }
-}
 
-[Collection("Game statics")]
-public class MatchProbe(ITestOutputHelper output)
-{
-    [Fact]
-    public void Probe()
-    {
-        using var m = new MatchHarness();
-        var tdm = m.Open(SceneCatalog.ClassicMatchMap);
-        m.ParkPlayer(tdm);
-        m.RunPastStart();
-        for (var s = 0; s < 12; s++)
+        // Every bot whose death has been reported, seen frame by frame while it lies on the ground.
+        var dead = new HashSet<HealthScript>();
+        bool Decided()
         {
-            m.Host.RunSeconds(10f);
-            output.WriteLine($"t {Clock.Time:0}: blue {tdm.Player_CompanionTotalkills} red {tdm.enemyScore}");
             foreach (var h in SceneObject.FindAll<HealthScript>())
-            {
-                var brain = h.myAIBaseScript;
-                var agent = brain?.GetAgent();
-                var tg = brain?.targetTransform;
-                var gun = h.gunScript;
-                output.WriteLine($"  {h.Owner.Name,-16} hp {h.health,5:0} en {h.Enabled} pos {h.Transform.Position.X,5:0} {h.Transform.Position.Z,5:0} eng {brain?.engaging} tgt {tg?.Parent?.Owner.Name} d {(tg is null ? 0 : System.Numerics.Vector3.Distance(tg.Position, h.Transform.Position)):0} beh {brain?.currentBehaviour?.GetType().Name} aware {gun?.aware} firing {gun?.isFiring} gunEn {gun?.Enabled}");
-            }
+                if (h.KillReported) dead.Add(h);
+            return tdm.levelCompleted || tdm.levelFailed;
         }
+        Assert.True(m.Host.RunUntil(Decided, 60 * 60 * 20), "no side reached 40 within 20 minutes");
+
+        var redDeaths = dead.Count(h => h.isEnemy);
+        var blueDeaths = dead.Count(h => !h.isEnemy);
+        Assert.Equal(Math.Min(40, redDeaths), tdm.Player_CompanionTotalkills);
+        Assert.Equal(Math.Min(40, blueDeaths), tdm.enemyScore);
+        Assert.Equal(40, Math.Max(tdm.Player_CompanionTotalkills, tdm.enemyScore));
+        Assert.Equal(tdm.levelCompleted, tdm.status);
+        Assert.Equal(0, tdm.playerDeaths);
+
+        m.Host.RunSeconds(20f);
+        Assert.Equal(1, m.Count("OnCompletion : 0"));
+        Assert.Equal(1, m.Count("Match Over"));
+        Assert.True(tdm.gameCompPanel!.ActiveSelf);
+        // The parked player killed nobody: no glory coins.
+        Assert.Equal(wallet, Settings.GetInt("GloryCoins", 0));
+        Assert.Equal(0, TdmGameManager.totalGloryCoins);
     }
 }
