@@ -32,7 +32,7 @@ public static class MatchHud
         BuildWeaponHealth(hud, tdm);
         BuildControls(hud, tdm);
 
-        var feed = Panel(canvas, "KillFeedPanel", TopRight, new Vector2(300, 96), new Vector2(-24, -230), PanelColour).Inactive();
+        var feed = Panel(canvas, "KillFeedPanel", TopRight, new Vector2(300, 96), new Vector2(-24, -92), PanelColour).Inactive();
         var rows = new Text?[3];
         for (var i = 0; i < rows.Length; i++)
             rows[i] = Label(feed, $"Row {i}", Top, new Vector2(280, 28), new Vector2(0, -6 - 30 * i), "", 18f, TextAlignment.MiddleLeft);
@@ -78,7 +78,7 @@ public static class MatchHud
         var kills = Panel(hud, "PlayerKills", Top, new Vector2(200, 36), new Vector2(0, -82), PanelColour);
         Label(kills, "Caption", Left, new Vector2(130, 32), new Vector2(10, 0), "YOUR KILLS", 18f, TextAlignment.MiddleLeft);
         tdm.playerKillsText = new[] { Label(kills, "Kills", Right, new Vector2(60, 32), new Vector2(-10, 0), "0", 24f, TextAlignment.MiddleRight, Accent) };
-        var coins = Panel(hud, "GloryCoins", TopLeft, new Vector2(170, 40), new Vector2(20, -86), PanelColour);
+        var coins = Panel(hud, "GloryCoins", TopLeft, new Vector2(170, 40), new Vector2(20, -112), PanelColour);
         Panel(coins, "Star", Left, new Vector2(28, 28), new Vector2(8, 0), Accent, HudArt.Icon("star"));
         tdm.gamePlayGloryCoinsText = Label(coins, "Coins", Right, new Vector2(120, 36), new Vector2(-10, 0), "0", 24f, TextAlignment.MiddleRight, Accent);
     }
@@ -108,7 +108,7 @@ public static class MatchHud
         var pause = Button(hud, "PauseButton", TopRight, new Vector2(60, 60), new Vector2(-230, -16), PanelColour, "II", fontSize: 28f);
         pause.Get<Button>().OnClick.BindCall(tdm, nameof(TdmGameManager.PauseBtn));
 
-        var toggle = Panel(hud, "AutoFireToggle", TopLeft, new Vector2(120, 44), new Vector2(20, -136), PanelColour, blocks: true);
+        var toggle = Panel(hud, "AutoFireToggle", TopLeft, new Vector2(120, 44), new Vector2(20, -162), PanelColour, blocks: true);
         var check = Panel(toggle, "Checkmark", Left, new Vector2(28, 28), new Vector2(10, 0), Accent);
         Label(toggle, "Caption", Right, new Vector2(76, 40), new Vector2(-8, 0), "AUTO", 20f);
         toggle.Add<Toggle>(t => { t.Checkmark = check.Get<Image>(); t.TargetGraphic = toggle.Get<Image>(); t.SetIsOnWithoutNotify(false); });
