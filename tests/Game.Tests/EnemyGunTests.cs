@@ -310,7 +310,7 @@ public class EnemyGunTests
         Assert.All(indicator.markers, m => Assert.True(m!.Color.A < 0.1f));
         var before = player.hitPoints;
         var from = player.Transform.Position + new Vector3(4f, 0f, 0f);
-        var bullet = EngineObject.Instantiate(PlainBullet(LayerMask.Of(PlayerPrefab.PlayerLayer)), from, Rotations.LookRotation(-Vector3.UnitX)).GetComponent<BulletScript>()!;
+        var bullet = EngineObject.Instantiate(PlainBullet(LayerMask.Of(Layers.Player)), from, Rotations.LookRotation(-Vector3.UnitX)).GetComponent<BulletScript>()!;
         bullet.missEffect = Prefab.Build("Mark", b => b.Tagged("Mark"));
         Assert.Equal(16f, bullet.damage);
         h.Host.Run(3);
@@ -343,7 +343,7 @@ public class EnemyGunTests
         var before = player.hitPoints;
         var across = Vector3.Normalize(Vector3.Cross(Rotations.WorldUp, side));
         var from = lean.Transform.Position + across * 5f;
-        EngineObject.Instantiate(PlainBullet(LayerMask.Of(PlayerPrefab.PlayerLayer)), from, Rotations.LookRotation(-across));
+        EngineObject.Instantiate(PlainBullet(LayerMask.Of(Layers.Player)), from, Rotations.LookRotation(-across));
         h.Host.Run(3);
         Assert.Equal(before - 16f, player.hitPoints);
         lock (h.Lines) Assert.Contains(h.Lines, l => l.Contains("ApplyDamageFrom Bullet: " + lean.Name, StringComparison.Ordinal));
@@ -357,7 +357,7 @@ public class EnemyGunTests
         var health = red.GetComponent<HealthScript>()!;
         var before = health.health + health.shields;
         var from = new Vector3(0f, 1.3f, 6f);
-        var bullet = EngineObject.Instantiate(PlainBullet(LayerMask.Of(HitBox.ZoneLayer)), from, Rotations.LookRotation(-Vector3.UnitZ));
+        var bullet = EngineObject.Instantiate(PlainBullet(LayerMask.Of(Layers.HitZone)), from, Rotations.LookRotation(-Vector3.UnitZ));
         var script = bullet.GetComponent<BulletScript>()!;
         script.hitEffect = Prefab.Build("Spray", b => b.Tagged("Spray"));
         script.missEffect = Prefab.Build("Mark", b => b.Tagged("Mark"));

@@ -84,7 +84,7 @@ public class EnemyHealthTests
         h.Start();
         var soldiers = Soldiers();
         var zone = Zone(soldiers[0], path);
-        Assert.Equal(HitBox.ZoneLayer, zone.Owner.Layer);
+        Assert.Equal(Layers.HitZone, zone.Owner.Layer);
         Assert.NotNull(zone.GetComponent<Collider>());
         Assert.Equal(factor, zone.damageMultiplyer);
 
@@ -336,12 +336,12 @@ public class EnemyHealthTests
     {
         using var h = Mission(0);
         h.Start();
-        var stray = new SceneObject("StrayBox") { Layer = HitBox.ZoneLayer };
+        var stray = new SceneObject("StrayBox") { Layer = Layers.HitZone };
         var box = stray.AddComponent<BoxCollider>();
         Assert.Null(HitBox.ZoneOf(box));
         Assert.True(h.Logged("without a hit zone"));
 
-        var orphan = new SceneObject("OrphanZone") { Layer = HitBox.ZoneLayer };
+        var orphan = new SceneObject("OrphanZone") { Layer = Layers.HitZone };
         var orphanBox = orphan.AddComponent<BoxCollider>();
         orphan.AddComponent<HitBox>().Damage(50f);
         Assert.Null(HitBox.ZoneOf(orphanBox));

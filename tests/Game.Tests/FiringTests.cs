@@ -121,8 +121,8 @@ public sealed class FiringTests
     {
         using var yard = Yard();
         var w = Drawn(yard, 0.1f);
-        Assert.Equal(0, w.bulletMask & (1 << PlayerPrefab.PlayerLayer));
-        Wall(2f, PlayerPrefab.PlayerLayer, "OwnLayerWall");
+        Assert.Equal(0, w.bulletMask & (1 << Layers.Player));
+        Wall(2f, Layers.Player, "OwnLayerWall");
         Wall(6f, 0, "TargetWall");
         var marks = SceneObject.FindAll<Transform>().Count(t => t.Owner.Name.StartsWith("ImpactMark", StringComparison.Ordinal));
         yard.Tap("Fire");

@@ -13,9 +13,6 @@ namespace Game.Content;
 /// </summary>
 public static class MissionScene
 {
-    /// <summary>Layer of the player and its camera.</summary>
-    public const int PlayerLayer = PlayerPrefab.PlayerLayer;
-
     /// <summary>Builds the scene's content.</summary>
     public static void Build(Scene scene)
     {
@@ -67,7 +64,7 @@ public static class MissionScene
         player.AddComponent<PlayerIntroHold>().manager = gm;
 
         // A stand-in gun in the view until the weapons arrive.
-        var weapon = new ObjectBuilder(camera.Owner).Child("Weapon").At(0.17f, -0.17f, 0.62f).OnLayer(PlayerLayer);
+        var weapon = new ObjectBuilder(camera.Owner).Child("Weapon").At(0.17f, -0.17f, 0.62f).OnLayer(Layers.Player);
         weapon.Part("Body", PrimitiveShape.Box, Palette.GunMetal, Vector3.Zero, new(0.035f, 0.05f, 0.3f));
         weapon.Part("Barrel", PrimitiveShape.Box, Palette.Steel, new(0f, 0.008f, 0.2f), new(0.015f, 0.015f, 0.12f));
         weapon.Part("Magazine", PrimitiveShape.Box, Palette.GunMetal, new(0f, -0.06f, 0.04f), new(0.025f, 0.07f, 0.045f));

@@ -9,7 +9,7 @@ using Engine.Core;
 /// state machine and the third-person orbit. Kicks from shots and hits turn this camera; it settles back
 /// to rest on its own so hits never leave the view askew.
 /// </summary>
-[ExecutionOrder(50)]
+[ExecutionOrder(ExecutionOrders.Camera)]
 public sealed class CameraControl : Behaviour
 {
     public SceneObject? playerObj;
