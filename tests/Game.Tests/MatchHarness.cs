@@ -13,10 +13,10 @@ internal sealed class MatchHarness : IDisposable
     public List<string> Lines { get; } = new();
     private readonly IDisposable capture;
 
-    public MatchHarness(int seed = 12345, bool resetStatics = true)
+    public MatchHarness(int seed = 12345, bool resetStatics = true, float frameTime = 1f / 60f)
     {
         if (resetStatics) GameStatics.ResetAll();
-        Host = new HeadlessHost(seed: seed, log: new LogSink { ToConsole = false });
+        Host = new HeadlessHost(frameTime: frameTime, seed: seed, log: new LogSink { ToConsole = false });
         capture = Host.Engine.Log.Capture((level, line) => { lock (Lines) Lines.Add($"{level}: {line}"); });
         SceneCatalog.RegisterAll(Host.Engine);
     }

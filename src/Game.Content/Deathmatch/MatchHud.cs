@@ -32,7 +32,8 @@ public static class MatchHud
         BuildWeaponHealth(hud, tdm);
         BuildControls(hud, tdm);
 
-        var feed = Panel(canvas, "KillFeedPanel", TopRight, new Vector2(300, 96), new Vector2(-24, -92), PanelColour).Inactive();
+        // No backdrop: an empty feed shows nothing.
+        var feed = Panel(canvas, "KillFeedPanel", TopRight, new Vector2(300, 96), new Vector2(-24, -92), Color.Clear).Inactive();
         var rows = new Text?[3];
         for (var i = 0; i < rows.Length; i++)
             rows[i] = Label(feed, $"Row {i}", Top, new Vector2(280, 28), new Vector2(0, -6 - 30 * i), "", 18f, TextAlignment.MiddleLeft);

@@ -7,7 +7,7 @@ namespace Game.Content;
 /// Keeps the player still while the match's start runs (its play panel is hidden until then), so the
 /// countdown's placing at a spawn point holds; then the walker has the body back and the hold removes itself.
 /// </summary>
-[ExecutionOrder(-80)]
+[ExecutionOrder(ExecutionOrders.IntroHold)]
 public sealed class MatchStartHold : Behaviour
 {
     /// <summary>The match whose play panel is watched.</summary>

@@ -25,7 +25,7 @@ public static class EnemyGunPrefab
     public static readonly int CompanionBulletMask = Layers.CompanionBulletMask;
 
     /// <summary>Red bots' bullets in a match also hit soldiers' hit zones, so they can bring down the blue bots.</summary>
-    public static readonly int MatchEnemyBulletMask = LayerMask.Of(0, 1, 11, HitBox.ZoneLayer);
+    public static readonly int MatchEnemyBulletMask = Layers.MatchEnemyBulletMask;
 
     /// <summary>Length of a bullet's tracer streak in metres.</summary>
     public const float TracerLength = 2.4f;
