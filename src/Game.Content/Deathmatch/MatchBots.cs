@@ -16,6 +16,9 @@ public static class MatchBots
     /// <summary>Number of companions and of enemies.</summary>
     public const int Companions = 3, Enemies = 4;
 
+    /// <summary>Seconds between an engaged bot's choices of target.</summary>
+    public const float RetargetSeconds = 2f;
+
     /// <summary>Across how many metres around the map's centre bots roam until they meet the other side.</summary>
     public const float RoamDiameter = 56f;
 
@@ -75,11 +78,20 @@ public static class MatchBots
         (brain.minSkirmishDistFromTarget, brain.maxSkirmishDistFromTarget) = Ranges[slot % Ranges.Length];
         // Bots keep to their side of the fight instead of running through the enemy line to the far wall.
         brain.canCrossBehindTarget = false;
+        // A sprinting soldier holds its fire, and a bot left sprinting while it skirmishes would never shoot.
+        brain.canSprint = false;
         var health = t.GetComponent<HealthScript>()!;
         health.my_index = slot;
+        // A bot fires at its target whenever the target is within its upper body's aim, not only when the
+        // muzzle already points straight at it (the gun halves this on creation).
+        t.GetComponent<GunScript>()!.maxFiringAngle = 2f * SoldierPrefab.AimLimits.Y;
         var target = t.GetComponent<TargetScript>();
-        // The whole map is in reach: bots spot each other from end to end.
-        if (target is not null) target.maxDistToNoticeTarget = MatchMap.Size * 1.5f;
+        if (target is not null)
+        {
+            // The whole map is in reach, and a bot whose target has gone behind a wall soon takes one it can see.
+            target.maxDistToNoticeTarget = MatchMap.Size * 1.5f;
+            target.timeBetweenTargetChecksIfEngaging = RetargetSeconds;
+        }
         return t;
     }
 
