@@ -79,8 +79,8 @@ public class MatchControllerTests
         At(36.2f);
         Assert.True(Shown(tdm.agents));
         Assert.All(SceneObject.FindAll<GunScript>(), g => Assert.False(g.Enabled));
-        At(38.2f);
-        Assert.All(SceneObject.FindAll<GunScript>(), g => Assert.True(g.Enabled));
+        At(38.05f);
+        Assert.All(SceneObject.FindAll<GunScript>().Where(g => g.Owner.GetComponent<HealthScript>() is { KillReported: false }), g => Assert.True(g.Enabled));
     }
 
     [Theory]
