@@ -36,6 +36,10 @@ public sealed record AppOptions
     public bool Help { get; init; }
     /// <summary>Measures frame times of a heavy test scene in the window and prints them.</summary>
     public bool BenchFrame { get; init; }
+    /// <summary>How the ad and consent stand-ins behave.</summary>
+    public Platform.Ads.AdServiceOptions Ads { get; init; } = new();
+    /// <summary>Writes the diagnostic lines to the console too, not only to the log file.</summary>
+    public bool Verbose { get; init; }
     /// <summary>Settings keys written before the first scene, in order (debug builds only).</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Presets { get; init; } = Array.Empty<KeyValuePair<string, string>>();
 
@@ -58,8 +62,9 @@ public sealed record AppOptions
           --bench-frame       print frame times of a heavy test scene
           --set KEY=VALUE     write a settings key before the start (debug builds; repeatable),
                               e.g. --set GameMode=1 --set NMcurrentlevel=3
+          --verbose           print every log line on the console (else warnings and errors only)
           --help              print this text
-        """;
+        """ + "\n" + AdOptionParser.Usage;
 
     private static readonly Regex languageCode = new("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*$", RegexOptions.CultureInvariant);
 
@@ -91,6 +96,7 @@ public sealed record AppOptions
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--bench-frame": o = o with { BenchFrame = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--frames": { var n = Int(1, int.MaxValue); if (n is null) return (null, error); o = o with { Frames = n }; break; }
                 case "--scene": { var n = Int(0, 1000); if (n is null) return (null, error); o = o with { Scene = n.Value }; break; }
                 case "--memory-mb": { var n = Int(1, 1 << 24); if (n is null) return (null, error); o = o with { MemoryMb = n }; break; }
@@ -133,11 +139,18 @@ public sealed record AppOptions
                     var v = Value();
                     var eq = v?.IndexOf('=') ?? -1;
                     if (v is null || eq <= 0) return (null, $"{a} wants KEY=VALUE, not \"{v}\"");
+                    if (eq == v.Length - 1) return (null, $"{a} wants KEY=VALUE with a value, not \"{v}\"");
                     o = o with { Presets = o.Presets.Append(new KeyValuePair<string, string>(v[..eq], v[(eq + 1)..])).ToArray() };
                     break;
                 }
                 default:
-                    return (null, $"unknown option \"{a}\"");
+                {
+                    var ads = AdOptionParser.Parse(a, Value, o.Ads);
+                    if (!ads.Handled) return (null, $"unknown option \"{a}\"");
+                    if (ads.Error is not null) return (null, ads.Error);
+                    o = o with { Ads = ads.Options };
+                    break;
+                }
             }
         }
         return (o, null);

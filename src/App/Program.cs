@@ -12,36 +12,97 @@ namespace App;
 /// <summary>The executable: parses the options, picks the window or the headless host and runs the game from its first scene.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the game as <see cref="Main"/> does, writing the usage and errors to the writers given.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         var (options, error) = AppOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine($"error: {error}");
-            Console.Error.WriteLine(AppOptions.Usage);
+            errors.WriteLine($"error: {error}");
+            errors.WriteLine(AppOptions.Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(AppOptions.Usage);
+            output.WriteLine(AppOptions.Usage);
             return 0;
+        }
+        if (CheckPaths(options) is string pathError)
+        {
+            errors.WriteLine($"error: {pathError}");
+            return 2;
         }
         try
         {
             if (options.BenchFrame) return FrameBenchmark.Run(options);
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options) : RunWindow(options, errors);
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"error: {e.Message}; run with --headless on a machine without a display");
+            errors.WriteLine($"error: {e.Message}; run with --headless on a machine without a display");
             return 1;
         }
-        catch (ArgumentOutOfRangeException e) when (e.ParamName == "buildIndex")
+        catch (UnknownSceneException e)
         {
-            Console.Error.WriteLine($"error: --scene {options.Scene}: no scene is registered under that index");
-            Console.Error.WriteLine(AppOptions.Usage);
+            errors.WriteLine($"error: --scene {options.Scene}: no scene is registered under that index; the scenes are {e.Registered}");
+            errors.WriteLine(AppOptions.Usage);
             return 2;
         }
+    }
+
+    /// <summary>
+    /// The data folder must be a folder that exists or can be made, and the screenshot's folder likewise;
+    /// returns what is wrong, or null.
+    /// </summary>
+    public static string? CheckPaths(AppOptions o)
+    {
+        if (o.DataDir is string dir)
+        {
+            if (File.Exists(dir)) return $"--data-dir {dir} is a file, not a folder";
+            try { Directory.CreateDirectory(dir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                return $"--data-dir {dir} cannot be made: {e.Message}";
+            }
+        }
+        if (o.ScreenshotPath is string shot)
+        {
+            if (Directory.Exists(shot)) return $"--screenshot {shot} is a folder, not a file";
+            try
+            {
+                var parent = Path.GetDirectoryName(Path.GetFullPath(shot));
+                if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                return $"--screenshot {shot} cannot be written: {e.Message}";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The option named a scene index that nothing is registered under.</summary>
+    private sealed class UnknownSceneException(string registered) : Exception
+    {
+        public string Registered { get; } = registered;
+    }
+
+    /// <summary>The registered build indices, as "0 to 10" when they run without a gap.</summary>
+    public static string RegisteredScenes(EngineContext engine)
+    {
+        var indices = Enumerable.Range(0, 1001).Where(engine.HasScene).ToArray();
+        if (indices.Length == 0) return "none";
+        return indices[^1] - indices[0] == indices.Length - 1
+            ? $"{indices[0]} to {indices[^1]}"
+            : string.Join(", ", indices);
+    }
+
+    private static void LoadFirstScene(EngineContext engine, AppOptions o)
+    {
+        if (!engine.HasScene(o.Scene)) throw new UnknownSceneException(RegisteredScenes(engine));
+        engine.LoadSceneNow(o.Scene);
     }
 
     /// <summary>Build index of the art showcase, a development scene beside the game's own.</summary>
@@ -50,14 +111,10 @@ public static class Program
     /// <summary>Build index of the movement yard, a development scene for trying the player's movement.</summary>
     public const int MovementYardScene = 10;
 
-    /// <summary>
-    /// Registers the game's scenes on an engine, and the art showcase after them. Until the splash has its
-    /// content, a placeholder scene stands in for scene 0 so the window shows something.
-    /// </summary>
+    /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
     {
         SceneCatalog.RegisterAll(engine);
-        if (SceneCatalog.IsEmpty(SceneCatalog.Splash)) engine.RegisterScene(0, "Placeholder", PlaceholderScene.Build);
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
     }
@@ -66,11 +123,15 @@ public static class Program
     public static void ApplyDeviceOptions(EngineContext engine, AppOptions o)
     {
         var folder = o.DataDir ?? SettingsStore.DefaultFolder();
-        engine.UseSettingsFolder(folder);
+        // The log file hears every line; the console only warnings and errors unless asked for more.
+        engine.Log.ConsoleLevel = o.Verbose ? LogLevel.Info : LogLevel.Warning;
         engine.Log.OpenFile(Path.Combine(folder, "game.log"));
+        engine.UseSettingsFolder(folder);
         if (o.MemoryMb is int mb) engine.Device.SystemMemoryMB = mb;
         ApplyPresets(engine, o);
         if (o.Offline) engine.Device.Connectivity = Connectivity.None;
+        // Outside the tests the stand-ins call back from worker threads, as a real ad network does.
+        Platform.Ads.AdServices.For(engine).Options = o.Ads with { Threaded = true };
         if (o.Language is string lang)
         {
             var parts = lang.Split('-', '_');
@@ -108,21 +169,21 @@ public static class Program
         using var host = new HeadlessHost(seed: o.Seed ?? 12345);
         ApplyDeviceOptions(host.Engine, o);
         RegisterScenes(host.Engine);
-        host.Engine.LoadSceneNow(o.Scene);
+        LoadFirstScene(host.Engine, o);
         if (o.Frames is int n) host.Run(n);
         else if (o.Seconds is float s) host.RunSeconds(s);
         else while (!host.Engine.QuitRequested) host.Step();
-        if (o.ScreenshotPath is not null) Log.Info($"Screenshot to {o.ScreenshotPath} skipped: a headless run draws nothing");
+        if (o.ScreenshotPath is not null) Log.Warning($"Screenshot to {o.ScreenshotPath} skipped: a headless run draws nothing");
         Log.Info($"Headless run ended after {host.Engine.Clock.FrameCount} frames");
         return 0;
     }
 
-    private static int RunWindow(AppOptions o)
+    private static int RunWindow(AppOptions o, TextWriter errors)
     {
         using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Seed = o.Seed });
         ApplyDeviceOptions(host.Engine, o);
         RegisterScenes(host.Engine);
-        host.Engine.LoadSceneNow(o.Scene);
+        LoadFirstScene(host.Engine, o);
         if (o.Frames is int n) host.Run(n, o.ScreenshotPath);
         else if (o.Seconds is float s)
         {
@@ -135,6 +196,11 @@ public static class Program
             }
         }
         else host.RunUntilClosed(o.ScreenshotPath);
+        if (o.ScreenshotPath is not null && !host.ScreenshotWritten)
+        {
+            errors.WriteLine($"error: the screenshot {o.ScreenshotPath} was not written");
+            return 1;
+        }
         return 0;
     }
 }

@@ -9,8 +9,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Runs the engine in a desktop window at the clock's target frame rate (60 when none is set): reads the
-/// devices, steps the frame, then draws every camera in depth order, the camera filters and the UI
-/// canvases, and feeds the sound device. F11 toggles full screen; closing the window quits.
+/// devices, steps the frame, then draws the cameras that have target textures into their pictures, every
+/// window camera in depth order, the camera filters and the UI canvases (with those pictures in their
+/// rectangles), and feeds the sound device. F11 toggles full screen; closing the window quits.
 /// </summary>
 public sealed unsafe class RaylibHost : IHost
 {
@@ -18,6 +19,7 @@ public sealed unsafe class RaylibHost : IHost
     private readonly UIRenderer ui;
     private readonly FontSet font;
     private readonly TextureCache textures;
+    private readonly RenderTargetCache targets = new();
     private readonly RaylibAudioOutput? audio;
     private readonly Dictionary<string, Shader> filterShaders = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -45,7 +47,7 @@ public sealed unsafe class RaylibHost : IHost
         textures = new TextureCache();
         font = new FontSet();
         scene = new SceneRenderer(textures);
-        ui = new UIRenderer(font, textures);
+        ui = new UIRenderer(font, textures, targets);
         Engine.UI.TextMeasurer = font;
         Engine.Input.Source = new RaylibInput();
         UpdateScreenSize();
@@ -109,6 +111,7 @@ public sealed unsafe class RaylibHost : IHost
         if (fps != appliedFps) { RL.SetTargetFPS(fps); appliedFps = fps; }
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
         UpdateScreenSize();
+        TrackFocus();
         var now = clock.Elapsed.TotalSeconds;
         var dt = (float)Math.Clamp(now - lastTime, 0.0, 0.25);
         lastTime = now;
@@ -121,6 +124,19 @@ public sealed unsafe class RaylibHost : IHost
     }
 
     private double tickMs;
+    private bool? inForeground;
+
+    // Losing the window's focus or minimising it is the desktop's way of leaving the app: behaviours hear the
+    // pause and focus pair when it happens and again on return. The first frame only records the state.
+    private void TrackFocus()
+    {
+        var now = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+        if (inForeground is null) { inForeground = now; return; }
+        if (now == inForeground) return;
+        inForeground = now;
+        Engine.NotifyPause(!now);
+        Engine.NotifyFocus(now);
+    }
 
     private void ApplyCursor()
     {
@@ -137,6 +153,8 @@ public sealed unsafe class RaylibHost : IHost
         var filter = ActiveFilter();
         if (filter is not null) EnsureTarget(w, h);
         RL.BeginDrawing();
+        // Pictures that panels show are drawn first, so the UI pass finds this frame's picture.
+        scene.DrawTargets(Engine.Rendering, targets);
         RL.ClearBackground(Raylib_cs.Color.Black);
         if (filter is not null)
         {
@@ -191,16 +209,29 @@ public sealed unsafe class RaylibHost : IHost
         hasTarget = true;
     }
 
+    /// <summary>True once a screenshot has been written, false again after one that could not be.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
     /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
     private void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotWritten = false;
+            Log.Error($"Screenshot could not be written to {full}: {e.Message}");
+            return;
+        }
         var img = RL.LoadImageFromScreen();
         var ok = RL.ExportImage(img, full);
         RL.UnloadImage(img);
+        ScreenshotWritten = ok;
         if (ok) Log.Info($"Screenshot written to {full}");
         else Log.Error($"Screenshot could not be written to {full}");
     }
@@ -214,6 +245,7 @@ public sealed unsafe class RaylibHost : IHost
         audio?.Dispose();
         foreach (var s in filterShaders.Values) RL.UnloadShader(s);
         if (hasTarget) RL.UnloadRenderTexture(target);
+        targets.Dispose();
         scene.Dispose();
         font.Dispose();
         textures.Dispose();

@@ -90,10 +90,6 @@ public partial class TdmGameManager : Behaviour
     // What the pause hid, so Resume puts back only that and never shows the HUD in the middle of the start.
     private bool hudShownBeforePause, crosshairShownBeforePause;
 
-    private static readonly string[] MapKeys = { "RandomTDMMode", "ClassicTDMMode", "DustTDMMode", "UrbanTDMMode", "OldTDMMode" };
-    /// <summary>Build index of the random map; the four maps follow in the order of their keys.</summary>
-    public const int RandomMapScene = 4;
-
     /// <summary>True while the pause panel is up.</summary>
     public bool IsPaused => PausePanel.IsAlive() && PausePanel.ActiveSelf;
 
@@ -300,8 +296,9 @@ public partial class TdmGameManager : Behaviour
     /// <summary>The scene of the first map key that is 1, or -1 when none is.</summary>
     public static int StoredMapScene()
     {
-        for (var k = 0; k < MapKeys.Length; k++)
-            if (Settings.GetInt(MapKeys[k], 0) == 1) return RandomMapScene + k;
+        var keys = MainMenu.MapKeys;
+        for (var k = 0; k < keys.Length; k++)
+            if (Settings.GetInt(keys[k], 0) == 1) return MainMenu.FirstMatchScene + k;
         return -1;
     }
 

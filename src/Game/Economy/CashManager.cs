@@ -34,14 +34,16 @@ public sealed class CashManager : Behaviour
         if (Add(CashKey, amount, nameof(CashDebit))) RefreshCoins();
     }
 
-    /// <summary>Takes <paramref name="amount"/> coins when the balance covers them, else shows "Not have enough cash".</summary>
-    public void CreditCash(int amount)
+    /// <summary>Takes <paramref name="amount"/> coins when the balance covers them, else shows "Not have enough cash"; true when taken.</summary>
+    public bool CreditCash(int amount)
     {
-        if (Take(CashKey, amount, NotEnoughCash, nameof(CreditCash))) RefreshCoins();
+        var charged = Take(CashKey, amount, NotEnoughCash, nameof(CreditCash), out var valid);
+        if (valid) RefreshCoins();
+        return charged;
     }
 
     /// <summary>The coin balance.</summary>
-    public int CheckCash() => Settings.GetInt(CashKey, 0);
+    public int CheckCash() => Balance(CashKey);
 
     /// <summary>Adds <paramref name="amount"/> gun fragments.</summary>
     public void FragmentDebit(int amount)
@@ -49,14 +51,16 @@ public sealed class CashManager : Behaviour
         if (Add(FragmentsKey, amount, nameof(FragmentDebit))) RefreshFragments();
     }
 
-    /// <summary>Takes <paramref name="amount"/> gun fragments when the balance covers them, else shows "Not Enough Fragments".</summary>
-    public void CreditFragment(int amount)
+    /// <summary>Takes <paramref name="amount"/> gun fragments when the balance covers them, else shows "Not Enough Fragments"; true when taken.</summary>
+    public bool CreditFragment(int amount)
     {
-        if (Take(FragmentsKey, amount, NotEnoughFragments, nameof(CreditFragment))) RefreshFragments();
+        var charged = Take(FragmentsKey, amount, NotEnoughFragments, nameof(CreditFragment), out var valid);
+        if (valid) RefreshFragments();
+        return charged;
     }
 
     /// <summary>The gun-fragment balance.</summary>
-    public int CheckFragments() => Settings.GetInt(FragmentsKey, 0);
+    public int CheckFragments() => Balance(FragmentsKey);
 
     /// <summary>Adds <paramref name="amount"/> glory coins.</summary>
     public void GloryCoinsDebit(int amount)
@@ -64,40 +68,54 @@ public sealed class CashManager : Behaviour
         if (Add(GloryCoinsKey, amount, nameof(GloryCoinsDebit))) RefreshGloryCoins();
     }
 
-    /// <summary>Takes <paramref name="amount"/> glory coins when the balance covers them, else shows "Not Enough Glory Coins".</summary>
-    public void CreditGloryCoins(int amount)
+    /// <summary>Takes <paramref name="amount"/> glory coins when the balance covers them, else shows "Not Enough Glory Coins"; true when taken.</summary>
+    public bool CreditGloryCoins(int amount)
     {
-        if (Take(GloryCoinsKey, amount, NotEnoughGloryCoins, nameof(CreditGloryCoins))) RefreshGloryCoins();
+        var charged = Take(GloryCoinsKey, amount, NotEnoughGloryCoins, nameof(CreditGloryCoins), out var valid);
+        if (valid) RefreshGloryCoins();
+        return charged;
     }
 
     /// <summary>The glory-coin balance.</summary>
-    public int CheckGloryCoins() => Settings.GetInt(GloryCoinsKey, 0);
+    public int CheckGloryCoins() => Balance(GloryCoinsKey);
+
+    /// <summary>
+    /// The balance under a wallet key (0 when missing). A stored value below 0, or one that is not a whole number,
+    /// reads as 0 with a warning naming the key.
+    /// </summary>
+    public static int Balance(string key) => StoredValue.Int(key, 0, 0, int.MaxValue);
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to a wallet key without a wallet in the scene (the mission results pay this
+    /// way); the balance stops at the largest int instead of wrapping. A negative amount is refused.
+    /// </summary>
+    public static void Pay(string key, int amount) => Add(key, amount, nameof(Pay));
 
     private static bool Add(string key, int amount, string operation)
     {
         // A negative add would take coins behind the shop's back.
         if (amount < 0) { Refuse(operation, amount); return false; }
-        var sum = (long)Settings.GetInt(key, 0) + amount;
+        var sum = (long)Balance(key) + amount;
         Settings.SetInt(key, (int)Math.Min(sum, int.MaxValue));
         Settings.Save();
         return true;
     }
 
-    private static bool Take(string key, int amount, string shortMessage, string operation)
+    // True when the amount was taken; valid is false for a refused negative amount (no refresh then).
+    private static bool Take(string key, int amount, string shortMessage, string operation, out bool valid)
     {
         // A negative charge would pay the player instead of charging.
-        if (amount < 0) { Refuse(operation, amount); return false; }
-        var balance = Settings.GetInt(key, 0);
+        valid = amount >= 0;
+        if (!valid) { Refuse(operation, amount); return false; }
+        var balance = Balance(key);
         if (amount <= balance)
         {
             Settings.SetInt(key, balance - amount);
             Settings.Save();
+            return true;
         }
-        else if (MainMenu.Instance.IsAlive())
-        {
-            MainMenu.Instance.ShowMessage(shortMessage);
-        }
-        return true;
+        if (MainMenu.Instance.IsAlive()) MainMenu.Instance.ShowMessage(shortMessage);
+        return false;
     }
 
     private static void Refuse(string operation, int amount) =>

@@ -234,7 +234,8 @@ public class HealthScript : Behaviour
         {
             headshot = true;
             var gm = GameManger.instance;
-            if (gm.IsAlive() && Device.SystemMemoryMB > 1000 && gm._headshot.IsAlive()) gm._headshot.HeadImgActivate();
+            // Counted on every device; the icon itself asks about memory.
+            if (gm.IsAlive() && gm._headshot.IsAlive()) gm._headshot.HeadImgActivate();
         }
 
         // Counted on any hit that finds the soldier dead, not only the fatal one: the blast that marks it

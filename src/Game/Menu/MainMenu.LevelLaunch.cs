@@ -60,7 +60,7 @@ public partial class MainMenu
             showFakeLoadingWithRect();
             return;
         }
-        if (Settings.GetInt(mode.UnlockedLevelKey!, 0) < L_No)
+        if (RewardVideoLevelManager.StoredUnlockedLevel(mode) < L_No)
         {
             showFakeLoadingWithRect();
             return;
@@ -79,7 +79,7 @@ public partial class MainMenu
     public void ShowMissionObjecetivePanel()
     {
         Show(missionObjectivePanel);
-        switch ((Globales.GameMode)Settings.GetInt("GameMode", 0))
+        switch ((Globales.GameMode)Globales.StoredGameMode())
         {
             case Globales.GameMode.Classic_Base_Mode or Globales.GameMode.Endless: UsePreviewGroup(defaultMissions, garenadeClassicObj, headshotClassicObj, healthtClassicObj, timeClassicObj, killallEnemiesClassicOBj); break;
             case Globales.GameMode.Classic_Dust_Mode: UsePreviewGroup(NM_Missoins, garenadeHNMObj, headshotHNMObj, healthtHNMObj, timeHNMObj, killallHNMClassicOBj); break;
@@ -201,7 +201,8 @@ public partial class MainMenu
 
     // ---- team-deathmatch maps ----
 
-    private static readonly string[] MapKeys = { "RandomTDMMode", "ClassicTDMMode", "DustTDMMode", "UrbanTDMMode", "OldTDMMode" };
+    /// <summary>The settings keys of the match maps, in the order of their scenes from <see cref="FirstMatchScene"/>.</summary>
+    public static readonly string[] MapKeys = { "RandomTDMMode", "ClassicTDMMode", "DustTDMMode", "UrbanTDMMode", "OldTDMMode" };
     private static readonly string[] MapEvents =
     {
         "TDM_Random_Mode_Started", "TDM_village_Mode_Started", "TDM_Dust_Mode_Started", "TDM_Urban_Mode_Started", "TDM_warehouse_Mode_Started",

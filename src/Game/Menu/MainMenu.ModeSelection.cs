@@ -84,7 +84,6 @@ public partial class MainMenu
             Hide(levelsContainer);
             Hide(M4LevelSelectionPanel);
             Show(MainModesContainer);
-            // Boosts bought on the map panel and not spent go back here once the boost panel exists.
         }
         LogEvent("back_from_modes_selection");
     }
@@ -246,7 +245,7 @@ public partial class MainMenu
         var lists = LevelsOf(mode);
         if (lists.Scroll.IsAlive())
         {
-            var unlocked = Settings.GetInt(GameModes.Of(mode).UnlockedLevelKey!, 0);
+            var unlocked = RewardVideoLevelManager.StoredUnlockedLevel(GameModes.Of(mode));
             lists.Scroll.NormalizedPosition = new System.Numerics.Vector2(0f, 1f - unlocked / (float)lists.Count);
         }
         LogEvent(eventName);
@@ -260,12 +259,11 @@ public partial class MainMenu
         foreach (var mode in LockOrder)
         {
             var l = LevelsOf(mode);
-            var key = GameModes.Of(mode).UnlockedLevelKey!;
+            var u = RewardVideoLevelManager.StoredUnlockedLevel(GameModes.Of(mode));
             for (var i = 0; i < l.Buttons.Length; i++)
             {
                 var button = l.Buttons[i];
                 if (!button.IsAlive()) continue;
-                var u = Settings.GetInt(key, 0);
                 var image = button.GetComponent<Image>();
                 var marker = button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).Owner : null;
                 if (i > u)

@@ -89,10 +89,15 @@ public partial class MainMenu : Singleton<MainMenu>
         Hide(ironCrateSound);
     }
 
+    /// <summary>Seconds the notice about damaged or unreadable saved settings stays up.</summary>
+    public const float SettingsNoticeSeconds = 6f;
+
     protected override void OnStart()
     {
         StartSteps();
         MenuOpenStep();
+        // Settings lost or dropped while loading are told to the player once, at the first menu of the run.
+        if (Settings.TakeNotice() is string notice) ShowMessage(notice, SettingsNoticeSeconds);
     }
 
     // ---------------------------------------------------------------------------------------------
@@ -186,7 +191,7 @@ public partial class MainMenu : Singleton<MainMenu>
     private void MenuOpenStep()
     {
         var ads = Ads();
-        // The splash interstitial joins here once the ad facade offers it.
+        ads?.ShowInterstitialAd_Splash();
         if (Settings.GetInt("PrivacyPolicyShown", 0) == 0)
         {
             Settings.SetInt("PrivacyPolicyShown", 1);
@@ -196,7 +201,7 @@ public partial class MainMenu : Singleton<MainMenu>
             return;
         }
         DailyRewardCheck();
-        ads?.ShowBanner();
+        StartBanner(ads);
     }
 
     private void DailyRewardCheck()
@@ -226,7 +231,13 @@ public partial class MainMenu : Singleton<MainMenu>
         DailyRewardCheck();
         var ads = Ads();
         ads?.HideRectBannerAd();
-        ads?.ShowBanner();
+        StartBanner(ads);
+    }
+
+    // The bottom banner is a step sequence of the ad manager, run there so it outlives this scene.
+    private static void StartBanner(AdsManager? ads)
+    {
+        if (ads is not null) ads.StartSequence(ads.ShowBanner());
     }
 
     /// <summary>Logs "home_screen_appear" when the ad manager exists.</summary>
@@ -237,12 +248,15 @@ public partial class MainMenu : Singleton<MainMenu>
     // ---------------------------------------------------------------------------------------------
 
     /// <summary>Shows <paramref name="message"/> in the message box for two seconds.</summary>
-    public void ShowMessage(string message)
+    public void ShowMessage(string message) => ShowMessage(message, MessageSeconds);
+
+    /// <summary>Shows <paramref name="message"/> in the message box for <paramref name="seconds"/>.</summary>
+    public void ShowMessage(string message, float seconds)
     {
         SetText(messegeText, message);
         Show(MessgeBox);
         // Each message schedules its own hide, so a newer one goes with the older one's hide.
-        CallLater(nameof(hideMessage), MessageSeconds);
+        CallLater(nameof(hideMessage), seconds);
     }
 
     /// <summary>Hides the message box.</summary>
@@ -251,21 +265,21 @@ public partial class MainMenu : Singleton<MainMenu>
     /// <summary>Every coin text shows "cash".</summary>
     public void ShowCoins()
     {
-        var cash = Settings.GetInt("cash", 0).ToString();
+        var cash = CashManager.Balance(CashManager.CashKey).ToString();
         foreach (var t in coins_txt) SetText(t, cash);
     }
 
     /// <summary>Reloads the gun-fragment counter and its texts (at least two digits).</summary>
     public void ShowGunFragment()
     {
-        gunFragmentCounter = Settings.GetInt("GunFragments", 0);
+        gunFragmentCounter = CashManager.Balance(CashManager.FragmentsKey);
         foreach (var t in GunFragmentText) SetText(t, TwoDigits(gunFragmentCounter));
     }
 
     /// <summary>Reloads the glory-coin counter and its texts (at least two digits).</summary>
     public void ShowGloryCoins()
     {
-        gloryCoinsCounter = Settings.GetInt("GloryCoins", 0);
+        gloryCoinsCounter = CashManager.Balance(CashManager.GloryCoinsKey);
         foreach (var t in GloryCoinsText) SetText(t, TwoDigits(gloryCoinsCounter));
     }
 
@@ -310,7 +324,7 @@ public partial class MainMenu : Singleton<MainMenu>
         Show(MainPanel);
         var ads = Ads();
         ads?.HideRectBannerAd();
-        ads?.ShowBanner();
+        StartBanner(ads);
     }
 
     public void showRateusPanel()
@@ -407,7 +421,7 @@ public partial class MainMenu : Singleton<MainMenu>
             ads.LogEvent("Spinner_Selected");
         }
         // A spin costs 1000 coins.
-        if (Settings.GetInt("cash", 0) < 1000 && spinButton.IsAlive()) spinButton.Interactable = false;
+        if (CashManager.Balance(CashManager.CashKey) < 1000 && spinButton.IsAlive()) spinButton.Interactable = false;
         Click();
         NotBuiltYet("spin wheel");
     }
@@ -427,7 +441,7 @@ public partial class MainMenu : Singleton<MainMenu>
             ads.LogEvent("lottery_screen_appear");
         }
         var lottery = LotterySystemManager.instance;
-        if (Settings.GetInt("cash", 0) < 1000 && lottery.IsAlive() && lottery.sliderLottery.IsAlive())
+        if (CashManager.Balance(CashManager.CashKey) < 1000 && lottery.IsAlive() && lottery.sliderLottery.IsAlive())
             lottery.sliderLottery.Interactable = false;
         NotBuiltYet("lottery");
     }
@@ -442,7 +456,6 @@ public partial class MainMenu : Singleton<MainMenu>
         Click();
         LogEvent("loudout_btn_clk");
         LogEvent("loadout_screen_appear");
-        NotBuiltYet("weapon store");
     }
 
     /// <summary>The first half of opening the weapon store: the store shown over the home screen.</summary>
@@ -551,11 +564,28 @@ public partial class MainMenu : Singleton<MainMenu>
         Hide(MainPanel);
     }
 
-    /// <summary>Asks for 200 coins for a rewarded video.</summary>
-    public void WatchVideoToEarn200() => NotBuiltYet("rewarded coins");
+    /// <summary>
+    /// The +200 coins button: counts the press in "count" (whether or not the video is then earned) and asks
+    /// for a rewarded video of code 3. The menu holds no wait timer, so the count sets no limit.
+    /// </summary>
+    public void WatchVideoToEarn200()
+    {
+        counter++;
+        Settings.SetInt("count", counter);
+        Click();
+        var ads = Ads();
+        if (ads is null) return;
+        ads.Option = 3;
+        ads.ShowRewardedVideoAd();
+    }
 
-    /// <summary>Reward of code 3: the rewarded coins.</summary>
-    public void EarnedCoins() => NotBuiltYet("rewarded coins");
+    /// <summary>Reward of code 3: 200 coins.</summary>
+    public void EarnedCoins()
+    {
+        if (CashManager.Instance.IsAlive()) CashManager.Instance!.CashDebit(200);
+        Ads()?.HideRectBannerAd();
+        update_level_locked_status();
+    }
 
     /// <summary>Scales the chosen mode button up to 1.06 with a bounce.</summary>
     public void ScalUp(SceneObject? _go)

@@ -45,7 +45,7 @@ public sealed class RewardVideoLevelManager : Singleton<RewardVideoLevelManager>
         var buttons = ButtonsOf(mode.Mode);
         foreach (var b in buttons)
             if (b.IsAlive()) b.SetActive(false);
-        var next = Settings.GetInt(mode.UnlockedLevelKey!, 0) + 1;
+        var next = StoredUnlockedLevel(mode) + 1;
         if (next >= 0 && next < buttons.Length && buttons[next].IsAlive()) buttons[next].SetActive(true);
     }
 
@@ -80,12 +80,12 @@ public sealed class RewardVideoLevelManager : Singleton<RewardVideoLevelManager>
     private void Deliver(int requestMode, ModeFamily family, int index, string refresh)
     {
         // The mode of the request, not of the delivery: the player may have opened another mode meanwhile.
-        var mode = GameModes.Of(requestMode != NoRequest ? requestMode : Settings.GetInt("GameMode", 0));
+        var mode = GameModes.Of(requestMode != NoRequest ? requestMode : Globales.StoredGameMode());
         if (mode.Family != family) return;
         var key = mode.UnlockedLevelKey!;
         var count = mode.LevelCount;
         // A video never lowers progress nor opens past the last level.
-        var unlocked = Math.Min(Math.Max(Settings.GetInt(key, 0), index), count - 1);
+        var unlocked = Math.Min(Math.Max(StoredUnlockedLevel(mode), index), count - 1);
         Settings.SetInt(key, unlocked);
         var menu = MainMenu.Instance;
         if (menu.IsAlive()) menu.update_level_locked_status();
@@ -93,6 +93,17 @@ public sealed class RewardVideoLevelManager : Singleton<RewardVideoLevelManager>
         var buttons = ButtonsOf(mode.Mode);
         if (index >= 0 && index < buttons.Length && buttons[index].IsAlive()) buttons[index].SetActive(false);
     }
+
+    /// <summary>
+    /// The highest unlocked level of a mode with levels as stored (0 when missing). A negative value reads as 0, so
+    /// level 0 stays open, and one past the level count as the count, which is what opening every level writes;
+    /// both with a warning naming the key.
+    /// </summary>
+    public static int StoredUnlockedLevel(ModeInfo mode) =>
+        StoredValue.Int(mode.UnlockedLevelKey!, 0, 0, mode.LevelCount, 0, mode.LevelCount);
+
+    /// <inheritdoc cref="StoredUnlockedLevel(ModeInfo)"/>
+    public static int StoredUnlockedLevel(int mode) => StoredUnlockedLevel(GameModes.Of(mode));
 
     private SceneObject[] ButtonsOf(Globales.GameMode mode) => mode switch
     {

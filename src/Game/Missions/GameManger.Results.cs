@@ -87,12 +87,15 @@ public partial class GameManger
         StartSequence(AlertRemainingEnemies());
     }
 
-    // The enemies' sensing takes the distance through this message, so the alert needs no knowledge of it.
+    // A frame later every living enemy's awareness notices the player from any distance of the level.
     private IEnumerator AlertRemainingEnemies()
     {
         yield return null;
-        foreach (var enemy in SceneObject.FindAllWithTag("Enemy"))
-            if (enemy.IsAlive()) enemy.SendMessage("SetNoticeDistance", LastEnemyNoticeDistance);
+        foreach (var sense in SceneObject.FindAll<Velmora.TargetScript>())
+        {
+            var health = sense.Owner.GetComponent<Velmora.HealthScript>();
+            if (health.IsAlive() && health!.health > 0f) sense.maxDistToNoticeTarget = LastEnemyNoticeDistance;
+        }
     }
 
     private void CallInHelicopterWhenDue()

@@ -294,7 +294,7 @@ public partial class GameManger
         kills?.SetText(Enemy_killed.ToString());
         headshots?.SetText((oneheadshotPrice * headShot).ToString());
         bonus?.SetText(levelBonusPrice.ToString());
-        Settings.SetInt("cash", Settings.GetInt("cash", 0) + totalCoins);
+        CashManager.Pay(CashManager.CashKey, totalCoins);
         // The failed panel stops the clock, so a count there would never move: it shows the total at once.
         if (countUp && total_coins_txt is not null) totalCount = StartSequence(CountTo(totalCoins, total_coins_txt, 2f));
         else total_coins_txt?.SetText(totalCoins.ToString());
@@ -363,7 +363,7 @@ public partial class GameManger
         doubled = true;
         // A running count would write over the new total.
         StopSequence(totalCount);
-        Settings.SetInt("cash", Settings.GetInt("cash", 0) + totalCoins);
+        CashManager.Pay(CashManager.CashKey, totalCoins);
         total_coins_txt?.SetText((totalCoins * ShownMultiplier).ToString());
         var buttons = CompleteButtons.GetInstance();
         if (buttons.IsAlive()) buttons.NoThanks();
@@ -375,7 +375,7 @@ public partial class GameManger
     {
         StopSequence(totalCount);
         freeRewardCounter += 1;
-        Settings.SetInt("cash", Settings.GetInt("cash", 0) + FreeCoinsReward);
+        CashManager.Pay(CashManager.CashKey, FreeCoinsReward);
         total_coins_txt?.SetText((totalCoins * ShownMultiplier + FreeCoinsReward * freeRewardCounter).ToString());
     }
 
@@ -394,7 +394,7 @@ public partial class GameManger
         if (Info.IsEndless)
         {
             killCoinsRewardtxt.SetText(EndlessKillCoins + "+");
-            Settings.SetInt("cash", Settings.GetInt("cash", 0) + EndlessKillCoins);
+            CashManager.Pay(CashManager.CashKey, EndlessKillCoins);
         }
         else
         {

@@ -215,7 +215,7 @@ public partial class GameManger : Behaviour
         if (Device.SystemMemoryMB <= 1199)
             foreach (var o in hideExtraModels) Hide(o);
 
-        mode = Settings.GetInt("GameMode", 0);
+        mode = Globales.StoredGameMode();
         if (Info.Town)
         {
             if (skyBox is not null) ApplySky(skyBox);
@@ -223,11 +223,11 @@ public partial class GameManger : Behaviour
         }
 
         ApplyTestSwitch();
-        mode = Settings.GetInt("GameMode", 0);
+        if (istestLevel) mode = Globales.StoredGameMode();
         if (!Info.HasLevels && !Info.IsEndless)
         {
             // Scene 2 has no level for the other modes; play mode 0 rather than leave an empty scene.
-            Log.Warning($"mission scene opened in mode {mode}; playing mode 0");
+            Log.Warning($"Settings key \"GameMode\" holds {mode}, which the mission scene has no level for; playing mode 0");
             mode = 0;
         }
 
@@ -330,9 +330,8 @@ public partial class GameManger : Behaviour
         }
 
         var array = LevelArray(BuiltMode);
-        levelNum = Settings.GetInt(Info.CurrentLevelKey!, 0);
-        // A negative key would index before the array; it plays the first level like one past the end.
-        if (levelNum < 0 || levelNum > array.Length - 1) levelNum = 0;
+        // A key past the last level plays level 0; a negative one, which would index before the array, too.
+        levelNum = StoredValue.Int(Info.CurrentLevelKey!, 0, 0, array.Length - 1);
 
         switch (BuiltMode)
         {

@@ -109,8 +109,11 @@ public static class GameModes
     /// <summary>The row of a mode.</summary>
     public static ModeInfo Of(Globales.GameMode mode) => Of((int)mode);
 
-    /// <summary>The row of the mode stored in the settings ("GameMode", 0 when missing).</summary>
-    public static ModeInfo Current => Of(Engine.Storage.Settings.GetInt("GameMode", 0));
+    /// <summary>
+    /// The row of the mode stored in the settings ("GameMode", 0 when missing; a value of another type or outside
+    /// the modes is reported by <see cref="Globales.StoredGameMode"/> and reads as 0).
+    /// </summary>
+    public static ModeInfo Current => Of(Globales.StoredGameMode());
 
     private static ModeInfo[] Table => table.Length > 0 ? table
         : throw new InvalidOperationException("the modes table is not registered; the game registers it at start-up");

@@ -35,6 +35,12 @@ public static class Globales
         TdmMode = 8,
     }
 
+    /// <summary>
+    /// The mode stored in "GameMode" (0 when missing); a value of another type or outside 0 to 8 is reported
+    /// with a warning naming the key and reads as 0.
+    /// </summary>
+    public static int StoredGameMode() => StoredValue.Int("GameMode", 0, 0, 8);
+
     /// <summary>The current-level key of a mode with levels, or null for the others (from the modes table).</summary>
     public static string? CurrentLevelKey(int mode) => GameModes.Of(mode).CurrentLevelKey;
 

@@ -1,0 +1,43 @@
+using App;
+using Engine.Core;
+using Engine.Hosting;
+
+namespace Game.Tests;
+
+[Collection("Game statics")]
+public class AppPresetTests
+{
+    [Fact]
+    public void SetOptionsAreReadInOrder()
+    {
+        var (o, error) = AppOptions.Parse(new[] { "--scene", "2", "--set", "GameMode=1", "--set", "NMcurrentlevel=3", "--set", "note=a=b" });
+        Assert.Null(error);
+        Assert.Equal(new[] { ("GameMode", "1"), ("NMcurrentlevel", "3"), ("note", "a=b") }, o!.Presets.Select(p => (p.Key, p.Value)));
+    }
+
+    [Theory]
+    [InlineData("--set")]
+    [InlineData("--set", "GameMode")]
+    [InlineData("--set", "=3")]
+    [InlineData("--set", "GameMode=")]
+    public void ASetWithoutKeyAndValueIsRefused(params string[] args)
+    {
+        var (o, error) = AppOptions.Parse(args);
+        Assert.Null(o);
+        Assert.StartsWith("--set wants KEY=VALUE", error);
+    }
+
+    [Theory]
+    [InlineData(true, 1)]
+    [InlineData(false, 0)]
+    public void PresetsAreWrittenOnlyByDebugBuilds(bool debug, int expectedMode)
+    {
+        using var host = new HeadlessHost(log: new LogSink { ToConsole = false });
+        host.Engine.App.IsDebugBuild = debug;
+        var (o, _) = AppOptions.Parse(new[] { "--set", "GameMode=1", "--set", "sensitivity=2.5", "--set", "name=Ann" });
+        Program.ApplyPresets(host.Engine, o!);
+        Assert.Equal(expectedMode, host.Engine.Settings.GetInt("GameMode", 0));
+        Assert.Equal(debug ? 2.5f : 0f, host.Engine.Settings.GetFloat("sensitivity", 0f));
+        Assert.Equal(debug ? "Ann" : "", host.Engine.Settings.GetString("name", ""));
+    }
+}

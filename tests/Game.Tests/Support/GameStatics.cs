@@ -1,0 +1,115 @@
+using Velmora;
+
+namespace Game.Tests;
+
+/// <summary>
+/// Puts every static the game keeps across scene loads back to a fresh process's values, so each test starts
+/// as a new launch of the game would, whatever the test before it left behind.
+/// </summary>
+internal static class GameStatics
+{
+    public static void ResetAll()
+    {
+        // The modes table, as the game's start-up fills it.
+        Game.Content.ModeTables.Register();
+
+        // Mission.
+        GameManger.instance = null;
+        GameManger.Enemy_killed = 0;
+        GameManger.headShot = 0;
+        GameManger.garenadeKill = 0;
+        GameManger.TotalEnemyTobeKilled = 0;
+        GameManger.once = false;
+        GameManger.startCutscenecoutner = 0;
+        GameManger.soundonoff = false;
+        GameManger.onBombDelegate = null;
+        GameManger.onBombFailedDelegate = null;
+        GameManger.isHome = false;
+        GameManger.NumberOfMedkits = 1;
+        PlayerJumpControl.instance = null;
+        DestructibleObject.destCount = 0;
+        HeadScore.Instance = null;
+        SB_BP_Manager.isFastBoots = false;
+        SB_BP_Manager.isButtletPenetration = false;
+        ScoreCounter.instance = null;
+        CompleteButtons.instance = null;
+
+        // Player.
+        FPSPlayer.instance = null;
+        WeaponBehavior.instance = null;
+        FPSPlayer.checkGameHarder = 0;
+        FPSPlayer.spreeKillCounter = 0;
+        FPSPlayer.checkFor_2X = FPSPlayer.checkFor_3X = FPSPlayer.checkFor_5X = false;
+        FPSPlayer.spree_2X_Counter = FPSPlayer.spree_3X_Counter = FPSPlayer.spree_5X_Counter = 0;
+
+        // Enemies and matches.
+        ControllerScript.currentController = null;
+        EnemySpawner.Instance = null;
+        RespawnTDMChar.instance = null;
+        MatchMakingManager.instance = null;
+        MatchMakingManager.PlayerKill = "PlayerKill";
+        MatchMakingManager.CompanionKill = "CompanionKill";
+        MatchMakingManager.EnemyKill = "EnemyKill";
+        TdmGameManager.instance = null;
+        TdmGameManager.isModeSelect = false;
+        TdmGameManager.totalGloryCoins = 0;
+        TdmGameManager.gloryCoins = 0;
+        TdmGameManager.checkKillCounter = 0;
+        TdmGameManager.KillCounter = false;
+        TDMManager.instance = null;
+        DisableBdges.instance = null;
+        DisableSoldier.instance = null;
+        CompanionDectector.instance = null;
+        ChangedMaterials.instance = null;
+        CompanionMats.instance = null;
+        WeaponMats.instance = null;
+        EndlessModeManager.isAutoFire = false;
+
+        // Sound, start-up, menu and services.
+        SoundManger.instance = null;
+        PlayerVoiceManager.instance = null;
+        AdsManager.instance = null;
+        AdsManager.initializeOnce = false;
+        NimbusManager.Main = null;
+        videoOverscript.instance = null;
+        videoOverscript.firstTimeCounter = 0;
+        videoOverscript.launchCounted = false;
+        videoOverscript.isReadyToLoad = false;
+        SetScreenResolution.instance = null;
+        MainMenu.Instance = null;
+        MainMenu.instance = null;
+        MainMenu.NumberOfTDMMedkits = 1;
+        MainMenu.NumberOfGrenade = 1;
+        MainMenu.gunFragmentCounter = 2;
+        MainMenu.gloryCoinsCounter = 380;
+        MainMenu.isTDM = false;
+        MainMenu.currentCrate = 0;
+        MainMenu.woodenCrate = MainMenu.ironCrate = MainMenu.platinumCrate = MainMenu.isTDMBanner = false;
+        ResetObjectiveKeys();
+        RewardVideoLevelManager.instance = null;
+        RewardVideoLevelManager.ResetRequests();
+        CashManager.Instance = null;
+        PlayerProfile.instance = null;
+        LotterySystemManager.instance = null;
+        LotterySystemManager.isKAC = LotterySystemManager.isShortMag = LotterySystemManager.isMP_5 = LotterySystemManager.isICR = false;
+        SpinManager.shotGun = SpinManager.machineGun = SpinManager.AK_47_Premium = SpinManager.MG_42 = SpinManager.deadShot = false;
+        NewWeaponManger.instance = null;
+        NewWeaponManger.currentWeapon = 1;
+        NewWeaponManger.EQUIPED_WEAPON = "equipedWeapon";
+        AutoAndFreeRotation.Instance = null;
+    }
+
+    // The objective suffixes the menu keeps per mode, and the group in use, which starts as the classic base one.
+    private static void ResetObjectiveKeys()
+    {
+        (MainMenu.garenadeObj, MainMenu.headshotObj, MainMenu.healthtObj, MainMenu.timeObj, MainMenu.killallEnemiesOBj) = Keys(ObjectiveKeys.ClassicBase);
+        (MainMenu.garenadeClassicObj, MainMenu.headshotClassicObj, MainMenu.healthtClassicObj, MainMenu.timeClassicObj, MainMenu.killallEnemiesClassicOBj) = Keys(ObjectiveKeys.ClassicBase);
+        (MainMenu.garenadeHNMObj, MainMenu.headshotHNMObj, MainMenu.healthtHNMObj, MainMenu.timeHNMObj, MainMenu.killallHNMClassicOBj) = Keys(ObjectiveKeys.ClassicDust);
+        (MainMenu.garenadeNCBMObj, MainMenu.headshotNCBMObj, MainMenu.healthtNCBMObj, MainMenu.timeNCBMObj, MainMenu.killallNCBMClassicOBj) = Keys(ObjectiveKeys.ClassicUrban);
+        (MainMenu.garenadeSniperObj, MainMenu.headshotSniperObj, MainMenu.healthtSniperObj, MainMenu.timeSniperObj, MainMenu.killallEnemiesSniperOBj) = Keys(ObjectiveKeys.SniperBase);
+        (MainMenu.garenadeNSMObj, MainMenu.headshotNSMObj, MainMenu.healthtNSMObj, MainMenu.timeNSMObj, MainMenu.killallNSMClassicOBj) = Keys(ObjectiveKeys.SniperDust);
+        (MainMenu.garenadeSUMObj, MainMenu.headshotSUMObj, MainMenu.healthtSUMObj, MainMenu.timeSUMObj, MainMenu.killallSUMClassicOBj) = Keys(ObjectiveKeys.SniperUrban);
+    }
+
+    private static (string, string, string, string, string) Keys(ObjectiveKeys.Suffixes s) => (s.Grenade, s.Headshot, s.Health, s.Time, s.KillAll);
+}
