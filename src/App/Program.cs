@@ -89,7 +89,7 @@ public static class Program
         public string Registered { get; } = registered;
     }
 
-    /// <summary>The registered build indices, as "0 to 10" when they run without a gap.</summary>
+    /// <summary>The registered build indices, as "0 to 11" when they run without a gap.</summary>
     public static string RegisteredScenes(EngineContext engine)
     {
         var indices = Enumerable.Range(0, 1001).Where(engine.HasScene).ToArray();
@@ -111,12 +111,16 @@ public static class Program
     /// <summary>Build index of the movement yard, a development scene for trying the player's movement.</summary>
     public const int MovementYardScene = 10;
 
+    /// <summary>Build index of the soldier yard, a development scene for watching soldiers take cover and fight.</summary>
+    public const int SoldierYardScene = 11;
+
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
     {
         SceneCatalog.RegisterAll(engine);
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
+        EnemyArenaScene.Register(engine, SoldierYardScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>

@@ -21,21 +21,23 @@ public class MatchRespawnTests
         bot.Owner.GetComponentsInChildren<MeshRenderer>().All(r => r.Material?.Name != "spawn protection");
 
     [Theory]
-    [InlineData(2, "Team 2 Player 3")]
-    [InlineData(1, "Team 1 Player 2")]
-    public void ADeadBotComesBackThreeSecondsLaterAtAPointOfItsSideProtectedForTwoSeconds(int team, string name)
+    [InlineData(2)]
+    [InlineData(1)]
+    public void ADeadBotComesBackThreeSecondsLaterAtAPointOfItsSideProtectedForTwoSeconds(int team)
     {
         using var m = new MatchHarness();
         var tdm = m.Open(SceneCatalog.ClassicMatchMap);
         m.ParkPlayer(tdm);
         m.RunPastStart();
-        var bot = MatchHarness.Bots(team).First(b => b.Owner.Name == name);
+        var bot = MatchHarness.Bots(team).First();
+        var name = bot.Owner.Name;
+        var before = Copies(name);
         MatchHarness.ShootDead(bot, byPlayer: false);
         Assert.True(bot.KillReported);
         m.Host.RunSeconds(2.9f);
-        Assert.Empty(Copies(name));
+        Assert.Equal(before.Count, Copies(name).Count);
         m.Host.RunSeconds(0.2f);
-        var copy = Assert.Single(Copies(name));
+        var copy = Assert.Single(Copies(name).Except(before));
         var respawner = RespawnTDMChar.instance!;
         var points = team == 2 ? respawner.enemySpawnPoints : respawner.companionSpawnPoints;
         var at = Array.FindIndex(points, p => Vector3.Distance(p.Position, copy.Transform.Position) < 0.6f);
