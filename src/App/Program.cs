@@ -136,6 +136,7 @@ public static class Program
         if (o.Offline) engine.Device.Connectivity = Connectivity.None;
         // Outside the tests the stand-ins call back from worker threads, as a real ad network does.
         Platform.Ads.AdServices.For(engine).Options = o.Ads with { Threaded = true };
+        Platform.Analytics.AnalyticsServices.For(engine).Options = o.Analytics with { Threaded = true };
         if (o.Language is string lang)
         {
             var parts = lang.Split('-', '_');

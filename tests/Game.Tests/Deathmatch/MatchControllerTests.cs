@@ -225,7 +225,7 @@ public class MatchControllerTests
         foreach (var k in new[] { "RandomTDMMode", "ClassicTDMMode", "DustTDMMode", "UrbanTDMMode", "OldTDMMode" }) Settings.SetInt(k, k == key ? 1 : 0);
         tdm.ReloadBtn();
         m.Host.Run(3);
-        Assert.True(m.Logged("analytics event TDM_To_Reload"));
+        Assert.True(m.Logged("nimbus event logs: tdm_to_reload"));
         // Without a stored map nothing loads: the match in play goes on.
         Assert.Equal(expected, Scenes.ActiveIndex);
         Assert.Equal(key is null, ReferenceEquals(tdm, TdmGameManager.instance));
@@ -241,7 +241,7 @@ public class MatchControllerTests
         Assert.True(TdmGameManager.isModeSelect);
         Assert.Equal(SceneCatalog.MainMenu, Scenes.ActiveIndex);
         Assert.True(Shown(MainMenu.Instance!.ModeSelectionPanel));
-        Assert.True(m.Logged("analytics event TDM_To_ModeSelection"));
+        Assert.True(m.Logged("nimbus event logs: tdm_to_modeselection"));
     }
 
     [Fact]

@@ -32,12 +32,15 @@ internal sealed class MatchHarness : IDisposable
         return TdmGameManager.instance ?? throw new InvalidOperationException("no match manager was published");
     }
 
-    /// <summary>Adds a live ad manager that outlives scene loads, standing in for the ad layer.</summary>
+    /// <summary>Adds a live ad manager and analytics front that outlive scene loads, standing in for the service layer.</summary>
     public MatchHarness WithAds()
     {
         var ads = new SceneObject("AdsManager");
         ads.AddComponent<AdsManager>();
         ads.KeepAcrossLoads();
+        var analytics = new SceneObject("NimbusManager");
+        analytics.AddComponent<NimbusManager>();
+        analytics.KeepAcrossLoads();
         return this;
     }
 
