@@ -34,6 +34,8 @@ public sealed record AppOptions
     public bool Fullscreen { get; init; }
     /// <summary>Prints the usage and exits.</summary>
     public bool Help { get; init; }
+    /// <summary>Turns on the development keys (F8 hurts, F9 restarts, F10 fails the level, F12 goes home).</summary>
+    public bool DevKeys { get; init; }
     /// <summary>Measures frame times of a heavy test scene in the window and prints them.</summary>
     public bool BenchFrame { get; init; }
     /// <summary>Settings keys written before the first scene, in order (debug builds only).</summary>
@@ -56,6 +58,7 @@ public sealed record AppOptions
           --height H          window height in pixels (default 720)
           --fullscreen        start in full screen
           --bench-frame       print frame times of a heavy test scene
+          --dev-keys          turn on the development keys (F8 hurt, F9 restart, F10 fail, F12 home)
           --set KEY=VALUE     write a settings key before the start (debug builds; repeatable),
                               e.g. --set GameMode=1 --set NMcurrentlevel=3
           --help              print this text
@@ -91,6 +94,7 @@ public sealed record AppOptions
                 case "--fullscreen": o = o with { Fullscreen = true }; break;
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--bench-frame": o = o with { BenchFrame = true }; break;
+                case "--dev-keys": o = o with { DevKeys = true }; break;
                 case "--frames": { var n = Int(1, int.MaxValue); if (n is null) return (null, error); o = o with { Frames = n }; break; }
                 case "--scene": { var n = Int(0, 1000); if (n is null) return (null, error); o = o with { Scene = n.Value }; break; }
                 case "--memory-mb": { var n = Int(1, 1 << 24); if (n is null) return (null, error); o = o with { MemoryMb = n }; break; }

@@ -70,6 +70,7 @@ public static class Program
         engine.Log.OpenFile(Path.Combine(folder, "game.log"));
         if (o.MemoryMb is int mb) engine.Device.SystemMemoryMB = mb;
         ApplyPresets(engine, o);
+        engine.Input.DevelopmentKeysEnabled = o.DevKeys;
         if (o.Offline) engine.Device.Connectivity = Connectivity.None;
         if (o.Language is string lang)
         {

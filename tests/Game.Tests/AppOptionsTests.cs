@@ -14,6 +14,7 @@ public sealed class AppOptionsTests
         Assert.Equal(0, o.Scene);
         Assert.Equal((1280, 720), (o.Width, o.Height));
         Assert.Null(o.Frames);
+        Assert.False(o.DevKeys);
     }
 
     [Fact]
@@ -22,13 +23,13 @@ public sealed class AppOptionsTests
         var (o, error) = AppOptions.Parse(new[]
         {
             "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "out/a.png", "--scene", "2", "--data-dir", "/tmp/d",
-            "--memory-mb", "1024", "--offline", "--lang", "pt-BR", "--seed", "-7", "--width", "800", "--height", "600", "--fullscreen",
+            "--memory-mb", "1024", "--offline", "--lang", "pt-BR", "--seed", "-7", "--width", "800", "--height", "600", "--fullscreen", "--dev-keys",
         });
         Assert.Null(error);
         Assert.Equal(new AppOptions
         {
             Headless = true, Frames = 300, Seconds = 2.5f, ScreenshotPath = "out/a.png", Scene = 2, DataDir = "/tmp/d", MemoryMb = 1024,
-            Offline = true, Language = "pt-BR", Seed = -7, Width = 800, Height = 600, Fullscreen = true,
+            Offline = true, Language = "pt-BR", Seed = -7, Width = 800, Height = 600, Fullscreen = true, DevKeys = true,
         }, o);
     }
 

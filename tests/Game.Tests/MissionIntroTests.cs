@@ -99,19 +99,24 @@ public class MissionIntroTests
     }
 
     [Theory]
-    [InlineData(true, Key.R, "Restart")]
-    [InlineData(true, Key.H, "Home")]
-    [InlineData(true, Key.K, "LevelFailedText")]
+    [InlineData(true, GameManger.DevRestartKey, "Restart")]
+    [InlineData(true, GameManger.DevHomeKey, "Home")]
+    [InlineData(true, GameManger.DevFailKey, "LevelFailedText")]
+    [InlineData(false, GameManger.DevRestartKey, null)]
+    [InlineData(false, GameManger.DevHomeKey, null)]
+    [InlineData(false, GameManger.DevFailKey, null)]
+    // The keys of the player's controls never restart, fail or leave the level, asked for or not.
+    [InlineData(true, Key.R, null)]
+    [InlineData(true, Key.H, null)]
+    [InlineData(true, Key.K, null)]
     [InlineData(false, Key.R, null)]
     [InlineData(false, Key.H, null)]
-    [InlineData(false, Key.K, null)]
-    public void DevelopmentKeysAnswerOnlyInDebugBuilds(bool debug, Key key, string? expected)
+    public void DevelopmentKeysAnswerOnlyWhenAskedFor(bool devKeys, Key key, string? expected)
     {
         using var h = new MissionHarness(1000).Preset(0, 0);
         var keys = new ScriptedInput();
         h.Host.Engine.Input.Source = keys;
-        h.Host.Engine.Input.DevelopmentKeysEnabled = true;
-        h.Host.Engine.App.IsDebugBuild = debug;
+        if (devKeys) h.Host.Engine.Input.DevelopmentKeysEnabled = true;
         var gm = h.Start();
         Tap(h, keys, key);
         Assert.Equal(expected == "Restart", h.Lines.Contains("Info: load normal scene: 2"));
@@ -126,13 +131,12 @@ public class MissionIntroTests
         var keys = new ScriptedInput();
         h.Host.Engine.Input.Source = keys;
         h.Host.Engine.Input.DevelopmentKeysEnabled = true;
-        h.Host.Engine.App.IsDebugBuild = true;
         h.Start();
         GameManger.once = true;
-        Tap(h, keys, Key.K);
+        Tap(h, keys, GameManger.DevFailKey);
         GameManger.once = false;
         GameManger.instance!.Islevelfail = true;
-        Tap(h, keys, Key.K);
+        Tap(h, keys, GameManger.DevFailKey);
         Assert.False(GameManger.instance.HasLost);
     }
 }

@@ -681,6 +681,9 @@ public partial class GameManger : Behaviour
         Tween.To(() => panel.Color, c => panel.Color = c, _endColor, duration).SetTarget(panel);
     }
 
+    /// <summary>Development keys (with <c>--dev-keys</c>): restart the level, fail it, go home.</summary>
+    public const Key DevRestartKey = Key.F9, DevFailKey = Key.F10, DevHomeKey = Key.F12;
+
     protected override void OnUpdate()
     {
         if (inputControlComponent.IsAlive())
@@ -689,16 +692,16 @@ public partial class GameManger : Behaviour
             isSprinting = inputControlComponent.sprintHold;
         }
 
-        // Restart, fail and home keys are for development: a desktop player presses R and H for other things.
-        if (!AppInfo.IsDebugBuild) return;
-        if (Input.GetDevelopmentKeyDown(Key.R) && instance.IsAlive()) instance.Restart();
-        if (Input.GetDevelopmentKeyDown(Key.K) && !once && !Islevelfail)
+        // Restart, fail and home sit on function keys no control uses, and answer only when development
+        // keys were asked for.
+        if (Input.GetDevelopmentKeyDown(DevRestartKey) && instance.IsAlive()) instance.Restart();
+        if (Input.GetDevelopmentKeyDown(DevFailKey) && !once && !Islevelfail)
         {
             // The same guard as the player's death, so a finished level is not failed a second time.
             once = true;
             LevelFailedText();
         }
-        if (Input.GetDevelopmentKeyDown(Key.H)) Home();
+        if (Input.GetDevelopmentKeyDown(DevHomeKey)) Home();
     }
 
     private static void LogAdEvent(string name)
