@@ -83,6 +83,7 @@ public static class MissionHud
         Label(kills, "Slash", Left, new Vector2(20, 50), new Vector2(114, 0), "/", 28f);
         gm.totalEnemeis = Label(kills, "TotalEnemies", Left, new Vector2(90, 50), new Vector2(134, 0), "0", 32f, TextAlignment.MiddleLeft, Accent);
 
+        // The pause button holds "Pause" as Esc does; the manager pauses on its press.
         Drives(Button(panel, "PauseButton", TopRight, new Vector2(60, 60), new Vector2(-250, -16), PanelColour, "II", fontSize: 28f), "Pause");
         gm.rewarededbtnonff = Button(panel, "RewardedVideoButton", TopLeft, new Vector2(130, 48), new Vector2(20, -86), new Color(0.15f, 0.55f, 0.25f, 0.85f), "FREE AMMO", "bullet", fontSize: 24f);
         gm.skiplevelonoff = Button(panel, "SkipLevelButton", TopLeft, new Vector2(130, 48), new Vector2(160, -86), new Color(0.2f, 0.35f, 0.65f, 0.85f), "SKIP LEVEL", fontSize: 18f);
@@ -177,7 +178,8 @@ public static class MissionHud
         Label(box, "Title", Top, new Vector2(440, 60), new Vector2(0, -20), "PAUSED", 40f, TextAlignment.MiddleCenter, Accent);
         Label(box, "LevelCaption", Top, new Vector2(200, 36), new Vector2(-30, -84), "LEVEL", 24f, TextAlignment.MiddleRight);
         gm.Levelnumshow = Label(box, "LevelNumber", Top, new Vector2(80, 36), new Vector2(80, -84), "1", 28f, TextAlignment.MiddleLeft, Accent);
-        Button(box, "ResumeButton", Centre, new Vector2(300, 56), new Vector2(0, 30), new Color(0.15f, 0.55f, 0.25f, 0.95f), "RESUME");
+        var resume = Button(box, "ResumeButton", Centre, new Vector2(300, 56), new Vector2(0, 30), new Color(0.15f, 0.55f, 0.25f, 0.95f), "RESUME");
+        resume.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.Resume));
         var restart = Button(box, "RestartButton", Centre, new Vector2(300, 56), new Vector2(0, -36), new Color(0.2f, 0.35f, 0.65f, 0.95f), "RESTART");
         restart.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.Restart));
         var home = Button(box, "HomeButton", Centre, new Vector2(300, 56), new Vector2(0, -102), new Color(0.45f, 0.2f, 0.15f, 0.95f), "HOME");

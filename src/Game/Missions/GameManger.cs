@@ -204,6 +204,8 @@ public partial class GameManger : Behaviour
         headShot = 0;
         garenadeKill = 0;
         TotalEnemyTobeKilled = 0;
+        // A level restarted or left from the pause panel starts unpaused.
+        soundonoff = false;
         Hide(RadarMap);
         if (!instance.IsAlive()) instance = this;
 
@@ -686,6 +688,7 @@ public partial class GameManger : Behaviour
 
     protected override void OnUpdate()
     {
+        PauseKey();
         if (inputControlComponent.IsAlive())
         {
             inputControlComponent.sprintHold = inputControlComponent.moveY > 0.8f;
