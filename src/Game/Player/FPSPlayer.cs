@@ -283,6 +283,7 @@ public sealed partial class FPSPlayer : Behaviour
 
         // A way to see the pain flash, the falling bar and the failed panel in the window.
         if (Input.GetDevelopmentKeyDown(DebugDamageKey)) ApplyDamage(DebugDamage, null, false, null, null);
+        TimeScaleControl();
     }
 
     /// <summary>Development key that hurts the player by <see cref="DebugDamage"/> when development keys are on.</summary>
