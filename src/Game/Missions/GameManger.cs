@@ -683,17 +683,36 @@ public partial class GameManger : Behaviour
         Tween.To(() => panel.Color, c => panel.Color = c, _endColor, duration).SetTarget(panel);
     }
 
+    /// <summary>How far forward the on-screen stick is pushed to sprint.</summary>
+    public const float StickSprintPush = 0.8f;
+
+    private bool stickSprintHeld;
+
+    // The sprint button (Shift, the on-screen Sprint button, the pad's stick click) sprints as the walker's
+    // button rules say; the move stick pushed forward past StickSprintPush sprints too, but only while it
+    // stays pushed: a brief flick does not leave the player running. The keys' forward (W) walks.
+    private void StickSprint()
+    {
+        var input = inputControlComponent;
+        if (!input.IsAlive()) return;
+        var pushed = input.moveInput.Y > StickSprintPush;
+        if (stickSprintHeld && !pushed && !input.sprintHold)
+        {
+            var walker = Mainplayer.IsAlive() ? Mainplayer.GetComponent<FPSRigidBodyWalker>() : null;
+            if (walker.IsAlive()) walker!.sprintActive = false;
+        }
+        stickSprintHeld = pushed;
+        input.sprintHold |= pushed;
+        isSprinting = input.sprintHold;
+    }
+
     /// <summary>Development keys (with <c>--dev-keys</c>): restart the level, fail it, go home.</summary>
     public const Key DevRestartKey = Key.F9, DevFailKey = Key.F10, DevHomeKey = Key.F12;
 
     protected override void OnUpdate()
     {
         PauseKey();
-        if (inputControlComponent.IsAlive())
-        {
-            inputControlComponent.sprintHold = inputControlComponent.moveY > 0.8f;
-            isSprinting = inputControlComponent.sprintHold;
-        }
+        StickSprint();
 
         // Restart, fail and home sit on function keys no control uses, and answer only when development
         // keys were asked for.
