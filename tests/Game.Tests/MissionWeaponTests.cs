@@ -78,4 +78,42 @@ public sealed class MissionWeaponTests
         h.Host.Step();
         Assert.False(drawn.Owner.ActiveInHierarchy, "the drawn gun is still shown after the defeat");
     }
+
+    [Fact]
+    public void ABurstOfTheStartingRifleAtTheHipStaysOnASoldierTwentyMetresAway()
+    {
+        var (h, gm) = Play(0, 0);
+        using var _ = h;
+        // Nobody shoots back, so only the rifle moves the view.
+        foreach (var enemy in SceneObject.FindAllWithTag("Enemy")) SceneObject.Destroy(enemy);
+        foreach (var bullet in SceneObject.FindAll<Velmora.BulletScript>()) SceneObject.Destroy(bullet.Owner);
+        // Until the view has settled from anything that struck it before.
+        h.Host.RunSeconds(1.5f);
+        var drawn = gm.fPSPlayerComponent!.WeaponBehaviorComponent!;
+        Assert.Equal("serviceRifle", PlayerArsenal.Table[drawn.weaponNumber].Id);
+        var cam = Camera.Main!.Transform;
+        var start = cam.Forward;
+        static float Yaw(System.Numerics.Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+        static float Pitch(System.Numerics.Vector3 v) => MathF.Atan2(v.Y, new System.Numerics.Vector2(v.X, v.Z).Length()) * 180f / MathF.PI;
+        // A soldier's chest at 20 m: half a metre wide; from the belt to the head about a metre.
+        var halfWidth = MathF.Atan2(0.25f, 20f) * 180f / MathF.PI;
+        var height = MathF.Atan2(1f, 20f) * 180f / MathF.PI;
+        var worstSide = 0f;
+        var worstClimb = 0f;
+        var worstSpread = 0f;
+        h.Host.Engine.Input.SetButton("Fire", true);
+        for (var f = 0; f < 60; f++)
+        {
+            h.Host.Step();
+            worstSide = MathF.Max(worstSide, MathF.Abs(MathX.DeltaAngle(Yaw(start), Yaw(cam.Forward))));
+            worstClimb = MathF.Max(worstClimb, MathF.Abs(Pitch(cam.Forward) - Pitch(start)));
+            var pellet = System.Numerics.Vector3.Normalize(drawn.SprayDirection());
+            worstSpread = MathF.Max(worstSpread, MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(pellet, cam.Forward), -1f, 1f)) * 180f / MathF.PI);
+        }
+        h.Host.Engine.Input.SetButton("Fire", false);
+        Assert.True(drawn.shotsFired >= 9, $"only {drawn.shotsFired} shots in a second");
+        Assert.True(worstSide < halfWidth, $"the view swung {worstSide:0.00} degrees sideways");
+        Assert.True(worstClimb < height, $"the view climbed {worstClimb:0.00} degrees");
+        Assert.True(worstSpread < halfWidth * 1.5f, $"a shot left {worstSpread:0.00} degrees off the crosshair");
+    }
 }
