@@ -16,6 +16,23 @@ public partial class GameManger
     /// <summary>True once the level is won, lost or being left: the results own the screen and no pause opens.</summary>
     public bool IsDecided => HasWon || HasLost || isLevelComplete || leaving;
 
+    /// <summary>
+    /// True while the player cannot yet fight back: an intro plays, or the screen still fades in from black
+    /// (the player's level fade or the fade after the intro). Enemy guns start no volley until it is false.
+    /// </summary>
+    public bool HoldsEnemyFire
+    {
+        get
+        {
+            if (Active(NewCutScene) || Active(parachuteObj)) return true;
+            if (fadePanel.IsAlive() && fadePanel.Owner.ActiveInHierarchy && fadePanel.Color.A > 0.02f) return true;
+            var fade = fPSPlayerComponent.IsAlive() ? fPSPlayerComponent!.levelLoadFadeRef : null;
+            return fade.IsAlive() && fade!.Owner.ActiveInHierarchy && !fade.FadingOut;
+        }
+    }
+
+    private static bool Active(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
+
     /// <summary>Hides the HUD, opens the pause panel, stops the music and the clock and frees the cursor.</summary>
     public void Pause()
     {
