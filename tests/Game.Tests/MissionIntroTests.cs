@@ -10,6 +10,37 @@ public class MissionIntroTests
     private static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
 
     [Fact]
+    public void TheParachuteIntroShowsTheSkyAndTheGroundOutsideItsOwnFades()
+    {
+        MissionHarness.ResetStatics();
+        using var h = new MissionHarness(4096).Preset(0, 0);
+        var gm = h.Start();
+        var levelFade = gm.fPSPlayerComponent!.levelLoadFadeObj!.GetComponent<Engine.UI.Image>();
+        static float Alpha(Engine.UI.Image? i) => i.IsAlive() && i!.Owner.ActiveInHierarchy ? i.Color.A : 0f;
+        var dark = 0f;
+        var blind = new List<string>();
+        const float step = 0.25f;
+        for (var t = 0f; t < 20f && (Shown(gm.NewCutScene) || Shown(gm.parachuteObj)); t += step)
+        {
+            var alpha = MathF.Max(Alpha(levelFade), MathF.Max(Alpha(gm.fadePanel), Alpha(gm._fadeout)));
+            if (alpha > 0.5f) dark += step;
+            else
+            {
+                // The camera that draws on top sees the horizon: its pitch lies inside half its field of view.
+                var cam = SceneObject.FindAll<Engine.Rendering.Camera>().Where(c => c.Owner.ActiveInHierarchy && c.Enabled).OrderByDescending(c => c.Depth).First();
+                var f = cam.Transform.Forward;
+                var pitch = MathF.Atan2(f.Y, new System.Numerics.Vector2(f.X, f.Z).Length()) * 180f / MathF.PI;
+                if (MathF.Abs(pitch) > cam.FieldOfView / 2f - 3f) blind.Add($"{t:0.00} s {cam.Owner.Name} pitch {pitch:0}");
+            }
+            h.Host.RunSeconds(step);
+        }
+        // Half dark at most for half of each of the fades: the level's fade from black (after its 0.8 s hold),
+        // three 1.5 s fades from black and the 5 s one as the parachute opens.
+        Assert.True(dark <= 0.8f + 0.75f + 3 * 0.75f + 2.5f, $"half dark for {dark} s");
+        Assert.Empty(blind);
+    }
+
+    [Fact]
     public void TheParachuteIntroRunsItsStepsInOrderAndEndsInPlay()
     {
         using var h = new MissionHarness().WithAds().Preset(0, 2);
