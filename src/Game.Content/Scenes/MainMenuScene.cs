@@ -188,8 +188,9 @@ public static class MainMenuScene
         menu.MainModesContainer = modes;
         var cards = new (string Name, string Icon, string Caption, string Method)[]
         {
-            ("_btnMode1", "crosshair", "CLASSIC", nameof(MainMenu.showLevelSelectionPanel)),
-            ("_btnMode2", "bullet", "SNIPER", nameof(MainMenu.showM2LevelSelectionPanel)),
+            // The classic and sniper cards keep the environment picked in the chip row above them.
+            ("_btnMode1", "crosshair", "CLASSIC", nameof(MainMenu.OpenClassicCard)),
+            ("_btnMode2", "bullet", "SNIPER", nameof(MainMenu.OpenSniperCard)),
             ("_btnMode3", "heart", "ENDLESS", nameof(MainMenu.endlessMode)),
             ("_btnMode4", "shield", "TEAM DEATHMATCH", nameof(MainMenu.showM4LevelSelectionPanel)),
         };

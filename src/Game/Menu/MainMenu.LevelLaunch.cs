@@ -60,11 +60,8 @@ public partial class MainMenu
             showFakeLoadingWithRect();
             return;
         }
-        if (Settings.GetInt(Globales.UnlockedLevelKey(mode)!, 0) < L_No)
-        {
-            showFakeLoadingWithRect();
-            return;
-        }
+        // A locked level stays locked: no loading panel pretends to open it.
+        if (Settings.GetInt(Globales.UnlockedLevelKey(mode)!, 0) < L_No) return;
         Click();
         Settings.SetInt(Globales.CurrentLevelKey(mode)!, L_No);
         currentLevel = L_No;

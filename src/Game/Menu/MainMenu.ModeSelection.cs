@@ -91,6 +91,46 @@ public partial class MainMenu
 
     // ---- mode panels ----
 
+    // The environment (0 base, 1 Dust, 2 Urban) picked in the chip row above the mode cards, by its highlight.
+    private int ChosenEnvironment() =>
+        IsShown(_selectImageM5) || IsShown(_selctImageSniperDust) ? 1
+        : IsShown(_selectImageNewClassicBaseMode) || IsShown(_selectImageSniperUrban) ? 2
+        : 0;
+
+    /// <summary>The classic card: the level list of the environment picked in the row above the cards (base when none was).</summary>
+    public void OpenClassicCard()
+    {
+        switch (ChosenEnvironment())
+        {
+            case 1: showNewModeLevelSelectionPanel(); break;
+            case 2: showNewBaseModeLevelSelectionPanel(); break;
+            default: showLevelSelectionPanel(); return;
+        }
+        ShowLevelList(ClassicModeContainer, SniperModeContainer);
+    }
+
+    /// <summary>The sniper card: the sniper level list of the environment picked in the row above the cards (base when none was).</summary>
+    public void OpenSniperCard()
+    {
+        switch (ChosenEnvironment())
+        {
+            case 1: showNewSModeLevelSelectionPanel(); break;
+            case 2: showSniperUrbanModeLevelSelectionPanel(); break;
+            default: showM2LevelSelectionPanel(); return;
+        }
+        ShowLevelList(SniperModeContainer, ClassicModeContainer);
+    }
+
+    // The sub-mode panels leave the containers as they are; coming from a card, the list and its chip row show.
+    private void ShowLevelList(SceneObject? row, SceneObject? otherRow)
+    {
+        Show(levelsContainer);
+        Show(row);
+        Hide(otherRow);
+        Hide(MainModesContainer);
+        isEndlessMode = false;
+    }
+
     /// <summary>Classic base levels.</summary>
     public void showLevelSelectionPanel()
     {
