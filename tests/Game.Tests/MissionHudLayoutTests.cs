@@ -88,3 +88,32 @@ public sealed class MissionHudLayoutTests
         }
     }
 }
+
+[Collection("Game statics")]
+public sealed class MedkitCountTests
+{
+    [Theory]
+    [InlineData(null, "00")]
+    [InlineData(3, "03")]
+    [InlineData(12, "12")]
+    public void TheMenuAndTheMissionShowTheOneStoredMissionMedkitCount(int? stored, string shown)
+    {
+        GameStatics.ResetAll();
+        string menuShows, missionShows;
+        using (var game = new MenuHost())
+        {
+            if (stored is int n) Engine.Storage.Settings.SetInt("medkit", n);
+            game.Open(Game.Content.SceneCatalog.MainMenu);
+            menuShows = SceneObject.FindAll<Game.Content.StoredCountText>().Single(s => s.key == "medkit").GetComponent<Text>()!.Content;
+        }
+        using (var h = new MissionHarness(1100, resetStatics: false))
+        {
+            if (stored is int n) Engine.Storage.Settings.SetInt("medkit", n);
+            h.Preset(0, 0);
+            var gm = h.Start();
+            missionShows = gm.medkitCountText!.Content;
+        }
+        Assert.Equal(shown, menuShows);
+        Assert.Equal(shown, missionShows);
+    }
+}

@@ -155,13 +155,19 @@ public static class MainMenuScene
             nameof(MainMenu.WatchVideoToEarn200), icon: "coin", top: MenuUi.Green, bottom: MenuUi.GreenDark, fontSize: 20f);
         menu.rewarededbtnonff = freeCoins;
 
-        // Stocks of the match consumables.
-        var stocks = MenuUi.Plate(MenuUi.Box(home, "Stocks", BottomLeft, new Vector2(250f, 64f), new Vector2(146f, 52f)), new Vector2(250f, 64f),
+        // Stocks: the mission medkits (the same stored count the mission HUD shows), then the match medkits
+        // and grenades.
+        var stocksSize = new Vector2(350f, 64f);
+        var stocks = MenuUi.Plate(MenuUi.Box(home, "Stocks", BottomLeft, stocksSize, new Vector2(146f, 52f)), stocksSize,
             MenuUi.PanelTop, MenuUi.PanelBottom, MenuUi.Rim.WithAlpha(0.6f), 14f, false);
-        MenuUi.Icon(stocks, "MedkitIcon", "medkit", Left, 40f, new Vector2(32f, 0f));
-        menu.TDMHealthText = MenuUi.Label(stocks, "Medkits", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(86f, 0f), TextAlignment.MiddleLeft);
-        MenuUi.Icon(stocks, "GrenadeIcon", "grenade", Left, 40f, new Vector2(150f, 0f));
-        menu.GrenadeText = MenuUi.Label(stocks, "Grenades", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(204f, 0f), TextAlignment.MiddleLeft);
+        MenuUi.Icon(stocks, "MissionMedkitIcon", "medkit", Left, 40f, new Vector2(32f, 0f));
+        var missionMedkits = MenuUi.Label(stocks, "MissionMedkits", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(86f, 0f), TextAlignment.MiddleLeft);
+        missionMedkits.Owner.AddComponent<StoredCountText>().key = "medkit";
+        MenuUi.Icon(stocks, "MedkitIcon", "medkit", Left, 40f, new Vector2(150f, 0f));
+        MenuUi.Label(stocks, "MatchTag", "TDM", 12f, Left, new Vector2(40f, 16f), new Vector2(136f, -22f), TextAlignment.MiddleCenter, color: MenuUi.Muted);
+        menu.TDMHealthText = MenuUi.Label(stocks, "Medkits", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(204f, 0f), TextAlignment.MiddleLeft);
+        MenuUi.Icon(stocks, "GrenadeIcon", "grenade", Left, 40f, new Vector2(262f, 0f));
+        menu.GrenadeText = MenuUi.Label(stocks, "Grenades", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(316f, 0f), TextAlignment.MiddleLeft);
 
         // The main actions.
         MenuUi.Button(home, "Loadout", BottomRight, new Vector2(190f, 70f), new Vector2(-590f, 56f), "LOADOUT", menu, nameof(MainMenu.ShowGunSelection), icon: "bullet");
