@@ -117,3 +117,31 @@ public sealed class MedkitCountTests
         Assert.Equal(shown, missionShows);
     }
 }
+
+[Collection("Game statics")]
+public sealed class SniperTowerViewTests
+{
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(4, 0)]
+    [InlineData(4, 2)]
+    public void TheTowerRoofLeavesTheTopOfALevelViewOpen(int mode, int level)
+    {
+        GameStatics.ResetAll();
+        using var h = new MissionHarness(1100).Preset(mode, level);
+        var gm = h.Start();
+        h.Host.RunSeconds(1f);
+        var cam = Engine.Rendering.Camera.Main!;
+        var f = cam.Transform.Forward;
+        var flat = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(f.X, 0f, f.Z));
+        // Rays along the top edge of the view when looking level, left, centre and right.
+        var half = (cam.FieldOfView / 2f - 1f) * MathF.PI / 180f;
+        var right = System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, flat);
+        foreach (var side in new[] { -0.6f, 0f, 0.6f })
+        {
+            var dir = System.Numerics.Vector3.Normalize(flat * MathF.Cos(half) + System.Numerics.Vector3.UnitY * MathF.Sin(half) + right * side);
+            var blocked = Engine.Physics.Physics.Raycast(cam.Transform.Position, dir, out var hit, 8f, ~(1 << Game.Content.PlayerPrefab.PlayerLayer), Engine.Physics.QueryTriggers.Ignore);
+            Assert.False(blocked, $"the top of the view meets {hit.Collider?.Owner.Name} {hit.Distance:0.0} m away");
+        }
+    }
+}
