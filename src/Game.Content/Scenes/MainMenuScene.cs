@@ -158,7 +158,7 @@ public static class MainMenuScene
         // Stocks: the mission medkits (the same stored count the mission HUD shows), then the match medkits
         // and grenades.
         var stocksSize = new Vector2(350f, 64f);
-        var stocks = MenuUi.Plate(MenuUi.Box(home, "Stocks", BottomLeft, stocksSize, new Vector2(146f, 52f)), stocksSize,
+        var stocks = MenuUi.Plate(MenuUi.Box(home, "Stocks", BottomLeft, stocksSize, new Vector2(196f, 52f)), stocksSize,
             MenuUi.PanelTop, MenuUi.PanelBottom, MenuUi.Rim.WithAlpha(0.6f), 14f, false);
         MenuUi.Icon(stocks, "MissionMedkitIcon", "medkit", Left, 40f, new Vector2(32f, 0f));
         var missionMedkits = MenuUi.Label(stocks, "MissionMedkits", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(86f, 0f), TextAlignment.MiddleLeft);
