@@ -90,9 +90,9 @@ public class CoreFrameBench
     [Benchmark]
     public void FrameOf1000PendingCalls() => calls.Step();
 
-    /// <summary>One settings write and the save at the end of the frame.</summary>
+    /// <summary>One settings write and the main thread's share of its save: the hand-off to the writer at the end of the frame.</summary>
     [Benchmark]
-    public void SettingsWriteAndFlush()
+    public void SettingsWriteAndHandOff()
     {
         settings.Engine.Settings.SetInt("cash", ++value);
         settings.Step();

@@ -23,6 +23,7 @@ public class EnemyFireBench
     {
         ControllerScript.currentController = null;
         var host = new HeadlessHost(frameTime: 1f / 60f, log: new LogSink { ToConsole = false });
+        GameSetup.Register(host.Engine);
         host.Engine.RegisterScene(0, "FireYard", scene =>
         {
             var b = new SceneBuilder(scene);

@@ -24,6 +24,7 @@ public class FiringBench
         FPSPlayer.instance = null;
         WeaponBehavior.instance = null;
         var host = new HeadlessHost(frameTime: 1f / 60f, log: new LogSink { ToConsole = false });
+        GameSetup.Register(host.Engine);
         host.Engine.RegisterScene(0, "FiringYard", scene =>
         {
             MovementTestGround.Build(scene, MovementTestGround.Start);

@@ -22,6 +22,7 @@ public class InstantiateBench
     public void Setup()
     {
         host = new HeadlessHost(frameTime: 1f / 60f, log: new LogSink { ToConsole = false });
+        GameSetup.Register(host.Engine);
         host.Engine.RegisterScene(0, "Empty", _ => { });
         host.Engine.LoadSceneNow(0);
         bullet = EnemyGunPrefab.Bullet(EnemyGunPrefab.Find("rifle"), LayerMask.Of(0, 1));

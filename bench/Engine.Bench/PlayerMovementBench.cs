@@ -22,6 +22,7 @@ public class PlayerMovementBench
     {
         FPSPlayer.instance = null;
         withPlayer = new HeadlessHost(frameTime: 0.02f, log: new LogSink { ToConsole = false });
+        GameSetup.Register(withPlayer.Engine);
         MovementTestGround.Register(withPlayer.Engine, 0);
         withPlayer.Engine.LoadSceneNow(0);
         withPlayer.Run(50);
@@ -30,6 +31,8 @@ public class PlayerMovementBench
         withPlayer.Run(50);
 
         withoutPlayer = new HeadlessHost(frameTime: 0.02f, log: new LogSink { ToConsole = false });
+
+        GameSetup.Register(withoutPlayer.Engine);
         withoutPlayer.Engine.RegisterScene(0, "YardOnly", scene =>
         {
             var b = new SceneBuilder(scene);

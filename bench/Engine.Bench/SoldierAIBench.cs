@@ -24,6 +24,7 @@ public class SoldierAIBench
     private static HeadlessHost Level(bool soldiers)
     {
         var host = new HeadlessHost(frameTime: 1f / 60f, log: new LogSink { ToConsole = false });
+        GameSetup.Register(host.Engine);
         host.Engine.RegisterScene(0, "Level", scene =>
         {
             var b = new SceneBuilder(scene);

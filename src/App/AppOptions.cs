@@ -38,6 +38,8 @@ public sealed record AppOptions
     public bool DevKeys { get; init; }
     /// <summary>Measures frame times of a heavy test scene in the window and prints them.</summary>
     public bool BenchFrame { get; init; }
+    /// <summary>Writes the diagnostic lines to the console too, not only to the log file.</summary>
+    public bool Verbose { get; init; }
     /// <summary>Settings keys written before the first scene, in order (debug builds only).</summary>
     public IReadOnlyList<KeyValuePair<string, string>> Presets { get; init; } = Array.Empty<KeyValuePair<string, string>>();
 
@@ -61,6 +63,7 @@ public sealed record AppOptions
           --dev-keys          turn on the development keys (F8 hurt, F9 restart, F10 fail, F12 home)
           --set KEY=VALUE     write a settings key before the start (debug builds; repeatable),
                               e.g. --set GameMode=1 --set NMcurrentlevel=3
+          --verbose           print every log line on the console (else warnings and errors only)
           --help              print this text
         """;
 
@@ -95,6 +98,7 @@ public sealed record AppOptions
                 case "--help" or "-h": o = o with { Help = true }; break;
                 case "--bench-frame": o = o with { BenchFrame = true }; break;
                 case "--dev-keys": o = o with { DevKeys = true }; break;
+                case "--verbose": o = o with { Verbose = true }; break;
                 case "--frames": { var n = Int(1, int.MaxValue); if (n is null) return (null, error); o = o with { Frames = n }; break; }
                 case "--scene": { var n = Int(0, 1000); if (n is null) return (null, error); o = o with { Scene = n.Value }; break; }
                 case "--memory-mb": { var n = Int(1, 1 << 24); if (n is null) return (null, error); o = o with { MemoryMb = n }; break; }
@@ -137,6 +141,7 @@ public sealed record AppOptions
                     var v = Value();
                     var eq = v?.IndexOf('=') ?? -1;
                     if (v is null || eq <= 0) return (null, $"{a} wants KEY=VALUE, not \"{v}\"");
+                    if (eq == v.Length - 1) return (null, $"{a} wants KEY=VALUE with a value, not \"{v}\"");
                     o = o with { Presets = o.Presets.Append(new KeyValuePair<string, string>(v[..eq], v[(eq + 1)..])).ToArray() };
                     break;
                 }

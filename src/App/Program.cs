@@ -26,6 +26,11 @@ public static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (CheckPaths(options) is string pathError)
+        {
+            Console.Error.WriteLine($"error: {pathError}");
+            return 2;
+        }
         try
         {
             if (options.BenchFrame) return FrameBenchmark.Run(options);
@@ -36,12 +41,65 @@ public static class Program
             Console.Error.WriteLine($"error: {e.Message}; run with --headless on a machine without a display");
             return 1;
         }
-        catch (ArgumentOutOfRangeException e) when (e.ParamName == "buildIndex")
+        catch (UnknownSceneException e)
         {
-            Console.Error.WriteLine($"error: --scene {options.Scene}: no scene is registered under that index");
+            Console.Error.WriteLine($"error: --scene {options.Scene}: no scene is registered under that index; the scenes are {e.Registered}");
             Console.Error.WriteLine(AppOptions.Usage);
             return 2;
         }
+    }
+
+    /// <summary>
+    /// The data folder must be a folder that exists or can be made, and the screenshot's folder likewise;
+    /// returns what is wrong, or null.
+    /// </summary>
+    public static string? CheckPaths(AppOptions o)
+    {
+        if (o.DataDir is string dir)
+        {
+            if (File.Exists(dir)) return $"--data-dir {dir} is a file, not a folder";
+            try { Directory.CreateDirectory(dir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                return $"--data-dir {dir} cannot be made: {e.Message}";
+            }
+        }
+        if (o.ScreenshotPath is string shot)
+        {
+            if (Directory.Exists(shot)) return $"--screenshot {shot} is a folder, not a file";
+            try
+            {
+                var parent = Path.GetDirectoryName(Path.GetFullPath(shot));
+                if (!string.IsNullOrEmpty(parent)) Directory.CreateDirectory(parent);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+            {
+                return $"--screenshot {shot} cannot be written: {e.Message}";
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The option named a scene index that nothing is registered under.</summary>
+    private sealed class UnknownSceneException(string registered) : Exception
+    {
+        public string Registered { get; } = registered;
+    }
+
+    /// <summary>The registered build indices, as "0 to 10" when they run without a gap.</summary>
+    public static string RegisteredScenes(EngineContext engine)
+    {
+        var indices = Enumerable.Range(0, 1001).Where(engine.HasScene).ToArray();
+        if (indices.Length == 0) return "none";
+        return indices[^1] - indices[0] == indices.Length - 1
+            ? $"{indices[0]} to {indices[^1]}"
+            : string.Join(", ", indices);
+    }
+
+    private static void LoadFirstScene(EngineContext engine, AppOptions o)
+    {
+        if (!engine.HasScene(o.Scene)) throw new UnknownSceneException(RegisteredScenes(engine));
+        engine.LoadSceneNow(o.Scene);
     }
 
     /// <summary>Build index of the art showcase, a development scene beside the game's own.</summary>
@@ -51,7 +109,7 @@ public static class Program
     public const int MovementYardScene = 10;
 
     /// <summary>
-    /// Registers the game's scenes on an engine, and the art showcase after them. Until the splash has its
+    /// Registers the game's scenes on an engine, and the art showcase after them. When the splash scene has no
     /// content, a placeholder scene stands in for scene 0 so the window shows something.
     /// </summary>
     public static void RegisterScenes(EngineContext engine)
@@ -66,8 +124,10 @@ public static class Program
     public static void ApplyDeviceOptions(EngineContext engine, AppOptions o)
     {
         var folder = o.DataDir ?? SettingsStore.DefaultFolder();
-        engine.UseSettingsFolder(folder);
+        // The log file hears every line; the console only warnings and errors unless asked for more.
+        engine.Log.ConsoleLevel = o.Verbose ? LogLevel.Info : LogLevel.Warning;
         engine.Log.OpenFile(Path.Combine(folder, "game.log"));
+        engine.UseSettingsFolder(folder);
         if (o.MemoryMb is int mb) engine.Device.SystemMemoryMB = mb;
         ApplyPresets(engine, o);
         engine.Input.DevelopmentKeysEnabled = o.DevKeys;
@@ -109,11 +169,11 @@ public static class Program
         using var host = new HeadlessHost(seed: o.Seed ?? 12345);
         ApplyDeviceOptions(host.Engine, o);
         RegisterScenes(host.Engine);
-        host.Engine.LoadSceneNow(o.Scene);
+        LoadFirstScene(host.Engine, o);
         if (o.Frames is int n) host.Run(n);
         else if (o.Seconds is float s) host.RunSeconds(s);
         else while (!host.Engine.QuitRequested) host.Step();
-        if (o.ScreenshotPath is not null) Log.Info($"Screenshot to {o.ScreenshotPath} skipped: a headless run draws nothing");
+        if (o.ScreenshotPath is not null) Log.Warning($"Screenshot to {o.ScreenshotPath} skipped: a headless run draws nothing");
         Log.Info($"Headless run ended after {host.Engine.Clock.FrameCount} frames");
         return 0;
     }
@@ -123,7 +183,7 @@ public static class Program
         using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Seed = o.Seed });
         ApplyDeviceOptions(host.Engine, o);
         RegisterScenes(host.Engine);
-        host.Engine.LoadSceneNow(o.Scene);
+        LoadFirstScene(host.Engine, o);
         if (o.Frames is int n) host.Run(n, o.ScreenshotPath);
         else if (o.Seconds is float s)
         {
@@ -136,6 +196,11 @@ public static class Program
             }
         }
         else host.RunUntilClosed(o.ScreenshotPath);
+        if (o.ScreenshotPath is not null && !host.ScreenshotWritten)
+        {
+            Console.Error.WriteLine($"error: the screenshot {o.ScreenshotPath} was not written");
+            return 1;
+        }
         return 0;
     }
 }

@@ -191,16 +191,29 @@ public sealed unsafe class RaylibHost : IHost
         hasTarget = true;
     }
 
+    /// <summary>True once a screenshot has been written, false again after one that could not be.</summary>
+    public bool ScreenshotWritten { get; private set; }
+
     /// <summary>Writes what has been drawn so far this frame to a PNG file.</summary>
     private void SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         var full = Path.GetFullPath(path);
-        var dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        try
+        {
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            ScreenshotWritten = false;
+            Log.Error($"Screenshot could not be written to {full}: {e.Message}");
+            return;
+        }
         var img = RL.LoadImageFromScreen();
         var ok = RL.ExportImage(img, full);
         RL.UnloadImage(img);
+        ScreenshotWritten = ok;
         if (ok) Log.Info($"Screenshot written to {full}");
         else Log.Error($"Screenshot could not be written to {full}");
     }

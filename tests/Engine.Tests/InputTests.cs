@@ -9,48 +9,39 @@ namespace Engine.Tests;
 
 public sealed class InputTests
 {
+    // The engine ships no bindings; these tests bring a small table of their own.
+    private static readonly InputBinding[] TestTable =
+    {
+        new("Jump", BindingSource.Keys, Key.Space), new("Jump", BindingSource.Pad, Pad: GamepadButton.South),
+        new("Horizontal", BindingSource.Keys, Key.D, Key.A), new("Horizontal", BindingSource.Keys, Key.Right, Key.Left),
+        new("Horizontal", BindingSource.PadAxis, Axis: GamepadAxis.LeftX),
+        new("Joystick Move X", BindingSource.PadAxis, Axis: GamepadAxis.LeftX), new("Joystick Move Y", BindingSource.PadAxis, Axis: GamepadAxis.LeftY),
+        new("Mouse X", BindingSource.MouseX, Scale: 0.1f), new("Mouse Y", BindingSource.MouseY, Scale: 0.1f),
+        new("Xbox R Trigger", BindingSource.PadAxis, Axis: GamepadAxis.RightTrigger),
+        new("Xbox Dpad X", BindingSource.Pad, Pad: GamepadButton.DpadRight, NegativePad: GamepadButton.DpadLeft),
+        new("Fire", BindingSource.Mouse, Mouse: MouseButton.Left), new("Fire", BindingSource.Pad, Pad: GamepadButton.RightShoulder),
+    };
+
     private static (HeadlessHost host, ScriptedInput devices) Start()
     {
         var host = new HeadlessHost();
+        foreach (var b in TestTable) host.Engine.Input.AddBinding(b);
         var devices = new ScriptedInput();
         host.Engine.Input.Source = devices;
         return (host, devices);
     }
 
-    [Theory]
-    [InlineData(Key.W, "Forward")]
-    [InlineData(Key.S, "Back")]
-    [InlineData(Key.A, "Left")]
-    [InlineData(Key.D, "Right")]
-    [InlineData(Key.R, "Reload")]
-    [InlineData(Key.Space, "Jump")]
-    [InlineData(Key.C, "Crouch")]
-    [InlineData(Key.LeftShift, "Sprint")]
-    [InlineData(Key.G, "Throw Grenade")]
-    [InlineData(Key.Alpha1, "Select Weapon 1")]
-    [InlineData(Key.Alpha4, "Select Weapon 4")]
-    [InlineData(Key.Escape, "Pause")]
-    public void DesktopTableMapsKeysToNames(Key key, string name)
+    [Fact]
+    public void AFreshEngineHasNoBindings()
     {
-        var (host, devices) = Start();
-        using var _ = host;
-        devices.SetKey(key, true);
+        using var host = new HeadlessHost();
+        var devices = new ScriptedInput();
+        host.Engine.Input.Source = devices;
+        devices.SetKey(Key.Space, true);
+        devices.SetMouseButton(MouseButton.Left, true);
         host.Step();
-        Assert.True(InputFacade.GetButton(name));
-        Assert.True(InputFacade.GetButtonDown(name));
-    }
-
-    [Theory]
-    [InlineData(MouseButton.Left, "Fire")]
-    [InlineData(MouseButton.Right, "Zoom")]
-    [InlineData(MouseButton.Right, "Aim")]
-    public void MouseButtonsMapToNames(MouseButton button, string name)
-    {
-        var (host, devices) = Start();
-        using var _ = host;
-        devices.SetMouseButton(button, true);
-        host.Step();
-        Assert.True(InputFacade.GetButton(name));
+        Assert.False(InputFacade.GetButton("Jump"));
+        Assert.False(InputFacade.GetButton("Fire"));
     }
 
     [Fact]
@@ -143,6 +134,8 @@ public sealed class InputTests
         RectTransform.Of(stickObj).Pivot = new(0.5f, 0.5f);
         stickObj.AddComponent<Image>();
         var stick = stickObj.AddComponent<OnScreenStick>();
+        stick.HorizontalAxis = "Joystick Move X";
+        stick.VerticalAxis = "Joystick Move Y";
         stick.Radius = 100;
         var fireObj = SceneObject.Create("FireButton", canvas.Transform);
         RectTransform.Of(fireObj).Place(Vector2.Zero, new(100, 100), new(1000, 200));
@@ -181,7 +174,10 @@ public sealed class InputTests
         var pad = SceneObject.Create("Look", canvas.Transform);
         RectTransform.Of(pad).StretchFull();
         pad.AddComponent<Image>();
-        pad.AddComponent<TouchPad>().Sensitivity = 0.5f;
+        var touch = pad.AddComponent<TouchPad>();
+        touch.HorizontalAxis = "Mouse X";
+        touch.VerticalAxis = "Mouse Y";
+        touch.Sensitivity = 0.5f;
         devices.SetFinger(2, new(600, 300));
         host.Step();
         devices.SetFinger(2, new(620, 300));

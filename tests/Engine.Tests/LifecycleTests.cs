@@ -73,6 +73,24 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ACreationOrderOrdersCreationAndTheFrameOrderOrdersUpdates()
+    {
+        using var host = Hosts.Quiet();
+        var journal = new List<string>();
+        host.Engine.RegisterScene(2, "Mission", _ =>
+        {
+            var late = new SceneObject("late").AddComponent<EarlyFrameLateCreationRecorder>();
+            late.Label = "late"; late.Journal = journal;
+            var plain = new SceneObject("plain").AddComponent<Recorder>();
+            plain.Label = "plain"; plain.Journal = journal;
+        });
+        host.Engine.LoadSceneNow(2);
+        host.Step();
+        Assert.Equal(new[] { "plain.create", "plain.enable", "late.create", "late.enable", "plain.start", "late.start", "late.update", "plain.update" },
+            journal.Where(l => !l.EndsWith(".late")).Take(8));
+    }
+
+    [Fact]
     public void DisabledBehaviourIsCreatedButNotStartedUntilEnabled()
     {
         using var host = Hosts.Quiet();

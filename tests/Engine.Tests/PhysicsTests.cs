@@ -479,10 +479,13 @@ public sealed class PhysicsTests
     }
 
     [Fact]
-    public void LayerNamesMakeMasks()
+    public void LayersStartUnnamedAndNamesMakeMasks()
     {
         using var host = new HeadlessHost();
+        Assert.Equal("", LayerMask.LayerToName(11));
+        Assert.Equal(-1, LayerMask.NameToLayer("Player"));
         LayerMask.SetLayerName(9, "Enemy");
+        host.Engine.Physics.SetLayerName(11, "Player");
         Assert.Equal(9, LayerMask.NameToLayer("Enemy"));
         Assert.Equal("Player", LayerMask.LayerToName(11));
         Assert.Equal((1 << 9) | (1 << 11), LayerMask.GetMask("Enemy", "Player", "Nothing"));

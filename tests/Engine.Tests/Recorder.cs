@@ -23,6 +23,9 @@ public class Recorder : Behaviour
 [ExecutionOrder(-100)]
 public sealed class EarlyRecorder : Recorder { }
 
+[ExecutionOrder(-100, Creation = 10)]
+public sealed class EarlyFrameLateCreationRecorder : Recorder { }
+
 internal static class Hosts
 {
     /// <summary>A headless host whose log is kept off the console.</summary>

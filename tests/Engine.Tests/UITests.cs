@@ -462,6 +462,7 @@ public sealed class UITests
     public void MousePressOnUIDrivesNoBinding(float x, float y, bool fires)
     {
         using var f = new Fixture();
+        f.Host.Engine.Input.AddBinding(new InputBinding("Fire", BindingSource.Mouse, Mouse: MouseButton.Left));
         var canvas = f.Canvas();
         Fixture.Widget<Button>(canvas.Transform, "Button", new(100, 100), new(100, 100));
         f.Pointer.MoveMouse(new Vector2(x, y));

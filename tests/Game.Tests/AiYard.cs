@@ -24,6 +24,7 @@ internal sealed class AiYard : IDisposable
     {
         ResetStatics();
         Host = new HeadlessHost(log: new LogSink { ToConsole = false });
+        GameSetup.Register(Host.Engine);
         capture = Host.Engine.Log.Capture((level, line) => { lock (Lines) Lines.Add($"{level}: {line}"); });
         Host.Engine.RegisterScene(SceneIndex, "AiYard", scene =>
         {

@@ -19,6 +19,7 @@ public class AppPresetTests
     [InlineData("--set")]
     [InlineData("--set", "GameMode")]
     [InlineData("--set", "=3")]
+    [InlineData("--set", "GameMode=")]
     public void ASetWithoutKeyAndValueIsRefused(params string[] args)
     {
         var (o, error) = AppOptions.Parse(args);

@@ -310,7 +310,7 @@ public class EnemyGunTests
         Assert.All(indicator.markers, m => Assert.True(m!.Color.A < 0.1f));
         var before = player.hitPoints;
         var from = player.Transform.Position + new Vector3(4f, 0f, 0f);
-        var bullet = EngineObject.Instantiate(PlainBullet(LayerMask.Of(PlayerPrefab.PlayerLayer)), from, Rotations.LookRotation(-Vector3.UnitX)).GetComponent<BulletScript>()!;
+        var bullet = EngineObject.Instantiate(PlainBullet(LayerMask.Of(Layers.Player)), from, Rotations.LookRotation(-Vector3.UnitX)).GetComponent<BulletScript>()!;
         bullet.missEffect = Prefab.Build("Mark", b => b.Tagged("Mark"));
         Assert.Equal(16f, bullet.damage);
         h.Host.Run(3);
@@ -343,7 +343,7 @@ public class EnemyGunTests
         var before = player.hitPoints;
         var across = Vector3.Normalize(Vector3.Cross(Rotations.WorldUp, side));
         var from = lean.Transform.Position + across * 5f;
-        EngineObject.Instantiate(PlainBullet(LayerMask.Of(PlayerPrefab.PlayerLayer)), from, Rotations.LookRotation(-across));
+        EngineObject.Instantiate(PlainBullet(LayerMask.Of(Layers.Player)), from, Rotations.LookRotation(-across));
         h.Host.Run(3);
         Assert.Equal(before - 16f, player.hitPoints);
         lock (h.Lines) Assert.Contains(h.Lines, l => l.Contains("ApplyDamageFrom Bullet: " + lean.Name, StringComparison.Ordinal));
@@ -357,7 +357,7 @@ public class EnemyGunTests
         var health = red.GetComponent<HealthScript>()!;
         var before = health.health + health.shields;
         var from = new Vector3(0f, 1.3f, 6f);
-        var bullet = EngineObject.Instantiate(PlainBullet(LayerMask.Of(HitBox.ZoneLayer)), from, Rotations.LookRotation(-Vector3.UnitZ));
+        var bullet = EngineObject.Instantiate(PlainBullet(LayerMask.Of(Layers.HitZone)), from, Rotations.LookRotation(-Vector3.UnitZ));
         var script = bullet.GetComponent<BulletScript>()!;
         script.hitEffect = Prefab.Build("Spray", b => b.Tagged("Spray"));
         script.missEffect = Prefab.Build("Mark", b => b.Tagged("Mark"));
@@ -550,5 +550,64 @@ public class EnemyGunTests
         Assert.True(yard.Logged("heliTrue"));
         yard.Host.Step();
         Assert.True(yard.Logged("False,False"));
+    }
+}
+
+/// <summary>A soldier on the first mission level throws blind again after every check while its target hides.</summary>
+[Collection("Game statics")]
+public sealed class BlindGrenadeTests
+{
+    [Fact]
+    public void ASoldierTriesABlindGrenadeAfterEveryCheckNotOncePerSighting()
+    {
+        GameStatics.ResetAll();
+        using var h = new MissionHarness(1100, resetStatics: false).Preset(0, 0);
+        var gm = h.Start();
+        h.RunPastIntro(gm);
+        var player = gm.fPSPlayerComponent!;
+        var soldiers = SceneObject.FindAll<GunScript>().Where(g => g.myAIBaseScript.IsAlive()).ToArray();
+        foreach (var g in soldiers) g.oddsToSecondaryFire = 0f;
+        // The soldier that first engages the player is the one watched.
+        GunScript? gun = null;
+        h.Host.RunUntil(() =>
+        {
+            player.hitPoints = player.maximumHitPoints;
+            gun = soldiers.FirstOrDefault(g => g.IsAlive() && g.myAIBaseScript!.engaging && g.LOSTargetTransform.IsAlive());
+            return gun is not null;
+        }, 60 * 30);
+        Assert.NotNull(gun);
+        gun!.secondaryFireObject = Game.Content.GrenadePrefab.Grenade();
+        gun.canThrowGrenade = true;
+        gun.needsLOSForSecondaryFire = false;
+        gun.oddsToSecondaryFire = 1f;
+        gun.minTimeBetweenSecondaryFire = 0.2f;
+        gun.minDistForSecondaryFire = 0f;
+        gun.maxSecondaryFireAngle = 180f;
+        // Seen once, so there is a last seen place; then a wall stands right before the muzzle.
+        h.Host.RunUntil(() => { player.hitPoints = player.maximumHitPoints; return gun.lastPosTargetSeen != Vector3.Zero; }, 60 * 10);
+        var brain = gun.myAIBaseScript!;
+        Assert.True(Physics.Linecast(gun.bulletSpawn!.Position, gun.LOSTargetTransform!.Position, gun.LOSLayermask, QueryTriggers.Ignore) is false);
+        var wall = new SceneObject("BlindWall") { Layer = 0 };
+        wall.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 0.2f);
+        var thrown = new HashSet<GrenadeScript>();
+        var blind = 0;
+        for (var f = 0; f < 60 * 20; f++)
+        {
+            player.hitPoints = player.maximumHitPoints;
+            if (!gun.IsAlive()) break;
+            // Kept between the muzzle and the player whatever either does, close to the player.
+            var muzzle = gun.bulletSpawn!.Position;
+            var sight = gun.LOSTargetTransform!.Position;
+            var to = Vector3.Normalize(sight - muzzle);
+            wall.Transform.Position = sight - to * 2f;
+            wall.Transform.Rotation = Rotations.LookRotation(to, Rotations.WorldUp);
+            Physics.SyncTransforms();
+            h.Host.Step();
+            foreach (var g in SceneObject.FindAll<GrenadeScript>())
+                if (thrown.Add(g)) blind++;
+        }
+        Assert.True(brain.IsAlive() && gun.GetComponent<HealthScript>()!.health > 0f, "the soldier fell");
+        Assert.True(Physics.Linecast(gun.bulletSpawn!.Position, gun.LOSTargetTransform!.Position, gun.LOSLayermask, QueryTriggers.Ignore));
+        Assert.True(blind >= 2, $"{blind} blind throws");
     }
 }

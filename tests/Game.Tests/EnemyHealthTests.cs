@@ -84,7 +84,7 @@ public class EnemyHealthTests
         h.Start();
         var soldiers = Soldiers();
         var zone = Zone(soldiers[0], path);
-        Assert.Equal(HitBox.ZoneLayer, zone.Owner.Layer);
+        Assert.Equal(Layers.HitZone, zone.Owner.Layer);
         Assert.NotNull(zone.GetComponent<Collider>());
         Assert.Equal(factor, zone.damageMultiplyer);
 
@@ -255,16 +255,18 @@ public class EnemyHealthTests
     }
 
     [Theory]
-    [InlineData(1100, 1)]
-    [InlineData(1001, 1)]
-    [InlineData(1000, 0)]
-    public void AHeadshotKillCountsThroughTheHeadshotIconOnDevicesWithRoom(int memoryMB, int headshots)
+    [InlineData(1100, true)]
+    [InlineData(1001, true)]
+    [InlineData(1000, false)]
+    [InlineData(512, false)]
+    public void AHeadshotKillCountsOnEveryDeviceAndOnlyTheIconNeedsMemory(int memoryMB, bool icon)
     {
         using var h = Mission(0, 0, memoryMB);
-        h.Start();
+        var gm = h.Start();
         Zone(Soldiers()[0], "Hips/Torso/Head").Damage(10f, 5f, new Vector3(0f, 0f, 1f));
         Assert.Equal(1, GameManger.Enemy_killed);
-        Assert.Equal(headshots, GameManger.headShot);
+        Assert.Equal(1, GameManger.headShot);
+        Assert.Equal(icon, gm._headshot!.HeadImage!.ActiveSelf);
     }
 
     [Fact]
@@ -336,12 +338,12 @@ public class EnemyHealthTests
     {
         using var h = Mission(0);
         h.Start();
-        var stray = new SceneObject("StrayBox") { Layer = HitBox.ZoneLayer };
+        var stray = new SceneObject("StrayBox") { Layer = Layers.HitZone };
         var box = stray.AddComponent<BoxCollider>();
         Assert.Null(HitBox.ZoneOf(box));
         Assert.True(h.Logged("without a hit zone"));
 
-        var orphan = new SceneObject("OrphanZone") { Layer = HitBox.ZoneLayer };
+        var orphan = new SceneObject("OrphanZone") { Layer = Layers.HitZone };
         var orphanBox = orphan.AddComponent<BoxCollider>();
         orphan.AddComponent<HitBox>().Damage(50f);
         Assert.Null(HitBox.ZoneOf(orphanBox));

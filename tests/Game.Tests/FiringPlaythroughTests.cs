@@ -25,7 +25,7 @@ public sealed class FiringPlaythroughTests
         foreach (var zone in zones)
         {
             var to = zone.Transform.Position - cam;
-            var blocked = Physics.Raycast(cam, Vector3.Normalize(to), out var hit, to.Length(), ~(1 << PlayerPrefab.PlayerLayer), QueryTriggers.Ignore)
+            var blocked = Physics.Raycast(cam, Vector3.Normalize(to), out var hit, to.Length(), ~(1 << Layers.Player), QueryTriggers.Ignore)
                 && !hit.Collider!.Transform.IsChildOf(soldier.Transform);
             if (!blocked) return (zone, true);
         }

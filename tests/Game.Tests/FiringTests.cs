@@ -125,8 +125,8 @@ public sealed class FiringTests
     {
         using var yard = Yard();
         var w = Drawn(yard, 0.1f);
-        Assert.Equal(0, w.bulletMask & (1 << PlayerPrefab.PlayerLayer));
-        Wall(2f, PlayerPrefab.PlayerLayer, "OwnLayerWall");
+        Assert.Equal(0, w.bulletMask & (1 << Layers.Player));
+        Wall(2f, Layers.Player, "OwnLayerWall");
         Wall(6f, 0, "TargetWall");
         var marks = SceneObject.FindAll<Transform>().Count(t => t.Owner.Name.StartsWith("ImpactMark", StringComparison.Ordinal));
         yard.Tap("Fire");
@@ -162,6 +162,25 @@ public sealed class FiringTests
         yard.Host.Run(2);
         Assert.Equal(1, w.pelletHits);
         Assert.Contains(SceneObject.FindAll<Transform>(), t => t.Owner.Name.StartsWith("ImpactMark", StringComparison.Ordinal) && t.Parent is null);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(13, true)]
+    public void OnlyAZoneLayerColliderWithoutAHitZoneIsAWarning(int layer, bool warned)
+    {
+        using var yard = Yard();
+        var warnings = new List<string>();
+        using var capture = yard.Host.Engine.Log.Capture((l, m) => { if (l >= LogLevel.Warning) lock (warnings) warnings.Add(m); });
+        var w = Drawn(yard, 0.1f);
+        Wall(4f, layer, "StruckWall");
+        for (var i = 0; i < 3; i++)
+        {
+            yard.Tap("Fire");
+            yard.Host.Run(10);
+        }
+        Assert.Equal(3, w.pelletHits);
+        Assert.Equal(warned, warnings.Any(m => m.Contains("StruckWall")));
     }
 
     [Theory]

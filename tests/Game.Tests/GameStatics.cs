@@ -10,6 +10,9 @@ internal static class GameStatics
 {
     public static void ResetAll()
     {
+        // The modes table, as the game's start-up fills it.
+        Game.Content.ModeTables.Register();
+
         // Mission.
         GameManger.instance = null;
         GameManger.Enemy_killed = 0;

@@ -11,11 +11,11 @@ public class LevelTableTests
         for (var mode = 0; mode < 6; mode++)
         {
             var levels = LevelTables.Levels(mode);
-            Assert.Equal(LevelTables.LevelCounts[mode], levels.Count);
+            Assert.Equal(GameModes.Of(mode).LevelCount, levels.Count);
             Assert.Equal(levels.Count, MissionLevels.KillTargets(mode).Length);
             Assert.All(levels, e => Assert.Equal(LevelTables.ThemeOf(mode), LevelTables.Layouts[e.Layout].Theme));
         }
-        Assert.Equal(new[] { 22, 25, 25, 25, 20, 20 }, LevelTables.LevelCounts);
+        Assert.Equal(new[] { 22, 25, 25, 25, 20, 20, 0, 0, 0 }, GameModes.All.Select(m => m.LevelCount));
     }
 
     [Fact]
@@ -46,6 +46,7 @@ public class LevelTableTests
     [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"idle":"sleep"}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].idle\" must be one of hold, patrol")]
     [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"idle":"patrol","route":[0]}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].route\" a patrol needs at least two spots")]
     [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"idle":"patrol","route":[0,8]}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].route\" must name spots 0 to 7")]
+    [InlineData("""[{"id":"x","mode":7,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1}]""", "levels.json: entry 0 (\"x\"): field \"mode\" must be a mode played level by level")]
     public void ABrokenLevelNamesItsFileEntryAndField(string levels, string expected)
     {
         var layouts = DataTables.Parse<MapLayout>(LevelTables.LayoutsFile, Layouts);

@@ -140,7 +140,7 @@ public sealed class SniperTowerViewTests
         foreach (var side in new[] { -0.6f, 0f, 0.6f })
         {
             var dir = System.Numerics.Vector3.Normalize(flat * MathF.Cos(half) + System.Numerics.Vector3.UnitY * MathF.Sin(half) + right * side);
-            var blocked = Engine.Physics.Physics.Raycast(cam.Transform.Position, dir, out var hit, 8f, ~(1 << Game.Content.PlayerPrefab.PlayerLayer), Engine.Physics.QueryTriggers.Ignore);
+            var blocked = Engine.Physics.Physics.Raycast(cam.Transform.Position, dir, out var hit, 8f, ~(1 << Layers.Player), Engine.Physics.QueryTriggers.Ignore);
             Assert.False(blocked, $"the top of the view meets {hit.Collider?.Owner.Name} {hit.Distance:0.0} m away");
         }
     }

@@ -156,6 +156,20 @@ public class MissionIntroTests
     }
 
     [Fact]
+    public void TheDevelopmentKeysAreKeysNoControlUses()
+    {
+        var dev = new[] { FPSPlayer.DebugDamageKey, GameManger.DevRestartKey, GameManger.DevFailKey, GameManger.DevHomeKey };
+        Assert.Equal(dev.Length, dev.Distinct().Count());
+        foreach (var row in InputBindings.Desktop)
+        {
+            Assert.DoesNotContain(row.Positive, dev);
+            Assert.DoesNotContain(row.Negative, dev);
+        }
+        // Full screen is the window's own F11.
+        Assert.DoesNotContain(Key.F11, dev);
+    }
+
+    [Fact]
     public void TheFailKeyDoesNothingOnceTheLevelIsDecided()
     {
         using var h = new MissionHarness(1000).Preset(0, 0);

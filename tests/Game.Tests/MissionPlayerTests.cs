@@ -152,7 +152,7 @@ public class MissionPlayerTests
 
         var player = gm.Mainplayer!;
         Assert.Equal(PlayerPrefab.PlayerName, player.Name);
-        Assert.Equal(PlayerPrefab.PlayerLayer, player.Layer);
+        Assert.Equal(Layers.Player, player.Layer);
         Assert.Same(player.GetComponent<FPSPlayer>(), gm.fPSPlayerComponent);
         Assert.Same(player.GetComponent<InputControl>(), gm.inputControlComponent);
         Assert.NotNull(player.GetComponent<FPSRigidBodyWalker>());

@@ -153,6 +153,23 @@ public class MissionResultTests
     }
 
     [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 100, int.MaxValue)]
+    [InlineData(-50, 1300)]
+    [InlineData(40, 1340)]
+    public void TheResultPaymentStopsAtTheWalletsCapAndANegativeBalanceReadsAsZero(int before, int after)
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        Settings.SetInt("cash", before);
+        var gm = StartLevel(h, total: 7);
+        GameManger.headShot = 2;
+        WinToResultPanel(h, gm);
+        Assert.True(Shown(gm.levelCompletePanel));
+        Assert.Equal(after, Settings.GetInt("cash"));
+        Assert.Equal(before < 0, h.Logged("Settings key \"cash\" holds -50"));
+    }
+
+    [Theory]
     [InlineData(0, 4, 4, 5)]
     [InlineData(0, 6, 4, 6)]
     [InlineData(3, 2, 2, 3)]
@@ -498,23 +515,38 @@ public class MissionResultTests
     }
 
     [Fact]
-    public void TheLastEnemyAlertReachesTheLivingEnemiesOnceAFrameLater()
+    public void TheLastEnemyAlertLetsTheLevelsLivingSoldiersNoticeThePlayerFromAfarAFrameLater()
     {
-        using var h = new MissionHarness().Preset(0, 0);
-        var gm = StartLevel(h, total: 5);
-        gm.enemytragetnumsniper[0] = 3;
-        var enemy = new SceneObject("Enemy") { Tag = "Enemy" };
-        var sense = enemy.AddComponent<NoticeDistance>();
-        Kill(gm);
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.Start();
+        h.RunPastIntro(gm);
+        var soldiers = SceneObject.FindAll<Velmora.HealthScript>();
+        Assert.True(soldiers.Length >= 3);
+        var dead = soldiers[0];
+        dead.health = 0f;
+        var far = soldiers[1];
+        var sense = far.GetComponent<Velmora.TargetScript>()!;
+        far.GetComponent<Engine.Navigation.NavAgent>()!.Enabled = false;
+        // Well beyond the soldiers' own notice range, in the open above the level.
+        var player = gm.fPSPlayerComponent!.Transform.Position;
+        void Away() => far.Transform.Position = player + new System.Numerics.Vector3(0f, 60f, 120f);
+        Away();
+        Engine.Physics.Physics.SyncTransforms();
+        sense.CheckForLOSAwareness(true);
+        Assert.False(sense.engaging);
+
+        gm.enemytragetnumsniper[0] = GameManger.Enemy_killed + 2;
         Kill(gm);
         Assert.True(gm.lastEnemyHealthIncreased);
-        Assert.Equal(0f, sense.Distance);
+        Assert.Equal(Game.Content.SoldierPrefab.MissionNoticeRange * Game.Content.SoldierPrefab.MissionNoticeRange, sense.maxDistToNoticeTarget);
         h.Host.Step();
-        Assert.Equal(GameManger.LastEnemyNoticeDistance, sense.Distance);
-        Assert.Equal(1, sense.Calls);
-        Kill(gm);
-        h.Host.Step();
-        Assert.Equal(1, sense.Calls);
+        Assert.Equal(GameManger.LastEnemyNoticeDistance, sense.maxDistToNoticeTarget);
+        Assert.All(soldiers.Where(s => s != dead), s => Assert.Equal(GameManger.LastEnemyNoticeDistance, s.GetComponent<Velmora.TargetScript>()!.maxDistToNoticeTarget));
+        Assert.NotEqual(GameManger.LastEnemyNoticeDistance, dead.GetComponent<Velmora.TargetScript>()!.maxDistToNoticeTarget);
+        Away();
+        Engine.Physics.Physics.SyncTransforms();
+        sense.CheckForLOSAwareness(true);
+        Assert.True(sense.engaging);
     }
 
     [Fact]
@@ -580,15 +612,39 @@ public class MissionResultTests
         Assert.Equal("300", counter.txt.Content);
     }
 
-    [Fact]
-    public void AGiftRowOutOfOrderNamesTheFileEntryAndField()
+    [Theory]
+    [InlineData("\"weapon\": 5, \"gun\": \"shortMagRifle\", \"kind\": \"rifle\"", "weapon")]
+    [InlineData("\"weapon\": 3, \"gun\": \"serviceRifle\", \"kind\": \"rifle\"", "gun")]
+    [InlineData("\"weapon\": 3, \"gun\": \"shortMagRifle\", \"kind\": \"shotgun\"", "kind")]
+    public void AGiftRowThatDoesNotMatchTheArsenalNamesTheFileEntryAndField(string second, string field)
     {
         var rows = DataTables.Parse<GunGift>("gifts.json",
-            """[{ "id": "a", "weapon": 2, "name": "A", "kind": "rifle", "levels": 3 }, { "id": "b", "weapon": 5, "name": "B", "kind": "rifle", "levels": 3 }]""");
+            "[{ \"id\": \"a\", \"weapon\": 2, \"gun\": \"carbine\", \"name\": \"A\", \"kind\": \"rifle\", \"levels\": 3 }, " +
+            "{ \"id\": \"b\", " + second + ", \"name\": \"B\", \"levels\": 3 }]");
         var e = Assert.Throws<DataTableException>(() => ResultsPanels.CheckGifts(rows, "gifts.json"));
         Assert.Contains("gifts.json", e.Message);
-        Assert.Contains("weapon", e.Message);
+        Assert.Contains(field, e.Message);
         Assert.Contains("b", e.Message);
+    }
+
+    public static TheoryData<int> GiftRows => new() { 0, 1, 2, 3, 4, 5, 6, 7 };
+
+    [Theory]
+    [MemberData(nameof(GiftRows))]
+    public void EachGunGiftNamesTheGunTheNextMissionDraws(int row)
+    {
+        var gift = ResultsPanels.Gifts[row];
+        using var h = new MissionHarness().Preset(0, 0);
+        // What a claimed gift stores.
+        Settings.SetString("weapon" + gift.Weapon, "unlocked");
+        Settings.SetInt("equipedWeapon", gift.Weapon);
+        var gm = h.Start();
+        h.Host.RunSeconds(1f);
+        var drawn = gm.fPSPlayerComponent!.WeaponBehaviorComponent!;
+        var entry = PlayerArsenal.Table[drawn.weaponNumber];
+        Assert.Equal(gift.Gun, entry.Id);
+        Assert.Equal(gift.Kind, WeaponModels.Table.First(m => m.Id == entry.Model).Kind);
+        Assert.Equal(gift.Name, gm.GunStatus[row].gunName);
     }
 
     [Theory]
@@ -641,16 +697,5 @@ public class MissionResultTests
     {
         public int Arrivals;
         public void EnableHeli() => Arrivals++;
-    }
-
-    public sealed class NoticeDistance : Behaviour
-    {
-        public float Distance;
-        public int Calls;
-        public void SetNoticeDistance(float d)
-        {
-            Distance = d;
-            Calls++;
-        }
     }
 }

@@ -178,6 +178,31 @@ public class MissionSetupTests
         Assert.False(array[0]!.IsTemplate);
         if (mode >= 3) Assert.All(array.Skip(1), l => Assert.False(l.IsAlive()));
         if (mode == 4) Assert.Equal(new[] { true }, gm.towers.Where(t => t.IsAlive()).Select(_ => true));
+        Assert.True(h.Logged($"Settings key \"{Globales.CurrentLevelKey(mode)}\" holds {key}"));
+    }
+
+    [Theory]
+    [InlineData("int", "99")]
+    [InlineData("int", "-1")]
+    [InlineData("int", "6")]
+    [InlineData("int", "8")]
+    [InlineData("string", "classic")]
+    [InlineData("float", "1.5")]
+    public void AStoredModeOfTheWrongTypeOrOutOfRangeIsNamedAndBuildsModeZero(string type, string value)
+    {
+        using var h = new MissionHarness();
+        switch (type)
+        {
+            case "int": Settings.SetInt("GameMode", int.Parse(value)); break;
+            case "float": Settings.SetFloat("GameMode", float.Parse(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+            default: Settings.SetString("GameMode", value); break;
+        }
+        Settings.SetInt(Globales.Classic_Base_Mode_CurrentLevel, 3);
+        var gm = h.Load();
+        Assert.Equal(0, gm.Mode);
+        Assert.True(gm.classicBase_Mode_LvlHolder.IsAlive());
+        Assert.Equal(3, gm.levelNum);
+        Assert.True(h.Logged("Settings key \"GameMode\" holds"));
     }
 
     [Fact]

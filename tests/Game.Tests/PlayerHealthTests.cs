@@ -353,7 +353,7 @@ public class PlayerHealthTests
         foreach (var (a, b) in FPSPlayer.IgnoredLayerPairs) Assert.True(Physics.GetIgnoreLayerCollision(a, b), $"{a}-{b}");
         Assert.False(Physics.GetIgnoreLayerCollision(11, 0));
         var fade = p.levelLoadFadeObj!;
-        Assert.Equal(LevelLoadFade.FadeLayer, fade.Layer);
+        Assert.Equal(Layers.Fade, fade.Layer);
         // Black until 0.8 s after the load, then clearing over 1.5 s.
         Assert.True(fade.ActiveSelf);
         Assert.Equal(1f, fade.GetComponent<Image>()!.Color.A);

@@ -15,6 +15,7 @@ internal sealed class PlayerYard : IDisposable
         SB_BP_Manager.isFastBoots = false;
         SB_BP_Manager.isButtletPenetration = false;
         Host = new HeadlessHost(log: new LogSink { ToConsole = false });
+        GameSetup.Register(Host.Engine);
         beforeLoad?.Invoke();
         MovementTestGround.Register(Host.Engine, 0, feet, yaw);
         Host.Engine.LoadSceneNow(0);

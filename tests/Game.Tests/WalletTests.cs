@@ -89,7 +89,9 @@ public class WalletTests
             using var game = new MenuHost(folder);
             game.Open(SceneCatalog.MainMenu);
             CashManager.Instance!.CashDebit(200);
-            // Read the file while the game still runs: the add was written before the frame ended.
+            // Read the file while the game still runs: the add was handed to the writer before the frame ended,
+            // and the writer is waited for here, not by the game.
+            game.Host.Engine.Settings.Flush();
             var onDisk = new SettingsStore(folder);
             Assert.Equal(200, onDisk.GetInt("cash"));
         }

@@ -96,6 +96,42 @@ public sealed class WeaponTests
         Assert.Equal(left, w.bulletsLeft);
     }
 
+    [Theory]
+    [InlineData(4, 1)]
+    [InlineData(2, 1)]
+    [InlineData(1, 2)]
+    public void OnTheMissionASingleLoadReloadFiresOnlyAfterTwoStepsOfThisReload(int loaded, int perStep)
+    {
+        GameStatics.ResetAll();
+        using var h = new MissionHarness().Preset(0, 0);
+        var gm = h.Start();
+        h.RunPastIntro(gm);
+        h.Host.RunSeconds(2.5f);
+        var w = gm.fPSPlayerComponent!.WeaponBehaviorComponent!;
+        w.bulletsPerClip = 8;
+        w.bulletsLeft = loaded;
+        w.ammo = 32;
+        w.bulletsToReload = perStep;
+        w.reloadTime = 0.5f;
+        var input = h.Host.Engine.Input;
+        input.SetButton("Reload", true);
+        h.Host.Run(3);
+        input.SetButton("Reload", false);
+        Assert.Equal(loaded + perStep, w.bulletsLeft);
+        // Fire held from the first step on: the magazine may already hold two steps, the reload has not loaded them.
+        input.SetButton("Fire", true);
+        var before = w.shotsFired;
+        var loadedAtShot = -1;
+        for (var f = 0; f < 120 && w.shotsFired == before; f++)
+        {
+            loadedAtShot = w.bulletsLeft;
+            h.Host.Step();
+        }
+        input.SetButton("Fire", false);
+        Assert.True(w.shotsFired > before, "no shot during the reload");
+        Assert.Equal(loaded + 2 * perStep, loadedAtShot);
+    }
+
     [Fact]
     public void FireHeldDuringTheFirstSingleLoadStepDoesNotShoot()
     {

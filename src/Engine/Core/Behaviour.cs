@@ -15,6 +15,7 @@ public abstract class Behaviour : Component
     [NonSerialized] internal bool started;
     [NonSerialized] internal bool enabledCallbackDone;
     [NonSerialized] internal int order;
+    [NonSerialized] internal int creationOrder;
     [NonSerialized] internal bool destroyNotified;
     private bool enabled = true;
 

@@ -149,13 +149,18 @@ public sealed partial class EngineContext : IDisposable
         PhysicsSceneUnloading(scene);
     }
 
-    private void QuitSystems() => StorageQuit();
+    private void QuitSystems()
+    {
+        StorageQuit();
+        Log.Flush();
+    }
 
     private void DisposeSystems()
     {
         AudioDispose();
         PhysicsDispose();
         StorageDispose();
+        Log.Flush();
     }
 
     // ---- scenes ---------------------------------------------------------------------------------
@@ -316,20 +321,23 @@ public sealed partial class EngineContext : IDisposable
     {
         c.serial = NextSerial();
         if (c is not Behaviour b || c.owner.isTemplate) return;
-        b.order = OrderOf(b.GetType());
+        (b.order, b.creationOrder) = OrdersOf(b.GetType());
         allBehaviours.Add(b);
         if (deferDepth > 0) { deferredBatch.Add(b); return; }
         if (c.owner.ActiveInHierarchy) Create(b);
     }
 
-    private static readonly Dictionary<Type, int> orders = new();
+    private static readonly Dictionary<Type, (int Frame, int Creation)> orders = new();
 
-    internal static int OrderOf(Type t)
+    internal static (int Frame, int Creation) OrdersOf(Type t)
     {
         lock (orders)
         {
             if (!orders.TryGetValue(t, out var o))
-                orders[t] = o = t.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+            {
+                var a = t.GetCustomAttribute<ExecutionOrderAttribute>(true);
+                orders[t] = o = (a?.Order ?? 0, a?.Creation ?? 0);
+            }
             return o;
         }
     }
@@ -348,9 +356,10 @@ public sealed partial class EngineContext : IDisposable
             if (!b.created && !b.destroyed && b.owner.ActiveInHierarchy) Create(b);
     }
 
+    // Creation order of behaviours made together; per-frame lists keep their own order.
     private static int CompareOrder(Behaviour a, Behaviour b)
     {
-        var c = a.order.CompareTo(b.order);
+        var c = a.creationOrder.CompareTo(b.creationOrder);
         return c != 0 ? c : a.serial.CompareTo(b.serial);
     }
 

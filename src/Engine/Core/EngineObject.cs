@@ -62,10 +62,20 @@ public static class Liveness
 [AttributeUsage(AttributeTargets.Field)]
 public sealed class AuthoredAttribute : Attribute { }
 
-/// <summary>Declares the order in which a behaviour type's callbacks run relative to others (lower first, default 0).</summary>
+/// <summary>
+/// Declares the order in which a behaviour type's callbacks run relative to others (lower first, default 0).
+/// <see cref="Order"/> orders the per-frame callbacks; <see cref="Creation"/>, when given, orders the creation
+/// of behaviours made together (a scene build, a copy) and so their first frames, where a type must be created
+/// at another point than it runs each frame.
+/// </summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]
 public sealed class ExecutionOrderAttribute(int order) : Attribute
 {
-    /// <summary>Lower values run first.</summary>
+    private int? creation;
+
+    /// <summary>Lower values run first each frame.</summary>
     public int Order { get; } = order;
+
+    /// <summary>Lower values are created first; the same as <see cref="Order"/> unless set.</summary>
+    public int Creation { get => creation ?? Order; set => creation = value; }
 }

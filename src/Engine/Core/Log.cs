@@ -5,30 +5,57 @@ public enum LogLevel { Info, Warning, Error }
 
 /// <summary>
 /// The engine log: lines go to the console, to an optional log file and to any captures (tests).
+/// The file is written through a buffer, flushed at every warning or error, about once a second, and when it is
+/// flushed or closed; opening it keeps the previous session's file as &lt;name&gt;.1&lt;extension&gt;.
 /// Safe to call from any thread.
 /// </summary>
 public sealed class LogSink
 {
+    /// <summary>Longest time a line waits in the file buffer.</summary>
+    public static readonly TimeSpan FlushInterval = TimeSpan.FromSeconds(1);
+
     private readonly object gate = new();
     private readonly List<Action<LogLevel, string>> captures = new();
     private StreamWriter? file;
+    private Timer? flushTimer;
+    private bool unflushed;
 
     /// <summary>Whether lines are also written to the console (off by default in tests).</summary>
     public bool ToConsole { get; set; } = true;
 
-    /// <summary>Lowest level written to the console.</summary>
+    /// <summary>Lowest level written to the console; every level goes to the file.</summary>
     public LogLevel ConsoleLevel { get; set; } = LogLevel.Info;
 
-    /// <summary>Starts appending lines to <paramref name="path"/>; failure to open is reported once and ignored.</summary>
+    /// <summary>The file lines are written to, or null.</summary>
+    public string? FilePath { get; private set; }
+
+    /// <summary>The name the previous session's log is kept under: game.log becomes game.1.log.</summary>
+    public static string PreviousPath(string path) =>
+        Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, Path.GetFileNameWithoutExtension(path) + ".1" + Path.GetExtension(path));
+
+    /// <summary>
+    /// Starts writing lines to a new <paramref name="path"/>; a file already there (the previous session's) is kept
+    /// under <see cref="PreviousPath"/>, replacing the one before it. Failure to open is reported once and ignored.
+    /// </summary>
     public void OpenFile(string path)
     {
         lock (gate)
         {
+            CloseFileLocked();
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                file?.Dispose();
-                file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                if (File.Exists(path))
+                {
+                    try { File.Move(path, PreviousPath(path), true); }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                    {
+                        Console.Error.WriteLine($"[warning] cannot keep the previous log {path}: {e.Message}; appending to it");
+                    }
+                }
+                file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), bufferSize: 16 * 1024);
+                FilePath = Path.GetFullPath(path);
+                flushTimer = new Timer(static s => ((LogSink)s!).Flush(), this, FlushInterval, FlushInterval);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -38,10 +65,38 @@ public sealed class LogSink
         }
     }
 
-    /// <summary>Stops writing the log file.</summary>
+    /// <summary>Writes the buffered lines to the file now.</summary>
+    public void Flush()
+    {
+        lock (gate) FlushLocked();
+    }
+
+    /// <summary>Flushes and stops writing the log file.</summary>
     public void CloseFile()
     {
-        lock (gate) { file?.Dispose(); file = null; }
+        lock (gate) CloseFileLocked();
+    }
+
+    private void FlushLocked()
+    {
+        if (file is null || !unflushed) return;
+        try { file.Flush(); }
+        catch (IOException) { /* a full disk keeps the lines in the buffer for the next try */ }
+        unflushed = false;
+    }
+
+    private void CloseFileLocked()
+    {
+        flushTimer?.Dispose();
+        flushTimer = null;
+        if (file is not null)
+        {
+            try { file.Dispose(); }
+            catch (IOException) { /* the lines that could not be written are lost with the file */ }
+        }
+        file = null;
+        FilePath = null;
+        unflushed = false;
     }
 
     /// <summary>Adds a capture that sees every line; dispose the result to remove it.</summary>
@@ -68,7 +123,13 @@ public sealed class LogSink
             {
                 if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
             }
-            file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
+            if (file is not null)
+            {
+                try { file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); }
+                catch (IOException) { /* a full disk: the console and captures still see the line */ }
+                unflushed = true;
+                if (level >= LogLevel.Warning) FlushLocked();
+            }
         }
         foreach (var c in snapshot) c(level, message);
     }

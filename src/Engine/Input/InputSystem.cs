@@ -23,10 +23,9 @@ public sealed class InputSystem
     private bool mouseWasDown;
     private Vector2 lastMouse;
 
-    /// <summary>Creates the system with the desktop binding table.</summary>
+    /// <summary>Creates the system with an empty binding table; the game adds its rows with <see cref="AddBinding"/>.</summary>
     public InputSystem()
     {
-        foreach (var b in InputBindings.Desktop) AddBinding(b);
     }
 
     /// <summary>Where raw device state comes from; null reads nothing (only values set by name).</summary>
@@ -55,6 +54,13 @@ public sealed class InputSystem
 
     /// <summary>This frame's raw device state.</summary>
     public RawInput Raw => current;
+
+    /// <summary>Replaces the binding table with <paramref name="rows"/>.</summary>
+    public void SetBindings(IEnumerable<InputBinding> rows)
+    {
+        table.Clear();
+        foreach (var b in rows) AddBinding(b);
+    }
 
     /// <summary>Adds a row to the binding table.</summary>
     public void AddBinding(InputBinding b)

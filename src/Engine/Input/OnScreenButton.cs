@@ -6,8 +6,8 @@ namespace Engine.Input;
 /// <summary>An on-screen button: held while a touch presses it, feeding the named button (needs a graphic to catch the touch).</summary>
 public sealed class OnScreenButton : Behaviour, IPointerDownTarget, IPointerUpTarget
 {
-    /// <summary>The button name it holds (for example "Fire" or "Jump").</summary>
-    public string ButtonName = "Fire";
+    /// <summary>The button name it holds (named by whoever places it).</summary>
+    public string ButtonName = "";
 
     [NonSerialized] private bool held;
 

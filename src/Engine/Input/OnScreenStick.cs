@@ -11,10 +11,10 @@ namespace Engine.Input;
 /// </summary>
 public sealed class OnScreenStick : Behaviour, IPointerDownTarget, IPointerUpTarget, IDragTarget
 {
-    /// <summary>Axis fed by the sideways offset.</summary>
-    public string HorizontalAxis = "Joystick Move X";
-    /// <summary>Axis fed by the upward offset.</summary>
-    public string VerticalAxis = "Joystick Move Y";
+    /// <summary>Axis fed by the sideways offset (named by whoever places it).</summary>
+    public string HorizontalAxis = "";
+    /// <summary>Axis fed by the upward offset (named by whoever places it).</summary>
+    public string VerticalAxis = "";
     /// <summary>Offset in canvas units that reads as full deflection.</summary>
     public float Radius = 80f;
     /// <summary>Button held while the stick is touched (optional).</summary>

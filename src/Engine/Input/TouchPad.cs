@@ -9,10 +9,10 @@ namespace Engine.Input;
 /// </summary>
 public sealed class TouchPad : Behaviour, IDragTarget, IPointerDownTarget, IPointerUpTarget
 {
-    /// <summary>Axis fed by sideways movement.</summary>
-    public string HorizontalAxis = "Mouse X";
-    /// <summary>Axis fed by upward movement.</summary>
-    public string VerticalAxis = "Mouse Y";
+    /// <summary>Axis fed by sideways movement (named by whoever places it).</summary>
+    public string HorizontalAxis = "";
+    /// <summary>Axis fed by upward movement (named by whoever places it).</summary>
+    public string VerticalAxis = "";
     /// <summary>Axis units per pixel.</summary>
     public float Sensitivity = 0.1f;
     /// <summary>Button held while touched (optional).</summary>

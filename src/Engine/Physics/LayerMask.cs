@@ -4,27 +4,22 @@ namespace Engine.Physics;
 
 /// <summary>
 /// Names of the 32 physics layers and masks built from them. A mask is an int with bit n set for layer n;
-/// <see cref="All"/> selects every layer. The name table belongs to the running engine.
+/// <see cref="All"/> selects every layer. The name table belongs to the running engine and starts empty: the
+/// game names its layers at start-up.
 /// </summary>
 public static class LayerMask
 {
     /// <summary>Every layer.</summary>
     public const int All = ~0;
 
-    internal static string[] DefaultNames()
+    internal static string[] EmptyNames()
     {
         var names = new string[32];
         Array.Fill(names, "");
-        names[0] = "Default";
-        names[1] = "Breakable";
-        names[11] = "Player";
-        names[13] = "HitZone";
-        names[14] = "Fade";
-        names[18] = "Water";
         return names;
     }
 
-    private static readonly string[] fallback = DefaultNames();
+    private static readonly string[] fallback = EmptyNames();
 
     private static string[] Names => EngineContext.CurrentOrNull?.Physics.layerNames ?? fallback;
 

@@ -18,7 +18,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
 {
     private readonly EngineContext ctx;
     internal readonly World jw;
-    internal readonly string[] layerNames = LayerMask.DefaultNames();
+    internal readonly string[] layerNames = LayerMask.EmptyNames();
     private readonly uint[] layerCollides = new uint[32];
     private readonly HashSet<(long, long)> ignoredPairs = new();
     private readonly List<Collider> colliders = new();
@@ -67,6 +67,9 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     private static JMatrix ToMatrix(Quaternion q) => JMatrix.CreateFromQuaternion(ToJ(q));
 
     // ---- layers ---------------------------------------------------------------------------------
+
+    /// <summary>Names a layer of this world (empty clears it); the table starts with every layer unnamed.</summary>
+    public void SetLayerName(int layer, string name) => layerNames[CheckLayer(layer)] = name ?? "";
 
     /// <summary>Switches collisions (and trigger and contact callbacks) between two layers off or back on.</summary>
     public void IgnoreLayerCollision(int a, int b, bool ignore = true)

@@ -6,7 +6,8 @@ public sealed partial class EngineContext
 {
     /// <summary>
     /// The settings store. It starts in memory; <see cref="UseSettingsFolder"/> binds it to a folder
-    /// (the App passes the user's data folder). Writes are saved at the end of each frame and on quit.
+    /// (the App passes the user's data folder). Writes are handed to the store's writer at the end of each frame;
+    /// quitting and disposing wait until they are on disk.
     /// </summary>
     public SettingsStore Settings { get; private set; } = null!;
 
@@ -16,7 +17,7 @@ public sealed partial class EngineContext
     /// </summary>
     public SettingsStore UseSettingsFolder(string folder)
     {
-        Settings.Save();
+        Settings.SaveAndFlush();
         Settings = new SettingsStore(folder, Log);
         return Settings;
     }
@@ -25,7 +26,7 @@ public sealed partial class EngineContext
 
     partial void StorageEndFrame() => Settings.SaveChanges();
 
-    partial void StorageQuit() => Settings.Save();
+    partial void StorageQuit() => Settings.SaveAndFlush();
 
-    partial void StorageDispose() => Settings.Save();
+    partial void StorageDispose() => Settings.SaveAndFlush();
 }

@@ -19,6 +19,10 @@ public static class Settings
     public static string GetString(string key, string defaultValue = "") => S.GetString(key, defaultValue);
     /// <inheritdoc cref="SettingsStore.SetString"/>
     public static void SetString(string key, string? value) => S.SetString(key, value);
+    /// <inheritdoc cref="SettingsStore.KindOf"/>
+    public static SettingKind? KindOf(string key) => S.KindOf(key);
+    /// <inheritdoc cref="SettingsStore.TakeNotice"/>
+    public static string? TakeNotice() => S.TakeNotice();
     /// <inheritdoc cref="SettingsStore.HasKey"/>
     public static bool HasKey(string key) => S.HasKey(key);
     /// <inheritdoc cref="SettingsStore.DeleteKey"/>

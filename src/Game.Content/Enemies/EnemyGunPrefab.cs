@@ -19,10 +19,10 @@ public static class EnemyGunPrefab
     public const string File = "soldier-guns.json";
 
     /// <summary>Red soldiers' bullets hit the world, props and the player, never another soldier.</summary>
-    public static readonly int EnemyBulletMask = LayerMask.Of(0, 1, 11);
+    public static readonly int EnemyBulletMask = Layers.EnemyBulletMask;
 
     /// <summary>Team mates' bullets hit the world, props and soldiers' hit zones, never the player.</summary>
-    public static readonly int CompanionBulletMask = LayerMask.Of(0, 1, HitBox.ZoneLayer);
+    public static readonly int CompanionBulletMask = Layers.CompanionBulletMask;
 
     /// <summary>Length of a bullet's tracer streak in metres.</summary>
     public const float TracerLength = 2.4f;

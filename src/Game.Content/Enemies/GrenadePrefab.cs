@@ -21,7 +21,7 @@ public static class GrenadePrefab
     public const float GrenadeMass = 0.5f;
 
     /// <summary>World and props: what stops a grenade's warning and shields from a blast.</summary>
-    public static readonly int WorldMask = LayerMask.Of(0, 1);
+    public static readonly int WorldMask = Layers.WorldMask;
 
     private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect);
 

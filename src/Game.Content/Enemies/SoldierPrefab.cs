@@ -18,11 +18,8 @@ namespace Game.Content;
 /// </summary>
 public static class SoldierPrefab
 {
-    /// <summary>Layer of soldiers and their hit zones; kept out of the sight mask so soldiers never block each other's view.</summary>
-    public const int NpcLayer = 13;
-
     /// <summary>The sight and cover mask of the soldier AI: world and props.</summary>
-    public static readonly int SightMask = LayerMask.Of(0, 1);
+    public static readonly int SightMask = Layers.WorldMask;
 
     /// <summary>Squared notice range of mission soldiers is this value squared (60 m).</summary>
     public const float MissionNoticeRange = 60f;
@@ -44,16 +41,16 @@ public static class SoldierPrefab
         var gunEntry = EnemyGunPrefab.Find(weapon);
         return Prefab.Build(teamID == 1 ? "Companion Soldier" : "Enemy Soldier", b =>
         {
-            b.OnLayer(NpcLayer);
+            b.OnLayer(Layers.HitZone);
             if (teamID != 1) b.Tagged("Enemy");
             b.Add<RigidBody>(r => { r.IsKinematic = true; r.UseGravity = false; });
             // No capsule round the root: it would stand in front of every zone and swallow the head shots.
             // The zones themselves keep the player from walking through the soldier.
             b.Add<NavAgent>(a => { a.Radius = 0.4f; a.Height = 1.8f; a.Speed = 3f; a.Acceleration = 8f; a.StoppingDistance = 1f; a.AngularSpeed = 360f; });
 
-            var eye = b.Child("Eye").At(0f, 1.6f, 0f).OnLayer(NpcLayer);
-            var aim = b.Child("AimPoint").At(0f, 1.2f, 0f).OnLayer(NpcLayer);
-            var body = b.Child("Body").OnLayer(NpcLayer).Add<Animator>(out var animator, a => a.Controller = SoldierAnimations.Controller);
+            var eye = b.Child("Eye").At(0f, 1.6f, 0f).OnLayer(Layers.HitZone);
+            var aim = b.Child("AimPoint").At(0f, 1.2f, 0f).OnLayer(Layers.HitZone);
+            var body = b.Child("Body").OnLayer(Layers.HitZone).Add<Animator>(out var animator, a => a.Controller = SoldierAnimations.Controller);
             SoldierRig.BuildBody(body, look[((variant % look.Count) + look.Count) % look.Count], gunEntry.Weapon.Model);
             var muzzle = body.Transform.Find(MuzzlePath) ?? throw new InvalidOperationException($"soldier rig has no {MuzzlePath}");
             new ObjectBuilder(muzzle.Owner).Add<AudioSource>(out var shotSource, a => { a.SpatialBlend = 1f; a.MinDistance = 3f; a.MaxDistance = 150f; });

@@ -44,7 +44,7 @@ public static class SoldierZones
         {
             var part = body.Transform.Find(z.Path) ?? throw new InvalidOperationException($"soldier rig has no part {z.Path}");
             // Tagged so a bullet striking the zone shows the hit spray rather than a wall's mark.
-            var b = new ObjectBuilder(part.Owner).OnLayer(HitBox.ZoneLayer).Tagged("HitBox");
+            var b = new ObjectBuilder(part.Owner).OnLayer(Layers.HitZone).Tagged("HitBox");
             b.Add<BoxCollider>(c => { c.Center = z.Center; c.Size = z.Size; });
             b.Add<HitBox>(h =>
             {

@@ -35,12 +35,12 @@ public static class LevelSelectionUi
 
         var classic = Tint("#F5A623", "#C9711A");
         var sniper = Tint("#4FA3E0", "#2367A0");
-        var (p0, b0, r0, s0) = LevelPanel(container, "LevelSelectionPanel", LevelTables.LevelCounts[0], classic, menu, nameof(RewardVideoLevelManager.RewardLevel), rewards);
-        var (p1, b1, r1, s1) = LevelPanel(container, "newModeLevelSelectinPanel", LevelTables.LevelCounts[1], classic, menu, nameof(RewardVideoLevelManager.RewardLevel), rewards);
-        var (p2, b2, r2, s2) = LevelPanel(container, "newBaseModeolevelSelectionPanel", LevelTables.LevelCounts[2], classic, menu, nameof(RewardVideoLevelManager.RewardLevel), rewards);
-        var (p3, b3, r3, s3) = LevelPanel(container, "M2LevelSelectionPanel", LevelTables.LevelCounts[3], sniper, menu, nameof(RewardVideoLevelManager.SniperRewardLevel), rewards);
-        var (p4, b4, r4, s4) = LevelPanel(container, "newSModeLevelSelectionPanel", LevelTables.LevelCounts[4], sniper, menu, nameof(RewardVideoLevelManager.SniperRewardLevel), rewards);
-        var (p5, b5, r5, s5) = LevelPanel(container, "sniperUMLevelSelectionPanel", LevelTables.LevelCounts[5], sniper, menu, nameof(RewardVideoLevelManager.SniperRewardLevel), rewards);
+        var (p0, b0, r0, s0) = LevelPanel(container, "LevelSelectionPanel", GameModes.Of(Globales.GameMode.Classic_Base_Mode).LevelCount, classic, menu, nameof(RewardVideoLevelManager.RewardLevel), rewards);
+        var (p1, b1, r1, s1) = LevelPanel(container, "newModeLevelSelectinPanel", GameModes.Of(Globales.GameMode.Classic_Dust_Mode).LevelCount, classic, menu, nameof(RewardVideoLevelManager.RewardLevel), rewards);
+        var (p2, b2, r2, s2) = LevelPanel(container, "newBaseModeolevelSelectionPanel", GameModes.Of(Globales.GameMode.Classic_Urban_Mode).LevelCount, classic, menu, nameof(RewardVideoLevelManager.RewardLevel), rewards);
+        var (p3, b3, r3, s3) = LevelPanel(container, "M2LevelSelectionPanel", GameModes.Of(Globales.GameMode.Sniper_Base_Mode).LevelCount, sniper, menu, nameof(RewardVideoLevelManager.SniperRewardLevel), rewards);
+        var (p4, b4, r4, s4) = LevelPanel(container, "newSModeLevelSelectionPanel", GameModes.Of(Globales.GameMode.Sniper_Dust_Mode).LevelCount, sniper, menu, nameof(RewardVideoLevelManager.SniperRewardLevel), rewards);
+        var (p5, b5, r5, s5) = LevelPanel(container, "sniperUMLevelSelectionPanel", GameModes.Of(Globales.GameMode.Sniper_Urban_Mode).LevelCount, sniper, menu, nameof(RewardVideoLevelManager.SniperRewardLevel), rewards);
         // The hint sits on the classic base list; the sniper lists take it away.
         var hint = MenuUi.Box(new ObjectBuilder(p0), "textPanel1", Top, new Vector2(600f, 28f), new Vector2(0f, -6f));
         MenuUi.Label(hint, "Text", "Clear a level to open the next one", 16f, Centre, new Vector2(600f, 28f), Vector2.Zero, color: MenuUi.Muted);

@@ -6,11 +6,12 @@ namespace Game.Content;
 /// </summary>
 public static class MissionObjectivePlan
 {
-    /// <summary>The preview records of mode 0 to 5, in level order.</summary>
+    /// <summary>The preview records of a mode with levels, in level order.</summary>
     public static List<MissionStatements> For(int mode)
     {
-        var list = new List<MissionStatements>(LevelTables.LevelCounts[mode]);
-        for (var i = 0; i < LevelTables.LevelCounts[mode]; i++) list.Add(Level(mode, i));
+        var count = GameModes.Of(mode).LevelCount;
+        var list = new List<MissionStatements>(count);
+        for (var i = 0; i < count; i++) list.Add(Level(mode, i));
         return list;
     }
 
@@ -26,9 +27,9 @@ public static class MissionObjectivePlan
         missionObjectHealthbase = Math.Min(80, 50 + 5 * (i / 5)),
         timeObj = i % 5 == 4,
         missionObjectTimebase = Math.Max(90, 180 - 4 * i),
-        missionObjectKillallEnemies = 4 + i / 2 + (mode >= 3 ? 2 : 0),
+        missionObjectKillallEnemies = 4 + i / 2 + (GameModes.Of(mode).IsSniper ? 2 : 0),
         // Every seventh classic level ends at a vehicle to blow up.
-        targetLevel = mode < 3 && i % 7 == 6,
+        targetLevel = GameModes.Of(mode).IsClassic && i % 7 == 6,
         targetName = "Tank",
     };
 }

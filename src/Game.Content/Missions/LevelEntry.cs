@@ -17,7 +17,7 @@ public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, i
     public void Validate(EntryCheck check)
     {
         check.NotEmpty(Id);
-        check.InRange(Mode, 0, 5);
+        check.AtLeast(Mode, 0);
         check.AtLeast(Level, 0);
         check.NotEmpty(Layout);
         check.AtLeast(Start, 0);

@@ -2,8 +2,9 @@ namespace Game.Content;
 
 /// <summary>
 /// The mission levels of every mode, read from levels.json over the layouts of levels-layouts.json and
-/// checked against each other: each mode has exactly its number of levels, numbered from 0 without gaps,
-/// and every level names a layout of its mode's theme, a start point and spots the layout has.
+/// checked against each other and the modes table: each mode with levels has exactly its number of levels,
+/// numbered from 0 without gaps, and every level names a layout of its mode's theme, a start point and spots
+/// the layout has.
 /// </summary>
 public static class LevelTables
 {
@@ -13,21 +14,18 @@ public static class LevelTables
     /// <summary>The layouts file.</summary>
     public const string LayoutsFile = "levels-layouts.json";
 
-    /// <summary>Number of levels of modes 0 to 5.</summary>
-    public static readonly int[] LevelCounts = { 22, 25, 25, 25, 20, 20 };
+    /// <summary>The theme (scene set) of a mode's levels: classic and sniper on the base, in the desert and in the town.</summary>
+    public static string? ThemeOf(int mode) => ModeTables.All[mode].Theme;
 
-    /// <summary>Theme of modes 0 to 5: classic and sniper on the base, in the desert and in the town.</summary>
-    public static string ThemeOf(int mode) => (mode % 3) switch { 0 => "base", 1 => "desert", _ => "urban" };
-
-    /// <summary>True for the sniper modes 3 to 5, whose levels start on a tower.</summary>
-    public static bool IsSniper(int mode) => mode >= 3;
+    /// <summary>True for the sniper modes, whose levels start on a tower.</summary>
+    public static bool IsSniper(int mode) => ModeTables.All[mode].IsSniper;
 
     private static readonly Lazy<Loaded> loaded = new(() => Check(DataTables.Load<MapLayout>(LayoutsFile), DataTables.Load<LevelEntry>(LevelsFile), LevelsFile));
 
     /// <summary>The layouts by id.</summary>
     public static IReadOnlyDictionary<string, MapLayout> Layouts => loaded.Value.Layouts;
 
-    /// <summary>The levels of <paramref name="mode"/> (0 to 5) in level order.</summary>
+    /// <summary>The levels of <paramref name="mode"/> (a mode with levels) in level order.</summary>
     public static IReadOnlyList<LevelEntry> Levels(int mode) => loaded.Value.ByMode[mode];
 
     /// <summary>The checked tables.</summary>
@@ -41,12 +39,14 @@ public static class LevelTables
             if (!byId.TryAdd(layouts[i].Id, layouts[i]))
                 throw new DataTableException(LayoutsFile, i, layouts[i].Id, "id", "is used by an earlier layout too");
 
-        var byMode = new List<LevelEntry>[LevelCounts.Length];
+        var modes = ModeTables.All;
+        var byMode = new List<LevelEntry>[modes.Count];
         for (var m = 0; m < byMode.Length; m++) byMode[m] = new List<LevelEntry>();
         for (var i = 0; i < levels.Count; i++)
         {
             var e = levels[i];
             DataTableException Fail(string field, string problem) => new(file, i, e.Id, field, problem);
+            if (e.Mode >= modes.Count || !modes[e.Mode].HasLevels) throw Fail("mode", "must be a mode played level by level");
             if (!byId.TryGetValue(e.Layout, out var layout)) throw Fail("layout", "names no layout");
             if (layout.Theme != ThemeOf(e.Mode)) throw Fail("layout", $"is a {layout.Theme} layout but mode {e.Mode} plays on {ThemeOf(e.Mode)} layouts");
             if (e.Start >= layout.Starts.Count) throw Fail("start", $"must be below {layout.Starts.Count}, the layout's start points");
@@ -59,8 +59,8 @@ public static class LevelTables
             list.Add(e);
         }
         for (var m = 0; m < byMode.Length; m++)
-            if (byMode[m].Count != LevelCounts[m])
-                throw new DataTableException(file, null, null, "mode", $"mode {m} has {byMode[m].Count} levels but needs {LevelCounts[m]}");
+            if (byMode[m].Count != modes[m].LevelCount)
+                throw new DataTableException(file, null, null, "mode", $"mode {m} has {byMode[m].Count} levels but needs {modes[m].LevelCount}");
         return new Loaded(byId, byMode.Select(l => (IReadOnlyList<LevelEntry>)l.AsReadOnly()).ToArray());
     }
 }

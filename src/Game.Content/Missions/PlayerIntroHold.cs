@@ -9,7 +9,7 @@ namespace Game.Content;
 /// held kinematic until the intro objects are gone or hidden and the play panel is up, which is how both
 /// hand over to play; then the walker has it back and the hold removes itself.
 /// </summary>
-[ExecutionOrder(-80)]
+[ExecutionOrder(ExecutionOrders.IntroHold)]
 public sealed class PlayerIntroHold : Behaviour
 {
     /// <summary>The mission manager whose intro objects are watched.</summary>

@@ -36,12 +36,25 @@ public static class ResultsPanels
     /// <summary>The gift rows in gift order, checked to give weapons 2, 3, ... one after the other.</summary>
     public static IReadOnlyList<GunGift> Gifts => CheckGifts(DataTables.Load<GunGift>(GiftsFile), GiftsFile);
 
-    /// <summary>Checks that row r gives weapon r + 2; <paramref name="file"/> names the table in errors.</summary>
-    public static IReadOnlyList<GunGift> CheckGifts(IReadOnlyList<GunGift> gifts, string file)
+    /// <summary>
+    /// Checks that row r gives weapon r + 2 and that its gun and kind are those of the arsenal entry the next mission
+    /// draws for that weapon; <paramref name="file"/> names the table in errors.
+    /// </summary>
+    public static IReadOnlyList<GunGift> CheckGifts(IReadOnlyList<GunGift> gifts, string file, IReadOnlyList<ArsenalEntry>? arsenal = null)
     {
+        arsenal ??= PlayerArsenal.Table;
         for (var r = 0; r < gifts.Count; r++)
-            if (gifts[r].Weapon != r + 2)
-                throw new DataTableException(file, r, gifts[r].Id, "weapon", $"must be {r + 2}: row r gives weapon r + 2");
+        {
+            var g = gifts[r];
+            if (g.Weapon != r + 2)
+                throw new DataTableException(file, r, g.Id, "weapon", $"must be {r + 2}: row r gives weapon r + 2");
+            var drawn = arsenal[PlayerWeapons.EquippedWeaponNumber(g.Weapon, arsenal.Count)];
+            if (g.Gun != drawn.Id)
+                throw new DataTableException(file, r, g.Id, "gun", $"must be \"{drawn.Id}\", the arsenal's weapon {drawn.Number} that a gift of weapon {g.Weapon} equips, not \"{g.Gun}\"");
+            var model = WeaponModels.Table.First(m => m.Id == drawn.Model);
+            if (g.Kind != model.Kind)
+                throw new DataTableException(file, r, g.Id, "kind", $"must be \"{model.Kind}\", the kind of \"{drawn.Id}\", not \"{g.Kind}\"");
+        }
         return gifts;
     }
 

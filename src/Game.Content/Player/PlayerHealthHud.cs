@@ -50,7 +50,7 @@ public static class PlayerHealthHud
         var health = HealthLabel(hud, "HealthText", HealthTextOffset, Color.White);
 
         var fades = Canvas(b, "LevelLoadFadeCanvas", FadeSortOrder);
-        var fade = Cover(fades, "LevelLoadFade", new Color(0f, 0f, 0f, 1f), blocks: false).OnLayer(LevelLoadFade.FadeLayer).Add<LevelLoadFade>();
+        var fade = Cover(fades, "LevelLoadFade", new Color(0f, 0f, 0f, 1f), blocks: false).OnLayer(Layers.Fade).Add<LevelLoadFade>();
 
         b.Object(NpcManagerName).Add<NPCRegistry>();
         if (ragdoll.IsAlive()) LayBody(new ObjectBuilder(ragdoll!));

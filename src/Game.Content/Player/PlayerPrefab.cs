@@ -13,9 +13,6 @@ namespace Game.Content;
 /// </summary>
 public static class PlayerPrefab
 {
-    /// <summary>The player's physics layer.</summary>
-    public const int PlayerLayer = 11;
-
     /// <summary>Name of the player object.</summary>
     public const string PlayerName = "Player";
 
@@ -28,7 +25,7 @@ public static class PlayerPrefab
     /// <summary>Builds the player template.</summary>
     public static SceneObject Build() => Prefab.Build("Player Prefab", root =>
     {
-        var player = root.Child(PlayerName).OnLayer(PlayerLayer).Tagged("Player").At(0f, BodyHeight, 0f)
+        var player = root.Child(PlayerName).OnLayer(Layers.Player).Tagged("Player").At(0f, BodyHeight, 0f)
             .Add<RigidBody>(b => { b.Mass = 1f; b.Constraints = BodyConstraints.FreezeRotation; })
             .Add<CapsuleCollider>(c => { c.Height = 2f; c.Radius = 0.4f; c.Material = new PhysicsMaterial { Name = "Player", DynamicFriction = 1f, StaticFriction = 1f, FrictionCombine = MaterialCombine.Maximum }; })
             .Add<FPSPlayer>(PlayerHealthHud.Voices)
@@ -38,7 +35,7 @@ public static class PlayerPrefab
             .Add<AudioSource>()
             .Add<AudioSource>();
 
-        var lean = player.Child("Lean").OnLayer(PlayerLayer).At(0f, 0.25f, 0f)
+        var lean = player.Child("Lean").OnLayer(Layers.Player).At(0f, 0.25f, 0f)
             .Add<CapsuleCollider>(c => { c.Height = 1.5f; c.Radius = 0.36f; c.IsTrigger = true; c.Enabled = false; })
             .Add<LeanColliderDamage>();
 

@@ -82,7 +82,7 @@ public static class TouchControlsHud
         RectTransform.Of(root.Object).StretchFull();
 
         // The look pad goes first so every button drawn after it sits on top and takes its own touches.
-        var pad = root.Child("Look Pad").Add<Image>(i => i.Color = new Color(1f, 1f, 1f, 0f)).Add<TouchPad>(t => t.Sensitivity = 0.12f);
+        var pad = root.Child("Look Pad").Add<Image>(i => i.Color = new Color(1f, 1f, 1f, 0f)).Add<TouchPad>(t => { t.HorizontalAxis = "Mouse X"; t.VerticalAxis = "Mouse Y"; t.Sensitivity = 0.12f; });
         var padRect = RectTransform.Of(pad.Object);
         padRect.AnchorMin = new Vector2(0.45f, 0f);
         padRect.AnchorMax = Vector2.One;

@@ -13,9 +13,6 @@ namespace Game.Content;
 /// </summary>
 public static class MissionScene
 {
-    /// <summary>Layer of the player and its camera.</summary>
-    public const int PlayerLayer = PlayerPrefab.PlayerLayer;
-
     /// <summary>Builds the scene's content.</summary>
     public static void Build(Scene scene)
     {

@@ -89,7 +89,7 @@ public static class MovementTestGround
             var h = 0.3f * (i + 1);
             Block(b, "TankStair" + i, tank + new Vector3(-side / 2f - 0.6f - 0.4f * (10 - i), h / 2f, 0f), new(0.4f, h, 2f), concrete, "Stone");
         }
-        b.Object("Water").OnLayer(18).Tagged("Water").At(tank + new Vector3(0f, WaterSurface / 2f, 0f))
+        b.Object("Water").OnLayer(Layers.Water).Tagged("Water").At(tank + new Vector3(0f, WaterSurface / 2f, 0f))
             .Add<BoxCollider>(c => { c.Size = new Vector3(side - 0.4f, WaterSurface, side - 0.4f); c.IsTrigger = true; })
             .Add<WaterVolume>()
             .Part("Surface", PrimitiveShape.Box, Palette.Of(new Color(0.15f, 0.42f, 0.6f, 0.55f)), new(0f, WaterSurface / 2f - 0.02f, 0f), new(side - 0.4f, 0.04f, side - 0.4f));
@@ -142,7 +142,7 @@ public static class MovementTestGround
         for (var y = 0.3f; y < height; y += 0.35f)
             ladder.Part("Rung", PrimitiveShape.Box, Palette.Wood, new(0f, y, 0.1f), new(0.6f, 0.05f, 0.05f));
         // The climbing space stands in front of the rungs, on the player's layer's side of the wall.
-        b.Object(name + "Space", ladder.Transform).At(0f, height / 2f, 0.6f).OnLayer(2)
+        b.Object(name + "Space", ladder.Transform).At(0f, height / 2f, 0.6f).OnLayer(Layers.IgnoreRaycast)
             .Add<BoxCollider>(c => { c.Size = new Vector3(1f, height, 1f); c.IsTrigger = true; })
             .Add<LadderVolume>();
     }

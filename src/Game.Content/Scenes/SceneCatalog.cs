@@ -49,9 +49,10 @@ public static class SceneCatalog
     /// <summary>True while the scene of this build index has no content yet.</summary>
     public static bool IsEmpty(int buildIndex) => Get(buildIndex).Build == Empty;
 
-    /// <summary>Registers every scene with the engine under its build index.</summary>
+    /// <summary>Registers the game with the engine (<see cref="GameSetup"/>) and every scene under its build index.</summary>
     public static void RegisterAll(EngineContext engine)
     {
+        GameSetup.Register(engine);
         foreach (var s in Scenes) engine.RegisterScene(s.BuildIndex, s.Name, s.Build);
     }
 }

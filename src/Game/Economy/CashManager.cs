@@ -41,7 +41,7 @@ public sealed class CashManager : Behaviour
     }
 
     /// <summary>The coin balance.</summary>
-    public int CheckCash() => Settings.GetInt(CashKey, 0);
+    public int CheckCash() => Balance(CashKey);
 
     /// <summary>Adds <paramref name="amount"/> gun fragments.</summary>
     public void FragmentDebit(int amount)
@@ -56,7 +56,7 @@ public sealed class CashManager : Behaviour
     }
 
     /// <summary>The gun-fragment balance.</summary>
-    public int CheckFragments() => Settings.GetInt(FragmentsKey, 0);
+    public int CheckFragments() => Balance(FragmentsKey);
 
     /// <summary>Adds <paramref name="amount"/> glory coins.</summary>
     public void GloryCoinsDebit(int amount)
@@ -71,13 +71,25 @@ public sealed class CashManager : Behaviour
     }
 
     /// <summary>The glory-coin balance.</summary>
-    public int CheckGloryCoins() => Settings.GetInt(GloryCoinsKey, 0);
+    public int CheckGloryCoins() => Balance(GloryCoinsKey);
+
+    /// <summary>
+    /// The balance under a wallet key (0 when missing). A stored value below 0, or one that is not a whole number,
+    /// reads as 0 with a warning naming the key.
+    /// </summary>
+    public static int Balance(string key) => StoredValue.Int(key, 0, 0, int.MaxValue);
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> to a wallet key without a wallet in the scene (the mission results pay this
+    /// way); the balance stops at the largest int instead of wrapping. A negative amount is refused.
+    /// </summary>
+    public static void Pay(string key, int amount) => Add(key, amount, nameof(Pay));
 
     private static bool Add(string key, int amount, string operation)
     {
         // A negative add would take coins behind the shop's back.
         if (amount < 0) { Refuse(operation, amount); return false; }
-        var sum = (long)Settings.GetInt(key, 0) + amount;
+        var sum = (long)Balance(key) + amount;
         Settings.SetInt(key, (int)Math.Min(sum, int.MaxValue));
         Settings.Save();
         return true;
@@ -87,7 +99,7 @@ public sealed class CashManager : Behaviour
     {
         // A negative charge would pay the player instead of charging.
         if (amount < 0) { Refuse(operation, amount); return false; }
-        var balance = Settings.GetInt(key, 0);
+        var balance = Balance(key);
         if (amount <= balance)
         {
             Settings.SetInt(key, balance - amount);

@@ -6,7 +6,7 @@ namespace Velmora;
 
 /// <summary>
 /// Animates the soldier's body. A stand-in with the members the brain and the gun use and the body's turn
-/// toward its target; the enemy animation work fills in the body placement, blend values and crouching.
+/// toward its target; it does no body placement, blend values or crouching.
 /// </summary>
 public class AnimationScript : Behaviour
 {
@@ -43,7 +43,7 @@ public class AnimationScript : Behaviour
     /// <inheritdoc/>
     protected override void OnLateUpdate()
     {
-        // Until the full animation arrives, the body at least walks at the agent's pace and raises its gun once engaged.
+        // The body walks at the agent's pace and raises its gun once engaged.
         if (!animator.IsAlive() || !myBaseScript.IsAlive()) return;
         var agent = myBaseScript.GetAgent();
         var speed = agent.IsAlive() ? new System.Numerics.Vector2(agent.Velocity.X, agent.Velocity.Z).Length() : 0f;

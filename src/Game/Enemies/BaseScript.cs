@@ -12,7 +12,7 @@ namespace Velmora;
 /// strikes in melee and switches between idle, combat and override behaviours. Created before the
 /// targeting component, whose registration may already call back into it.
 /// </summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(ExecutionOrders.SoldierFrame, Creation = ExecutionOrders.SoldierCreation)]
 public class BaseScript : Behaviour
 {
     /// <summary>The gun.</summary>
@@ -172,7 +172,7 @@ public class BaseScript : Behaviour
     public float timeUntilBodyIsDestroyedAfterDeath = 60f;
 
     /// <summary>The sight mask, copied from the controller on the first frame.</summary>
-    public int layerMask = 1 << 0 | 1 << 1;
+    public int layerMask = Layers.WorldMask;
 
     /// <summary>Offset of the dodge clearance check.</summary>
     public Vector3 dodgeClearHeightCheckPos;

@@ -66,9 +66,6 @@ public class BulletScript : Behaviour
     /// </summary>
     public SceneObject? tracer;
 
-    /// <summary>The player's physics layer.</summary>
-    public const int PlayerLayer = 11;
-
     private bool flying = true;
     private float age;
 
@@ -133,7 +130,7 @@ public class BulletScript : Behaviour
 
         // The message alone finds only the player's empty receiver: his health changes through his damage entry.
         var struckPlayer = false;
-        if (obj.IsAlive() && obj.Layer == PlayerLayer && PlayerOf(obj) is { } player)
+        if (obj.IsAlive() && obj.Layer == Layers.Player && PlayerOf(obj) is { } player)
         {
             player.ApplyDamage(damage, Transform, false, null, null);
             Indicator(obj)?.Show(hit.Point - direction * 2f);
@@ -163,7 +160,7 @@ public class BulletScript : Behaviour
     private bool Strike(Vector3 from, Vector3 direction, float length, out RaycastHit hit)
     {
         var solid = Physics.Raycast(from, direction, out hit, length, layerMask, QueryTriggers.Ignore);
-        var playerOnly = layerMask & (1 << PlayerLayer);
+        var playerOnly = layerMask & Layers.Mask(Layers.Player);
         if (playerOnly != 0
             && Physics.Raycast(from, direction, out var part, solid ? hit.Distance : length, playerOnly, QueryTriggers.Collide)
             && part.Collider.GetComponent<LeanColliderDamage>() is not null)

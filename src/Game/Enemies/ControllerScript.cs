@@ -8,7 +8,7 @@ namespace Velmora;
 /// enemy and ally lists, relays sounds and keeps the cover lists. Created before every soldier so that
 /// soldiers built with the scene find it.
 /// </summary>
-[ExecutionOrder(-500)]
+[ExecutionOrder(ExecutionOrders.AiController)]
 public class ControllerScript : Behaviour
 {
     /// <summary>The last controller created; read through <c>IsAlive()</c>, a stale one from an unloaded scene reads dead.</summary>
@@ -30,7 +30,7 @@ public class ControllerScript : Behaviour
     public float minDistForDynamicCoverSimilarity = 3f;
 
     /// <summary>The sight and cover mask copied by every targeting component and brain.</summary>
-    public int layerMask = 1 << 0 | 1 << 1;
+    public int layerMask = Layers.WorldMask;
 
     /// <inheritdoc/>
     protected override void OnCreate()

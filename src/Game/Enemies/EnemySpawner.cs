@@ -2,8 +2,8 @@ using System.Numerics;
 using Engine.Core;
 
 /// <summary>
-/// The level's enemy spawner. A stand-in with only what soldier movement reads, the distraction points;
-/// the spawning work fills in waves and quotas.
+/// The level's enemy spawner. A stand-in with only what soldier movement reads, the distraction points, and
+/// the replacement requests; it runs no waves or quotas.
 /// </summary>
 public class EnemySpawner : Behaviour
 {

@@ -27,7 +27,7 @@ public class ExplosionScript : Behaviour
     public float damage = 30f;
 
     /// <summary>What blocks the line from the blast to a collider.</summary>
-    public int layerMask = 1 << 0 | 1 << 1;
+    public int layerMask = Layers.WorldMask;
 
     /// <summary>Seconds until the blast object is removed.</summary>
     public float explosionTime = 5f;
@@ -70,7 +70,7 @@ public class ExplosionScript : Behaviour
             else
             {
                 obj.SendMessage(damageMethodName, amount, false);
-                if (obj.Layer == BulletScript.PlayerLayer && obj.GetComponent<FPSPlayer>() is { } player && player.IsAlive() && playersHit.Add(player))
+                if (obj.Layer == Layers.Player && obj.GetComponent<FPSPlayer>() is { } player && player.IsAlive() && playersHit.Add(player))
                     player.ApplyDamage(damage, Transform, false, null, null);
             }
 

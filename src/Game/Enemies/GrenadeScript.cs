@@ -30,7 +30,7 @@ public class GrenadeScript : Behaviour
     public float timeUntilWarningCanBeGiven = 1f;
 
     /// <summary>What blocks the line from the grenade to a soldier it would warn.</summary>
-    public int layerMask = 1 << 0 | 1 << 1;
+    public int layerMask = Layers.WorldMask;
 
     /// <summary>True once the warning was given; it is given once.</summary>
     public bool warned;

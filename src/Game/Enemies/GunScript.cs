@@ -182,7 +182,7 @@ public class GunScript : Behaviour
     public Transform? LOSTargetTransform;
 
     /// <summary>The sight mask: the controller's.</summary>
-    public int LOSLayermask = 1 << 0 | 1 << 1;
+    public int LOSLayermask = Layers.WorldMask;
 
     /// <summary>True while the gun has been given a target and not told to stop.</summary>
     public bool aware;
@@ -249,7 +249,7 @@ public class GunScript : Behaviour
         if (!isHeli && myAIBaseScript.IsAlive() && myAIBaseScript.myTargetScript.IsAlive())
             enemyTeams = myAIBaseScript.myTargetScript.GetEnemyTeamIDs();
         // The player's spree at this moment makes a team mate's aim worse, so a hot streak is not carried by bots.
-        if (isCompanions && Settings.GetInt("GameMode", 0) == 8) CompanionInaccuracy = SpreeInaccuracy();
+        if (isCompanions && GameModes.Current.IsDeathmatch) CompanionInaccuracy = SpreeInaccuracy();
     }
 
     /// <summary>A team mate's inaccuracy for the player's spree level: 2X alone 1.4, 3X alone 2.5, 5X alone 4, else 1.</summary>
@@ -302,14 +302,14 @@ public class GunScript : Behaviour
                 {
                     lastPosTargetSeen = targetTransform.IsAlive() ? targetTransform.Position : LOSTargetTransform.Position;
                     FireSecondary();
-                    // A fresh sighting allows one throw at where the target hid, should it duck out of sight.
-                    canFireGrenadeAgain = true;
                 }
                 else if (!needsLOSForSecondaryFire && canFireGrenadeAgain)
                 {
+                    // Thrown blind at where the target was last seen.
                     FireSecondary();
-                    canFireGrenadeAgain = false;
                 }
+                // Every check allows the next blind try; the odds and the wait between throws still apply.
+                canFireGrenadeAgain = true;
             }
             var controller = ControllerScript.currentController;
             if (soundRadius > 0f && controller.IsAlive()) controller.CreateSound(Muzzle, soundRadius, enemyTeams);

@@ -120,7 +120,6 @@ public class HealthScript : Behaviour
     /// <summary>Name of whoever dealt the fatal match hit.</summary>
     public string killerName = "";
 
-    private const int DeathmatchMode = 8;
     // Speed (m/s) given to the upper body at death, backwards.
     private const float FallTip = 0.5f;
     private bool killReported;
@@ -131,7 +130,7 @@ public class HealthScript : Behaviour
     /// <inheritdoc/>
     protected override void OnCreate()
     {
-        if (Settings.GetInt("GameMode", 0) == DeathmatchMode && isEnemy)
+        if (GameModes.Current.IsDeathmatch && isEnemy)
         {
             health = FPSPlayer.checkGameHarder switch
             {
@@ -235,7 +234,8 @@ public class HealthScript : Behaviour
         {
             headshot = true;
             var gm = GameManger.instance;
-            if (gm.IsAlive() && Device.SystemMemoryMB > 1000 && gm._headshot.IsAlive()) gm._headshot.HeadImgActivate();
+            // Counted on every device; the icon itself asks about memory.
+            if (gm.IsAlive() && gm._headshot.IsAlive()) gm._headshot.HeadImgActivate();
         }
 
         // Counted on any hit that finds the soldier dead, not only the fatal one: the blast that marks it
@@ -328,15 +328,18 @@ public class HealthScript : Behaviour
         // report keeps its own once-only flag rather than relying on the enabled state alone.
         if (killReported) return;
         killReported = true;
-        var mode = Settings.GetInt("GameMode", 0);
+        var mode = GameModes.Current;
 
         var gm = GameManger.instance;
         if (gm.IsAlive())
         {
             GameManger.Enemy_killed += 1;
-            if (mode is 1 or 3 or 5) gm.UpdateDeathCountNew();
-            else if (mode == 2) gm.UpdateDeathCountUrbanMode();
-            else gm.UpdateDeathCount();
+            switch (mode.DeathCount)
+            {
+                case DeathCount.New: gm.UpdateDeathCountNew(); break;
+                case DeathCount.Urban: gm.UpdateDeathCountUrbanMode(); break;
+                default: gm.UpdateDeathCount(); break;
+            }
 
             Log.Info("check update Count");
             gm.ShowKillCoinsRewardTxt(Transform);
@@ -346,15 +349,15 @@ public class HealthScript : Behaviour
             if (_arrowIndicator.IsAlive()) _arrowIndicator.SetActive(false);
             if (isAlertNpcs) AlertAllNpcs();
 
-            if (mode is 0 or 1 or 2)
+            if (mode.IsClassic)
             {
                 Log.Info("Check for Enemy...");
                 var spawner = EnemySpawner.Instance;
                 if (spawner.IsAlive()) spawner.SpawnEnemies(1);
                 else Log.Info("no enemy spawner: no replacement");
-                if (mode == 1 && isNewGun && GameManger.Enemy_killed is 3 or 6) DropWeapon();
+                if (mode.GunDrops && isNewGun && GameManger.Enemy_killed is 3 or 6) DropWeapon();
             }
-            if (mode == 7)
+            if (mode.IsEndless)
             {
                 var endless = SceneObject.FindAll<EndlessModeManager>();
                 if (endless.Length > 0) endless[0].endlessWaveEnemyKilled();
@@ -368,7 +371,7 @@ public class HealthScript : Behaviour
             _healthSlider.Owner.SetActive(false);
         }
 
-        if (mode is not (3 or 4 or 7) && PlayerVoiceManager.instance.IsAlive()) PlayerVoiceManager.instance.PlayPlayerAudio(0);
+        if (mode.KillVoice && PlayerVoiceManager.instance.IsAlive()) PlayerVoiceManager.instance.PlayPlayerAudio(0);
 
         if (RespawnTDMChar.instance.IsAlive()) MatchReport();
 

@@ -32,9 +32,6 @@ public class HitBox : Behaviour
     /// <summary>Damage that entered through the named-killer entry this frame.</summary>
     public float damageTakenThisFrame;
 
-    /// <summary>The hit-zone layer.</summary>
-    public const int ZoneLayer = 13;
-
     /// <inheritdoc/>
     protected override void OnCreate()
     {

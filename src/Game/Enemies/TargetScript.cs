@@ -133,7 +133,7 @@ public class TargetScript : Behaviour
         if (!myAIBaseScript.IsAlive()) return;
         StartSequence(LOSLoop());
         StartSequence(TargetSelectionLoop());
-        if (CompareTag("Enemy") && Settings.GetInt("GameMode", 0) == 7) CheckForLOSAwareness(true);
+        if (CompareTag("Enemy") && GameModes.Current.IsEndless) CheckForLOSAwareness(true);
     }
 
     /// <inheritdoc/>

@@ -22,9 +22,9 @@ public partial class MainMenu
                 break;
             }
             case 1:
-                if (Settings.GetInt("GloryCoins", 0) >= IronCratePrice)
+                if (CashManager.Balance(CashManager.GloryCoinsKey) >= IronCratePrice)
                 {
-                    Settings.SetInt("GloryCoins", Settings.GetInt("GloryCoins", 0) - IronCratePrice);
+                    Settings.SetInt("GloryCoins", CashManager.Balance(CashManager.GloryCoinsKey) - IronCratePrice);
                     ShowGloryCoins();
                     FlagCrate(iron: true);
                     OpenCratePanel();
@@ -37,9 +37,9 @@ public partial class MainMenu
                 LogEvent("Iron_Crate_Selected");
                 break;
             case 2:
-                if (Settings.GetInt("GloryCoins", 0) >= PlatinumCratePrice)
+                if (CashManager.Balance(CashManager.GloryCoinsKey) >= PlatinumCratePrice)
                 {
-                    Settings.SetInt("GloryCoins", Settings.GetInt("GloryCoins", 0) - PlatinumCratePrice);
+                    Settings.SetInt("GloryCoins", CashManager.Balance(CashManager.GloryCoinsKey) - PlatinumCratePrice);
                     ShowGloryCoins();
                     FlagCrate(platinum: true);
                     OpenCratePanel();
@@ -64,12 +64,12 @@ public partial class MainMenu
                 break;
             }
             case 4:
-                if (Settings.GetInt("GloryCoins", 0) >= BannerCratePrice)
+                if (CashManager.Balance(CashManager.GloryCoinsKey) >= BannerCratePrice)
                 {
                     FlagCrate(wooden: true);
                     isTDMBanner = true;
                     // The display is left as it was on purpose: the banner crate refreshes it when it closes.
-                    Settings.SetInt("GloryCoins", Settings.GetInt("GloryCoins", 0) - BannerCratePrice);
+                    Settings.SetInt("GloryCoins", CashManager.Balance(CashManager.GloryCoinsKey) - BannerCratePrice);
                     OpenCratePanel();
                     Hide(ModeSelectionPanel);
                     CrateContentsNotBuiltYet();

@@ -54,33 +54,21 @@ public partial class MainMenu
     /// <summary>A level button: opens the level's preview when the level is unlocked.</summary>
     public void LevelToPlay(int L_No)
     {
-        var mode = Settings.GetInt("GameMode", 0);
-        if (mode < 0 || mode > 5)
+        var mode = GameModes.Current;
+        if (!mode.HasLevels)
         {
             showFakeLoadingWithRect();
             return;
         }
         // A locked level stays locked: no loading panel pretends to open it.
-        if (Settings.GetInt(Globales.UnlockedLevelKey(mode)!, 0) < L_No) return;
+        if (RewardVideoLevelManager.StoredUnlockedLevel(mode) < L_No) return;
         Click();
-        Settings.SetInt(Globales.CurrentLevelKey(mode)!, L_No);
+        Settings.SetInt(mode.CurrentLevelKey!, L_No);
         currentLevel = L_No;
         ShowMissionObjecetivePanel();
-        LogEvent(SelectedPrefixes[mode] + (L_No + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
+        LogEvent(mode.EventName(ModeEvent.Selected, L_No)!);
         showFakeLoadingWithRect();
     }
-
-    private static readonly string[] SelectedPrefixes =
-    {
-        "Classic_Base_Mode_selected_lvl_", "Classic_Dust_Mode_Selected_lvl_", "Classic_Urban_Mode_Selected_lvl_",
-        "Sniper_Base_Mode_selected_lvl_", "Sniper_Dust_Mode_selected_lvl_", "Sniper_Urban_Mode_selected_lvl_",
-    };
-
-    private static readonly string[] PlayPrefixes =
-    {
-        "Classic_Base_Mode_lvl_", "Classic_Dust_Mode_lvl_", "Classic_Urban_Mode_lvl_",
-        "Sniper_Base_Mode_lvl_", "Sniper_Dust_Mode_lvl_", "Sniper_Urban_Mode_lvl_",
-    };
 
     // ---- preview ----
 
@@ -88,15 +76,14 @@ public partial class MainMenu
     public void ShowMissionObjecetivePanel()
     {
         Show(missionObjectivePanel);
-        var mode = Settings.GetInt("GameMode", 0);
-        switch (mode)
+        switch ((Globales.GameMode)Globales.StoredGameMode())
         {
-            case 0 or 7: UsePreviewGroup(defaultMissions, garenadeClassicObj, headshotClassicObj, healthtClassicObj, timeClassicObj, killallEnemiesClassicOBj); break;
-            case 1: UsePreviewGroup(NM_Missoins, garenadeHNMObj, headshotHNMObj, healthtHNMObj, timeHNMObj, killallHNMClassicOBj); break;
-            case 2: UsePreviewGroup(NCBM_Missoins, garenadeNCBMObj, headshotNCBMObj, healthtNCBMObj, timeNCBMObj, killallNCBMClassicOBj); break;
-            case 3: UsePreviewGroup(sniperMissoins, garenadeSniperObj, headshotSniperObj, healthtSniperObj, timeSniperObj, killallEnemiesSniperOBj); break;
-            case 4: UsePreviewGroup(NSM_Missoins, garenadeNSMObj, headshotNSMObj, healthtNSMObj, timeNSMObj, killallNSMClassicOBj); break;
-            case 5: UsePreviewGroup(SUM_Missoins, garenadeSUMObj, headshotSUMObj, healthtSUMObj, timeSUMObj, killallSUMClassicOBj); break;
+            case Globales.GameMode.Classic_Base_Mode or Globales.GameMode.Endless: UsePreviewGroup(defaultMissions, garenadeClassicObj, headshotClassicObj, healthtClassicObj, timeClassicObj, killallEnemiesClassicOBj); break;
+            case Globales.GameMode.Classic_Dust_Mode: UsePreviewGroup(NM_Missoins, garenadeHNMObj, headshotHNMObj, healthtHNMObj, timeHNMObj, killallHNMClassicOBj); break;
+            case Globales.GameMode.Classic_Urban_Mode: UsePreviewGroup(NCBM_Missoins, garenadeNCBMObj, headshotNCBMObj, healthtNCBMObj, timeNCBMObj, killallNCBMClassicOBj); break;
+            case Globales.GameMode.Sniper_Base_Mode: UsePreviewGroup(sniperMissoins, garenadeSniperObj, headshotSniperObj, healthtSniperObj, timeSniperObj, killallEnemiesSniperOBj); break;
+            case Globales.GameMode.Sniper_Dust_Mode: UsePreviewGroup(NSM_Missoins, garenadeNSMObj, headshotNSMObj, healthtNSMObj, timeNSMObj, killallNSMClassicOBj); break;
+            case Globales.GameMode.Sniper_Urban_Mode: UsePreviewGroup(SUM_Missoins, garenadeSUMObj, headshotSUMObj, healthtSUMObj, timeSUMObj, killallSUMClassicOBj); break;
         }
 
         SetText(killallEnemyMissionObj, "Kill all Enemies");
@@ -184,9 +171,8 @@ public partial class MainMenu
         if (ads is not null)
         {
             ads.HideRectBannerAd();
-            var mode = Settings.GetInt("GameMode", 0);
-            if (mode >= 0 && mode <= 5)
-                ads.LogEvent(PlayPrefixes[mode] + (currentLevel + 1).ToString(System.Globalization.CultureInfo.InvariantCulture) + "_obj_play");
+            var mode = GameModes.Current;
+            if (mode.HasLevels) ads.LogEvent(mode.EventName(ModeEvent.Play, currentLevel)!);
         }
         CallLater(nameof(SetLoading), LaunchFirstDelay);
     }

@@ -84,7 +84,6 @@ public partial class MainMenu
             Hide(levelsContainer);
             Hide(M4LevelSelectionPanel);
             Show(MainModesContainer);
-            // Boosts bought on the map panel and not spent go back here once the boost panel exists.
         }
         LogEvent("back_from_modes_selection");
     }
@@ -134,72 +133,72 @@ public partial class MainMenu
     /// <summary>Classic base levels.</summary>
     public void showLevelSelectionPanel()
     {
-        OpenLevelPanel(0, LevelSelectionPanel, new[] { _btnMode1, _baseMode }, new[] { _selectImageM1, _selectImageBaseMode });
+        OpenLevelPanel(Globales.GameMode.Classic_Base_Mode, LevelSelectionPanel, new[] { _btnMode1, _baseMode }, new[] { _selectImageM1, _selectImageBaseMode });
         Show(levelsContainer);
         Show(ClassicModeContainer);
         Hide(SniperModeContainer);
         Hide(MainModesContainer);
         isEndlessMode = false;
         ModeSelectionClick();
-        AfterLevelPanel(0, classic: true, "Classic_Mode_started");
+        AfterLevelPanel(Globales.GameMode.Classic_Base_Mode, classic: true, "Classic_Mode_started");
     }
 
     /// <summary>Classic Dust levels.</summary>
     public void showNewModeLevelSelectionPanel()
     {
-        OpenLevelPanel(1, newModeLevelSelectinPanel, new[] { _btnMode1, _btnMode5 }, new[] { _selectImageM1, _selectImageM5 });
+        OpenLevelPanel(Globales.GameMode.Classic_Dust_Mode, newModeLevelSelectinPanel, new[] { _btnMode1, _btnMode5 }, new[] { _selectImageM1, _selectImageM5 });
         Click();
-        AfterLevelPanel(1, classic: true, "Classic_Dust_mode_started");
+        AfterLevelPanel(Globales.GameMode.Classic_Dust_Mode, classic: true, "Classic_Dust_mode_started");
     }
 
     /// <summary>Classic Urban levels.</summary>
     public void showNewBaseModeLevelSelectionPanel()
     {
-        OpenLevelPanel(2, newBaseModeolevelSelectionPanel, new[] { _btnMode1, _newClassicBaseMode }, new[] { _selectImageM1, _selectImageNewClassicBaseMode });
+        OpenLevelPanel(Globales.GameMode.Classic_Urban_Mode, newBaseModeolevelSelectionPanel, new[] { _btnMode1, _newClassicBaseMode }, new[] { _selectImageM1, _selectImageNewClassicBaseMode });
         Show(ClassicModeContainer);
         Hide(SniperModeContainer);
         Click();
-        AfterLevelPanel(2, classic: true, "Classic_Urban_mode_started");
+        AfterLevelPanel(Globales.GameMode.Classic_Urban_Mode, classic: true, "Classic_Urban_mode_started");
     }
 
     /// <summary>Sniper base levels.</summary>
     public void showM2LevelSelectionPanel()
     {
-        OpenLevelPanel(3, M2LevelSelectionPanel, new[] { _btnMode2, sniperBaseMode }, new[] { _selectImageM2, _selectImageSniperBase });
+        OpenLevelPanel(Globales.GameMode.Sniper_Base_Mode, M2LevelSelectionPanel, new[] { _btnMode2, sniperBaseMode }, new[] { _selectImageM2, _selectImageSniperBase });
         Show(levelsContainer);
         Show(SniperModeContainer);
         Hide(ClassicModeContainer);
         Hide(MainModesContainer);
         Hide(textPanel1);
         Click();
-        AfterLevelPanel(3, classic: false, "Sniper_mode_started");
+        AfterLevelPanel(Globales.GameMode.Sniper_Base_Mode, classic: false, "Sniper_mode_started");
     }
 
     /// <summary>Sniper Dust levels.</summary>
     public void showNewSModeLevelSelectionPanel()
     {
-        OpenLevelPanel(4, newSModeLevelSelectionPanel, new[] { sniperDustMode }, new[] { _selectImageM2, _selctImageSniperDust });
+        OpenLevelPanel(Globales.GameMode.Sniper_Dust_Mode, newSModeLevelSelectionPanel, new[] { sniperDustMode }, new[] { _selectImageM2, _selctImageSniperDust });
         Show(SniperModeContainer);
         Hide(ClassicModeContainer);
         Hide(textPanel1);
         Click();
-        AfterLevelPanel(4, classic: false, "Sniper_Dust_mode_started");
+        AfterLevelPanel(Globales.GameMode.Sniper_Dust_Mode, classic: false, "Sniper_Dust_mode_started");
     }
 
     /// <summary>Sniper Urban levels.</summary>
     public void showSniperUrbanModeLevelSelectionPanel()
     {
-        OpenLevelPanel(5, sniperUMLevelSelectionPanel, new[] { sniperUrbanMode }, new[] { _selectImageM2, _selectImageSniperUrban });
+        OpenLevelPanel(Globales.GameMode.Sniper_Urban_Mode, sniperUMLevelSelectionPanel, new[] { sniperUrbanMode }, new[] { _selectImageM2, _selectImageSniperUrban });
         Show(SniperModeContainer);
         Hide(ClassicModeContainer);
         Click();
-        AfterLevelPanel(5, classic: false, "Sniper_Urban_mode_started");
+        AfterLevelPanel(Globales.GameMode.Sniper_Urban_Mode, classic: false, "Sniper_Urban_mode_started");
     }
 
     /// <summary>The team-deathmatch maps.</summary>
     public void showM4LevelSelectionPanel()
     {
-        OpenLevelPanel(8, M4LevelSelectionPanel, new[] { _btnMode4 }, new[] { _selectImageM4 });
+        OpenLevelPanel(Globales.GameMode.TdmMode, M4LevelSelectionPanel, new[] { _btnMode4 }, new[] { _selectImageM4 });
         Show(levelsContainer);
         Hide(ClassicModeContainer);
         Hide(SniperModeContainer);
@@ -212,7 +211,7 @@ public partial class MainMenu
     /// <summary>The endless panel; it leaves "GameMode" as it is.</summary>
     public void showM3LevelSelectionPanel()
     {
-        OpenLevelPanel(-1, M3LevelSelectionPanel, new[] { _btnMode3 }, new[] { _selectImageM3 });
+        OpenLevelPanel(null, M3LevelSelectionPanel, new[] { _btnMode3 }, new[] { _selectImageM3 });
         isEndlessMode = false;
         ModeSelectionClick();
     }
@@ -250,15 +249,16 @@ public partial class MainMenu
         Hide(M2LevelSelectionPanel);
     }
 
-    private void OpenLevelPanel(int gameMode, SceneObject? panel, SceneObject?[] up, SceneObject?[] images)
+    // A null mode (the endless panel) leaves "GameMode" as it is.
+    private void OpenLevelPanel(Globales.GameMode? gameMode, SceneObject? panel, SceneObject?[] up, SceneObject?[] images)
     {
         Show(panel);
         foreach (var other in LevelPanels())
         {
             if (ReferenceEquals(other, panel)) continue;
             // The map panel keeps the classic Urban list as it is, and the endless panel the map panel.
-            if (gameMode == 8 && ReferenceEquals(other, newBaseModeolevelSelectionPanel)) continue;
-            if (gameMode == -1 && ReferenceEquals(other, M4LevelSelectionPanel)) continue;
+            if (gameMode is { } m && GameModes.Of(m).IsDeathmatch && ReferenceEquals(other, newBaseModeolevelSelectionPanel)) continue;
+            if (gameMode is null && ReferenceEquals(other, M4LevelSelectionPanel)) continue;
             Hide(other);
         }
         foreach (var b in ModeButtons())
@@ -271,10 +271,10 @@ public partial class MainMenu
             if (Array.Exists(images, i => ReferenceEquals(i, img))) Show(img);
             else Hide(img);
         }
-        if (gameMode >= 0) Settings.SetInt("GameMode", gameMode);
+        if (gameMode is { } mode) Settings.SetInt("GameMode", (int)mode);
     }
 
-    private void AfterLevelPanel(int mode, bool classic, string eventName)
+    private void AfterLevelPanel(Globales.GameMode mode, bool classic, string eventName)
     {
         var rewards = RewardVideoLevelManager.GetInstance();
         if (rewards is not null)
@@ -285,7 +285,7 @@ public partial class MainMenu
         var lists = LevelsOf(mode);
         if (lists.Scroll.IsAlive())
         {
-            var unlocked = Settings.GetInt(Globales.UnlockedLevelKey(mode)!, 0);
+            var unlocked = RewardVideoLevelManager.StoredUnlockedLevel(GameModes.Of(mode));
             lists.Scroll.NormalizedPosition = new System.Numerics.Vector2(0f, 1f - unlocked / (float)lists.Count);
         }
         LogEvent(eventName);
@@ -296,15 +296,14 @@ public partial class MainMenu
     /// <summary>Draws every mode's level buttons from its unlocked-level key, then the coin texts.</summary>
     public void update_level_locked_status()
     {
-        foreach (var mode in new[] { 0, 3, 1, 4, 5, 2 })
+        foreach (var mode in LockOrder)
         {
             var l = LevelsOf(mode);
-            var key = Globales.UnlockedLevelKey(mode)!;
+            var u = RewardVideoLevelManager.StoredUnlockedLevel(GameModes.Of(mode));
             for (var i = 0; i < l.Buttons.Length; i++)
             {
                 var button = l.Buttons[i];
                 if (!button.IsAlive()) continue;
-                var u = Settings.GetInt(key, 0);
                 var image = button.GetComponent<Image>();
                 var marker = button.Transform.ChildCount > 0 ? button.Transform.GetChild(0).Owner : null;
                 if (i > u)
@@ -327,14 +326,21 @@ public partial class MainMenu
     /// <summary>One mode's level buttons, sprites, scroll view and level count.</summary>
     private readonly record struct ModeLevels(SceneObject[] Buttons, Sprite? Locked, Sprite? Normal, Sprite? Highlight, ScrollView? Scroll, int Count);
 
-    private ModeLevels LevelsOf(int mode) => mode switch
+    // The order the level lists are drawn in.
+    private static readonly Globales.GameMode[] LockOrder =
     {
-        0 => new(btn_Obj, _btnLockimage, _btnNormalImage, _btnHighlightImage, classicScrollBar, RewardVideoLevelManager.LevelCount(0)),
-        1 => new(btn_HNModeObj, _btnNMLockimage, _btnNMNormalImage, _btnNMHighlightImage, HNModeScrollBar, RewardVideoLevelManager.LevelCount(1)),
-        2 => new(btn_NCBModeObj, _btnNCBMLockimage, _btnNCBMNormalImage, _btnNCBMHighlightImage, UrbanModeScrollBar, RewardVideoLevelManager.LevelCount(2)),
-        3 => new(btnSniperObj, _btnSniperLockimage, _btnSniperNormalImage, _btnSniperHighlightImage, sniperBaseModeScrollBar, RewardVideoLevelManager.LevelCount(3)),
-        4 => new(btn_NSModeObj, _btnNSMLockimage, _btnNSMNormalImage, _btnNSMHighlightImage, sniperDustModeScrollBar, RewardVideoLevelManager.LevelCount(4)),
-        _ => new(btn_SUModeObj, _btnSUMLockimage, _btnSUMNormalImage, _btnSUMHighlightImage, sniperUrbanModeScrollBar, RewardVideoLevelManager.LevelCount(5)),
+        Globales.GameMode.Classic_Base_Mode, Globales.GameMode.Sniper_Base_Mode, Globales.GameMode.Classic_Dust_Mode,
+        Globales.GameMode.Sniper_Dust_Mode, Globales.GameMode.Sniper_Urban_Mode, Globales.GameMode.Classic_Urban_Mode,
+    };
+
+    private ModeLevels LevelsOf(Globales.GameMode mode) => mode switch
+    {
+        Globales.GameMode.Classic_Base_Mode => new(btn_Obj, _btnLockimage, _btnNormalImage, _btnHighlightImage, classicScrollBar, GameModes.Of(mode).LevelCount),
+        Globales.GameMode.Classic_Dust_Mode => new(btn_HNModeObj, _btnNMLockimage, _btnNMNormalImage, _btnNMHighlightImage, HNModeScrollBar, GameModes.Of(mode).LevelCount),
+        Globales.GameMode.Classic_Urban_Mode => new(btn_NCBModeObj, _btnNCBMLockimage, _btnNCBMNormalImage, _btnNCBMHighlightImage, UrbanModeScrollBar, GameModes.Of(mode).LevelCount),
+        Globales.GameMode.Sniper_Base_Mode => new(btnSniperObj, _btnSniperLockimage, _btnSniperNormalImage, _btnSniperHighlightImage, sniperBaseModeScrollBar, GameModes.Of(mode).LevelCount),
+        Globales.GameMode.Sniper_Dust_Mode => new(btn_NSModeObj, _btnNSMLockimage, _btnNSMNormalImage, _btnNSMHighlightImage, sniperDustModeScrollBar, GameModes.Of(mode).LevelCount),
+        _ => new(btn_SUModeObj, _btnSUMLockimage, _btnSUMNormalImage, _btnSUMHighlightImage, sniperUrbanModeScrollBar, GameModes.Of(Globales.GameMode.Sniper_Urban_Mode).LevelCount),
     };
 
     // ---- start and return ----
@@ -354,7 +360,7 @@ public partial class MainMenu
             ScalDown(b);
         Show(_selectImageM1);
         foreach (var img in OtherSelectionImages(_selectImageM1)) Hide(img);
-        Settings.SetInt("GameMode", 0);
+        Settings.SetInt("GameMode", (int)Globales.GameMode.Classic_Base_Mode);
     }
 
     private void UnlockEveryModeLevel()

@@ -89,10 +89,15 @@ public partial class MainMenu : Singleton<MainMenu>
         Hide(ironCrateSound);
     }
 
+    /// <summary>Seconds the notice about damaged or unreadable saved settings stays up.</summary>
+    public const float SettingsNoticeSeconds = 6f;
+
     protected override void OnStart()
     {
         StartSteps();
         MenuOpenStep();
+        // Settings lost or dropped while loading are told to the player once, at the first menu of the run.
+        if (Settings.TakeNotice() is string notice) ShowMessage(notice, SettingsNoticeSeconds);
     }
 
     // ---------------------------------------------------------------------------------------------
@@ -237,12 +242,15 @@ public partial class MainMenu : Singleton<MainMenu>
     // ---------------------------------------------------------------------------------------------
 
     /// <summary>Shows <paramref name="message"/> in the message box for two seconds.</summary>
-    public void ShowMessage(string message)
+    public void ShowMessage(string message) => ShowMessage(message, MessageSeconds);
+
+    /// <summary>Shows <paramref name="message"/> in the message box for <paramref name="seconds"/>.</summary>
+    public void ShowMessage(string message, float seconds)
     {
         SetText(messegeText, message);
         Show(MessgeBox);
         // Each message schedules its own hide, so a newer one goes with the older one's hide.
-        CallLater(nameof(hideMessage), MessageSeconds);
+        CallLater(nameof(hideMessage), seconds);
     }
 
     /// <summary>Hides the message box.</summary>
@@ -251,21 +259,21 @@ public partial class MainMenu : Singleton<MainMenu>
     /// <summary>Every coin text shows "cash".</summary>
     public void ShowCoins()
     {
-        var cash = Settings.GetInt("cash", 0).ToString();
+        var cash = CashManager.Balance(CashManager.CashKey).ToString();
         foreach (var t in coins_txt) SetText(t, cash);
     }
 
     /// <summary>Reloads the gun-fragment counter and its texts (at least two digits).</summary>
     public void ShowGunFragment()
     {
-        gunFragmentCounter = Settings.GetInt("GunFragments", 0);
+        gunFragmentCounter = CashManager.Balance(CashManager.FragmentsKey);
         foreach (var t in GunFragmentText) SetText(t, TwoDigits(gunFragmentCounter));
     }
 
     /// <summary>Reloads the glory-coin counter and its texts (at least two digits).</summary>
     public void ShowGloryCoins()
     {
-        gloryCoinsCounter = Settings.GetInt("GloryCoins", 0);
+        gloryCoinsCounter = CashManager.Balance(CashManager.GloryCoinsKey);
         foreach (var t in GloryCoinsText) SetText(t, TwoDigits(gloryCoinsCounter));
     }
 
@@ -407,7 +415,7 @@ public partial class MainMenu : Singleton<MainMenu>
             ads.LogEvent("Spinner_Selected");
         }
         // A spin costs 1000 coins.
-        if (Settings.GetInt("cash", 0) < 1000 && spinButton.IsAlive()) spinButton.Interactable = false;
+        if (CashManager.Balance(CashManager.CashKey) < 1000 && spinButton.IsAlive()) spinButton.Interactable = false;
         Click();
         NotBuiltYet("spin wheel");
     }
@@ -427,7 +435,7 @@ public partial class MainMenu : Singleton<MainMenu>
             ads.LogEvent("lottery_screen_appear");
         }
         var lottery = LotterySystemManager.instance;
-        if (Settings.GetInt("cash", 0) < 1000 && lottery.IsAlive() && lottery.sliderLottery.IsAlive())
+        if (CashManager.Balance(CashManager.CashKey) < 1000 && lottery.IsAlive() && lottery.sliderLottery.IsAlive())
             lottery.sliderLottery.Interactable = false;
         NotBuiltYet("lottery");
     }

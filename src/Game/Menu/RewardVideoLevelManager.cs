@@ -18,7 +18,8 @@ public sealed class RewardVideoLevelManager : Singleton<RewardVideoLevelManager>
     public static int SnipercurrentIndex;
 
     // The mode each request was made in: the video is delivered later, after the player may have moved on.
-    private static int classicRequestMode = -1, sniperRequestMode = -1;
+    private const int NoRequest = -1;
+    private static int classicRequestMode = NoRequest, sniperRequestMode = NoRequest;
 
     /// <summary>The reward buttons of each mode, one per level, in level order.</summary>
     public SceneObject[] Classic_Base_RewardBtn = Array.Empty<SceneObject>(), Classic_Dust_RewardBtn = Array.Empty<SceneObject>(), Classic_Urban_RewardBtn = Array.Empty<SceneObject>();
@@ -28,23 +29,23 @@ public sealed class RewardVideoLevelManager : Singleton<RewardVideoLevelManager>
     public static void ResetRequests()
     {
         currentIndex = SnipercurrentIndex = 0;
-        classicRequestMode = sniperRequestMode = -1;
+        classicRequestMode = sniperRequestMode = NoRequest;
     }
 
     /// <summary>Shows the classic reward button of the mode in "GameMode" (0 to 2) on its first locked level.</summary>
-    public void UpdateClassic_Level_Status() => UpdateStatus(0, 2);
+    public void UpdateClassic_Level_Status() => UpdateStatus(ModeFamily.Classic);
 
     /// <summary>Shows the sniper reward button of the mode in "GameMode" (3 to 5) on its first locked level.</summary>
-    public void UpdateSniper_Level_Status() => UpdateStatus(3, 5);
+    public void UpdateSniper_Level_Status() => UpdateStatus(ModeFamily.Sniper);
 
-    private void UpdateStatus(int first, int last)
+    private void UpdateStatus(ModeFamily family)
     {
-        var mode = Settings.GetInt("GameMode", 0);
-        if (mode < first || mode > last) return;
-        var buttons = ButtonsOf(mode);
+        var mode = GameModes.Current;
+        if (mode.Family != family) return;
+        var buttons = ButtonsOf(mode.Mode);
         foreach (var b in buttons)
             if (b.IsAlive()) b.SetActive(false);
-        var next = Settings.GetInt(Globales.UnlockedLevelKey(mode)!, 0) + 1;
+        var next = StoredUnlockedLevel(mode) + 1;
         if (next >= 0 && next < buttons.Length && buttons[next].IsAlive()) buttons[next].SetActive(true);
     }
 
@@ -71,38 +72,46 @@ public sealed class RewardVideoLevelManager : Singleton<RewardVideoLevelManager>
     }
 
     /// <summary>Reward code 19: the classic level asked for opens.</summary>
-    public void PlayClassicModeRewardVideo() => Deliver(classicRequestMode, 0, 2, currentIndex, nameof(UpdateClassic_Level_Status));
+    public void PlayClassicModeRewardVideo() => Deliver(classicRequestMode, ModeFamily.Classic, currentIndex, nameof(UpdateClassic_Level_Status));
 
     /// <summary>Reward code 20: the sniper level asked for opens.</summary>
-    public void PlaySniperModeRewardVideo() => Deliver(sniperRequestMode, 3, 5, SnipercurrentIndex, nameof(UpdateSniper_Level_Status));
+    public void PlaySniperModeRewardVideo() => Deliver(sniperRequestMode, ModeFamily.Sniper, SnipercurrentIndex, nameof(UpdateSniper_Level_Status));
 
-    private void Deliver(int requestMode, int first, int last, int index, string refresh)
+    private void Deliver(int requestMode, ModeFamily family, int index, string refresh)
     {
         // The mode of the request, not of the delivery: the player may have opened another mode meanwhile.
-        var mode = requestMode >= 0 ? requestMode : Settings.GetInt("GameMode", 0);
-        if (mode < first || mode > last) return;
-        var key = Globales.UnlockedLevelKey(mode)!;
-        var count = LevelCount(mode);
+        var mode = GameModes.Of(requestMode != NoRequest ? requestMode : Globales.StoredGameMode());
+        if (mode.Family != family) return;
+        var key = mode.UnlockedLevelKey!;
+        var count = mode.LevelCount;
         // A video never lowers progress nor opens past the last level.
-        var unlocked = Math.Min(Math.Max(Settings.GetInt(key, 0), index), count - 1);
+        var unlocked = Math.Min(Math.Max(StoredUnlockedLevel(mode), index), count - 1);
         Settings.SetInt(key, unlocked);
         var menu = MainMenu.Instance;
         if (menu.IsAlive()) menu.update_level_locked_status();
         CallLater(refresh, 0f);
-        var buttons = ButtonsOf(mode);
+        var buttons = ButtonsOf(mode.Mode);
         if (index >= 0 && index < buttons.Length && buttons[index].IsAlive()) buttons[index].SetActive(false);
     }
 
-    /// <summary>Number of levels of modes 0 to 5.</summary>
-    public static int LevelCount(int mode) => mode switch { 0 => 22, 1 or 2 or 3 => 25, _ => 20 };
+    /// <summary>
+    /// The highest unlocked level of a mode with levels as stored (0 when missing). A negative value reads as 0, so
+    /// level 0 stays open, and one past the level count as the count, which is what opening every level writes;
+    /// both with a warning naming the key.
+    /// </summary>
+    public static int StoredUnlockedLevel(ModeInfo mode) =>
+        StoredValue.Int(mode.UnlockedLevelKey!, 0, 0, mode.LevelCount, 0, mode.LevelCount);
 
-    private SceneObject[] ButtonsOf(int mode) => mode switch
+    /// <inheritdoc cref="StoredUnlockedLevel(ModeInfo)"/>
+    public static int StoredUnlockedLevel(int mode) => StoredUnlockedLevel(GameModes.Of(mode));
+
+    private SceneObject[] ButtonsOf(Globales.GameMode mode) => mode switch
     {
-        0 => Classic_Base_RewardBtn,
-        1 => Classic_Dust_RewardBtn,
-        2 => Classic_Urban_RewardBtn,
-        3 => Sniper_Base_RewardBtn,
-        4 => Sniper_Dust_RewardBtn,
+        Globales.GameMode.Classic_Base_Mode => Classic_Base_RewardBtn,
+        Globales.GameMode.Classic_Dust_Mode => Classic_Dust_RewardBtn,
+        Globales.GameMode.Classic_Urban_Mode => Classic_Urban_RewardBtn,
+        Globales.GameMode.Sniper_Base_Mode => Sniper_Base_RewardBtn,
+        Globales.GameMode.Sniper_Dust_Mode => Sniper_Dust_RewardBtn,
         _ => Sniper_Urban_RewardBtn,
     };
 }

@@ -6,7 +6,7 @@ using Engine.Storage;
 /// on top of the mission. A second instance inside the endless arena swaps the arena's own objects.
 /// </summary>
 // Runs right after the mission manager, so a removed environment is gone before its contents are created.
-[ExecutionOrder(-80)]
+[ExecutionOrder(ExecutionOrders.Environment)]
 public class ActivateCurrentEnvironment : Behaviour
 {
     public bool isEndlessMode;
@@ -19,14 +19,14 @@ public class ActivateCurrentEnvironment : Behaviour
 
     protected override void OnCreate()
     {
-        var mode = Settings.GetInt("GameMode", 0);
-        if (mode is 1 or 4)
+        var mode = GameModes.Current;
+        if (mode.Theme == "desert")
         {
             Destroy(firstEnvrno);
-            SetShown(Pos, mode == 4);
-            SetShown(Wall, mode == 1);
+            SetShown(Pos, mode.IsSniper);
+            SetShown(Wall, mode.IsClassic);
         }
-        else if (mode is 2 or 5 && !isEndlessMode)
+        else if (mode.Town && !isEndlessMode)
         {
             Scenes.Load(3, SceneLoadMode.Additive);
             Destroy(firstEnvrno);

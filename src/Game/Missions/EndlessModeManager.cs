@@ -1,6 +1,6 @@
 using Engine.Core;
 
-/// <summary>Runs the waves of the endless mode; a placeholder shown with the endless arena until the waves are in.</summary>
+/// <summary>The endless mode's wave manager, shown with the endless arena: a placeholder that counts the wave's kills and runs no waves.</summary>
 public class EndlessModeManager : Behaviour
 {
     /// <summary>Kills reported in the current wave.</summary>

@@ -38,17 +38,7 @@ public partial class GameManger
     {
         if (leaving) return;
         leaving = true;
-        var restart = mode switch
-        {
-            0 => "Restart_Button_Pressed_Classic_Base_Mode_",
-            1 => "Restart_Button_Pressed_Classic_Dust_Mode_",
-            2 => "Restart_Button_Pressed_Classic_Urban_Mode_",
-            3 => "Restart_Button_Pressed_Sniper_Base_Mode_",
-            4 => "Restart_Button_Pressed_Sniper_Dust_Mode_",
-            5 => "Restart_Button_Pressed_Sniper_Urban_Mode_",
-            _ => null,
-        };
-        if (restart is not null) LogAdEvent(restart + (levelNum + 1));
+        LogAdEvent(Info.EventName(ModeEvent.Restart, levelNum));
         isBombLevel = isHeliNewMode = isAmmoBox = isHeliLevel = false;
         DestructibleObject.destCount = 0;
         Clock.TimeScale = 1f;

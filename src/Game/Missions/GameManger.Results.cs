@@ -5,14 +5,8 @@ using Engine.Core;
 // and the defeat chain from the player's death or a time-out to the failed panel.
 public partial class GameManger
 {
-    /// <summary>Last level index of each mode with levels; the next level after it is the first again.</summary>
-    public static int LastLevelIndex(int mode) => mode switch
-    {
-        0 => 21,
-        1 or 2 or 3 => 24,
-        4 or 5 => 19,
-        _ => -1,
-    };
+    /// <summary>Last level index of each mode with levels (-1 for the others); the next level after it is the first again.</summary>
+    public static int LastLevelIndex(int mode) => GameModes.Of(mode).LastLevelIndex;
 
     /// <summary>Alert distance given to the remaining enemies when one kill is missing.</summary>
     public const float LastEnemyNoticeDistance = 250000f;
@@ -93,12 +87,15 @@ public partial class GameManger
         StartSequence(AlertRemainingEnemies());
     }
 
-    // The enemies' sensing takes the distance through this message, so the alert needs no knowledge of it.
+    // A frame later every living enemy's awareness notices the player from any distance of the level.
     private IEnumerator AlertRemainingEnemies()
     {
         yield return null;
-        foreach (var enemy in SceneObject.FindAllWithTag("Enemy"))
-            if (enemy.IsAlive()) enemy.SendMessage("SetNoticeDistance", LastEnemyNoticeDistance);
+        foreach (var sense in SceneObject.FindAll<Velmora.TargetScript>())
+        {
+            var health = sense.Owner.GetComponent<Velmora.HealthScript>();
+            if (health.IsAlive() && health!.health > 0f) sense.maxDistToNoticeTarget = LastEnemyNoticeDistance;
+        }
     }
 
     private void CallInHelicopterWhenDue()
@@ -180,7 +177,7 @@ public partial class GameManger
     /// <summary>The sub-panel between the level-complete text and the result panel.</summary>
     public void OpenResultSubPanel()
     {
-        if (mode is 0 or 1 or 2) ActivateGunsProgress();
+        if (Info.IsClassic) ActivateGunsProgress();
         else ActivateMissionCompleteObjectives();
     }
 
@@ -205,7 +202,7 @@ public partial class GameManger
         Hide(ofScreenIndicator);
         Show(levelFailedTxt);
         Show(timeupandhitpanel ? timeuptext : wastedtext);
-        if (mode != 7)
+        if (!Info.IsEndless)
         {
             var sm = SoundManger.instance;
             if (sm.IsAlive()) sm.StopBgMusic();
@@ -219,17 +216,7 @@ public partial class GameManger
         }
         timeronoff = false;
 
-        var failed = mode switch
-        {
-            0 => "LvlFailed_Classic_Base_Mode_",
-            1 => "LvlFailed_Classic_Dust_Mode_",
-            2 => "LvlFailed_Classic_Urban_Mode_",
-            3 => "LvlFailed_Sniper_Base_Mode_",
-            4 => "LvlFailed_Sniper_Dust_Mode_Level_",
-            5 => "LvlFailed_Sniper_Urban_Mode_Level_",
-            _ => null,
-        };
-        if (failed is not null) LogAdEvent(failed + (levelNum + 1));
+        LogAdEvent(Info.EventName(ModeEvent.Failed, levelNum));
         CallLater(nameof(levelFailCalled), 3f);
     }
 

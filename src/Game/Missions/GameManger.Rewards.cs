@@ -165,7 +165,7 @@ public partial class GameManger
         }
 
         // Decided on the stored level count, not on summed fractions that can fall short of 1.
-        if (mode is 0 or 1 or 2 && !AllGiftsGiven && Settings.GetInt("ProgressValue", 0) >= GiftTarget)
+        if (Info.IsClassic && !AllGiftsGiven && Settings.GetInt("ProgressValue", 0) >= GiftTarget)
         {
             CheckUnlockingGuns();
             Settings.SetInt("CurrentGunIndexTOGift", GiftIndex + 1);
@@ -183,7 +183,7 @@ public partial class GameManger
     /// <summary>Gives the first weapon from 0 to 9 not yet owned, equips it and opens the reward box.</summary>
     public void CheckUnlockingGuns()
     {
-        if (mode is not (0 or 1 or 2)) return;
+        if (!Info.IsClassic) return;
         for (var w = 0; w <= 9; w++)
         {
             if (Settings.GetString("weapon" + w, "") == "unlocked") continue;
@@ -252,24 +252,15 @@ public partial class GameManger
         Log.Info("level complete panel");
         Hide(adsloading);
         PayResult(enmeis_kill_coins_txt, headshot_cions_txt, levelBonus, countUp: true);
-        if (mode is >= 0 and <= 5) UnlockNextLevel();
+        if (Info.HasLevels) UnlockNextLevel();
         Hide(objectivepanel);
         Show(levelCompletePanel);
 
-        var completed = mode switch
-        {
-            0 => "LvlCompleted_Classic_Base_Mode_",
-            1 => "LvlCompleted_Classic_Dust_Mode_",
-            2 => "LvlCompleted_Classic_Urban_Mode_",
-            3 => "LvlCompleted_Sniper_Base_Mode_",
-            4 => "LvlCompleted_Sniper_Dust_Mode_",
-            5 => "LvlCompleted_Sniper_Urban_Mode_",
-            _ => null,
-        };
+        var completed = Info.EventName(ModeEvent.Completed, levelNum);
         var ads = AdsManager.GetInstance();
         if (ads.IsAlive())
         {
-            if (completed is not null) ads.LogEvent(completed + (levelNum + 1));
+            if (completed is not null) ads.LogEvent(completed);
             ads.ShowInterstitialAd();
             CallLater(nameof(ShowAdd), 0.05f);
         }
@@ -303,7 +294,7 @@ public partial class GameManger
         kills?.SetText(Enemy_killed.ToString());
         headshots?.SetText((oneheadshotPrice * headShot).ToString());
         bonus?.SetText(levelBonusPrice.ToString());
-        Settings.SetInt("cash", Settings.GetInt("cash", 0) + totalCoins);
+        CashManager.Pay(CashManager.CashKey, totalCoins);
         // The failed panel stops the clock, so a count there would never move: it shows the total at once.
         if (countUp && total_coins_txt is not null) totalCount = StartSequence(CountTo(totalCoins, total_coins_txt, 2f));
         else total_coins_txt?.SetText(totalCoins.ToString());
@@ -372,7 +363,7 @@ public partial class GameManger
         doubled = true;
         // A running count would write over the new total.
         StopSequence(totalCount);
-        Settings.SetInt("cash", Settings.GetInt("cash", 0) + totalCoins);
+        CashManager.Pay(CashManager.CashKey, totalCoins);
         total_coins_txt?.SetText((totalCoins * ShownMultiplier).ToString());
         var buttons = CompleteButtons.GetInstance();
         if (buttons.IsAlive()) buttons.NoThanks();
@@ -384,7 +375,7 @@ public partial class GameManger
     {
         StopSequence(totalCount);
         freeRewardCounter += 1;
-        Settings.SetInt("cash", Settings.GetInt("cash", 0) + FreeCoinsReward);
+        CashManager.Pay(CashManager.CashKey, FreeCoinsReward);
         total_coins_txt?.SetText((totalCoins * ShownMultiplier + FreeCoinsReward * freeRewardCounter).ToString());
     }
 
@@ -400,10 +391,10 @@ public partial class GameManger
             rect.AnchoredPosition = new Vector2((viewport.X - 0.5f) * 1280f, (viewport.Y - 0.5f) * 720f);
         }
         // The mode this level was built for, not a second reading of the store with another default.
-        if (mode == 7)
+        if (Info.IsEndless)
         {
             killCoinsRewardtxt.SetText(EndlessKillCoins + "+");
-            Settings.SetInt("cash", Settings.GetInt("cash", 0) + EndlessKillCoins);
+            CashManager.Pay(CashManager.CashKey, EndlessKillCoins);
         }
         else
         {

@@ -14,7 +14,7 @@ using Engine.UI;
 /// scene add to a kill total that is already reset; its every-frame step runs after the player's controls
 /// are read and before the player moves, so the forward-stick sprint reaches the walker in the same frame.
 /// </summary>
-[ExecutionOrder(-90)]
+[ExecutionOrder(ExecutionOrders.Mission)]
 public partial class GameManger : Behaviour
 {
     /// <summary>A bomb handler: takes and returns nothing.</summary>
@@ -195,6 +195,11 @@ public partial class GameManger : Behaviour
     /// <summary>The stored game mode, read at creation.</summary>
     private int mode;
 
+    /// <summary>The modes table's row of <see cref="mode"/>.</summary>
+    private ModeInfo Info => GameModes.Of(mode);
+
+    private Globales.GameMode BuiltMode => (Globales.GameMode)mode;
+
     protected override void OnCreate()
     {
         DestructibleObject.destCount = 0;
@@ -212,25 +217,25 @@ public partial class GameManger : Behaviour
         if (Device.SystemMemoryMB <= 1199)
             foreach (var o in hideExtraModels) Hide(o);
 
-        mode = Settings.GetInt("GameMode", 0);
-        if (mode is 2 or 5)
+        mode = Globales.StoredGameMode();
+        if (Info.Town)
         {
             if (skyBox is not null) ApplySky(skyBox);
             Show(storm);
         }
 
         ApplyTestSwitch();
-        mode = Settings.GetInt("GameMode", 0);
-        if (mode is not (>= 0 and <= 5) and not 7)
+        if (istestLevel) mode = Globales.StoredGameMode();
+        if (!Info.HasLevels && !Info.IsEndless)
         {
             // Scene 2 has no level for the other modes; play mode 0 rather than leave an empty scene.
-            Log.Warning($"mission scene opened in mode {mode}; playing mode 0");
+            Log.Warning($"Settings key \"GameMode\" holds {mode}, which the mission scene has no level for; playing mode 0");
             mode = 0;
         }
 
         CheckLevelArrays();
         BuildLevel();
-        if (mode is 1 or 2 or 5) ChooseCutScene();
+        if (Info.CutScenes) ChooseCutScene();
         ApplyLevelSettings();
 
         Hide(skipLanding_btn);
@@ -245,11 +250,12 @@ public partial class GameManger : Behaviour
             return;
         }
         Show(dummyAdsManager);
-        var m = (int)gameMode;
-        Settings.SetInt("GameMode", m);
-        if (m is 0 or 1 or 3 or 4) Settings.SetInt(Globales.CurrentLevelKey(m)!, levelNum);
-        if (m is 3 or 4) Hide(crosHair);
-        if (m == 7)
+        var m = GameModes.Of(gameMode);
+        Settings.SetInt("GameMode", m.Number);
+        // The test switch presets the level of the base and desert modes; the town modes keep their stored one.
+        if (m.HasLevels && !m.Town) Settings.SetInt(m.CurrentLevelKey!, levelNum);
+        if (m.IsSniper && !m.Town) Hide(crosHair);
+        if (m.IsEndless)
         {
             Show(crosHair);
             RemoveAwareness();
@@ -258,33 +264,33 @@ public partial class GameManger : Behaviour
     }
 
     /// <summary>The level objects (or templates) of a mode, by level.</summary>
-    private SceneObject?[] LevelArray(int m) => m switch
+    private SceneObject?[] LevelArray(Globales.GameMode m) => m switch
     {
-        0 => levels,
-        1 => NHMode_Levels,
-        2 => NCBMode_Levels,
-        3 => sniperLevels,
-        4 => NSMode_Levels,
-        5 => SUMode_Levels,
+        Globales.GameMode.Classic_Base_Mode => levels,
+        Globales.GameMode.Classic_Dust_Mode => NHMode_Levels,
+        Globales.GameMode.Classic_Urban_Mode => NCBMode_Levels,
+        Globales.GameMode.Sniper_Base_Mode => sniperLevels,
+        Globales.GameMode.Sniper_Dust_Mode => NSMode_Levels,
+        Globales.GameMode.Sniper_Urban_Mode => SUMode_Levels,
         _ => Array.Empty<SceneObject?>(),
     };
 
-    private int[] KillTargets(int m) => m switch
+    private int[] KillTargets(Globales.GameMode m) => m switch
     {
-        0 => enemytragetnumsniper,
-        1 => enemyTargetNHMode,
-        2 => enemyTargetNCBMode,
-        3 => enemytragetnumclassic,
-        4 => enemyTargetNSMode,
-        5 => enemyTargetSUMode,
+        Globales.GameMode.Classic_Base_Mode => enemytragetnumsniper,
+        Globales.GameMode.Classic_Dust_Mode => enemyTargetNHMode,
+        Globales.GameMode.Classic_Urban_Mode => enemyTargetNCBMode,
+        Globales.GameMode.Sniper_Base_Mode => enemytragetnumclassic,
+        Globales.GameMode.Sniper_Dust_Mode => enemyTargetNSMode,
+        Globales.GameMode.Sniper_Urban_Mode => enemyTargetSUMode,
         _ => Array.Empty<int>(),
     };
 
-    private List<LevelProperties>? StartPoints(int m) => m switch
+    private List<LevelProperties>? StartPoints(Globales.GameMode m) => m switch
     {
-        3 => SniperLevelProrties,
-        4 => NSModeLevel_Properties,
-        5 => SUModeLevel_Properties,
+        Globales.GameMode.Sniper_Base_Mode => SniperLevelProrties,
+        Globales.GameMode.Sniper_Dust_Mode => NSModeLevel_Properties,
+        Globales.GameMode.Sniper_Urban_Mode => SUModeLevel_Properties,
         _ => null,
     };
 
@@ -310,7 +316,7 @@ public partial class GameManger : Behaviour
 
     private void BuildLevel()
     {
-        if (mode == 7)
+        if (Info.IsEndless)
         {
             Show(EndlessLevel);
             Show(endlessModeManager);
@@ -325,14 +331,13 @@ public partial class GameManger : Behaviour
             return;
         }
 
-        var array = LevelArray(mode);
-        levelNum = Settings.GetInt(Globales.CurrentLevelKey(mode)!, 0);
-        // A negative key would index before the array; it plays the first level like one past the end.
-        if (levelNum < 0 || levelNum > array.Length - 1) levelNum = 0;
+        var array = LevelArray(BuiltMode);
+        // A key past the last level plays level 0; a negative one, which would index before the array, too.
+        levelNum = StoredValue.Int(Info.CurrentLevelKey!, 0, 0, array.Length - 1);
 
-        switch (mode)
+        switch (BuiltMode)
         {
-            case 0:
+            case Globales.GameMode.Classic_Base_Mode:
                 // The copy is always made: a preset skipStartCutScene would otherwise leave no level to place the player in.
                 classicBase_Mode_LvlHolder = CopyTemplate(levels, classicLevels);
                 if (levelNum == 14) Hide(hideTree);
@@ -340,32 +345,32 @@ public partial class GameManger : Behaviour
                 RemoveAll(NSMode_Levels);
                 RemoveAll(SUMode_Levels);
                 break;
-            case 1:
+            case Globales.GameMode.Classic_Dust_Mode:
                 classicDust_Mode_LvlHolder = CopyTemplate(NHMode_Levels, classicDustLevels);
                 RemoveAll(sniperLevels);
                 RemoveAll(NSMode_Levels);
                 RemoveAll(SUMode_Levels);
                 break;
-            case 2:
+            case Globales.GameMode.Classic_Urban_Mode:
                 classicUrban_Mode_LvlHolder = CopyTemplate(NCBMode_Levels, classicUrbanLevels);
                 RemoveAll(sniperLevels);
                 RemoveAll(NSMode_Levels);
                 RemoveAll(SUMode_Levels);
                 break;
-            case 3:
+            case Globales.GameMode.Sniper_Base_Mode:
                 KeepOnly(sniperLevels, levelNum);
                 Show(_sniperModeScriptObj);
                 RemoveAll(NSMode_Levels);
                 RemoveAll(SUMode_Levels);
                 break;
-            case 4:
+            case Globales.GameMode.Sniper_Dust_Mode:
                 KeepOnly(NSMode_Levels, levelNum);
                 KeepOnly(towers, levelNum);
                 foreach (var o in hideUiElements) Hide(o);
                 RemoveAll(sniperLevels);
                 RemoveAll(SUMode_Levels);
                 break;
-            case 5:
+            case Globales.GameMode.Sniper_Urban_Mode:
                 KeepOnly(SUMode_Levels, levelNum);
                 KeepOnly(SUModeTowers, levelNum);
                 foreach (var o in hideUiElements) Hide(o);
@@ -404,28 +409,22 @@ public partial class GameManger : Behaviour
     private void ChooseCutScene()
     {
         var memory = Device.SystemMemoryMB;
-        if (mode is 1 or 2)
+        var heliLevel = Info.HeliCutSceneLevels.Contains(levelNum);
+        var planeLevel = Info.PlaneCutSceneLevels.Contains(levelNum);
+        // The classic modes' aircraft levels hide the extra helicopter props.
+        if (Info.IsClassic && (heliLevel || planeLevel))
+            foreach (var o in hideHeliExtra) Hide(o);
+        if (memory > 1000)
         {
-            if (levelNum is 4 or 9 or 14 or 19 or 24)
-                foreach (var o in hideHeliExtra) Hide(o);
-            if (memory > 1000)
-            {
-                if (levelNum is 4 or 14 or 24) skipHeliCutScene = true;
-                if (levelNum is 9 or 19) skipPlaneCutScene = true;
-                if (levelNum == 0) isFirstLevel = true;
-            }
-        }
-        else if (memory > 1000)
-        {
-            if (levelNum is 5 or 13) skipHeliCutScene = true;
-            if (levelNum is 10 or 17) skipPlaneCutScene = true;
+            if (heliLevel) skipHeliCutScene = true;
+            if (planeLevel) skipPlaneCutScene = true;
             if (levelNum == 0) isFirstLevel = true;
         }
 
-        var (heli, plane, start) = mode switch
+        var (heli, plane, start) = BuiltMode switch
         {
-            1 => (heliCutSceneObj, PlaneCutSceneObj, startCutSceneObj),
-            2 => (NCBMHeliCutSceneObj, NCBMPlaneCutSceneObj, NCBMStartCutSceneObj),
+            Globales.GameMode.Classic_Dust_Mode => (heliCutSceneObj, PlaneCutSceneObj, startCutSceneObj),
+            Globales.GameMode.Classic_Urban_Mode => (NCBMHeliCutSceneObj, NCBMPlaneCutSceneObj, NCBMStartCutSceneObj),
             _ => (SUMHeliCutSceneObj, SUMPlaneCutSceneObj, SUMStartCutSceneObj),
         };
         var chosen = skipHeliCutScene ? heli : skipPlaneCutScene ? plane : isFirstLevel ? start : null;
@@ -441,7 +440,7 @@ public partial class GameManger : Behaviour
             Hide(hitmarker);
             Hide(skipLanding_btn);
             Hide(RadarMap);
-            if (mode == 5 && i == levelNum) SetMesh(i, false);
+            if (BuiltMode == Globales.GameMode.Sniper_Urban_Mode && i == levelNum) SetMesh(i, false);
         }
         else
         {
@@ -471,12 +470,17 @@ public partial class GameManger : Behaviour
         once = false;
 
         Transform? start = null;
-        if (mode is >= 0 and <= 2)
+        if (Info.IsClassic)
         {
-            var level = mode switch { 0 => classicBase_Mode_LvlHolder, 1 => classicDust_Mode_LvlHolder, _ => classicUrban_Mode_LvlHolder };
+            var level = BuiltMode switch
+            {
+                Globales.GameMode.Classic_Base_Mode => classicBase_Mode_LvlHolder,
+                Globales.GameMode.Classic_Dust_Mode => classicDust_Mode_LvlHolder,
+                _ => classicUrban_Mode_LvlHolder,
+            };
             start = level.IsAlive() ? level.GetComponent<LevelInfo>()?.PlayerPosition : null;
         }
-        else if (StartPoints(mode) is { } points)
+        else if (StartPoints(BuiltMode) is { } points)
         {
             start = levelNum < points.Count ? points[levelNum].player_postion : null;
         }
@@ -485,19 +489,19 @@ public partial class GameManger : Behaviour
             if (Mainplayer.IsAlive()) Mainplayer.Transform.Position = start.Position;
             if (FpsMainobj.IsAlive()) FpsMainobj.Transform.Rotation = start.Rotation;
         }
-        else if (mode != 7)
+        else if (!Info.IsEndless)
         {
             Log.Warning($"level {levelNum} of mode {mode} has no start point");
         }
 
         if (totalEnemeis is not null)
         {
-            var targets = KillTargets(mode);
-            var total = mode == 7 ? TotalEnemyTobeKilled : levelNum < targets.Length ? targets[levelNum] : 0;
+            var targets = KillTargets(BuiltMode);
+            var total = Info.IsEndless ? TotalEnemyTobeKilled : levelNum < targets.Length ? targets[levelNum] : 0;
             totalEnemeis.SetText(total.ToString());
         }
-        if (mode == 3) Hide(crosHair);
-        if (mode == 7)
+        if (BuiltMode == Globales.GameMode.Sniper_Base_Mode) Hide(crosHair);
+        if (Info.IsEndless)
         {
             Show(crosHair);
             Hide(RadarMap);
@@ -545,7 +549,8 @@ public partial class GameManger : Behaviour
         levelNumberText?.SetText((levelNum + 1).ToString());
         Levelnumshow?.SetText((levelNum + 1).ToString());
 
-        if ((mode == 0 && levelNum == 21) || (mode == 1 && levelNum == 24))
+        // The last level of the classic base and desert modes leads home instead of to a next level.
+        if (BuiltMode is Globales.GameMode.Classic_Base_Mode or Globales.GameMode.Classic_Dust_Mode && levelNum == Info.LastLevelIndex)
         {
             Hide(nextbutton);
             Show(homebuttom);
@@ -572,7 +577,7 @@ public partial class GameManger : Behaviour
 
     private void ChooseIntro(int memory)
     {
-        if (memory <= 1200 || mode == 7)
+        if (memory <= 1200 || Info.IsEndless)
         {
             SkipLanding();
             skipStartCutScene = true;
@@ -582,11 +587,11 @@ public partial class GameManger : Behaviour
 
         if (startCutscenecoutner != 0)
         {
-            if (mode is 1 or 2 or 5)
+            if (Info.CutScenes)
             {
                 if (CutSceneChosen)
                 {
-                    Hide(LevelAt(LevelArray(mode), levelNum));
+                    Hide(LevelAt(LevelArray(BuiltMode), levelNum));
                     Hide(GamePlayPanel);
                     Hide(hitmarker);
                     Hide(skipLanding_btn);
@@ -594,8 +599,7 @@ public partial class GameManger : Behaviour
                 }
                 Hide(skipLanding_btn);
                 skipStartCutScene = true;
-                var suffix = mode switch { 1 => "_Classic_Dust_Mode_started", 2 => "_Classic_Urban_Mode_started", _ => "_Sniper_Urban_Mode_started" };
-                LogAdEvent("Lvl_" + (levelNum + 1) + suffix);
+                LogAdEvent(Info.EventName(ModeEvent.Started, levelNum));
             }
             else
             {
@@ -606,7 +610,7 @@ public partial class GameManger : Behaviour
         }
         else
         {
-            Hide(LevelAt(LevelArray(mode), levelNum));
+            Hide(LevelAt(LevelArray(BuiltMode), levelNum));
             Show(NewCutScene);
             Mixer(MixerCall.MusicWithNoBeatSolo);
             Hide(GamePlayPanel);
@@ -635,20 +639,20 @@ public partial class GameManger : Behaviour
         Destroy(NewCutScene);
         Destroy(parachuteObj);
 
-        switch (mode)
+        switch (BuiltMode)
         {
-            case 0:
+            case Globales.GameMode.Classic_Base_Mode:
                 Show(crosHair);
                 Show(LevelAt(levels, levelNum));
                 Show(RadarMap);
-                LogAdEvent("Lvl_" + (levelNum + 1) + "_Classic_Base_Mode_started");
+                LogAdEvent(Info.EventName(ModeEvent.Started, levelNum));
                 timeronoff = true;
                 break;
-            case 3:
-            case 4:
+            case Globales.GameMode.Sniper_Base_Mode:
+            case Globales.GameMode.Sniper_Dust_Mode:
                 Show(crosHair);
-                Show(LevelAt(mode == 3 ? sniperLevels : NSMode_Levels, levelNum));
-                LogAdEvent("Level_" + (levelNum + 1) + (mode == 3 ? "_of_Sniper_Base_Mode_Started" : "_of_Sniper_Dust_Mode_Started"));
+                Show(LevelAt(LevelArray(BuiltMode), levelNum));
+                LogAdEvent(Info.EventName(ModeEvent.Started, levelNum));
                 timeronoff = true;
                 Show(RadarMap);
                 break;
@@ -658,16 +662,16 @@ public partial class GameManger : Behaviour
     /// <summary>End of a mode cut scene (heli, plane or first-level start): the level and HUD come back.</summary>
     public void SkipHeliCutScene()
     {
-        if (mode is not (1 or 2 or 5)) return;
+        if (!Info.CutScenes) return;
         Show(crosHair);
-        Show(LevelAt(LevelArray(mode), levelNum));
+        Show(LevelAt(LevelArray(BuiltMode), levelNum));
         Show(RadarMap);
         Show(GameplayCanvas);
         Show(GamePlayPanel);
         Show(hitmarker);
         timeronoff = true;
         skipHeliCutScene = false;
-        if (mode == 5 && i == levelNum) SetMesh(i, true);
+        if (BuiltMode == Globales.GameMode.Sniper_Urban_Mode && i == levelNum) SetMesh(i, true);
     }
 
     /// <summary>Sets the fade panel to the start colour at once, then fades it to the end colour.</summary>
@@ -726,8 +730,9 @@ public partial class GameManger : Behaviour
         if (Input.GetDevelopmentKeyDown(DevHomeKey)) Home();
     }
 
-    private static void LogAdEvent(string name)
+    private static void LogAdEvent(string? name)
     {
+        if (name is null) return;
         var ads = AdsManager.GetInstance();
         if (ads.IsAlive()) ads.LogEvent(name);
     }

@@ -19,14 +19,14 @@ public static class ObjectiveKeys
     public static readonly Suffixes SniperUrban = new("garenadeObjSUM", "headshotObjSUM", "healthtObjSUM", "timeObjSUM", "killallEnemiesSUM");
 
     /// <summary>The suffixes of a "GameMode" value, or null for the modes that keep no flags (6 and 8).</summary>
-    public static Suffixes? ForMode(int mode) => mode switch
+    public static Suffixes? ForMode(int mode) => (Globales.GameMode)mode switch
     {
-        0 or 7 => ClassicBase,
-        1 => ClassicDust,
-        2 => ClassicUrban,
-        3 => SniperBase,
-        4 => SniperDust,
-        5 => SniperUrban,
+        Globales.GameMode.Classic_Base_Mode or Globales.GameMode.Endless => ClassicBase,
+        Globales.GameMode.Classic_Dust_Mode => ClassicDust,
+        Globales.GameMode.Classic_Urban_Mode => ClassicUrban,
+        Globales.GameMode.Sniper_Base_Mode => SniperBase,
+        Globales.GameMode.Sniper_Dust_Mode => SniperDust,
+        Globales.GameMode.Sniper_Urban_Mode => SniperUrban,
         _ => null,
     };
 

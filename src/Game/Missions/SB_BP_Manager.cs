@@ -1,8 +1,8 @@
 using Engine.Core;
 
 /// <summary>
-/// The boost flags that the walker and the weapons read on their first frame. This holds only the two
-/// statics for now; the boost issue fills in the selection panel's counts, buttons and spending.
+/// The boost flags that the walker and the weapons read on their first frame. It holds only the two statics:
+/// there is no selection panel with counts, buttons or spending.
 /// </summary>
 public sealed class SB_BP_Manager : Behaviour
 {

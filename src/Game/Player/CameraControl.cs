@@ -5,11 +5,11 @@ using Engine.Core;
 /// The camera rig on the main camera, reduced to what movement and look need: the player and weapon
 /// objects by which others find them, the smoothing speed the walker writes, a plain follow that puts the view
 /// at the walker's eye height and lean, and the footstep beat of the walk cycle (a step every half cycle:
-/// 0.8 s walking, 0.55 s running). The camera-rig issue replaces it with bob, roll, kick, the walk-cycle
-/// state machine and the third-person orbit. Kicks from shots and hits turn this camera; it settles back
-/// to rest on its own so hits never leave the view askew.
+/// 0.8 s walking, 0.55 s running). It has no head bob, roll, walk-cycle state machine or third-person orbit.
+/// Kicks from shots and hits turn this camera; it settles back to rest on its own so hits never leave the
+/// view askew.
 /// </summary>
-[ExecutionOrder(50)]
+[ExecutionOrder(ExecutionOrders.Camera)]
 public sealed class CameraControl : Behaviour
 {
     public SceneObject? playerObj;

@@ -1,5 +1,4 @@
-// The match difficulty and kill-spree statics that a bot's death reads and raises; the mode extras work
-// fills in the banner and the resets.
+// The match difficulty and kill-spree statics that a bot's death reads and raises; no banner shows them.
 public sealed partial class FPSPlayer
 {
     /// <summary>The match difficulty chosen in the menu; kept until the app ends.</summary>

@@ -50,7 +50,7 @@ public sealed class FPSRigidBodyWalker : Behaviour
     public float capsuleCheckRadius = 0.5f;
     public int maxVelocityChange = 5;
     /// <summary>Layers every probe tests: the level's solids (0 and 1), never the player, hit zones, fade or water.</summary>
-    public int clipMask = (1 << 0) | (1 << 1);
+    public int clipMask = Layers.WorldMask;
 
     // Run-time state.
     public float inputX, inputY, inputXSmoothed, inputYSmoothed, InputXLerpSpeed, InputYLerpSpeed;

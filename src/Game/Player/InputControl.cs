@@ -7,7 +7,7 @@ using Engine.Input;
 /// read these instead of the controls. The names are the contract with the on-screen layout and the
 /// desktop binding table; a name that nothing provides reads as not held and 0.
 /// </summary>
-[ExecutionOrder(-100)]
+[ExecutionOrder(ExecutionOrders.PlayerInput)]
 public sealed class InputControl : Behaviour
 {
     public FPSPlayer? FPSPlayerComponent;

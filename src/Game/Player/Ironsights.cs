@@ -2,8 +2,8 @@ using Engine.Core;
 
 /// <summary>
 /// The weapon view on the player, reduced to the state the weapon shares with it: the reload flag, the climb
-/// drop the weapon writes and the sideways sway it reads for its roll. The weapon-view issue fills in the sight
-/// positions, bob, sway and fields of view.
+/// drop the weapon writes and the sideways sway it reads for its roll. It moves no sights and changes no field
+/// of view: the weapon stays at its hip place.
 /// </summary>
 public sealed class Ironsights : Behaviour
 {

@@ -6,9 +6,6 @@ using Engine.UI;
 /// <summary>The full-screen fade of a level start (from black) and of a restart (to black, then reload).</summary>
 public sealed class LevelLoadFade : Behaviour
 {
-    /// <summary>Layer of the full-screen fade.</summary>
-    public const int FadeLayer = 14;
-
     /// <summary>Seconds after a scene load during which the fade-in holds fully dark.</summary>
     public const float HoldAfterLoad = 0.8f;
 
@@ -23,7 +20,7 @@ public sealed class LevelLoadFade : Behaviour
     {
         LevelLoadFadeobj ??= Owner;
         fadeImage ??= LevelLoadFadeobj.GetComponent<Image>();
-        LevelLoadFadeobj.Layer = FadeLayer;
+        LevelLoadFadeobj.Layer = Layers.Fade;
         if (fadeImage.IsAlive()) fadeImage!.Color = color;
         LevelLoadFadeobj.SetActive(true);
         FadingOut = !fadeIn;

@@ -2,7 +2,7 @@ using Engine.Core;
 
 /// <summary>
 /// The registry of the kit's helper NPCs on the scene's "NPC Manager" object, found by name by the player.
-/// The kit NPC issue fills it in; until then it only holds the list.
+/// It only holds the list.
 /// </summary>
 public sealed class NPCRegistry : Behaviour
 {

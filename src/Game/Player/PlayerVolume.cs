@@ -6,7 +6,7 @@ using Engine.Physics;
 /// A trigger box that sets the walker's flags while the player is inside it. It runs every physics step before
 /// the walker moves, so the walker reads flags of the same step.
 /// </summary>
-[ExecutionOrder(-10)]
+[ExecutionOrder(ExecutionOrders.PlayerVolume)]
 public abstract class PlayerVolume : Behaviour
 {
     private BoxCollider? box;

@@ -8,7 +8,7 @@ using Engine.Storage;
 /// On the main camera's parent ("FPS Camera"): turns the look deltas of <see cref="InputControl"/> into the
 /// view's yaw and pitch, with the stored sensitivity, pitch limits, pending weapon recoil and smoothing.
 /// </summary>
-[ExecutionOrder(-50)]
+[ExecutionOrder(ExecutionOrders.MouseLook)]
 public sealed class SmoothMouseLook : Behaviour
 {
     public InputControl? InputComponent;

@@ -21,7 +21,7 @@ public static class Globales
     /// <summary>Declared with the others but read and written by nothing.</summary>
     public static readonly string tdmLevel = "Tdm_Lvl";
 
-    /// <summary>The value stored in "GameMode"; code compares the stored int with these numbers.</summary>
+    /// <summary>The value stored in "GameMode"; <see cref="GameModes"/> holds what each one is.</summary>
     public enum GameMode
     {
         Classic_Base_Mode = 0,
@@ -35,27 +35,15 @@ public static class Globales
         TdmMode = 8,
     }
 
-    /// <summary>The current-level key of modes 0 to 5, or null for the others.</summary>
-    public static string? CurrentLevelKey(int mode) => mode switch
-    {
-        0 => Classic_Base_Mode_CurrentLevel,
-        1 => Classic_Dust_Mode_CurrentLevel,
-        2 => Classic_Urban_Mode_CurrentLevel,
-        3 => Sniper_Base_Mode_CurrentLevel,
-        4 => Sniper_Dust_Mode_CurrentLevel,
-        5 => Sniper_Urban_Mode_CurrentLevel,
-        _ => null,
-    };
+    /// <summary>
+    /// The mode stored in "GameMode" (0 when missing); a value of another type or outside 0 to 8 is reported
+    /// with a warning naming the key and reads as 0.
+    /// </summary>
+    public static int StoredGameMode() => StoredValue.Int("GameMode", 0, 0, 8);
 
-    /// <summary>The unlocked-level key of modes 0 to 5, or null for the others.</summary>
-    public static string? UnlockedLevelKey(int mode) => mode switch
-    {
-        0 => Classic_Base_Mode_UnlockedLevel,
-        1 => Classic_Dust_Mode_UnlockedLevel,
-        2 => Classic_Urban_Mode_UnlockedLevel,
-        3 => Sniper_Base_Mode_UnlockedLevel,
-        4 => Sniper_Dust_Mode_UnlockedLevel,
-        5 => Sniper_Urban_Mode_UnlockedLevel,
-        _ => null,
-    };
+    /// <summary>The current-level key of a mode with levels, or null for the others (from the modes table).</summary>
+    public static string? CurrentLevelKey(int mode) => GameModes.Of(mode).CurrentLevelKey;
+
+    /// <summary>The unlocked-level key of a mode with levels, or null for the others (from the modes table).</summary>
+    public static string? UnlockedLevelKey(int mode) => GameModes.Of(mode).UnlockedLevelKey;
 }

@@ -9,7 +9,7 @@ using Engine.UI;
 /// their source is playing; "set and play" cues replace the source's clip and restart it.
 /// </summary>
 // Early, so that the scene's other components find the manager and its settings applied on their first frame.
-[ExecutionOrder(-100)]
+[ExecutionOrder(ExecutionOrders.Sound)]
 public class SoundManger : Behaviour
 {
     public const string SoundKey = "sound";

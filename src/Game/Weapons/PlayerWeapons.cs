@@ -3,8 +3,8 @@ using Engine.Storage;
 
 /// <summary>
 /// The weapon manager on the weapon root, reduced to what a weapon reads and writes: the switch and throw flags
-/// and the order of weapons. The inventory issue fills in switching, pickups, drops and the grenades; until then
-/// it numbers the weapons under the root on its first frame and draws <see cref="firstWeapon"/>.
+/// and the order of weapons. It numbers the weapons under the root on its first frame and draws
+/// <see cref="firstWeapon"/>; it has no switching, pickups, drops or grenades.
 /// </summary>
 public sealed class PlayerWeapons : Behaviour
 {

@@ -20,8 +20,8 @@ public sealed partial class WeaponBehavior
     public float range = 100f;
     public float rangeAmt;
     public float offhandMeleeRange = 1.5f;
-    /// <summary>Layers a shot can strike: everything but the player's own layer (11) and the ignore-ray layer (2).</summary>
-    public int bulletMask = ~((1 << 11) | (1 << 2));
+    /// <summary>Layers a shot can strike: everything but the player's own layer and the ignore-ray layer.</summary>
+    public int bulletMask = Layers.PlayerShotMask;
     public int liquidMask;
     public int projectileCount = 1;
     public int projectilePoolIndex;
@@ -87,7 +87,6 @@ public sealed partial class WeaponBehavior
     private SmoothMouseLook? look;
     private bool lookSearched;
 
-    private const int ZoneLayer = 13, DefaultLayer = 0, WaterLayer = 18;
     private static readonly Vector3 Up = new(0f, 1f, 0f);
 
     // Per frame, from the weapon's update: the shot origin, and the audio clock reading while fire is not held.
@@ -97,7 +96,7 @@ public sealed partial class WeaponBehavior
         if (!lookSearched) { look = FindLook(); lookSearched = true; }
         if (shotOrigin.IsAlive()) origin = shotOrigin!.Position;
         else if (muzzle.IsAlive()) origin = muzzle!.Position - muzzle.Forward * shotOriginDist;
-        liquidMask = bulletMask & ~(1 << WaterLayer);
+        liquidMask = bulletMask & ~Layers.Mask(Layers.Water);
         if (!FireHeld && Clock.Time - oldTimeChecked > 2f)
         {
             oldTime = AudioClock.DspTime;
@@ -127,7 +126,8 @@ public sealed partial class WeaponBehavior
         if (!meleeActive && (IsSingleLoad || Reloading) && (Reloading || ammo <= 0))
         {
             if (!IsSingleLoad && Reloading) return;
-            if (IsSingleLoad && Reloading && (bulletsLeft < 2 * bulletsToReload || Now - reloadEndTime < reloadTime)) return;
+            // Between single-load steps: only once this reload has loaded two steps, whatever the magazine held before.
+            if (IsSingleLoad && Reloading && (bulletsReloaded < 2 * bulletsToReload || Now - reloadEndTime < reloadTime)) return;
             if (IsSingleLoad && !Reloading && bulletsLeft <= 0) return;
         }
         var switching = weapons.IsAlive() && weapons!.switching;
@@ -401,12 +401,12 @@ public sealed partial class WeaponBehavior
 
         var obj = hit.Owner;
         var layer = obj.Layer;
-        if (layer == ZoneLayer)
+        if (layer == Layers.HitZone)
         {
             var zone = Velmora.HitBox.ZoneOf(collider);
             // A mis-layered collider or a zone without its owner takes no zone damage, only the effects.
             if (!zone.IsAlive() || !zone!.myScript.IsAlive())
-                Log.Info("hit on layer 13 without a hit zone: " + obj.Name);
+                Log.Info($"hit on layer {Layers.HitZone} without a hit zone: " + obj.Name);
             else if (zone.myScript!.health <= 0f) return;
             else
             {
@@ -415,9 +415,10 @@ public sealed partial class WeaponBehavior
                 zone.enemyhitanim();
             }
         }
-        else if (layer == DefaultLayer)
+        else if (layer == Layers.Default)
         {
-            var zone = Velmora.HitBox.ZoneOf(collider);
+            // Walls and floors share this layer: most hits here have no zone, and that is no fault.
+            var zone = collider.GetComponent<Velmora.HitBox>();
             // Only while a team-deathmatch match runs, which its bot respawner marks.
             if (RespawnTDMChar.instance.IsAlive() && zone.IsAlive() && zone!.myScript.IsAlive()
                 && collider.Transform.Root.Owner.CompareTag("Enemy"))

@@ -1,6 +1,6 @@
 /// <summary>
-/// The weapon's share of the weapon view: whether and how it aims. The weapon-view issue fills in the sight
-/// positions and the rest of the view's per-weapon settings.
+/// The weapon's share of the weapon view: whether and how it aims. It holds no sight positions or other
+/// per-weapon view settings.
 /// </summary>
 public sealed partial class WeaponBehavior
 {

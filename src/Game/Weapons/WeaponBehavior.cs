@@ -12,7 +12,7 @@ using Engine.UI;
 /// the sprint pose, the trigger, dry fire, the off-hand melee, the pull-and-release of thrown weapons, and the
 /// "Reload" sequence (whole magazine, or a few cartridges per step). Only the drawn weapon is active, so only it runs.
 /// </summary>
-[ExecutionOrder(20)]
+[ExecutionOrder(ExecutionOrders.Weapon)]
 public sealed partial class WeaponBehavior : Behaviour
 {
     /// <summary>The weapon that ran its first-frame set-up last.</summary>
@@ -121,7 +121,7 @@ public sealed partial class WeaponBehavior : Behaviour
     protected override void OnStart()
     {
         instance = this;
-        if (Settings.GetInt("GameMode", 0) == 8)
+        if (GameModes.Current.IsDeathmatch)
         {
             var boost = SB_BP_Manager.isButtletPenetration;
             damage = boost ? 50f : 10f;

@@ -1,34 +1,15 @@
-namespace Engine.Input;
-
-/// <summary>What drives a named input on the desktop.</summary>
-public enum BindingSource
-{
-    /// <summary>A key: +1 for <see cref="InputBinding.Positive"/>, -1 for <see cref="InputBinding.Negative"/>.</summary>
-    Keys,
-    /// <summary>A mouse button.</summary>
-    Mouse,
-    /// <summary>Mouse movement along x (pixels times <see cref="InputBinding.Scale"/>).</summary>
-    MouseX,
-    /// <summary>Mouse movement along y.</summary>
-    MouseY,
-    /// <summary>The mouse wheel.</summary>
-    Wheel,
-    /// <summary>A gamepad button (+1), with an optional opposite button (-1).</summary>
-    Pad,
-    /// <summary>A gamepad axis.</summary>
-    PadAxis,
-}
-
-/// <summary>One row of the desktop binding table.</summary>
-public sealed record InputBinding(string Name, BindingSource Source, Key Positive = Key.None, Key Negative = Key.None,
-    MouseButton Mouse = MouseButton.Left, GamepadButton Pad = GamepadButton.South, GamepadAxis Axis = GamepadAxis.LeftX, float Scale = 1f, GamepadButton? NegativePad = null);
+using Engine.Input;
 
 /// <summary>
-/// The one table from desktop devices to the named axes and buttons the game reads (the same names the
-/// on-screen controls feed). A name may have several rows; their values add up.
+/// The game's one table from desktop devices to the named axes and buttons it reads (the same names the
+/// on-screen controls feed). A name may have several rows; their values add up. <see cref="Register"/>
+/// gives the table to an engine's input at start-up.
 /// </summary>
 public static class InputBindings
 {
+    /// <summary>Makes <see cref="Desktop"/> the binding table of <paramref name="input"/>.</summary>
+    public static void Register(InputSystem input) => input.SetBindings(Desktop);
+
     /// <summary>Mouse pixels to look units: a 10 pixel move reads as 1.</summary>
     public const float MouseLookScale = 0.1f;
 

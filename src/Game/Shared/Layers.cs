@@ -1,0 +1,57 @@
+using Engine.Core;
+
+/// <summary>
+/// Every physics layer the game puts objects on and every mask it queries with. Layer numbers and masks are
+/// written here and nowhere else; <see cref="Register"/> names the layers on an engine at start-up.
+/// </summary>
+public static class Layers
+{
+    /// <summary>Level geometry and props.</summary>
+    public const int Default = 0;
+
+    /// <summary>Breakable and movable props; solid to sight and shots like the level.</summary>
+    public const int Breakable = 1;
+
+    /// <summary>Volumes a shot passes through (the ladders' climbing spaces).</summary>
+    public const int IgnoreRaycast = 2;
+
+    /// <summary>The player's body, its lean part and the held weapon.</summary>
+    public const int Player = 11;
+
+    /// <summary>Soldiers and their hit zones; kept out of the sight mask so soldiers never block each other's view.</summary>
+    public const int HitZone = 13;
+
+    /// <summary>The full-screen fade of a level start and restart.</summary>
+    public const int Fade = 14;
+
+    /// <summary>Water volumes.</summary>
+    public const int Water = 18;
+
+    /// <summary>The mask of one layer.</summary>
+    public static int Mask(int layer) => 1 << layer;
+
+    /// <summary>The level and its breakable props: what blocks sight, grenades, explosions and the player's body.</summary>
+    public const int WorldMask = (1 << Default) | (1 << Breakable);
+
+    /// <summary>What an enemy's bullet strikes: the world and the player.</summary>
+    public const int EnemyBulletMask = WorldMask | (1 << Player);
+
+    /// <summary>What a companion's bullet strikes: the world and the soldiers' hit zones.</summary>
+    public const int CompanionBulletMask = WorldMask | (1 << HitZone);
+
+    /// <summary>What the player's shot strikes: everything but the player's own layer and the ignore-ray layer.</summary>
+    public const int PlayerShotMask = ~((1 << Player) | (1 << IgnoreRaycast));
+
+    /// <summary>The names of the layers, by number.</summary>
+    public static readonly IReadOnlyList<(int Layer, string Name)> Names = new[]
+    {
+        (Default, "Default"), (Breakable, "Breakable"), (Player, "Player"),
+        (HitZone, "HitZone"), (Fade, "Fade"), (Water, "Water"),
+    };
+
+    /// <summary>Names the game's layers on <paramref name="engine"/>.</summary>
+    public static void Register(EngineContext engine)
+    {
+        foreach (var (layer, name) in Names) engine.Physics.SetLayerName(layer, name);
+    }
+}
