@@ -70,6 +70,23 @@ public sealed class MissionHudLayoutTests
     }
 
     [Fact]
+    public void ThePausePanelsPiecesEachHaveTheirOwnPlace()
+    {
+        GameStatics.ResetAll();
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.Start();
+        h.Host.RunSeconds(1f);
+        gm.Pause();
+        h.Host.Step();
+        var box = gm.PausePanel!.Transform.Find("Box")!.Owner;
+        var rects = box.Transform.Children.Select(c => (c.Owner.Name, Rect: RectTransform.Of(c.Owner).ScreenRect)).ToList();
+        Assert.Contains(rects, r => r.Name == "LevelNumber");
+        for (var i = 0; i < rects.Count; i++)
+        for (var j = i + 1; j < rects.Count; j++)
+            Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{rects[i].Name} overlaps {rects[j].Name}");
+    }
+
+    [Fact]
     public void TheAdNoticeStaysClearOfTheWastedBanner()
     {
         GameStatics.ResetAll();

@@ -182,8 +182,9 @@ public static class MissionHud
         pause.Add<Image>(i => { i.Color = new Color(0f, 0f, 0f, 0.6f); i.RaycastTarget = true; });
         var box = Panel(pause, "Box", Centre, new Vector2(460, 420), Vector2.Zero, new Color(0.08f, 0.1f, 0.12f, 0.95f), blocks: true);
         Label(box, "Title", Top, new Vector2(440, 60), new Vector2(0, -20), "PAUSED", 40f, TextAlignment.MiddleCenter, Accent);
-        Label(box, "LevelCaption", Top, new Vector2(200, 36), new Vector2(-30, -84), "LEVEL", 24f, TextAlignment.MiddleRight);
-        gm.Levelnumshow = Label(box, "LevelNumber", Top, new Vector2(80, 36), new Vector2(80, -84), "1", 28f, TextAlignment.MiddleLeft, Accent);
+        // "LEVEL" ends left of the middle and the number starts right of it, with a gap between.
+        Label(box, "LevelCaption", Top, new Vector2(170, 36), new Vector2(-90, -84), "LEVEL", 24f, TextAlignment.MiddleRight);
+        gm.Levelnumshow = Label(box, "LevelNumber", Top, new Vector2(90, 36), new Vector2(50, -84), "1", 28f, TextAlignment.MiddleLeft, Accent);
         var resume = Button(box, "ResumeButton", Centre, new Vector2(300, 56), new Vector2(0, 30), new Color(0.15f, 0.55f, 0.25f, 0.95f), "RESUME");
         resume.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.Resume));
         var restart = Button(box, "RestartButton", Centre, new Vector2(300, 56), new Vector2(0, -36), new Color(0.2f, 0.35f, 0.65f, 0.95f), "RESTART");
