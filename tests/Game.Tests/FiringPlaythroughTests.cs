@@ -201,7 +201,10 @@ public sealed class FiringPlaythroughTests
         using var h = new MissionHarness(1100).Preset(0, 0).WithAds();
         var gm = h.Start();
         var player = gm.fPSPlayerComponent!;
-        var seconds = 0;
+        // A new player who has not yet found his feet is not shot down in the first seconds of the level.
+        h.Host.RunSeconds(12f);
+        Assert.True(player.hitPoints > 50f, $"only {player.hitPoints} health left 12 s into the level");
+        var seconds = 12;
         for (; seconds < 300 && !(gm.LevelFailedPanel.IsAlive() && gm.LevelFailedPanel!.ActiveSelf); seconds++) h.Host.RunSeconds(1f);
         Assert.True(player.hitPoints <= 0f, $"still alive after {seconds} s with {player.hitPoints} health");
         System.Console.WriteLine($"shot down after {seconds} s");
