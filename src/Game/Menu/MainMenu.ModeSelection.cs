@@ -97,27 +97,24 @@ public partial class MainMenu
         : 0;
 
     /// <summary>The classic card: the level list of the environment picked in the row above the cards (base when none was).</summary>
-    public void OpenClassicCard()
-    {
-        switch (ChosenEnvironment())
-        {
-            case 1: showNewModeLevelSelectionPanel(); break;
-            case 2: showNewBaseModeLevelSelectionPanel(); break;
-            default: showLevelSelectionPanel(); return;
-        }
-        ShowLevelList(ClassicModeContainer, SniperModeContainer);
-    }
+    public void OpenClassicCard() =>
+        OpenCard(showLevelSelectionPanel, showNewModeLevelSelectionPanel, showNewBaseModeLevelSelectionPanel, ClassicModeContainer, SniperModeContainer);
 
     /// <summary>The sniper card: the sniper level list of the environment picked in the row above the cards (base when none was).</summary>
-    public void OpenSniperCard()
+    public void OpenSniperCard() =>
+        OpenCard(showM2LevelSelectionPanel, showNewSModeLevelSelectionPanel, showSniperUrbanModeLevelSelectionPanel, SniperModeContainer, ClassicModeContainer);
+
+    // The base panels bring their list into view themselves; the Dust and Urban ones need the list shown.
+    private void OpenCard(Action basePanel, Action dustPanel, Action urbanPanel, SceneObject? row, SceneObject? otherRow)
     {
-        switch (ChosenEnvironment())
+        var environment = ChosenEnvironment();
+        if (environment == 0)
         {
-            case 1: showNewSModeLevelSelectionPanel(); break;
-            case 2: showSniperUrbanModeLevelSelectionPanel(); break;
-            default: showM2LevelSelectionPanel(); return;
+            basePanel();
+            return;
         }
-        ShowLevelList(SniperModeContainer, ClassicModeContainer);
+        (environment == 1 ? dustPanel : urbanPanel)();
+        ShowLevelList(row, otherRow);
     }
 
     // The sub-mode panels leave the containers as they are; coming from a card, the list and its chip row show.
