@@ -8,7 +8,8 @@ namespace Engine.Bench;
 
 /// <summary>
 /// What one engine frame costs: behaviours with an every-frame callback, running step sequences, pending delayed
-/// calls, running tweens, a settings write with its end-of-frame save, and a frame with nothing in it.
+/// calls, running tweens, a settings write with its end-of-frame save, and a frame with nothing in it; and what a
+/// message by name costs, sent to an object of three behaviours (two receive it), with and without an argument.
 /// </summary>
 [MemoryDiagnoser]
 public class CoreFrameBench
@@ -40,7 +41,20 @@ public class CoreFrameBench
         public void Ping() { }
     }
 
-    private HeadlessHost behaviours = null!, sequences = null!, calls = null!, settings = null!, empty = null!, tweens = null!;
+    private sealed class Receiver : Behaviour
+    {
+        public float Taken;
+        public void ApplyDamage(float amount) => Taken += amount;
+        public void Ping() => Taken++;
+    }
+
+    private sealed class Bystander : Behaviour
+    {
+        protected internal override void OnUpdate() { }
+    }
+
+    private SceneObject target = null!;
+    private HeadlessHost behaviours = null!, messages = null!, sequences = null!, calls = null!, settings = null!, empty = null!, tweens = null!;
     private string folder = "";
     private int value;
 
@@ -53,6 +67,12 @@ public class CoreFrameBench
         empty = Make(0, _ => { });
         tweens = Make(Sequences, o => o.Transform.MoveTo(System.Numerics.Vector3.One, 1e6f).SetLoops(-1, LoopType.Yoyo));
         settings = Make(0, _ => { });
+        messages = Make(0, _ => { });
+        target = new SceneObject("target");
+        target.AddComponent<Receiver>();
+        target.AddComponent<Bystander>();
+        target.AddComponent<Receiver>();
+        messages.Run(1);
         folder = Path.Combine(Path.GetTempPath(), "bench-settings-" + Guid.NewGuid().ToString("N"));
         settings.Engine.UseSettingsFolder(folder);
         if (sequences.Engine.SequenceCount != Sequences) throw new InvalidOperationException("sequences did not start");
@@ -70,7 +90,7 @@ public class CoreFrameBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var h in new[] { behaviours, sequences, calls, settings, empty, tweens }) h.Dispose();
+        foreach (var h in new[] { behaviours, sequences, calls, settings, empty, tweens, messages }) h.Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, true);
     }
 
@@ -101,6 +121,22 @@ public class CoreFrameBench
     /// <summary>One frame with 1,000 transform tweens running.</summary>
     [Benchmark]
     public void FrameOf1000Tweens() => tweens.Step();
+
+    /// <summary>A message with a float argument to an object whose two of three behaviours take it.</summary>
+    [Benchmark]
+    public void MessageWithArgument()
+    {
+        messages.Engine.MakeCurrent();
+        target.SendMessage("ApplyDamage", 1f);
+    }
+
+    /// <summary>A message without an argument to the same object.</summary>
+    [Benchmark]
+    public void MessageWithoutArgument()
+    {
+        messages.Engine.MakeCurrent();
+        target.SendMessage("Ping");
+    }
 
     /// <summary>A frame with nothing in it.</summary>
     [Benchmark]

@@ -8,7 +8,8 @@ namespace Engine.Bench;
 
 /// <summary>
 /// What copying a template costs: sixteen copies of the soldiers' bullet (root, script, tracer streak) or of
-/// the soldier's muzzle flash (four glowing parts) per frame, each removed again at the end of it.
+/// the soldier's muzzle flash (four glowing parts) per frame, each removed again at the end of it; and the same
+/// taken from a pool and released to it, as the guns do.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -38,6 +39,20 @@ public class InstantiateBench
         for (var i = 0; i < Copies; i++) EngineObject.Destroy(EngineObject.Instantiate(template));
         host!.Step();
     }
+
+    private void TakeAndRelease(SceneObject template)
+    {
+        for (var i = 0; i < Copies; i++) Pool.Release(Pool.Take(template, System.Numerics.Vector3.Zero, System.Numerics.Quaternion.Identity));
+        host!.Step();
+    }
+
+    /// <summary>Sixteen bullets taken from the pool and released, with the frame that puts them aside.</summary>
+    [Benchmark(OperationsPerInvoke = Copies)]
+    public void PoolABullet() => TakeAndRelease(bullet!);
+
+    /// <summary>Sixteen muzzle flashes taken from the pool and released, with the frame that puts them aside.</summary>
+    [Benchmark(OperationsPerInvoke = Copies)]
+    public void PoolAMuzzleFlash() => TakeAndRelease(flash!);
 
     /// <summary>Sixteen bullets copied and removed, with the frame that clears them.</summary>
     [Benchmark(OperationsPerInvoke = Copies)]

@@ -43,7 +43,10 @@ internal static class BenchLevel
     }
 }
 
-/// <summary>Ray casts over 1,000 static boxes and 40 moving capsules: the tree against trying every collider.</summary>
+/// <summary>
+/// Ray casts over 1,000 static boxes and 40 moving capsules: the tree against trying every collider, with the
+/// capsules at rest and with each of them moved before every 64 rays (as soldiers move between a frame's queries).
+/// </summary>
 [ShortRunJob]
 public class PhysicsRayBench
 {
@@ -52,13 +55,15 @@ public class PhysicsRayBench
     private PhysicsWorld world = null!;
     private readonly Vector3[] origins = new Vector3[Rays];
     private readonly Vector3[] dirs = new Vector3[Rays];
+    private RigidBody[] capsules = null!;
+    private int moves;
 
     [GlobalSetup]
     public void Setup()
     {
         host = new HeadlessHost();
         BenchLevel.StaticBoxes(1000, 1);
-        var capsules = BenchLevel.Capsules(40, 2);
+        capsules = BenchLevel.Capsules(40, 2);
         host.Run(10);
         foreach (var c in capsules) c.Velocity = new Vector3(1, 0, 0.5f);
         host.Run(5);
@@ -100,6 +105,26 @@ public class PhysicsRayBench
         var n = 0;
         for (var i = 0; i < Rays; i++)
             if (world.Raycast(origins[i], dirs[i], out _, 100f, LayerMask.All, QueryTriggers.Ignore)) n++;
+        return n;
+    }
+
+    [Benchmark(OperationsPerInvoke = Rays)]
+    public int RaycastTreeAmongMovers()
+    {
+        var n = 0;
+        for (var i = 0; i < Rays; i++)
+        {
+            if (i % 64 == 0)
+            {
+                moves++;
+                foreach (var c in capsules)
+                {
+                    var t = c.Transform;
+                    t.Position += new Vector3(MathF.Sin(moves * 0.1f), 0f, MathF.Cos(moves * 0.1f)) * 0.05f;
+                }
+            }
+            if (world.Raycast(origins[i], dirs[i], out _, 100f, LayerMask.All, QueryTriggers.Ignore)) n++;
+        }
         return n;
     }
 

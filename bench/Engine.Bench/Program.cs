@@ -2,8 +2,20 @@ using BenchmarkDotNet.Running;
 
 namespace Engine.Bench;
 
-/// <summary>Runs the benchmarks chosen on the command line (all of them with --filter '*').</summary>
+/// <summary>
+/// Runs the benchmarks chosen on the command line (all of them with --filter '*'); `--mission [seconds]` instead
+/// times a real mission fight frame by frame.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static void Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--mission")
+        {
+            var seconds = args.Length > 1 && int.TryParse(args[1], out var s) && s > 0 ? s : 60;
+            MissionFightBench.Run(10, seconds);
+            return;
+        }
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

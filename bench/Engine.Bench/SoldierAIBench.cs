@@ -10,16 +10,21 @@ using Velmora;
 namespace Engine.Bench;
 
 /// <summary>
-/// What thirty soldiers of two teams cost: a frame of a 200 m level with 1,000 static boxes and the thirty
-/// soldiers sensing each other and running their cycle, against the same level without them. After the runs
-/// the cleanup times 600 more frames of each and prints the medians and 99th percentiles, so the difference
-/// can be read at both.
+/// What thirty soldiers of two teams cost while they fight: a frame of a 200 m level with 1,000 static boxes and
+/// the thirty soldiers sensing each other, moving and firing, against the same level without them. The set-up
+/// runs until both teams have engaged; from then on every frame tops up the soldiers' health and no hit counts as a head hit, so that none dies
+/// and the fight stays on. After the runs the cleanup times 600 more frames of each and prints the medians,
+/// 99th percentiles and the shots fired, so the difference can be read at both.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
 public class SoldierAIBench
 {
     private HeadlessHost? withSoldiers, empty;
+    private HealthScript[] soldiers = Array.Empty<HealthScript>();
+    private GunScript[] guns = Array.Empty<GunScript>();
+    private int[] rounds = Array.Empty<int>();
+    private int shots;
 
     private static HeadlessHost Level(bool soldiers)
     {
@@ -56,37 +61,72 @@ public class SoldierAIBench
     {
         GameManger.TotalEnemyTobeKilled = 0;
         withSoldiers = Level(true);
+        withSoldiers.Engine.MakeCurrent();
+        soldiers = SceneObject.FindAll<HealthScript>();
+        guns = soldiers.Select(s => s.Owner.GetComponentInChildren<GunScript>()).OfType<GunScript>().ToArray();
+        rounds = new int[guns.Length];
+        // A head hit kills whatever the health: none counts as one here, so that the fight goes on.
+        foreach (var s in soldiers) foreach (var zone in s.Owner.GetComponentsInChildren<HitBox>(true)) zone.isThisHeadCollider = false;
+        // Until most soldiers of both teams have engaged: the fight is on from here.
+        for (var i = 0; i < 60 * 30 && soldiers.Count(s => s.Owner.GetComponentInChildren<BaseScript>()?.engaging == true) < soldiers.Length * 2 / 3; i++) Fight();
+        if (soldiers.Length != 30) throw new InvalidOperationException($"{soldiers.Length} soldiers instead of 30");
         empty = Level(false);
+    }
+
+    /// <summary>One frame of the fight: every soldier is kept alive, and shots are counted from the guns' rounds.</summary>
+    private void Fight()
+    {
+        foreach (var s in soldiers) if (s.health > 0f && s.health < 1000f) s.health = 1000f;
+        withSoldiers!.Step();
+        for (var g = 0; g < guns.Length; g++)
+        {
+            if (guns[g].currentBulletsUntilReload < rounds[g]) shots += rounds[g] - guns[g].currentBulletsUntilReload;
+            rounds[g] = guns[g].currentBulletsUntilReload;
+        }
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Print("30 soldiers", withSoldiers!);
-        Print("no soldiers", empty!);
+        withSoldiers!.Engine.MakeCurrent();
+        shots = 0;
+        Print("30 soldiers fighting", withSoldiers!, Fight);
+        var alive = soldiers.Count(s => s.IsAlive() && s.health > 0f);
+        var engaged = soldiers.Count(s => s.Owner.GetComponentInChildren<BaseScript>()?.engaging == true);
+        Console.WriteLine($"// {alive} soldiers alive, {engaged} engaged, {shots} shots fired over the 600 frames");
+        empty!.Engine.MakeCurrent();
+        Print("no soldiers", empty!, empty!.Step);
         withSoldiers!.Dispose();
         empty!.Dispose();
     }
 
-    private static void Print(string what, HeadlessHost host)
+    private static void Print(string what, HeadlessHost host, Action step)
     {
         var times = new double[600];
         var sw = new Stopwatch();
         for (var i = 0; i < times.Length; i++)
         {
             sw.Restart();
-            host.Step();
+            step();
             times[i] = sw.Elapsed.TotalMilliseconds;
         }
         Array.Sort(times);
         Console.WriteLine($"// {what}: median {times[300]:F3} ms, 99th percentile {times[594]:F3} ms per frame");
     }
 
-    /// <summary>One frame of the level with thirty soldiers.</summary>
+    /// <summary>One frame of the level with thirty soldiers fighting.</summary>
     [Benchmark]
-    public void FrameWithThirtySoldiers() => withSoldiers!.Step();
+    public void FrameWithThirtySoldiers()
+    {
+        withSoldiers!.Engine.MakeCurrent();
+        Fight();
+    }
 
     /// <summary>One frame of the same level without them.</summary>
     [Benchmark(Baseline = true)]
-    public void FrameWithoutSoldiers() => empty!.Step();
+    public void FrameWithoutSoldiers()
+    {
+        empty!.Engine.MakeCurrent();
+        empty.Step();
+    }
 }

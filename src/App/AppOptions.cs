@@ -34,10 +34,12 @@ public sealed record AppOptions
     public bool Fullscreen { get; init; }
     /// <summary>Prints the usage and exits.</summary>
     public bool Help { get; init; }
-    /// <summary>Turns on the development keys (F8 hurts, F9 restarts, F10 fails the level, F12 goes home).</summary>
+    /// <summary>Turns on the development keys (F2 restarts the level, F3 fails it, F4 goes home, F8 hurts; F9 and F10 switch the connection and leave the app).</summary>
     public bool DevKeys { get; init; }
     /// <summary>Measures frame times of a heavy test scene in the window and prints them.</summary>
     public bool BenchFrame { get; init; }
+    /// <summary>How the ad and consent stand-ins behave.</summary>
+    public Platform.Ads.AdServiceOptions Ads { get; init; } = new();
     /// <summary>Writes the diagnostic lines to the console too, not only to the log file.</summary>
     public bool Verbose { get; init; }
     /// <summary>Settings keys written before the first scene, in order (debug builds only).</summary>
@@ -60,12 +62,13 @@ public sealed record AppOptions
           --height H          window height in pixels (default 720)
           --fullscreen        start in full screen
           --bench-frame       print frame times of a heavy test scene
-          --dev-keys          turn on the development keys (F8 hurt, F9 restart, F10 fail, F12 home)
+          --dev-keys          turn on the development keys (F2 restart, F3 fail, F4 home, F8 hurt,
+                              F9 connection off/on, F10 leave the app and come back)
           --set KEY=VALUE     write a settings key before the start (debug builds; repeatable),
                               e.g. --set GameMode=1 --set NMcurrentlevel=3
           --verbose           print every log line on the console (else warnings and errors only)
           --help              print this text
-        """;
+        """ + "\n" + AdOptionParser.Usage;
 
     private static readonly Regex languageCode = new("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*$", RegexOptions.CultureInvariant);
 
@@ -146,7 +149,13 @@ public sealed record AppOptions
                     break;
                 }
                 default:
-                    return (null, $"unknown option \"{a}\"");
+                {
+                    var ads = AdOptionParser.Parse(a, Value, o.Ads);
+                    if (!ads.Handled) return (null, $"unknown option \"{a}\"");
+                    if (ads.Error is not null) return (null, ads.Error);
+                    o = o with { Ads = ads.Options };
+                    break;
+                }
             }
         }
         return (o, null);

@@ -132,6 +132,8 @@ public static class Program
         ApplyPresets(engine, o);
         engine.Input.DevelopmentKeysEnabled = o.DevKeys;
         if (o.Offline) engine.Device.Connectivity = Connectivity.None;
+        // Outside the tests the stand-ins call back from worker threads, as a real ad network does.
+        Platform.Ads.AdServices.For(engine).Options = o.Ads with { Threaded = true };
         if (o.Language is string lang)
         {
             var parts = lang.Split('-', '_');

@@ -109,6 +109,7 @@ public sealed unsafe class RaylibHost : IHost
         if (fps != appliedFps) { RL.SetTargetFPS(fps); appliedFps = fps; }
         if (RL.IsKeyPressed(KeyboardKey.F11)) RL.ToggleFullscreen();
         UpdateScreenSize();
+        TrackFocus();
         var now = clock.Elapsed.TotalSeconds;
         var dt = (float)Math.Clamp(now - lastTime, 0.0, 0.25);
         lastTime = now;
@@ -121,6 +122,19 @@ public sealed unsafe class RaylibHost : IHost
     }
 
     private double tickMs;
+    private bool? inForeground;
+
+    // Losing the window's focus or minimising it is the desktop's way of leaving the app: behaviours hear the
+    // pause and focus pair when it happens and again on return. The first frame only records the state.
+    private void TrackFocus()
+    {
+        var now = RL.IsWindowFocused() && !RL.IsWindowMinimized();
+        if (inForeground is null) { inForeground = now; return; }
+        if (now == inForeground) return;
+        inForeground = now;
+        Engine.NotifyPause(!now);
+        Engine.NotifyFocus(now);
+    }
 
     private void ApplyCursor()
     {

@@ -224,3 +224,65 @@ public sealed class InputTests
         Assert.Equal(-1f, InputFacade.GetAxisRaw("Xbox Dpad X"));
     }
 }
+
+public sealed class ModalInputTests
+{
+    [Fact]
+    public void ModalScreenTakesTheGameInputAndFreesTheCursorUntilItsHoldEnds()
+    {
+        using var host = new HeadlessHost();
+        var devices = new ScriptedInput();
+        host.Engine.Input.Source = devices;
+        var input = host.Engine.Input;
+        input.AddBinding(new InputBinding("Forward", BindingSource.Keys, Key.W));
+        input.AddBinding(new InputBinding("Fire", BindingSource.Mouse, Mouse: MouseButton.Left));
+        input.CursorLocked = true;
+        devices.SetKey(Key.W, true);
+        devices.SetMouseButton(MouseButton.Left, true);
+        host.Step();
+        Assert.True(InputFacade.GetButton("Forward"));
+
+        input.BeginModal();
+        input.BeginModal();
+        host.Step();
+        Assert.False(InputFacade.GetButton("Forward"));
+        Assert.False(InputFacade.GetButton("Fire"));
+        Assert.False(InputFacade.GetKey(Key.W));
+        Assert.False(InputFacade.GetMouseButton(MouseButton.Left));
+        Assert.Equal(0, InputFacade.TouchCount);
+        Assert.False(InputFacade.CursorLocked);
+
+        // Holds nest: one end leaves the other screen holding.
+        input.EndModal();
+        host.Step();
+        Assert.False(InputFacade.GetButton("Forward"));
+        input.EndModal();
+        input.EndModal();
+        host.Step();
+        Assert.True(InputFacade.GetButton("Forward"));
+        Assert.True(InputFacade.CursorLocked);
+    }
+
+    [Fact]
+    public void ModalScreenStillGetsThePointerClickOnItsOwnButton()
+    {
+        using var host = new HeadlessHost();
+        var devices = new ScriptedInput();
+        host.Engine.Input.Source = devices;
+        var canvas = new SceneObject("Modal").AddComponent<Engine.UI.Canvas>();
+        var o = SceneObject.Create("Close", canvas.Transform);
+        Engine.UI.RectTransform.Of(o).Place(Vector2.Zero, new Vector2(100, 100), new Vector2(200, 200)).Pivot = new Vector2(0.5f, 0.5f);
+        o.AddComponent<Engine.UI.Image>();
+        var button = o.AddComponent<Engine.UI.Button>();
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        host.Engine.Input.BeginModal();
+        devices.MoveMouse(new Vector2(200, 200));
+        host.Step();
+        devices.SetMouseButton(MouseButton.Left, true);
+        host.Step();
+        devices.SetMouseButton(MouseButton.Left, false);
+        host.Step();
+        Assert.Equal(1, clicks);
+    }
+}

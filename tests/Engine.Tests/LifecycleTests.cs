@@ -107,6 +107,55 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void HiddenBehavioursWaitWithoutCostAndStartInTheOrderTheyWereSetAsideWhenShown()
+    {
+        using var host = Hosts.Quiet();
+        var journal = new List<string>();
+        // A hidden level: created while shown, hidden before its first frame.
+        var level = new SceneObject("level");
+        var hidden = new List<Recorder>();
+        for (var i = 0; i < 500; i++)
+        {
+            var r = SceneObject.Create("part" + i, level.Transform).AddComponent<Recorder>();
+            r.Journal = journal;
+            r.Label = "h" + i;
+            hidden.Add(r);
+        }
+        level.SetActive(false);
+        var off = new SceneObject("off").AddComponent<Recorder>();
+        off.Journal = journal;
+        off.Label = "off";
+        off.Enabled = false;
+        host.Run(3);
+        journal.Clear();
+        // The quietest of three windows counts: one may still meet code compiled on first use.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            host.Run(30);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
+
+        var late = new SceneObject("late").AddComponent<Recorder>();
+        late.Journal = journal;
+        late.Label = "late";
+        off.Enabled = true;
+        level.SetActive(true);
+        host.Step();
+        var starts = journal.Where(j => j.EndsWith(".start")).ToList();
+        Assert.Equal(502, starts.Count);
+        // Set aside first, so started first: the hidden level in its order, then the disabled one, then the new one.
+        Assert.Equal("h0.start", starts[0]);
+        Assert.Equal("h499.start", starts[499]);
+        Assert.Equal("off.start", starts[500]);
+        Assert.Equal("late.start", starts[501]);
+        host.Step();
+        Assert.Equal(502, journal.Count(j => j.EndsWith(".start")));
+    }
+
+    [Fact]
     public void BehaviourAddedDuringFrameStartsNextFrame()
     {
         using var host = Hosts.Quiet();

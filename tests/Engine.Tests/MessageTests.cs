@@ -48,6 +48,83 @@ public class MessageTests
         Assert.Equal(new[] { "ping", "down" }, rl.Got);
     }
 
+    public sealed class Bystander : Behaviour
+    {
+        public void Other() { }
+    }
+
+    public sealed class Counter : Behaviour
+    {
+        public float Total;
+        public int Pings;
+        public object? Last;
+        public void Hit(float amount) => Total += amount;
+        public void Ping() => Pings++;
+        public void Take(object? value) => Last = value;
+        public void Count(int n) => Pings += n;
+        public void Relay(float amount) => SendMessage("Hit", amount * 2f);
+        public void Fail() => throw new InvalidOperationException("boom");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void MessagesAllocateNothingPerCallOnceRunning(bool withArgument)
+    {
+        using var host = Hosts.Quiet();
+        var root = new SceneObject("root");
+        var a = root.AddComponent<Counter>();
+        root.AddComponent<Bystander>();
+        var child = SceneObject.Create("child", root.Transform).AddComponent<Counter>();
+        void Send()
+        {
+            if (withArgument) { root.SendMessage("Hit", 1f); root.BroadcastMessage("Relay", 0.5f); child.SendMessageUpwards("Count", 2); }
+            else { root.SendMessage("Ping"); root.BroadcastMessage("Ping"); child.SendMessageUpwards("Ping"); }
+        }
+        for (var i = 0; i < 10; i++) Send();
+        // The quietest of three windows counts: one may still meet code compiled on first use.
+        var allocated = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++) Send();
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        Assert.Equal(0, allocated);
+        if (withArgument)
+        {
+            // Hit 1 and Relay's Hit 1 on the root; the child gets Relay's Hit 1; Count 2 reaches both.
+            Assert.Equal(3010f * 2f, a.Total);
+            Assert.Equal(3010f, child.Total);
+            Assert.Equal(3010 * 2, a.Pings);
+        }
+        else Assert.Equal(3010 * 3, a.Pings);
+    }
+
+    [Fact]
+    public void ArgumentsReachReceiversAsTheyWould()
+    {
+        using var host = Hosts.Quiet();
+        var errors = new List<string>();
+        using var _ = host.Engine.Log.Capture((l, m) => { if (l == LogLevel.Error) errors.Add(m); });
+        var c = new SceneObject("o").AddComponent<Counter>();
+        c.SendMessage("Take", 5);
+        Assert.Equal(5, c.Last);
+        c.SendMessage("Take", "text");
+        Assert.Equal("text", c.Last);
+        c.SendMessage("Take");
+        Assert.Null(c.Last);
+        // A one-parameter receiver given no argument gets its default; a wrong argument type finds no receiver.
+        c.SendMessage("Hit");
+        Assert.Equal(0f, c.Total);
+        c.SendMessage("Count", "three", requireReceiver: true);
+        Assert.Equal(0, c.Pings);
+        Assert.Single(errors);
+        c.SendMessage("Fail");
+        Assert.Equal(2, errors.Count);
+        Assert.Contains("boom", errors[1]);
+    }
+
     [Fact]
     public void MissingReceiverIsReportedOnlyWhenRequired()
     {

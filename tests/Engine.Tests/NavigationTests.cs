@@ -155,6 +155,53 @@ public sealed class NavigationTests
     }
 
     [Fact]
+    public void PathRequestsBeyondAFramesBudgetWaitTheirTurnInLaterFrames()
+    {
+        using var host = new HeadlessHost();
+        FloorWithWall();
+        host.Step();
+        var nav = host.Engine.Navigation;
+        // One search per frame: the first request of a frame always runs, the others wait in order.
+        nav.PathBudget = 1;
+        var agents = new NavAgent[4];
+        for (var i = 0; i < agents.Length; i++) agents[i] = Agent(new Vector3(-6 + 4 * i, 0, -6));
+        host.Step();
+        var goal = new Vector3(0, 0, 6);
+        Assert.True(agents[0].SetDestination(goal));
+        Assert.True(agents[0].HasPath);
+        Assert.False(agents[0].PathPending);
+        for (var i = 1; i < agents.Length; i++)
+        {
+            Assert.True(agents[i].SetDestination(goal + new Vector3(i, 0, 0)));
+            Assert.True(agents[i].PathPending);
+            Assert.False(agents[i].HasPath);
+        }
+        // A newer destination replaces the waiting one; a path reset drops the request.
+        agents[2].SetDestination(new Vector3(5, 0, 6));
+        agents[3].ResetPath();
+        Assert.False(agents[3].PathPending);
+        Assert.Equal(2, nav.PendingPathCount);
+        host.Step();
+        Assert.False(agents[1].PathPending);
+        Assert.True(agents[1].HasPath);
+        Assert.True(agents[2].PathPending);
+        host.Step();
+        Assert.False(agents[2].PathPending);
+        Assert.Equal(new Vector3(5, 0, 6).X, agents[2].PathCorners[^1].X, 1);
+        Assert.False(agents[3].HasPath);
+        Assert.Equal(0, nav.PendingPathCount);
+        // Within the budget, requests are answered at once, as before.
+        nav.PathBudget = 1_000_000;
+        host.Step();
+        foreach (var agent in agents)
+        {
+            agent.SetDestination(new Vector3(-3, 0, 6));
+            Assert.False(agent.PathPending);
+            Assert.True(agent.HasPath);
+        }
+    }
+
+    [Fact]
     public void StoppedAndDisabledAgentsStayPut()
     {
         using var host = new HeadlessHost();

@@ -7,6 +7,28 @@ namespace Engine.Tests;
 
 public sealed class RenderingTests
 {
+    [Fact]
+    public void RenderersLeaveAndJoinTheDrawListInOrder()
+    {
+        using var host = new HeadlessHost();
+        var renderers = Enumerable.Range(0, 2000).Select(i => new SceneObject("r" + i).AddComponent<MeshRenderer>()).ToArray();
+        var world = host.Engine.Rendering;
+        Assert.Equal(2000, world.Renderers.Count);
+        for (var i = 0; i < 2000; i += 3) renderers[i].Enabled = false;
+        renderers[1].Owner.SetActive(false);
+        Assert.Equal(2000 - 667 - 1, world.Renderers.Count);
+        Assert.Same(renderers[2], world.Renderers[0]);
+        Assert.Same(renderers[4], world.Renderers[1]);
+        renderers[0].Enabled = true;
+        renderers[1].Owner.SetActive(true);
+        Assert.Same(renderers[0], world.Renderers[^2]);
+        Assert.Same(renderers[1], world.Renderers[^1]);
+        Assert.Equal(world.Renderers.Count, world.Renderers.Distinct().Count());
+        EngineObject.Destroy(renderers[2].Owner);
+        host.Step();
+        Assert.DoesNotContain(renderers[2], world.Renderers);
+    }
+
     private static Camera MakeCamera(string tag = "MainCamera", float depth = 0f)
     {
         var o = new SceneObject("Camera") { Tag = tag };

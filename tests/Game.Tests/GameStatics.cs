@@ -51,6 +51,7 @@ internal static class GameStatics
         SoundManger.instance = null;
         PlayerVoiceManager.instance = null;
         AdsManager.instance = null;
+        AdsManager.initializeOnce = false;
         NimbusManager.Main = null;
         videoOverscript.instance = null;
         videoOverscript.firstTimeCounter = 0;

@@ -158,7 +158,7 @@ public class MissionIntroTests
     [Fact]
     public void TheDevelopmentKeysAreKeysNoControlUses()
     {
-        var dev = new[] { FPSPlayer.DebugDamageKey, GameManger.DevRestartKey, GameManger.DevFailKey, GameManger.DevHomeKey };
+        var dev = new[] { FPSPlayer.DebugDamageKey, GameManger.DevRestartKey, GameManger.DevFailKey, GameManger.DevHomeKey, Platform.Ads.AdLayer.ConnectionKey, Platform.Ads.AdLayer.LeaveAppKey };
         Assert.Equal(dev.Length, dev.Distinct().Count());
         foreach (var row in InputBindings.Desktop)
         {

@@ -657,8 +657,11 @@ public class MissionResultTests
         h.WithAds();
         var gm = h.Start();
         typeof(GameManger).GetMethod(button)!.Invoke(gm, null);
-        Assert.Equal(code, AdsManager.GetInstance()!.Option);
-        Assert.True(h.Logged("ShowRewardedVideoAd"));
+        var ads = AdsManager.GetInstance()!;
+        Assert.Equal(code, ads.Option);
+        // The request waits 2 s of game time, then asks for its video.
+        h.Host.RunSeconds(2.1f);
+        Assert.True(ads.CanShowRewarded);
     }
 
     [Fact]

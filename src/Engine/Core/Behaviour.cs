@@ -17,6 +17,7 @@ public abstract class Behaviour : Component
     [NonSerialized] internal int order;
     [NonSerialized] internal int creationOrder;
     [NonSerialized] internal bool destroyNotified;
+    [NonSerialized] internal bool waitingStart, startReady;
     private bool enabled = true;
 
     /// <summary>Whether the behaviour receives frame callbacks. Changing it runs enable or disable.</summary>

@@ -61,28 +61,20 @@ internal sealed class BehaviourList
 /// <summary>Which optional callbacks a behaviour type overrides (looked up once per type).</summary>
 internal sealed class CallbackInfo
 {
-    private static readonly Dictionary<Type, CallbackInfo> cache = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, CallbackInfo> cache = new();
 
     public bool Update, LateUpdate, PhysicsStep, Pause, Focus, Quit;
 
-    internal static CallbackInfo Of(Type t)
+    // Read without a lock; a type seen for the first time on two threads at once is looked up twice, harmlessly.
+    internal static CallbackInfo Of(Type t) => cache.TryGetValue(t, out var info) ? info : cache.GetOrAdd(t, static type => new CallbackInfo
     {
-        lock (cache)
-        {
-            if (cache.TryGetValue(t, out var info)) return info;
-            info = new CallbackInfo
-            {
-                Update = Overrides(t, nameof(Behaviour.OnUpdate)),
-                LateUpdate = Overrides(t, nameof(Behaviour.OnLateUpdate)),
-                PhysicsStep = Overrides(t, nameof(Behaviour.OnPhysicsStep)),
-                Pause = Overrides(t, nameof(Behaviour.OnApplicationPause)),
-                Focus = Overrides(t, nameof(Behaviour.OnApplicationFocus)),
-                Quit = Overrides(t, nameof(Behaviour.OnApplicationQuit)),
-            };
-            cache[t] = info;
-            return info;
-        }
-    }
+        Update = Overrides(type, nameof(Behaviour.OnUpdate)),
+        LateUpdate = Overrides(type, nameof(Behaviour.OnLateUpdate)),
+        PhysicsStep = Overrides(type, nameof(Behaviour.OnPhysicsStep)),
+        Pause = Overrides(type, nameof(Behaviour.OnApplicationPause)),
+        Focus = Overrides(type, nameof(Behaviour.OnApplicationFocus)),
+        Quit = Overrides(type, nameof(Behaviour.OnApplicationQuit)),
+    });
 
     private static bool Overrides(Type t, string name)
     {

@@ -50,6 +50,15 @@ public abstract class Component : EngineObject
     /// <summary>Shortcut for <see cref="SceneObject.BroadcastMessage"/> on the owner.</summary>
     public void BroadcastMessage(string method, object? arg = null, bool requireReceiver = false) => owner.BroadcastMessage(method, arg, requireReceiver);
 
+    /// <summary>Shortcut for <see cref="SceneObject.SendMessage{T}"/> on the owner.</summary>
+    public void SendMessage<T>(string method, T arg, bool requireReceiver = false) => owner.SendMessage(method, arg, requireReceiver);
+
+    /// <summary>Shortcut for <see cref="SceneObject.SendMessageUpwards{T}"/> on the owner.</summary>
+    public void SendMessageUpwards<T>(string method, T arg, bool requireReceiver = false) => owner.SendMessageUpwards(method, arg, requireReceiver);
+
+    /// <summary>Shortcut for <see cref="SceneObject.BroadcastMessage{T}"/> on the owner.</summary>
+    public void BroadcastMessage<T>(string method, T arg, bool requireReceiver = false) => owner.BroadcastMessage(method, arg, requireReceiver);
+
     /// <summary>
     /// Called on an engine component after it was copied by instantiation, so it can reset runtime handles
     /// (physics bodies, audio voices) that must not be shared with the original.

@@ -44,6 +44,7 @@ public sealed partial class EngineContext : IDisposable
         Random = new RandomSource(seed);
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCalls(this);
+        Pools = new PoolSet(this);
         MakeCurrent();
         InitSystems();
     }
@@ -64,9 +65,13 @@ public sealed partial class EngineContext : IDisposable
     /// <summary>The random source.</summary>
     public RandomSource Random { get; }
 
+    /// <summary>Work handed to the main thread from other threads; run once a frame (see <see cref="MainThreadQueue"/>).</summary>
+    public MainThreadQueue MainThread { get; } = new();
+
     internal SequenceRunner Sequences { get; }
     internal DelayedCalls DelayedCalls { get; }
     internal MessageRouter Messages { get; } = new();
+    internal PoolSet Pools { get; }
 
     /// <summary>Number of live scene objects (templates excluded).</summary>
     public int ObjectCount => allObjects.Count;
@@ -93,6 +98,7 @@ public sealed partial class EngineContext : IDisposable
     partial void PhysicsSceneUnloading(Scene scene);
     partial void PhysicsDispose();
     partial void NavigationSceneBuilt(Scene scene);
+    partial void NavigationBeginFrame();
     partial void NavigationSceneUnloading(Scene scene);
     partial void InputInit();
     partial void InputBeginFrame();
@@ -121,6 +127,7 @@ public sealed partial class EngineContext : IDisposable
     {
         InputBeginFrame();
         UIBeginFrame();
+        NavigationBeginFrame();
     }
 
     private void PhysicsStepSystems(float dt) => PhysicsStep(dt);
@@ -327,19 +334,24 @@ public sealed partial class EngineContext : IDisposable
         if (c.owner.ActiveInHierarchy) Create(b);
     }
 
-    private static readonly Dictionary<Type, (int Frame, int Creation)> orders = new();
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (int Frame, int Creation)> orders = new();
 
-    internal static (int Frame, int Creation) OrdersOf(Type t)
+    // Read without a lock.
+    internal static (int Frame, int Creation) OrdersOf(Type t) => orders.TryGetValue(t, out var o) ? o : orders.GetOrAdd(t, static type =>
     {
-        lock (orders)
-        {
-            if (!orders.TryGetValue(t, out var o))
-            {
-                var a = t.GetCustomAttribute<ExecutionOrderAttribute>(true);
-                orders[t] = o = (a?.Order ?? 0, a?.Creation ?? 0);
-            }
-            return o;
-        }
+        var a = type.GetCustomAttribute<ExecutionOrderAttribute>(true);
+        return (a?.Order ?? 0, a?.Creation ?? 0);
+    });
+
+    /// <summary>A component of a reused pooled copy: a new instance registers as an added one; a kept one starts its life again.</summary>
+    internal void OnComponentRefilled(Component c)
+    {
+        if (c is not Behaviour b || c.serial == 0) { OnComponentAdded(c); return; }
+        b.serial = NextSerial();
+        b.created = b.started = b.enabledCallbackDone = b.destroyNotified = false;
+        b.waitingStart = b.startReady = false;
+        if (deferDepth > 0) { deferredBatch.Add(b); return; }
+        if (c.owner.ActiveInHierarchy) Create(b);
     }
 
     /// <summary>Holds creation callbacks until the matching <see cref="EndDefer"/> (scene builds and copies).</summary>
@@ -379,6 +391,7 @@ public sealed partial class EngineContext : IDisposable
     internal void ApplyEnableState(Behaviour b)
     {
         var want = b.created && !b.destroyed && b.Enabled && b.owner.ActiveInHierarchy;
+        if (want && b.waitingStart) MarkStartReady(b);
         if (want == b.enabledCallbackDone) return;
         b.enabledCallbackDone = want;
         if (want) Guard(b, "enable", static x => x.OnEnable());
@@ -443,6 +456,7 @@ public sealed partial class EngineContext : IDisposable
                 break;
         }
         toDestroy.Add(target);
+        destroyedSinceCompact = true;
     }
 
     private static void MarkDestroyed(SceneObject o)
@@ -491,6 +505,7 @@ public sealed partial class EngineContext : IDisposable
                 b.enabledCallbackDone = false;
                 Guard(b, "disable", static x => x.OnDisable());
             }
+            if (b.waitingStart) waitingDestroyed++;
             if (b.created && !b.destroyNotified)
             {
                 b.destroyNotified = true;
@@ -500,11 +515,21 @@ public sealed partial class EngineContext : IDisposable
         c.owner.components.Remove(c);
     }
 
+    // Set when anything was destroyed since the lists were last compacted; a frame without destruction skips the walk.
+    private bool destroyedSinceCompact;
+
     private void CompactLists()
     {
+        if (!destroyedSinceCompact) return;
+        destroyedSinceCompact = false;
         allObjects.RemoveAll(static o => o.destroyed);
         allBehaviours.RemoveAll(static b => b.destroyed);
         pendingStart.RemoveAll(static b => b.destroyed);
+        if (waitingDestroyed > 0)
+        {
+            waitingStarts.RemoveAll(static b => b.destroyed);
+            waitingDestroyed = 0;
+        }
         updates.RemoveDestroyed();
         lateUpdates.RemoveDestroyed();
         physicsSteps.RemoveDestroyed();
@@ -614,6 +639,7 @@ public sealed partial class EngineContext : IDisposable
 
         RunPendingStarts();
         updates.Run(this, static b => b.OnUpdate(), "frame");
+        MainThread.Run();
         Sequences.Tick();
         DelayedCalls.Tick();
         AfterUpdateSystems();
@@ -622,37 +648,77 @@ public sealed partial class EngineContext : IDisposable
 
         Sequences.TickEndOfFrame();
         RunTimedDestroys();
+        Pools.RunTimed();
         ProcessDestruction();
+        Pools.PutAside();
         ApplyPendingLoads();
         EndFrameSystems();
     }
 
     private double physicsAccumulator;
 
+    // Created behaviours that were not active and enabled when their first frame came: they wait here, in the order
+    // they were put aside, and are looked at again only once one of them has been switched on.
+    private readonly List<Behaviour> waitingStarts = new();
+    private int waitingDestroyed;
+    private int waitingReady;
+
     private void RunPendingStarts()
     {
-        var guard = 0;
-        while (pendingStart.Count > 0 && guard++ < 16)
+        if (waitingReady > 0) MoveReadyStarts();
+        // Behaviours created by first-frame callbacks start in the same call, a generation at a time.
+        var done = 0;
+        for (var generation = 0; done < pendingStart.Count && generation < 16; generation++)
         {
-            var batch = pendingStart.ToArray();
-            pendingStart.Clear();
-            foreach (var b in batch)
+            var end = pendingStart.Count;
+            for (; done < end; done++)
             {
+                var b = pendingStart[done];
                 if (b.destroyed || b.started) continue;
-                if (!b.IsActiveAndEnabled) { deferredStarts.Add(b); continue; }
+                if (!b.IsActiveAndEnabled) { b.waitingStart = true; waitingStarts.Add(b); continue; }
                 b.started = true;
                 Guard(b, "first frame", static x => x.OnStart());
             }
         }
-        if (deferredStarts.Count > 0)
-        {
-            // Behaviours that were created but not enabled start when they first run.
-            foreach (var b in deferredStarts) if (!b.destroyed && !b.started) pendingStart.Add(b);
-            deferredStarts.Clear();
-        }
+        if (done == pendingStart.Count) pendingStart.Clear();
+        else pendingStart.RemoveRange(0, done);
     }
 
-    private readonly List<Behaviour> deferredStarts = new();
+    /// <summary>A waiting behaviour was switched on: it starts in the next first-frame pass.</summary>
+    private void MarkStartReady(Behaviour b)
+    {
+        if (b.startReady) return;
+        b.startReady = true;
+        waitingReady++;
+    }
+
+    /// <summary>Puts the waiting behaviours that were switched on back in front of the pending ones, in the order they were put aside.</summary>
+    private void MoveReadyStarts()
+    {
+        waitingReady = 0;
+        var ready = 0;
+        foreach (var b in waitingStarts) if (b.startReady && !b.destroyed && !b.started) ready++;
+        var keep = 0;
+        if (ready > 0) pendingStart.InsertRange(0, ReadyStarts(ready));
+        for (var i = 0; i < waitingStarts.Count; i++)
+        {
+            var b = waitingStarts[i];
+            var leaves = b.startReady || b.destroyed || b.started;
+            b.startReady = false;
+            if (leaves) { b.waitingStart = false; continue; }
+            waitingStarts[keep++] = b;
+        }
+        waitingStarts.RemoveRange(keep, waitingStarts.Count - keep);
+    }
+
+    private readonly List<Behaviour> readyScratch = new();
+
+    private List<Behaviour> ReadyStarts(int count)
+    {
+        readyScratch.Clear();
+        foreach (var b in waitingStarts) if (b.startReady && !b.destroyed && !b.started) readyScratch.Add(b);
+        return readyScratch;
+    }
 
     private void RunTimedDestroys()
     {
@@ -709,6 +775,7 @@ public sealed partial class EngineContext : IDisposable
         DisposeSystems();
         Sequences.Clear();
         DelayedCalls.Clear();
+        MainThread.Clear();
         if (processCurrent == this) processCurrent = null;
         if (threadCurrent == this) threadCurrent = null;
     }

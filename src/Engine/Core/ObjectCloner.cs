@@ -28,6 +28,70 @@ internal static class ObjectCloner
         return root;
     }
 
+    /// <summary>
+    /// Makes <paramref name="copy"/>, an earlier copy of <paramref name="template"/> that was put aside, a fresh copy
+    /// again: names, flags and local poses from the template, and its components as a new copy's, in the template's
+    /// order. Mesh renderers, which hold nothing but their authored fields, are reused with those fields copied again;
+    /// every other component is a new instance. False, with nothing changed, when the hierarchy no longer matches.
+    /// </summary>
+    internal static bool Refill(SceneObject template, SceneObject copy, Dictionary<EngineObject, EngineObject> map, List<(Component src, Component dst)> pairs, List<Component> fresh)
+    {
+        if (!Matches(template, copy)) return false;
+        MapTree(template, copy, map, pairs);
+        foreach (var (src, dst) in pairs) CopyFields(src, dst, map);
+        foreach (var (_, dst) in pairs) dst.OnCopied();
+        foreach (var (_, dst) in pairs) fresh.Add(dst);
+        return true;
+    }
+
+    private static bool Matches(SceneObject template, SceneObject copy)
+    {
+        if (copy.destroyed || template.Transform.children.Count != copy.Transform.children.Count) return false;
+        for (var i = 0; i < template.Transform.children.Count; i++)
+            if (!Matches(template.Transform.children[i].Owner, copy.Transform.children[i].Owner)) return false;
+        return true;
+    }
+
+    private static void MapTree(SceneObject src, SceneObject dst, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
+    {
+        dst.Name = src.Name;
+        dst.Tag = src.Tag;
+        dst.Layer = src.Layer;
+        dst.activeSelf = src.activeSelf;
+        map[src] = dst;
+        map[src.Transform] = dst.Transform;
+        dst.Transform.LocalPosition = src.Transform.LocalPosition;
+        dst.Transform.LocalRotation = src.Transform.LocalRotation;
+        dst.Transform.LocalScale = src.Transform.LocalScale;
+        // What the copy kept: its reusable renderers, in order.
+        var kept = 0;
+        for (var i = 0; i < dst.components.Count; i++)
+            if (dst.components[i] is Engine.Rendering.MeshRenderer) dst.components[kept++] = dst.components[i];
+        var reusable = kept;
+        dst.components.RemoveRange(kept, dst.components.Count - kept);
+        var next = 0;
+        var rebuilt = new Component[src.components.Count];
+        var n = 0;
+        foreach (var c in src.components)
+        {
+            if (c.destroyed) continue;
+            Component d;
+            if (c is Transform) d = dst.Transform;
+            else if (c is Engine.Rendering.MeshRenderer && next < reusable) d = dst.components[next++];
+            else d = (Component)Activator.CreateInstance(c.GetType(), true)!;
+            if (c is not Transform)
+            {
+                map[c] = d;
+                pairs.Add((c, d));
+            }
+            rebuilt[n++] = d;
+        }
+        dst.components.Clear();
+        for (var i = 0; i < n; i++) { rebuilt[i].owner = dst; dst.components.Add(rebuilt[i]); }
+        for (var i = 0; i < src.Transform.children.Count; i++)
+            MapTree(src.Transform.children[i].Owner, dst.Transform.children[i].Owner, map, pairs);
+    }
+
     private static SceneObject CloneTree(SceneObject src, Transform? parent, Dictionary<EngineObject, EngineObject> map, List<(Component, Component)> pairs)
     {
         var copy = new SceneObject(src.Name) { Tag = src.Tag, Layer = src.Layer };

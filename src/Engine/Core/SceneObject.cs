@@ -13,6 +13,9 @@ public sealed class SceneObject : EngineObject
     [NonSerialized] internal bool activeSelf = true;
     [NonSerialized] internal Scene? scene;
     [NonSerialized] internal bool isTemplate;
+    [NonSerialized] internal SceneObject? poolTemplate;
+    [NonSerialized] internal bool released;
+    [NonSerialized] internal int poolGeneration;
     private string name;
     private int layer;
 
@@ -213,6 +216,18 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Calls the method on this object and all its active descendants.</summary>
     public void BroadcastMessage(string method, object? arg = null, bool requireReceiver = false) =>
+        EngineContext.Current.Messages.Send(this, method, arg, requireReceiver, MessageReach.Children);
+
+    /// <summary>Calls the method on every behaviour of this object with a value argument, which reaches it unboxed.</summary>
+    public void SendMessage<T>(string method, T arg, bool requireReceiver = false) =>
+        EngineContext.Current.Messages.Send(this, method, arg, requireReceiver, MessageReach.Self);
+
+    /// <summary>Calls the method on this object and each of its parents with a value argument, which reaches them unboxed.</summary>
+    public void SendMessageUpwards<T>(string method, T arg, bool requireReceiver = false) =>
+        EngineContext.Current.Messages.Send(this, method, arg, requireReceiver, MessageReach.Upwards);
+
+    /// <summary>Calls the method on this object and all its active descendants with a value argument, which reaches them unboxed.</summary>
+    public void BroadcastMessage<T>(string method, T arg, bool requireReceiver = false) =>
         EngineContext.Current.Messages.Send(this, method, arg, requireReceiver, MessageReach.Children);
 
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>

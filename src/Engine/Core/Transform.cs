@@ -17,6 +17,8 @@ public sealed class Transform : Component
     [NonSerialized] private Quaternion worldRotation = Quaternion.Identity;
     [NonSerialized] private bool dirty = true;
     [NonSerialized] private int version;
+    [NonSerialized] private ITransformWatcher? watcher;
+    [NonSerialized] private List<ITransformWatcher>? moreWatchers;
 
     /// <summary>Grows every time this transform or one of its parents moves; systems compare it to see a move.</summary>
     public int Version => version;
@@ -256,9 +258,37 @@ public sealed class Transform : Component
     /// <inheritdoc cref="LookAt(Vector3)"/>
     public void LookAt(Transform target) => LookAt(target.Position);
 
+    /// <summary>Tells <paramref name="w"/> of every later move of this transform (its own or a parent's).</summary>
+    internal void AddWatcher(ITransformWatcher w)
+    {
+        if (watcher is null) watcher = w;
+        else (moreWatchers ??= new()).Add(w);
+    }
+
+    /// <summary>Stops telling <paramref name="w"/> of moves.</summary>
+    internal void RemoveWatcher(ITransformWatcher w)
+    {
+        if (watcher == w)
+        {
+            watcher = null;
+            if (moreWatchers is { Count: > 0 })
+            {
+                watcher = moreWatchers[^1];
+                moreWatchers.RemoveAt(moreWatchers.Count - 1);
+            }
+        }
+        else moreWatchers?.Remove(w);
+    }
+
     private void MarkDirty()
     {
         version++;
+        if (watcher is not null)
+        {
+            watcher.TransformMoved();
+            if (moreWatchers is not null)
+                for (var i = 0; i < moreWatchers.Count; i++) moreWatchers[i].TransformMoved();
+        }
         if (dirty) { foreach (var c in children) c.MarkDirty(); return; }
         dirty = true;
         foreach (var c in children) c.MarkDirty();
@@ -282,4 +312,11 @@ public sealed class Transform : Component
     }
 
     internal void ForceDirty() => MarkDirty();
+}
+
+/// <summary>What a system implements to hear that a transform moved, instead of comparing versions of everything it holds.</summary>
+internal interface ITransformWatcher
+{
+    /// <summary>The watched transform, or one of its parents, moved or changed scale.</summary>
+    void TransformMoved();
 }

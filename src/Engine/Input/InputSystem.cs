@@ -31,8 +31,30 @@ public sealed class InputSystem
     /// <summary>Where raw device state comes from; null reads nothing (only values set by name).</summary>
     public IInputSource? Source { get; set; }
 
-    /// <summary>Whether the mouse is captured for looking (the window hides and locks the cursor).</summary>
-    public bool CursorLocked { get; set; }
+    /// <summary>
+    /// Whether the mouse is captured for looking (the window hides and locks the cursor). While a modal screen
+    /// holds the input it reads false, so the cursor is free for the screen; the value set is kept for afterwards.
+    /// </summary>
+    public bool CursorLocked { get => cursorLocked && modalHolds == 0; set => cursorLocked = value; }
+
+    private bool cursorLocked;
+    private int modalHolds;
+
+    /// <summary>
+    /// True while a modal screen (a full-screen ad, a consent form) holds the input: named axes and buttons, keys,
+    /// mouse buttons, movement and wheel read as idle to the game, and the cursor is free. The pointer still
+    /// reaches the UI, where the modal screen lies on top; development keys still answer.
+    /// </summary>
+    public bool IsHeldByModal => modalHolds > 0;
+
+    /// <summary>A modal screen takes the input until the matching <see cref="EndModal"/>; holds nest.</summary>
+    public void BeginModal() => modalHolds++;
+
+    /// <summary>Gives back one hold of <see cref="BeginModal"/>; extra calls are ignored.</summary>
+    public void EndModal()
+    {
+        if (modalHolds > 0) modalHolds--;
+    }
 
     /// <summary>
     /// Tells whether a window pixel lies on UI that catches the pointer (the UI system sets it). A mouse press
@@ -93,49 +115,51 @@ public sealed class InputSystem
     private readonly Dictionary<string, float> frameDeltas = new();
 
     /// <summary>Smoothed value of a named axis, -1..1 for keys and sticks; mouse axes are never smoothed.</summary>
-    public float GetAxis(string name) => names.TryGetValue(name, out var n) ? n.Smoothed : 0f;
+    public float GetAxis(string name) => modalHolds == 0 && names.TryGetValue(name, out var n) ? n.Smoothed : 0f;
 
     /// <summary>Unsmoothed value of a named axis.</summary>
-    public float GetAxisRaw(string name) => names.TryGetValue(name, out var n) ? n.Raw : 0f;
+    public float GetAxisRaw(string name) => modalHolds == 0 && names.TryGetValue(name, out var n) ? n.Raw : 0f;
 
     /// <summary>True while the named button is held.</summary>
-    public bool GetButton(string name) => names.TryGetValue(name, out var n) && n.Held;
+    public bool GetButton(string name) => modalHolds == 0 && names.TryGetValue(name, out var n) && n.Held;
 
     /// <summary>True in the frame the named button went down.</summary>
-    public bool GetButtonDown(string name) => names.TryGetValue(name, out var n) && n.Held && !n.WasHeld;
+    public bool GetButtonDown(string name) => modalHolds == 0 && names.TryGetValue(name, out var n) && n.Held && !n.WasHeld;
 
     /// <summary>True in the frame the named button was released.</summary>
-    public bool GetButtonUp(string name) => names.TryGetValue(name, out var n) && !n.Held && n.WasHeld;
+    public bool GetButtonUp(string name) => modalHolds == 0 && names.TryGetValue(name, out var n) && !n.Held && n.WasHeld;
 
     /// <summary>True while the key is held.</summary>
-    public bool GetKey(Key k) => current.Keys.Contains(k);
+    public bool GetKey(Key k) => modalHolds == 0 && current.Keys.Contains(k);
 
     /// <summary>True in the frame the key went down.</summary>
-    public bool GetKeyDown(Key k) => current.Keys.Contains(k) && !previous.Keys.Contains(k);
+    public bool GetKeyDown(Key k) => modalHolds == 0 && KeyWentDown(k);
+
+    private bool KeyWentDown(Key k) => current.Keys.Contains(k) && !previous.Keys.Contains(k);
 
     /// <summary>True in the frame the key was released.</summary>
-    public bool GetKeyUp(Key k) => !current.Keys.Contains(k) && previous.Keys.Contains(k);
+    public bool GetKeyUp(Key k) => modalHolds == 0 && !current.Keys.Contains(k) && previous.Keys.Contains(k);
 
     /// <summary>A development key went down this frame; always false unless <see cref="DevelopmentKeysEnabled"/>.</summary>
-    public bool GetDevelopmentKeyDown(Key k) => DevelopmentKeysEnabled && GetKeyDown(k);
+    public bool GetDevelopmentKeyDown(Key k) => DevelopmentKeysEnabled && KeyWentDown(k);
 
     /// <summary>True while the mouse button is held.</summary>
-    public bool GetMouseButton(MouseButton b) => current.MouseButtons.Contains(b);
+    public bool GetMouseButton(MouseButton b) => modalHolds == 0 && current.MouseButtons.Contains(b);
 
     /// <summary>True in the frame the mouse button went down.</summary>
-    public bool GetMouseButtonDown(MouseButton b) => current.MouseButtons.Contains(b) && !previous.MouseButtons.Contains(b);
+    public bool GetMouseButtonDown(MouseButton b) => modalHolds == 0 && current.MouseButtons.Contains(b) && !previous.MouseButtons.Contains(b);
 
     /// <summary>True in the frame the mouse button was released.</summary>
-    public bool GetMouseButtonUp(MouseButton b) => !current.MouseButtons.Contains(b) && previous.MouseButtons.Contains(b);
+    public bool GetMouseButtonUp(MouseButton b) => modalHolds == 0 && !current.MouseButtons.Contains(b) && previous.MouseButtons.Contains(b);
 
     /// <summary>Mouse position in window pixels from the lower-left.</summary>
     public Vector2 MousePosition => current.MousePosition;
 
     /// <summary>Mouse movement this frame.</summary>
-    public Vector2 MouseDelta => current.MouseDelta;
+    public Vector2 MouseDelta => modalHolds == 0 ? current.MouseDelta : Vector2.Zero;
 
     /// <summary>Wheel notches this frame.</summary>
-    public float MouseWheel => current.Wheel;
+    public float MouseWheel => modalHolds == 0 ? current.Wheel : 0f;
 
     /// <summary>Text typed this frame.</summary>
     public string TypedText => current.TypedText;
@@ -144,7 +168,7 @@ public sealed class InputSystem
     public IReadOnlyList<Touch> Touches => touches;
 
     /// <summary>Number of touches this frame.</summary>
-    public int TouchCount => touches.Count;
+    public int TouchCount => modalHolds == 0 ? touches.Count : 0;
 
     /// <summary>The i-th touch of this frame.</summary>
     public Touch GetTouch(int index) => touches[index];

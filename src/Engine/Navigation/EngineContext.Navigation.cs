@@ -9,6 +9,8 @@ public sealed partial class EngineContext
     /// <summary>This engine's walkable area and agents.</summary>
     public NavigationWorld Navigation => navigation ??= new NavigationWorld(this);
 
+    partial void NavigationBeginFrame() => navigation?.BeginFrame();
+
     // Every scene build (single or added) rebuilds the area over everything loaded.
     partial void NavigationSceneBuilt(Scene scene) => Navigation.Bake();
 

@@ -5,8 +5,10 @@ namespace Engine.Navigation;
 
 /// <summary>
 /// Walks its object along paths on the walkable area every frame: accelerates toward the next corner, brakes
-/// into the last one, turns toward where it goes, and steers around other agents. Paths are computed at once
-/// when a destination is set (so a path is never pending). A disabled agent neither moves nor blocks others.
+/// into the last one, turns toward where it goes, and steers around other agents. A path is computed when a
+/// destination is set, at once while the frame's path budget (<see cref="NavigationWorld.PathBudget"/>) lasts;
+/// beyond it the request waits for a later frame with <see cref="PathPending"/> true, the agent going on along
+/// its old path meanwhile. A disabled agent neither moves nor blocks others.
 /// Its position is kept on the surface, with <see cref="BaseOffset"/> added to the object's height.
 /// </summary>
 public sealed class NavAgent : Behaviour
@@ -43,14 +45,14 @@ public sealed class NavAgent : Behaviour
 
     [NonSerialized] private readonly NavPath path = new();
     [NonSerialized] private int corner;
-    [NonSerialized] private bool hasPath, isStopped, onMesh, registered;
+    [NonSerialized] private bool hasPath, isStopped, onMesh, registered, pathPending, queued;
     [NonSerialized] private Vector3 destination, velocity, desired, simPosition, lastWritten;
 
     /// <summary>The point the agent is heading for; setting it computes a path.</summary>
     public Vector3 Destination { get => destination; set => SetDestination(value); }
 
-    /// <summary>Always false: paths are computed when asked for.</summary>
-    public bool PathPending => false;
+    /// <summary>True from a destination request that had to wait for a later frame until its path is computed.</summary>
+    public bool PathPending => pathPending;
 
     /// <summary>True while the agent has a path to follow.</summary>
     public bool HasPath => hasPath;
@@ -96,22 +98,49 @@ public sealed class NavAgent : Behaviour
         }
     }
 
-    /// <summary>Computes a path to <paramref name="target"/>; false when none can be made (the path is then cleared).</summary>
+    /// <summary>
+    /// Asks for a path to <paramref name="target"/>. Within the frame's path budget it is computed at once and the
+    /// result tells whether there is one (without, the path is cleared); beyond it the request waits (true, with
+    /// <see cref="PathPending"/> set). False on a disabled agent.
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         destination = target;
         if (!registered) return false;
+        var nav = EngineContext.Current.Navigation;
+        if (!nav.MaySearch)
+        {
+            pathPending = true;
+            if (!queued) { queued = true; nav.Enqueue(this); }
+            return true;
+        }
+        return ComputePath(nav);
+    }
+
+    private bool ComputePath(NavigationWorld nav)
+    {
+        pathPending = false;
         SyncFromTransform();
         if (!onMesh) TrySnap();
-        NavMesh.CalculatePath(simPosition, target, path);
+        NavMesh.CalculatePath(simPosition, destination, path);
+        nav.Spend(nav.Grid.LastExpanded);
         hasPath = path.Status != NavPathStatus.Invalid && path.corners.Count > 0;
         corner = hasPath && path.corners.Count > 1 ? 1 : 0;
         return hasPath;
     }
 
+    /// <summary>The frame's budget reached this agent's waiting request: its path to the latest destination is computed.</summary>
+    internal void ComputeWaitingPath()
+    {
+        queued = false;
+        if (!pathPending || !registered || destroyed) { pathPending = false; return; }
+        ComputePath(EngineContext.Current.Navigation);
+    }
+
     /// <summary>Follows a path computed elsewhere.</summary>
     public bool SetPath(NavPath other)
     {
+        pathPending = false;
         path.corners.Clear();
         path.corners.AddRange(other.corners);
         path.Status = other.Status;
@@ -130,6 +159,7 @@ public sealed class NavAgent : Behaviour
     /// <summary>Forgets the path; the agent brakes to a halt.</summary>
     public void ResetPath()
     {
+        pathPending = false;
         hasPath = false;
         path.Clear();
         corner = 0;
@@ -168,6 +198,7 @@ public sealed class NavAgent : Behaviour
     {
         EngineContext.Current.Navigation.agents.Remove(this);
         registered = false;
+        pathPending = false;
         velocity = desired = Vector3.Zero;
     }
 

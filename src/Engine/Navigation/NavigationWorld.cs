@@ -9,6 +9,41 @@ public sealed class NavigationWorld
     private readonly EngineContext ctx;
     private NavGrid? grid;
     internal readonly List<NavAgent> agents = new();
+    private readonly Queue<NavAgent> waiting = new();
+    private int spent;
+
+    /// <summary>
+    /// How much path search a frame may do, in cells of the walkable area looked at (default 6,000). Path requests
+    /// beyond it wait for the next frames, in the order they were made; the first request of a frame always runs.
+    /// </summary>
+    public int PathBudget { get; set; } = 6000;
+
+    /// <summary>Number of path requests waiting for a later frame.</summary>
+    public int PendingPathCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var a in waiting) if (a.PathPending) n++;
+            return n;
+        }
+    }
+
+    /// <summary>True when a path may be computed now, within this frame's budget.</summary>
+    internal bool MaySearch => spent < PathBudget;
+
+    /// <summary>Counts a computed path against this frame's budget.</summary>
+    internal void Spend(int cells) => spent += Math.Max(1, cells);
+
+    internal void Enqueue(NavAgent agent) => waiting.Enqueue(agent);
+
+    /// <summary>At the start of a frame: a new budget, spent first on the requests that waited.</summary>
+    internal void BeginFrame()
+    {
+        spent = 0;
+        while (waiting.Count > 0 && MaySearch)
+            waiting.Dequeue().ComputeWaitingPath();
+    }
 
     internal NavigationWorld(EngineContext ctx) => this.ctx = ctx;
 

@@ -10,10 +10,11 @@ internal enum ShapeKind { Box, Sphere, Capsule, Convex, Triangles }
 /// <summary>
 /// A shape that takes part in collisions and queries; a trigger only reports overlaps. A collider on an
 /// object with a <see cref="RigidBody"/> (on itself or a parent) belongs to that body; without one it is
-/// static, and moving its transform moves the shape (it then counts as a kinematic mover). Disabling the
+/// static, and moving its transform moves the shape (it then counts as a kinematic mover, unless the move came in
+/// the frame it joined the world, as a level is laid out while its scene builds). Disabling the
 /// collider or deactivating its object takes it out of the world. The transform's scale applies to its size.
 /// </summary>
-public abstract class Collider : Behaviour
+public abstract class Collider : Behaviour, ITransformWatcher
 {
     private bool isTrigger;
     private PhysicsMaterial? material;
@@ -63,6 +64,11 @@ public abstract class Collider : Behaviour
     [NonSerialized] internal bool isMover;
     [NonSerialized] internal bool inStaticTree;
     [NonSerialized] internal int moverIndex = -1;
+    [NonSerialized] internal int colliderIndex = -1;
+    [NonSerialized] internal int staticIndex = -1;
+    [NonSerialized] internal int treeLeaf = -1;
+    [NonSerialized] internal bool moveQueued;
+    [NonSerialized] internal int joinedAtFrame;
     [NonSerialized] internal Vector3 bodyLocalPosition;
     [NonSerialized] internal Quaternion bodyLocalRotation = Quaternion.Identity;
     [NonSerialized] internal Vector3 lastScale;
@@ -102,6 +108,17 @@ public abstract class Collider : Behaviour
         inStaticTree = false;
         isMover = false;
         moverIndex = -1;
+        colliderIndex = -1;
+        staticIndex = -1;
+        treeLeaf = -1;
+        moveQueued = false;
+    }
+
+    void ITransformWatcher.TransformMoved()
+    {
+        if (moveQueued || world is null) return;
+        moveQueued = true;
+        world.moved.Add(this);
     }
 
     /// <summary>The point on the collider nearest to <paramref name="point"/> (the point itself when inside); for mesh colliders, the nearest point of their bounds.</summary>

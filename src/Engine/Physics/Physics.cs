@@ -7,7 +7,8 @@ namespace Engine.Physics;
 /// Queries and settings of the current engine's physics world. Every query takes a layer mask (default
 /// every layer), a maximum distance (default unlimited) and whether to report triggers. Shapes that a cast
 /// starts inside are not reported. Static colliders moved by their transform are seen by queries from the
-/// next frame or physics step, or at once after <see cref="SyncTransforms"/>; bodies and movers at once.
+/// next frame or physics step, or at once after <see cref="SyncTransforms"/>; bodies and movers at once, and so
+/// are static colliders placed in the frame they joined the world (they stay static).
 /// </summary>
 public static class Physics
 {

@@ -238,27 +238,23 @@ public sealed partial class PhysicsWorld
     /// <summary>Which physics callbacks a behaviour type overrides, looked up once per type.</summary>
     private static class ReceiverMask
     {
-        private static readonly Dictionary<Type, int> cache = new();
+        private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, int> cache = new();
         private static readonly string[] names =
         {
             nameof(Behaviour.OnCollisionEnter), nameof(Behaviour.OnCollisionStay), nameof(Behaviour.OnCollisionExit),
             nameof(Behaviour.OnTriggerEnter), nameof(Behaviour.OnTriggerStay), nameof(Behaviour.OnTriggerExit),
         };
 
-        public static int Of(Type t)
+        // Read without a lock.
+        public static int Of(Type t) => cache.TryGetValue(t, out var m) ? m : cache.GetOrAdd(t, static type =>
         {
-            lock (cache)
+            var mask = 0;
+            for (var i = 0; i < names.Length; i++)
             {
-                if (cache.TryGetValue(t, out var m)) return m;
-                m = 0;
-                for (var i = 0; i < names.Length; i++)
-                {
-                    var mi = t.GetMethod(names[i], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
-                    if (mi is not null && mi.DeclaringType != typeof(Behaviour)) m |= 1 << i;
-                }
-                cache[t] = m;
-                return m;
+                var mi = type.GetMethod(names[i], BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic);
+                if (mi is not null && mi.DeclaringType != typeof(Behaviour)) mask |= 1 << i;
             }
-        }
+            return mask;
+        });
     }
 }

@@ -24,14 +24,17 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     private readonly List<Collider> colliders = new();
     private readonly List<Collider> statics = new();
     internal readonly List<Collider> movers = new();
+    // Colliders whose transforms moved since the last look, in the order they moved (each once).
+    internal readonly List<Collider> moved = new();
     private readonly List<Collider> triggers = new();
     private readonly List<RigidBody> bodies = new();
     private readonly Dictionary<ulong, Collider> byShape = new();
     internal readonly Bvh staticTree = new();
-    internal readonly Bvh moverTree = new();
+    internal readonly Bvh moverTree = new(tracksLeaves: true);
     private bool moverTreeDirty;
     private bool treeDirty;
     private int lastScanFrame = -1;
+    private bool checkMoverTree;
     private float stepDt = 0.02f;
 
     internal PhysicsWorld(EngineContext ctx)
@@ -130,7 +133,10 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     {
         if (c.world == this) return;
         c.world = this;
+        c.joinedAtFrame = ctx.Clock.FrameCount;
+        c.colliderIndex = colliders.Count;
         colliders.Add(c);
+        c.Transform.AddWatcher(c);
         c.attachedBody = FindBody(c);
         // A body that is about to join (created later in the same build or copy) makes this a mover
         // already, which spares the static tree a rebuild.
@@ -138,7 +144,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         c.lastScale = new Vector3(float.NaN);
         UpdatePose(c);
         AttachSim(c);
-        if (c.attachedBody is null && !c.isMover) { statics.Add(c); c.inStaticTree = true; treeDirty = true; }
+        if (c.attachedBody is null && !c.isMover) AddStatic(c);
         else AddMover(c);
         if (c.IsTrigger) triggers.Add(c);
     }
@@ -149,8 +155,9 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     {
         if (c.world != this) return;
         DetachSim(c);
-        colliders.Remove(c);
-        if (c.inStaticTree) { statics.Remove(c); c.inStaticTree = false; treeDirty = true; }
+        c.Transform.RemoveWatcher(c);
+        SwapRemove(colliders, c, ref c.colliderIndex, static (x, i) => x.colliderIndex = i);
+        RemoveStatic(c);
         RemoveMover(c);
         triggers.Remove(c);
         c.world = null;
@@ -179,6 +186,34 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         var m = c.Material ?? PhysicsMaterial.Default;
         body.Friction = MathF.Max(0f, MathF.Max(m.DynamicFriction, m.StaticFriction));
         body.Restitution = Math.Clamp(m.Bounciness, 0f, 1f);
+    }
+
+    private void AddStatic(Collider c)
+    {
+        c.staticIndex = statics.Count;
+        statics.Add(c);
+        c.inStaticTree = true;
+        treeDirty = true;
+    }
+
+    private void RemoveStatic(Collider c)
+    {
+        if (!c.inStaticTree) return;
+        SwapRemove(statics, c, ref c.staticIndex, static (x, i) => x.staticIndex = i);
+        c.inStaticTree = false;
+        treeDirty = true;
+    }
+
+    /// <summary>Takes <paramref name="c"/> out of <paramref name="list"/> in constant time: the last entry fills its place.</summary>
+    private static void SwapRemove(List<Collider> list, Collider c, ref int index, Action<Collider, int> setIndex)
+    {
+        var i = index;
+        if (i < 0 || i >= list.Count || list[i] != c) return;
+        var last = list[^1];
+        list[i] = last;
+        setIndex(last, i);
+        list.RemoveAt(list.Count - 1);
+        index = -1;
     }
 
     private void AddMover(Collider c)
@@ -494,24 +529,69 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
 
     // ---- stepping -------------------------------------------------------------------------------
 
-    /// <summary>Finds static colliders whose transforms moved since the last look; they become kinematic movers.</summary>
+    /// <summary>Static colliders whose transforms moved since the last look become kinematic movers.</summary>
     internal void ScanStatics()
     {
         lastScanFrame = ctx.Clock.FrameCount;
-        for (var i = statics.Count - 1; i >= 0; i--)
+        ProcessMoves(true);
+    }
+
+    /// <summary>
+    /// Brings what moved up to date, from the colliders the transforms reported: movers get their new poses and
+    /// their tree is refitted to them; with <paramref name="promoteStatics"/>, moved static colliders become
+    /// kinematic movers (otherwise they wait for the next frame's or step's look).
+    /// </summary>
+    private void ProcessMoves(bool promoteStatics)
+    {
+        if (moved.Count == 0) return;
+        var refitAll = !moverTreeDirty && moved.Count * 4 > moverTree.Count;
+        var kept = 0;
+        for (var i = 0; i < moved.Count; i++)
         {
-            var c = statics[i];
-            if (c.seenVersion == c.Transform.Version) continue;
-            statics.RemoveAt(i);
-            c.inStaticTree = false;
-            c.isMover = true;
-            treeDirty = true;
-            AddMover(c);
-            // The simulated shape keeps its old pose until the next step drives it there, so that what
-            // stands on it is carried along.
-            if (c.staticBody is JBody sb) sb.MotionType = MotionType.Kinematic;
-            UpdatePose(c);
+            var c = moved[i];
+            if (c.world != this) { c.moveQueued = false; continue; }
+            if (c.inStaticTree)
+            {
+                if (c.seenVersion == c.Transform.Version) { c.moveQueued = false; continue; }
+                if (c.joinedAtFrame == ctx.Clock.FrameCount)
+                {
+                    // Placed in the frame it joined (a level laid out as its scene builds): nothing stands on it
+                    // yet to be carried, so the collider stays static where it now is.
+                    c.moveQueued = false;
+                    SettleStatic(c);
+                    continue;
+                }
+                if (!promoteStatics) { moved[kept++] = c; continue; }
+                c.moveQueued = false;
+                RemoveStatic(c);
+                c.isMover = true;
+                AddMover(c);
+                // The simulated shape keeps its old pose until the next step drives it there, so that what
+                // stands on it is carried along.
+                if (c.staticBody is JBody sb) sb.MotionType = MotionType.Kinematic;
+                UpdatePose(c);
+                continue;
+            }
+            c.moveQueued = false;
+            if (c.moverIndex < 0) continue;
+            Refresh(c);
+            if (!moverTreeDirty && !refitAll) moverTree.RefitFrom(c.treeLeaf);
         }
+        moved.RemoveRange(kept, moved.Count - kept);
+        if (refitAll && !moverTreeDirty) moverTree.RefitAll();
+    }
+
+    /// <summary>Moves a static collider's shape to its transform's new pose in place.</summary>
+    private void SettleStatic(Collider c)
+    {
+        UpdatePose(c);
+        if (c.staticBody is JBody sb)
+        {
+            sb.Position = ToJ(c.worldCenter);
+            sb.Orientation = ToJ(c.shapeRotation);
+        }
+        c.simVersion = c.Transform.Version;
+        treeDirty = true;
     }
 
     // A driven pose the solver reached to within these is left alone: writing a pose drops the body's contacts.
@@ -532,6 +612,7 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
     {
         stepDt = dt;
         ScanStatics();
+        checkMoverTree = true;
         // Kinematic movers: reach the transform's pose during this step, so that contacts see their speed.
         foreach (var c in movers)
         {
@@ -725,7 +806,9 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         {
             var body = c.attachedBody;
             if (body is null || c.Owner == body.Owner || c.simShape is not TransformedShape shape) continue;
-            if (c.seenVersion == c.Transform.Version && body.seenVersion == body.Transform.Version) continue;
+            // The move report has brought the pose up to date already; the version the solver last saw tells.
+            if (c.simVersion == c.Transform.Version) continue;
+            c.simVersion = c.Transform.Version;
             Refresh(c);
             var bt = body.Transform;
             var invRot = Quaternion.Conjugate(bt.Rotation);
@@ -775,21 +858,25 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         foreach (var c in colliders) Refresh(c);
     }
 
-    /// <summary>Makes sure the static tree and movers reflect the transforms before a query.</summary>
+    /// <summary>
+    /// Makes sure the static tree and movers reflect the transforms before a query: only the colliders that moved
+    /// since the last query are looked at. The mover tree is refitted to them; it is rebuilt when movers joined or
+    /// left, and, looked at once per physics step, when refitting has loosened it too far.
+    /// </summary>
     internal void PrepareQuery()
     {
         if (lastScanFrame != ctx.Clock.FrameCount) ScanStatics();
+        else ProcessMoves(false);
         if (treeDirty)
         {
             foreach (var c in statics) Refresh(c);
             staticTree.Build(statics);
             treeDirty = false;
         }
-        var list = movers;
-        for (var i = 0; i < list.Count; i++)
+        if (checkMoverTree)
         {
-            var c = list[i];
-            if (c.seenVersion != c.Transform.Version) { UpdatePose(c); moverTreeDirty = true; }
+            checkMoverTree = false;
+            if (moverTree.NeedsRebuild) moverTreeDirty = true;
         }
         if (moverTreeDirty)
         {

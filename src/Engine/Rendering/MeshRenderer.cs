@@ -3,8 +3,12 @@ using Engine.Core;
 namespace Engine.Rendering;
 
 /// <summary>Draws a mesh at its object's transform with a material, while enabled and active.</summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, IRegistryEntry
 {
+    [NonSerialized] private int registrySlot = -1;
+
+    int IRegistryEntry.RegistrySlot { get => registrySlot; set => registrySlot = value; }
+
     /// <summary>The mesh drawn.</summary>
     public Mesh? Mesh;
     /// <summary>The material drawn with.</summary>

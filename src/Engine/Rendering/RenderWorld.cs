@@ -11,7 +11,7 @@ public sealed class RenderWorld
 {
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
-    internal readonly List<MeshRenderer> renderers = new(1024);
+    internal readonly Registry<MeshRenderer> renderers = new(1024);
     internal readonly List<ParticleEmitter> emitters = new();
     internal readonly List<LineRenderer> lines = new();
     internal readonly List<TrailRenderer> trails = new();

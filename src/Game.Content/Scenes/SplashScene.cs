@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Device;
 using Engine.Rendering;
 using Engine.UI;
 
@@ -19,9 +20,10 @@ public static class SplashScene
         var camera = b.Object("Main Camera").Tagged("MainCamera")
             .Add<Camera>(out var cam, c => { c.ClearFlags = ClearFlags.SolidColor; c.BackgroundColor = Color.FromHex("#0B1017"); });
 
-        // The ad facade lives for the whole run; it is made here, before anything asks for it.
-        var ads = b.Object("AdsManager").Add<AdsManager>();
-        ads.Object.KeepAcrossLoads();
+        // The ad facade lives for the whole run; it is made here, before anything asks for it. Its object is
+        // authored inactive and shown once its slots and overlay are filled in, so it is created complete.
+        var ads = b.Object("AdsManager").Inactive().Add<AdsManager>(out var manager);
+        var overlay = AdLoadingOverlay(ads);
 
         SoundManagerPrefab.Place(SoundSceneKind.Splash);
 
@@ -48,6 +50,9 @@ public static class SplashScene
             l.Response.BindCall(loader, nameof(videoOverscript.WaiteOver));
         });
 
+        FillAdSlots(manager, overlay, picture.Object);
+        ads.Object.SetActive(true);
+
         b.Object("DeviceSettings")
             .Add<SetScreenResolution>(s => s.mainCamera = cam)
             .Add<QualityChecks>()
@@ -58,5 +63,33 @@ public static class SplashScene
                 c.ldSprites = Enumerable.Range(0, MenuArt.LoadingPictureCount).Select(MenuArt.LoadingPicture).ToArray();
             });
         _ = camera; _ = picture;
+    }
+
+    /// <summary>Unit ids of the slots; development builds use the network's test ids instead.</summary>
+    private static void FillAdSlots(AdsManager ads, Canvas overlay, SceneObject loadingScreen)
+    {
+        ads.adwaveAppID = "sim-app";
+        ads.isShowTestAds = AppInfo.IsDebugBuild;
+        ads.bannerReferences = Enumerable.Range(1, 2).Select(i => new BannerAdReference { bannerID = $"sim/banner-{i}" }).ToList();
+        ads.rectBannerReference = Enumerable.Range(1, 2).Select(i => new RectBannerAdReference { rectBannerID = $"sim/rectangle-{i}" }).ToList();
+        // Devices of 1024 MB or less drop the first four, keeping one.
+        ads.interstitialReferences = Enumerable.Range(1, 5).Select(i => new InterstitialReference { interstitialId = $"sim/interstitial-{i}" }).ToList();
+        ads.interstitialReferences_Splash = [new InterstitialReference { interstitialId = "sim/interstitial-splash" }];
+        ads.rewardedVideoAdID = "sim/rewarded";
+        ads.appOpenId = "sim/app-open";
+        ads.AdLoading = overlay;
+        ads.GameLoadingScreen = loadingScreen;
+        ads.loadscene = NamedEvent.Get("loadscene");
+    }
+
+    /// <summary>The dimmed "Loading ad…" overlay drawn above the game's screens around full-screen ads.</summary>
+    private static Canvas AdLoadingOverlay(ObjectBuilder ads)
+    {
+        var root = ads.Child("AdLoading").Add<Canvas>(out var canvas, c => { c.SortOrder = 600; c.ReferenceResolution = new Vector2(1280f, 720f); c.MatchWidthOrHeight = 0.5f; });
+        RectTransform.Of(root.Object).StretchFull();
+        MenuUi.Fill(root, "Shade").Add<Image>(i => i.Color = new Color(0.02f, 0.03f, 0.05f, 0.78f));
+        MenuUi.Label(root, "Text", "Loading ad…", 34f, new Vector2(0.5f, 0.5f), new Vector2(600f, 60f), Vector2.Zero, color: MenuUi.Ink);
+        root.Inactive();
+        return canvas;
     }
 }

@@ -89,7 +89,7 @@ public class BulletScript : Behaviour
         {
             // A homing projectile bursts at the end of its life even when its target has gone.
             if (flying && target is not null) Effect(hitEffect, Transform.Position, Transform.Rotation, hitEffectDestroyTime);
-            Destroy(Owner);
+            Pool.Release(Owner);
             return;
         }
         if (!flying) return;
@@ -116,7 +116,7 @@ public class BulletScript : Behaviour
         {
             Effect(hitEffect, Transform.Position, Transform.Rotation, hitEffectDestroyTime);
             flying = false;
-            Destroy(Owner);
+            Pool.Release(Owner);
         }
     }
 
@@ -152,7 +152,7 @@ public class BulletScript : Behaviour
         yield return null;
         // The body may have gone in the frame between (a blown-up barrel, a removed soldier).
         if (body.IsAlive() && !body.IsKinematic) body.AddForceAtPosition(direction * bulletForce, at);
-        Destroy(Owner, timeToDestroyAfterHitting);
+        Pool.Release(Owner, timeToDestroyAfterHitting);
     }
 
     // Volumes (water, ladders, pick-ups, level triggers) are not solid, so bullets fly through them; the
@@ -192,8 +192,8 @@ public class BulletScript : Behaviour
     private static void Effect(SceneObject? template, Vector3 at, Quaternion rotation, float life)
     {
         if (template is null) return;
-        var e = Instantiate(template, at, rotation);
+        var e = Pool.Take(template, at, rotation);
         e.SetActive(true);
-        Destroy(e, life);
+        Pool.Release(e, life);
     }
 }

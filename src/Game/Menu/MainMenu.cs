@@ -191,7 +191,7 @@ public partial class MainMenu : Singleton<MainMenu>
     private void MenuOpenStep()
     {
         var ads = Ads();
-        // The splash interstitial joins here once the ad facade offers it.
+        ads?.ShowInterstitialAd_Splash();
         if (Settings.GetInt("PrivacyPolicyShown", 0) == 0)
         {
             Settings.SetInt("PrivacyPolicyShown", 1);
@@ -201,7 +201,7 @@ public partial class MainMenu : Singleton<MainMenu>
             return;
         }
         DailyRewardCheck();
-        ads?.ShowBanner();
+        StartBanner(ads);
     }
 
     private void DailyRewardCheck()
@@ -231,7 +231,13 @@ public partial class MainMenu : Singleton<MainMenu>
         DailyRewardCheck();
         var ads = Ads();
         ads?.HideRectBannerAd();
-        ads?.ShowBanner();
+        StartBanner(ads);
+    }
+
+    // The bottom banner is a step sequence of the ad manager, run there so it outlives this scene.
+    private static void StartBanner(AdsManager? ads)
+    {
+        if (ads is not null) ads.StartSequence(ads.ShowBanner());
     }
 
     /// <summary>Logs "home_screen_appear" when the ad manager exists.</summary>
@@ -318,7 +324,7 @@ public partial class MainMenu : Singleton<MainMenu>
         Show(MainPanel);
         var ads = Ads();
         ads?.HideRectBannerAd();
-        ads?.ShowBanner();
+        StartBanner(ads);
     }
 
     public void showRateusPanel()
@@ -559,11 +565,28 @@ public partial class MainMenu : Singleton<MainMenu>
         Hide(MainPanel);
     }
 
-    /// <summary>Asks for 200 coins for a rewarded video.</summary>
-    public void WatchVideoToEarn200() => NotBuiltYet("rewarded coins");
+    /// <summary>
+    /// The +200 coins button: counts the press in "count" (whether or not the video is then earned) and asks
+    /// for a rewarded video of code 3. The menu holds no wait timer, so the count sets no limit.
+    /// </summary>
+    public void WatchVideoToEarn200()
+    {
+        counter++;
+        Settings.SetInt("count", counter);
+        Click();
+        var ads = Ads();
+        if (ads is null) return;
+        ads.Option = 3;
+        ads.ShowRewardedVideoAd();
+    }
 
-    /// <summary>Reward of code 3: the rewarded coins.</summary>
-    public void EarnedCoins() => NotBuiltYet("rewarded coins");
+    /// <summary>Reward of code 3: 200 coins.</summary>
+    public void EarnedCoins()
+    {
+        if (CashManager.Instance.IsAlive()) CashManager.Instance!.CashDebit(200);
+        Ads()?.HideRectBannerAd();
+        update_level_locked_status();
+    }
 
     /// <summary>Scales the chosen mode button up to 1.06 with a bounce.</summary>
     public void ScalUp(SceneObject? _go)

@@ -711,7 +711,7 @@ public partial class GameManger : Behaviour
     }
 
     /// <summary>Development keys (with <c>--dev-keys</c>): restart the level, fail it, go home.</summary>
-    public const Key DevRestartKey = Key.F9, DevFailKey = Key.F10, DevHomeKey = Key.F12;
+    public const Key DevRestartKey = Key.F2, DevFailKey = Key.F3, DevHomeKey = Key.F4;
 
     protected override void OnUpdate()
     {

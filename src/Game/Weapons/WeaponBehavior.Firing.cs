@@ -287,10 +287,10 @@ public sealed partial class WeaponBehavior
         var up = MathF.Abs(Vector3.Dot(dir, Up)) > 0.99f ? Vector3.UnitZ : Up;
         var streak = MathF.Min(length, 6f);
         var start = origin + dir * MathF.Max(0f, MathF.Min(length, 20f) - streak) * 0.5f;
-        var t = Instantiate(tracer!, start + dir * streak * 0.5f, Rotations.LookRotation(dir, up));
+        var t = Pool.Take(tracer!, start + dir * streak * 0.5f, Rotations.LookRotation(dir, up));
         t.Transform.LocalScale = new Vector3(0.015f, 0.015f, streak);
         t.SetActive(true);
-        Destroy(t, 0.05f);
+        Pool.Release(t, 0.05f);
         tracersShown++;
     }
 
@@ -441,18 +441,18 @@ public sealed partial class WeaponBehavior
             // Floors and ceilings face along the up axis, which cannot then serve as the mark's up.
             var up = MathF.Abs(Vector3.Dot(hit.Normal, Up)) > 0.99f ? Vector3.UnitZ : Up;
             var rot = hit.Normal.LengthSquared() > 0f ? Rotations.LookRotation(hit.Normal, up) : Quaternion.Identity;
-            var mark = Instantiate(impactMark, hit.Point + hit.Normal * 0.01f, rot);
+            var mark = Pool.Take(impactMark, hit.Point + hit.Normal * 0.01f, rot);
             mark.SetActive(true);
-            Destroy(mark, impactMarkLife);
+            Pool.Release(mark, impactMarkLife);
         }
     }
 
     private void SpawnBlood(Vector3 at)
     {
         if (bloodEffect is null || Device.SystemMemoryMB <= 1200) return;
-        var blood = Instantiate(bloodEffect, at, Quaternion.Identity);
+        var blood = Pool.Take(bloodEffect, at, Quaternion.Identity);
         blood.SetActive(true);
-        Destroy(blood, 0.5f);
+        Pool.Release(blood, 0.5f);
     }
 
     // The flash shows for a moment after each shot.

@@ -1,0 +1,102 @@
+using System.Runtime.CompilerServices;
+using Engine.Core;
+
+namespace Platform.Ads;
+
+/// <summary>
+/// The ad network, consent and connectivity stand-ins of one running engine, made on first use. Each engine
+/// (each test host) gets its own set, so nothing of one run leaks into the next. <see cref="Options"/> may be
+/// set before the first scene loads; the services read it when they act.
+/// </summary>
+public sealed class AdServices
+{
+    private static readonly ConditionalWeakTable<EngineContext, AdServices> all = new();
+
+    private readonly List<(double Due, Action Action)> pending = new();
+    private AdLayer? layer;
+
+    private AdServices(EngineContext engine)
+    {
+        Engine = engine;
+        Network = new SimAdNetwork(this);
+        Consent = new SimConsent(this);
+    }
+
+    /// <summary>The services of the current engine.</summary>
+    public static AdServices Current => For(EngineContext.Current);
+
+    /// <summary>The services of <paramref name="engine"/>.</summary>
+    public static AdServices For(EngineContext engine) => all.GetValue(engine, static e => new AdServices(e));
+
+    /// <summary>The engine these services belong to.</summary>
+    public EngineContext Engine { get; }
+
+    /// <summary>Fill, latency, consent answer and threading of the stand-ins.</summary>
+    public AdServiceOptions Options { get; set; } = new();
+
+    /// <summary>The ad network.</summary>
+    public SimAdNetwork Network { get; }
+
+    /// <summary>The consent service.</summary>
+    public SimConsent Consent { get; }
+
+    /// <summary>True while the device reaches the internet (the stand-ins fail their loads otherwise).</summary>
+    public bool Online => Engine.Device.IsOnline;
+
+    /// <summary>The layer that draws banners, full-screen ads, the consent form and notices; made on first use.</summary>
+    public AdLayer Layer
+    {
+        get
+        {
+            if (layer.IsAlive()) return layer!;
+            var o = new SceneObject("AdLayer");
+            o.KeepAcrossLoads();
+            layer = o.AddComponent<AdLayer>();
+            layer.Build(this);
+            return layer;
+        }
+    }
+
+    /// <summary>
+    /// Calls <paramref name="action"/> after <paramref name="seconds"/> of real time the way the network calls
+    /// back: on a worker thread when <see cref="AdServiceOptions.Threaded"/> is set, else on the main thread
+    /// from the layer's frame.
+    /// </summary>
+    public void Deliver(Action action, float seconds = 0f)
+    {
+        if (Options.Threaded)
+        {
+            _ = Task.Delay(TimeSpan.FromSeconds(Math.Max(0f, seconds))).ContinueWith(_ =>
+            {
+                try { action(); }
+                catch (Exception e) { Engine.Log.Write(LogLevel.Error, $"Ad network callback failed: {e}"); }
+            }, TaskScheduler.Default);
+            return;
+        }
+        _ = Layer;
+        lock (pending) pending.Add((Engine.Clock.RealTimeAsDouble + seconds, action));
+    }
+
+    /// <summary>Runs the main-thread deliveries that are due (the layer calls it once a frame).</summary>
+    internal void RunDue()
+    {
+        if (pending.Count == 0) return;
+        var now = Engine.Clock.RealTimeAsDouble;
+        List<Action>? due = null;
+        lock (pending)
+        {
+            for (var i = 0; i < pending.Count; i++)
+            {
+                if (pending[i].Due > now + 1e-9) continue;
+                (due ??= new()).Add(pending[i].Action);
+                pending.RemoveAt(i--);
+            }
+        }
+        if (due is null) return;
+        foreach (var a in due)
+        {
+            try { a(); }
+            catch (Exception e) { Log.Error($"Ad network callback failed: {e}"); }
+        }
+    }
+}
