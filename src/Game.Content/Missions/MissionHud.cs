@@ -17,7 +17,7 @@ public static class MissionHud
     /// <summary>Builds the HUD for <paramref name="gm"/>; <paramref name="player"/> is what the radar and damage edges follow.</summary>
     public static void Build(SceneBuilder b, GameManger gm, Transform player)
     {
-        var canvas = Canvas(b, "GameplayCanvas", 0);
+        var canvas = Canvas(b, "GameplayCanvas", 0, expand: true);
         gm.GameplayCanvas = canvas;
 
         // Screen-wide layers first, so that the controls draw over them.
