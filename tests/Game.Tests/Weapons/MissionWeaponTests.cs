@@ -1,5 +1,6 @@
 using Engine.Core;
 using Engine.Rendering;
+using Engine.Storage;
 using Game.Content;
 
 namespace Game.Tests;
@@ -8,10 +9,12 @@ namespace Game.Tests;
 [Collection("Game statics")]
 public sealed class MissionWeaponTests
 {
-    private static (MissionHarness H, GameManger Gm) Play(int mode, int level)
+    private static (MissionHarness H, GameManger Gm) Play(int mode, int level, int? sniperNumber = null)
     {
         GameStatics.ResetAll();
         var h = new MissionHarness(1100).Preset(mode, level);
+        // The sniper slot stores the weapon number less two.
+        if (sniperNumber is int n) Settings.SetInt(Globales.SNIPER_EQUIPED_WEAPON, n - 2);
         var gm = h.Start();
         h.RunPastIntro(gm);
         // Past the scene's settling time, so the draw wait and reloads apply.
@@ -115,5 +118,54 @@ public sealed class MissionWeaponTests
         Assert.True(worstSide < halfWidth, $"the view swung {worstSide:0.00} degrees sideways");
         Assert.True(worstClimb < height, $"the view climbed {worstClimb:0.00} degrees");
         Assert.True(worstSpread < halfWidth * 1.5f, $"a shot left {worstSpread:0.00} degrees off the crosshair");
+    }
+
+    public static TheoryData<string> SniperRifles => new(PlayerArsenal.Table.Where(e => e.Model == "sniper").Select(e => e.Id));
+
+    [Theory]
+    [MemberData(nameof(SniperRifles))]
+    public void ShotsOfEachSniperRifleAtTheHipLandOnASoldierAcrossTheSniperRange(string id)
+    {
+        var (h, gm) = Play(3, 0, PlayerArsenal.Table.Single(e => e.Id == id).Number);
+        using var _ = h;
+        foreach (var enemy in SceneObject.FindAllWithTag("Enemy")) SceneObject.Destroy(enemy);
+        foreach (var bullet in SceneObject.FindAll<Velmora.BulletScript>()) SceneObject.Destroy(bullet.Owner);
+        var input = h.Host.Engine.Input;
+        var drawn = gm.fPSPlayerComponent!.WeaponBehaviorComponent!;
+        Assert.Equal(id, PlayerArsenal.Table[drawn.weaponNumber].Id);
+        var cam = Camera.Main!.Transform;
+        static float Yaw(System.Numerics.Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+        static float Pitch(System.Numerics.Vector3 v) => MathF.Atan2(v.Y, new System.Numerics.Vector2(v.X, v.Z).Length()) * 180f / MathF.PI;
+        // A soldier at the far end of a sniper level, 85 m from the tower: half a metre wide, a metre from the
+        // belt to the head, aimed at his middle.
+        var halfWidth = MathF.Atan2(0.25f, 85f) * 180f / MathF.PI;
+        var halfHeight = MathF.Atan2(0.5f, 85f) * 180f / MathF.PI;
+        var hits = 0;
+        var misses = new List<string>();
+        for (var shot = 0; shot < 10; shot++)
+        {
+            if (drawn.bulletsLeft <= 0)
+            {
+                input.SetButton("Reload", true);
+                h.Host.Step();
+                input.SetButton("Reload", false);
+                h.Host.RunSeconds(drawn.reloadTime + 0.3f);
+            }
+            // The bolt is worked and the view has come back from the last shot's climb.
+            h.Host.RunSeconds(drawn.fireRate + 0.5f);
+            var aim = cam.Forward;
+            var fired = drawn.shotsFired;
+            input.SetButton("Fire", true);
+            for (var f = 0; f < 10 && drawn.shotsFired == fired; f++) h.Host.Step();
+            input.SetButton("Fire", false);
+            h.Host.Step();
+            Assert.Equal(fired + 1, drawn.shotsFired);
+            var pellet = System.Numerics.Vector3.Normalize(drawn.direction);
+            var side = MathX.DeltaAngle(Yaw(aim), Yaw(pellet));
+            var up = Pitch(pellet) - Pitch(aim);
+            if (MathF.Abs(side) < halfWidth && MathF.Abs(up) < halfHeight) hits++;
+            else misses.Add($"{side:0.000} right, {up:0.000} up");
+        }
+        Assert.True(hits >= 8, $"{hits} of 10 shots on the soldier; misses (degrees): {string.Join("; ", misses)}");
     }
 }
