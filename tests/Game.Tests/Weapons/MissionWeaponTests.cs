@@ -22,6 +22,9 @@ public sealed class MissionWeaponTests
         return (h, gm);
     }
 
+    private static float Yaw(System.Numerics.Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
+    private static float Pitch(System.Numerics.Vector3 v) => MathF.Atan2(v.Y, new System.Numerics.Vector2(v.X, v.Z).Length()) * 180f / MathF.PI;
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(4, 1)]
@@ -96,8 +99,6 @@ public sealed class MissionWeaponTests
         Assert.Equal("serviceRifle", PlayerArsenal.Table[drawn.weaponNumber].Id);
         var cam = Camera.Main!.Transform;
         var start = cam.Forward;
-        static float Yaw(System.Numerics.Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
-        static float Pitch(System.Numerics.Vector3 v) => MathF.Atan2(v.Y, new System.Numerics.Vector2(v.X, v.Z).Length()) * 180f / MathF.PI;
         // A soldier's chest at 20 m: half a metre wide; from the belt to the head about a metre.
         var halfWidth = MathF.Atan2(0.25f, 20f) * 180f / MathF.PI;
         var height = MathF.Atan2(1f, 20f) * 180f / MathF.PI;
@@ -134,8 +135,6 @@ public sealed class MissionWeaponTests
         var drawn = gm.fPSPlayerComponent!.WeaponBehaviorComponent!;
         Assert.Equal(id, PlayerArsenal.Table[drawn.weaponNumber].Id);
         var cam = Camera.Main!.Transform;
-        static float Yaw(System.Numerics.Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
-        static float Pitch(System.Numerics.Vector3 v) => MathF.Atan2(v.Y, new System.Numerics.Vector2(v.X, v.Z).Length()) * 180f / MathF.PI;
         // A soldier at the far end of a sniper level, 85 m from the tower: half a metre wide, a metre from the
         // belt to the head, aimed at his middle.
         var halfWidth = MathF.Atan2(0.25f, 85f) * 180f / MathF.PI;
