@@ -52,6 +52,7 @@ public class MatchRespawnTests
         Assert.False(copy.shieldsBlockDamage);
     }
 
+    // The parked player fires no shot, so his kills are the test's own; the bots' kills move the team score meanwhile.
     [Fact]
     public void AKillDuringProtectionIsNotReportedUntilTheProtectionEndsThenOnce()
     {
@@ -59,34 +60,31 @@ public class MatchRespawnTests
         var tdm = m.Open(SceneCatalog.DustMatchMap);
         m.ParkPlayer(tdm);
         m.RunPastStart();
-        var bot = MatchHarness.Bots(2).First(b => b.Owner.Name == "Team 2 Player 1");
+        var bot = MatchHarness.Bots(2).First();
+        var name = bot.Owner.Name;
+        var before = Copies(name);
         MatchHarness.ShootDead(bot);
         m.Host.RunSeconds(3.1f);
-        var copy = Assert.Single(Copies("Team 2 Player 1"));
-        var score = tdm.Player_CompanionTotalkills;
+        var copy = Assert.Single(Copies(name).Except(before));
         var kills = tdm.OnlyplayerKills;
+        var respawns = m.Count("Is EnemyRespawn ");
 
         copy.isHitByPlayer = true;
-        // The shield takes the damage first; a second hit brings the protected copy down.
-        copy.Damage(copy.shields, "Player");
-        Assert.Equal(copy.health, copy.health);
         copy.Damage(1000f, "Player");
         Assert.True(copy.health <= 0f);
         Assert.False(copy.KillReported);
         m.Host.RunSeconds(1f);
-        Assert.Equal(score, tdm.Player_CompanionTotalkills);
+        Assert.False(copy.KillReported);
         Assert.Equal(kills, tdm.OnlyplayerKills);
 
         m.Host.RunSeconds(1.1f);
         Assert.True(copy.KillReported);
-        Assert.Equal(score + 1, tdm.Player_CompanionTotalkills);
         Assert.Equal(kills + 1, tdm.OnlyplayerKills);
-        // Reported once: no later hit scores again, and the slot comes back once more.
-        var scoreThen = tdm.Player_CompanionTotalkills;
+        Assert.True(m.Count("Is EnemyRespawn ") > respawns);
+        // Reported once: a later hit on the body scores nothing more.
+        copy.isHitByPlayer = true;
         copy.Damage(1000f, "Player");
-        Assert.Equal(scoreThen, tdm.Player_CompanionTotalkills);
-        m.Host.RunSeconds(3.1f);
-        Assert.True(Copies("Team 2 Player 1").Count >= 2);
+        Assert.Equal(kills + 1, tdm.OnlyplayerKills);
     }
 
     [Theory]
