@@ -33,6 +33,7 @@ public static class Program
         }
         try
         {
+            if (options.BenchMission is not null) return FrameBenchmark.RunMission(options);
             if (options.BenchFrame) return FrameBenchmark.Run(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options);
         }
