@@ -116,6 +116,8 @@ public static class Program
     public static void RegisterScenes(EngineContext engine)
     {
         SceneCatalog.RegisterAll(engine);
+        // The sounds are synthesised while the splash and the menu run, not when a scene first asks for them.
+        _ = SoundLibrary.PrepareAllInBackground();
         if (SceneCatalog.IsEmpty(SceneCatalog.Splash)) engine.RegisterScene(0, "Placeholder", PlaceholderScene.Build);
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
