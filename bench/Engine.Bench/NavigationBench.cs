@@ -45,7 +45,7 @@ public class NavigationPathBench
         for (var r = 0; r < Pairs * 8; r++) NavMesh.CalculatePath(from[r % Pairs], to[r % Pairs], path);
         var times = new double[Pairs * 4];
         var worst = (ms: 0.0, cells: 0, status: NavPathStatus.Invalid, dist: 0f);
-        long expanded = 0, smoothTicks = 0, prepTicks = 0, searchTicks = 0;
+        long expanded = 0;
         for (var r = 0; r < times.Length; r++)
         {
             var i = r % Pairs;
@@ -54,18 +54,15 @@ public class NavigationPathBench
             times[r] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
             expanded += grid.LastExpanded;
             if (times[r] > worst.ms) worst = (times[r], grid.LastExpanded, path.Status, Vector3.Distance(from[i], to[i]));
-            smoothTicks += grid.LastSmoothTicks;
-            prepTicks += grid.LastPrepTicks;
-            searchTicks += grid.LastSearchTicks;
         }
-        Console.WriteLine($"// {expanded / times.Length} cells expanded per search on average; smoothing {smoothTicks * 1000.0 / Stopwatch.Frequency / times.Length:0.000} ms search {searchTicks * 1000.0 / Stopwatch.Frequency / times.Length:0.000} ms and end points {prepTicks * 1000.0 / Stopwatch.Frequency / times.Length:0.000} ms of each");
+        Console.WriteLine($"// {expanded / times.Length} cells expanded per search on average");
         Array.Sort(times);
         Console.WriteLine($"// slowest: {worst.ms:0.000} ms, {worst.cells} cells, {worst.status}, {worst.dist:0} m apart");
         for (var k = 0; k < 3; k++)
         {
             var t1 = Stopwatch.GetTimestamp();
             for (var r = 0; r < 200; r++) NavMesh.CalculatePath(from[k], to[k], path);
-            Console.WriteLine($"// pair {k}: {Stopwatch.GetElapsedTime(t1).TotalMilliseconds / 200:0.000} ms, {grid.LastExpanded} cells, {Vector3.Distance(from[k], to[k]):0} m, search {grid.LastSearchTicks / 1000.0:0.0} us, smooth {grid.LastSmoothTicks / 1000.0:0.0} us");
+            Console.WriteLine($"// pair {k}: {Stopwatch.GetElapsedTime(t1).TotalMilliseconds / 200:0.000} ms, {grid.LastExpanded} cells, {Vector3.Distance(from[k], to[k]):0} m");
         }
         Console.WriteLine($"// jump points {JumpPoints}: path query mean {times.Average():0.000} ms, median {times[times.Length / 2]:0.000} ms, p99 {times[(int)(times.Length * 0.99)]:0.000} ms, max {times[^1]:0.000} ms");
     }

@@ -53,6 +53,7 @@ public class PhysicsRayBench
     private const int Rays = 1024;
     private HeadlessHost host = null!;
     private PhysicsWorld world = null!;
+    private Collider[] colliders = null!;
     private readonly Vector3[] origins = new Vector3[Rays];
     private readonly Vector3[] dirs = new Vector3[Rays];
     private RigidBody[] capsules = null!;
@@ -68,6 +69,7 @@ public class PhysicsRayBench
         foreach (var c in capsules) c.Velocity = new Vector3(1, 0, 0.5f);
         host.Run(5);
         world = host.Engine.Physics;
+        colliders = SceneObject.FindAll<Collider>();
         var rng = new Random(3);
         for (var i = 0; i < Rays; i++)
         {
@@ -80,7 +82,7 @@ public class PhysicsRayBench
         for (var i = 0; i < Rays; i++)
         {
             var a = world.Raycast(origins[i], dirs[i], out var h1, 100f, LayerMask.All, QueryTriggers.Ignore);
-            var b = world.RaycastBruteForce(origins[i], dirs[i], out var h2, 100f, LayerMask.All);
+            var b = BruteForceRays.Raycast(world, colliders, origins[i], dirs[i], out var h2, 100f, LayerMask.All);
             if (a != b || (a && MathF.Abs(h1.Distance - h2.Distance) > 1e-3f)) throw new InvalidOperationException($"ray {i}: tree and brute force disagree");
             if (a) hits++;
         }
@@ -95,7 +97,7 @@ public class PhysicsRayBench
     {
         var n = 0;
         for (var i = 0; i < Rays; i++)
-            if (world.RaycastBruteForce(origins[i], dirs[i], out _, 100f, LayerMask.All)) n++;
+            if (BruteForceRays.Raycast(world, colliders, origins[i], dirs[i], out _, 100f, LayerMask.All)) n++;
         return n;
     }
 

@@ -12,40 +12,43 @@ namespace App;
 /// <summary>The executable: parses the options, picks the window or the headless host and runs the game from its first scene.</summary>
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    /// <summary>Runs the game as <see cref="Main"/> does, writing the usage and errors to the writers given.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         var (options, error) = AppOptions.Parse(args);
         if (options is null)
         {
-            Console.Error.WriteLine($"error: {error}");
-            Console.Error.WriteLine(AppOptions.Usage);
+            errors.WriteLine($"error: {error}");
+            errors.WriteLine(AppOptions.Usage);
             return 2;
         }
         if (options.Help)
         {
-            Console.WriteLine(AppOptions.Usage);
+            output.WriteLine(AppOptions.Usage);
             return 0;
         }
         if (CheckPaths(options) is string pathError)
         {
-            Console.Error.WriteLine($"error: {pathError}");
+            errors.WriteLine($"error: {pathError}");
             return 2;
         }
         try
         {
             if (options.BenchMission is not null) return FrameBenchmark.RunMission(options);
             if (options.BenchFrame) return FrameBenchmark.Run(options);
-            return options.Headless ? RunHeadless(options) : RunWindow(options);
+            return options.Headless ? RunHeadless(options) : RunWindow(options, errors);
         }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine($"error: {e.Message}; run with --headless on a machine without a display");
+            errors.WriteLine($"error: {e.Message}; run with --headless on a machine without a display");
             return 1;
         }
         catch (UnknownSceneException e)
         {
-            Console.Error.WriteLine($"error: --scene {options.Scene}: no scene is registered under that index; the scenes are {e.Registered}");
-            Console.Error.WriteLine(AppOptions.Usage);
+            errors.WriteLine($"error: --scene {options.Scene}: no scene is registered under that index; the scenes are {e.Registered}");
+            errors.WriteLine(AppOptions.Usage);
             return 2;
         }
     }
@@ -109,16 +112,12 @@ public static class Program
     /// <summary>Build index of the movement yard, a development scene for trying the player's movement.</summary>
     public const int MovementYardScene = 10;
 
-    /// <summary>
-    /// Registers the game's scenes on an engine, and the art showcase after them. When the splash scene has no
-    /// content, a placeholder scene stands in for scene 0 so the window shows something.
-    /// </summary>
+    /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
     {
         SceneCatalog.RegisterAll(engine);
         // The sounds are synthesised while the splash and the menu run, not when a scene first asks for them.
         _ = SoundLibrary.PrepareAllInBackground();
-        if (SceneCatalog.IsEmpty(SceneCatalog.Splash)) engine.RegisterScene(0, "Placeholder", PlaceholderScene.Build);
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
     }
@@ -182,7 +181,7 @@ public static class Program
         return 0;
     }
 
-    private static int RunWindow(AppOptions o)
+    private static int RunWindow(AppOptions o, TextWriter errors)
     {
         using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Seed = o.Seed });
         ApplyDeviceOptions(host.Engine, o);
@@ -202,7 +201,7 @@ public static class Program
         else host.RunUntilClosed(o.ScreenshotPath);
         if (o.ScreenshotPath is not null && !host.ScreenshotWritten)
         {
-            Console.Error.WriteLine($"error: the screenshot {o.ScreenshotPath} was not written");
+            errors.WriteLine($"error: the screenshot {o.ScreenshotPath} was not written");
             return 1;
         }
         return 0;

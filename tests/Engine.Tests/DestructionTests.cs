@@ -116,6 +116,33 @@ public class DestructionTests
         }
     }
 
+    [Fact]
+    public void DisposingTheEngineEndsEveryObjectItMadeWithoutCallbacks()
+    {
+        var host = Hosts.Quiet();
+        host.Engine.RegisterScene(0, "a", _ =>
+        {
+            var parent = new SceneObject("parent");
+            SceneObject.Create("child", parent.Transform).AddComponent<Recorder>();
+        });
+        host.Engine.LoadSceneNow(0);
+        var kept = new SceneObject("kept");
+        kept.KeepAcrossLoads();
+        var keptRecorder = kept.AddComponent<Recorder>();
+        var hidden = new SceneObject("hidden");
+        hidden.SetActive(false);
+        host.Step();
+        var child = SceneObject.Find("child")!;
+        var recorder = child.GetComponent<Recorder>()!;
+        recorder.Journal.Clear();
+
+        host.Dispose();
+
+        Assert.All(new EngineObject[] { child, child.Transform.Parent!.Owner, recorder, kept, keptRecorder, hidden, hidden.Transform },
+            o => Assert.False(o.IsAlive(), $"{o} still reads alive"));
+        Assert.Empty(recorder.Journal);
+    }
+
     private sealed class Ticker : Behaviour
     {
         public int Steps, Calls;

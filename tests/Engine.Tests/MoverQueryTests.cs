@@ -48,7 +48,7 @@ public sealed class MoverQueryTests
             var a = rng.NextSingle() * MathF.Tau;
             var dir = Vector3.Normalize(new Vector3(MathF.Cos(a), rng.NextSingle() * 0.4f - 0.2f, MathF.Sin(a)));
             var tree = world.Raycast(origin, dir, out var h1, 60f, Physics.AllLayers, QueryTriggers.Ignore);
-            var brute = world.RaycastBruteForce(origin, dir, out var h2, 60f, Physics.AllLayers);
+            var brute = Engine.Bench.BruteForceRays.Raycast(world, SceneObject.FindAll<Collider>(), origin, dir, out var h2, 60f, Physics.AllLayers);
             Assert.Equal(brute, tree);
             if (tree) Assert.Equal(h2.Distance, h1.Distance, 3);
         }

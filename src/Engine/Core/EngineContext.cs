@@ -111,6 +111,7 @@ public sealed partial class EngineContext : IDisposable
     partial void AudioInit();
     partial void AudioTick();
     partial void AudioDispose();
+    partial void SlotsDispose();
 
     private void InitSystems()
     {
@@ -766,7 +767,11 @@ public sealed partial class EngineContext : IDisposable
         QuitSystems();
     }
 
-    /// <summary>Releases the engine's facilities (files, devices).</summary>
+    /// <summary>
+    /// Releases the engine's facilities (files, devices) and ends every object it made: each scene object
+    /// and component reads as destroyed from then on, so a reference kept from this engine (a manager's
+    /// static instance from an earlier run) is never taken for a live one. No callbacks run for them.
+    /// </summary>
     public void Dispose()
     {
         if (disposed) return;
@@ -776,6 +781,8 @@ public sealed partial class EngineContext : IDisposable
         Sequences.Clear();
         DelayedCalls.Clear();
         MainThread.Clear();
+        foreach (var o in allObjects) MarkDestroyed(o);
+        SlotsDispose();
         if (processCurrent == this) processCurrent = null;
         if (threadCurrent == this) threadCurrent = null;
     }

@@ -352,9 +352,6 @@ public sealed class NavGrid
     /// <summary>Cells the last search expanded (for profiling).</summary>
     internal int LastExpanded;
 
-    /// <summary>Stopwatch ticks the last path's smoothing took (for profiling).</summary>
-    internal long LastSmoothTicks, LastPrepTicks, LastSearchTicks;
-
     /// <summary>
     /// Weight of the distance estimate in the search. Above 1 the search looks at far fewer cells in cluttered
     /// levels, at the price of paths up to that factor longer before they are pulled taut (in practice a few percent).
@@ -373,7 +370,6 @@ public sealed class NavGrid
     {
         path.corners.Clear();
         path.Status = NavPathStatus.Invalid;
-        var tStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var start = Nearest(from, snap, out var startPoint);
         if (start < 0) return;
         var goal = Nearest(to, snap, out var goalPoint);
@@ -385,7 +381,6 @@ public sealed class NavGrid
             goalPoint = nodePos[goal];
         }
         var target = nodePos[goal];
-        LastPrepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - tStart;
 
         LastExpanded = 0;
         generation++;
@@ -447,15 +442,12 @@ public sealed class NavGrid
                 Push(m, cost + Heuristic(sm.Position, target));
             }
         }
-        LastSearchTicks = System.Diagnostics.Stopwatch.GetTimestamp() - tStart - LastPrepTicks;
         nodePath.Clear();
         for (var n = best; n >= 0; n = search[n].Parent) nodePath.Add(n);
         nodePath.Reverse();
         var end = reached ? goalPoint : nodePos[best];
         if (!reached && best == start) end = startPoint;
-        var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Smooth(startPoint, end, path.corners);
-        LastSmoothTicks = System.Diagnostics.Stopwatch.GetTimestamp() - t0;
         path.Status = reached && complete ? NavPathStatus.Complete : NavPathStatus.Partial;
     }
 

@@ -198,23 +198,4 @@ public sealed partial class PhysicsWorld
         overlapBuffer.Clear();
         return result;
     }
-
-    // ---- brute force, kept for the benchmark's comparison --------------------------------------
-
-    internal bool RaycastBruteForce(Vector3 origin, Vector3 dir, out RaycastHit hit, float maxDistance, int mask)
-    {
-        hit = default;
-        if (!Normalise(ref dir)) return false;
-        PrepareQuery();
-        var found = false;
-        foreach (var c in colliders)
-        {
-            if (!Accepts(c, mask, QueryTriggers.Ignore)) continue;
-            if (!ShapeTests.Ray(c, origin, dir, maxDistance, out var t, out var n)) continue;
-            maxDistance = t;
-            hit = new RaycastHit { Collider = c, Point = origin + dir * t, Normal = n, Distance = t };
-            found = true;
-        }
-        return found;
-    }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
@@ -40,9 +39,9 @@ public static class EnemyGunPrefab
         public SceneObject? flash, hit, miss;
     }
 
-    private static readonly ConditionalWeakTable<EngineContext, Templates> templates = new();
+    private static readonly EngineSlot<Templates> templates = new(static _ => new Templates());
 
-    private static Templates Mine => templates.GetValue(EngineContext.Current, static _ => new Templates());
+    private static Templates Mine => templates.Current;
 
     /// <summary>The bullet template of <paramref name="gun"/> hitting the layers <paramref name="mask"/>.</summary>
     public static SceneObject Bullet(SoldierGun gun, int mask)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
@@ -25,13 +24,13 @@ public static class GrenadePrefab
 
     private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect);
 
-    private static readonly ConditionalWeakTable<EngineContext, Templates> templates = new();
-
-    private static Templates Get() => templates.GetValue(EngineContext.Current, static _ =>
+    private static readonly EngineSlot<Templates> templates = new(static _ =>
     {
         var explosion = BuildExplosion();
         return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect());
     });
+
+    private static Templates Get() => templates.Current;
 
     /// <summary>The hand grenade template: thrown by <see cref="GrenadeScript.Go"/>, it bursts into <see cref="Explosion"/>.</summary>
     public static SceneObject Grenade() => Get().Grenade;

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Velmora;
 
@@ -16,7 +15,7 @@ public static class LevelEnemies
     /// <summary>Name of the markers' parent in each level.</summary>
     public const string SpawnsName = "EnemySpawns";
 
-    private static readonly ConditionalWeakTable<EngineContext, SceneObject?[]> templates = new();
+    private static readonly EngineSlot<SceneObject?[]> templates = new(static _ => new SceneObject?[Math.Max(1, SoldierRig.LooksOf("red").Count) * 2]);
 
     /// <summary>Adds the controller and makes the player a target of team 1.</summary>
     public static void Build(SceneBuilder b, GameManger gm)
@@ -31,7 +30,7 @@ public static class LevelEnemies
     /// </summary>
     public static SceneObject Template(int look, bool grenades)
     {
-        var slots = templates.GetValue(EngineContext.Current, static _ => new SceneObject?[Math.Max(1, SoldierRig.LooksOf("red").Count) * 2]);
+        var slots = templates.Current;
         var looks = slots.Length / 2;
         var i = (grenades ? looks : 0) + ((look % looks) + looks) % looks;
         return slots[i] ??= SoldierPrefab.Build(2, i % looks, Velmora.AIType.Tactical, IdleBehaviour.MoveToTransform, throwsGrenades: grenades);

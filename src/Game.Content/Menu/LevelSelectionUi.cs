@@ -30,7 +30,7 @@ public static class LevelSelectionUi
     /// <summary>Builds the levels container with every level panel, the endless panel and the map panel.</summary>
     public static SceneObject Build(ObjectBuilder body, MainMenu menu, RewardVideoLevelManager rewards)
     {
-        var container = MenuUi.Box(body, "levelsContainer", Centre, new Vector2(1200f, 420f), new Vector2(0f, -60f));
+        var container = UiKit.Box(body, "levelsContainer", Centre, new Vector2(1200f, 420f), new Vector2(0f, -60f));
         menu.levelsContainer = container;
 
         var classic = Tint("#F5A623", "#C9711A");
@@ -42,8 +42,8 @@ public static class LevelSelectionUi
         var (p4, b4, r4, s4) = LevelPanel(container, "newSModeLevelSelectionPanel", GameModes.Of(Globales.GameMode.Sniper_Dust_Mode).LevelCount, sniper, menu, nameof(RewardVideoLevelManager.SniperRewardLevel), rewards);
         var (p5, b5, r5, s5) = LevelPanel(container, "sniperUMLevelSelectionPanel", GameModes.Of(Globales.GameMode.Sniper_Urban_Mode).LevelCount, sniper, menu, nameof(RewardVideoLevelManager.SniperRewardLevel), rewards);
         // The hint sits on the classic base list; the sniper lists take it away.
-        var hint = MenuUi.Box(new ObjectBuilder(p0), "textPanel1", Top, new Vector2(600f, 28f), new Vector2(0f, -6f));
-        MenuUi.Label(hint, "Text", "Clear a level to open the next one", 16f, Centre, new Vector2(600f, 28f), Vector2.Zero, color: MenuUi.Muted);
+        var hint = UiKit.Box(new ObjectBuilder(p0), "textPanel1", Top, new Vector2(600f, 28f), new Vector2(0f, -6f));
+        UiKit.Label(hint, "Text", "Clear a level to open the next one", 16f, Centre, new Vector2(600f, 28f), Vector2.Zero, color: UiKit.Muted);
         menu.textPanel1 = hint;
         menu.LevelSelectionPanel = p0; menu.newModeLevelSelectinPanel = p1; menu.newBaseModeolevelSelectionPanel = p2;
         menu.M2LevelSelectionPanel = p3; menu.newSModeLevelSelectionPanel = p4; menu.sniperUMLevelSelectionPanel = p5;
@@ -73,7 +73,7 @@ public static class LevelSelectionUi
     private static (Sprite Locked, Sprite Normal, Sprite Highlight) Sprites(Tints t)
     {
         var (w, h) = ((int)LevelButtonSize.X, (int)LevelButtonSize.Y);
-        var normal = MenuArt.Plate(w, h, MenuUi.ButtonTop, MenuUi.ButtonBottom, t.Top.WithAlpha(0.85f), 16f);
+        var normal = MenuArt.Plate(w, h, UiKit.ButtonTop, UiKit.ButtonBottom, t.Top.WithAlpha(0.85f), 16f);
         var highlight = MenuArt.Plate(w, h, t.Top, t.Bottom, Color.FromHex("#FFE2A8").WithAlpha(0.9f), 16f, 3f);
         var locked = Stamped(MenuArt.Plate(w, h, Color.FromHex("#2A3038"), Color.FromHex("#171B21"), Color.FromHex("#3A424D"), 16f), Icons.Get("lock"), "locked " + t.Top);
         return (locked, normal, highlight);
@@ -108,9 +108,9 @@ public static class LevelSelectionUi
     private static (SceneObject Panel, SceneObject[] Buttons, SceneObject[] Rewards, ScrollView Scroll) LevelPanel(
         ObjectBuilder container, string name, int count, Tints tint, MainMenu menu, string rewardMethod, RewardVideoLevelManager rewards)
     {
-        var panel = MenuUi.Fill(container, name);
+        var panel = UiKit.Full(container, name);
         var viewSize = new Vector2(Columns * ColumnPitch, VisibleRows * RowPitch);
-        var view = MenuUi.Box(panel, "Levels", Centre, viewSize, new Vector2(0f, -18f));
+        var view = UiKit.Box(panel, "Levels", Centre, viewSize, new Vector2(0f, -18f));
         view.Add<Image>(i => i.Color = new Color(0f, 0f, 0f, 0.001f));
         var rows = (count + Columns - 1) / Columns;
         var content = view.Child("Content");
@@ -125,7 +125,7 @@ public static class LevelSelectionUi
         var groups = new CanvasGroup[rows];
         for (var r = 0; r < rows; r++)
         {
-            var row = MenuUi.Box(content, $"Row{r}", TopLeft, new Vector2(viewSize.X, RowPitch), new Vector2(viewSize.X / 2f, -RowPitch * (r + 0.5f)));
+            var row = UiKit.Box(content, $"Row{r}", TopLeft, new Vector2(viewSize.X, RowPitch), new Vector2(viewSize.X / 2f, -RowPitch * (r + 0.5f)));
             row.Add<CanvasGroup>(out var group);
             groups[r] = group;
             for (var c = 0; c < Columns && r * Columns + c < count; c++)
@@ -143,54 +143,54 @@ public static class LevelSelectionUi
         string rewardMethod, RewardVideoLevelManager rewards)
     {
         var size = LevelButtonSize;
-        var o = MenuUi.Box(row, $"Level{i + 1}", Left, size, new Vector2(ColumnPitch * (column + 0.5f), 0f));
-        o.Add<Image>(img => img.Sprite = MenuArt.Plate((int)size.X, (int)size.Y, MenuUi.ButtonTop, MenuUi.ButtonBottom, MenuUi.Rim, 16f));
+        var o = UiKit.Box(row, $"Level{i + 1}", Left, size, new Vector2(ColumnPitch * (column + 0.5f), 0f));
+        o.Add<Image>(img => img.Sprite = MenuArt.Plate((int)size.X, (int)size.Y, UiKit.ButtonTop, UiKit.ButtonBottom, UiKit.Rim, 16f));
         o.Add<Button>(out var button);
         button.OnClick.BindCall(menu, nameof(MainMenu.LevelToPlay), i);
 
         // First child: the marker of the level to play next.
-        var marker = MenuUi.Plate(MenuUi.Box(o, "Next", TopRight, new Vector2(44f, 44f), new Vector2(-8f, -8f)), new Vector2(44f, 44f),
+        var marker = UiKit.Plate(UiKit.Box(o, "Next", TopRight, new Vector2(44f, 44f), new Vector2(-8f, -8f)), new Vector2(44f, 44f),
             Color.FromHex("#FFFFFF"), Color.FromHex("#E8E8E8"), tint.Bottom, 22f, false);
-        MenuUi.Icon(marker, "Play", "play", Centre, 26f, new Vector2(2f, 0f), tint.Bottom);
+        UiKit.Icon(marker, "Play", "play", Centre, 26f, new Vector2(2f, 0f), tint.Bottom);
         marker.Inactive();
 
-        MenuUi.Label(o, "Caption", "LEVEL", 14f, Top, new Vector2(size.X, 20f), new Vector2(0f, -18f), color: MenuUi.Muted);
-        MenuUi.Label(o, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Centre, new Vector2(size.X, 50f), new Vector2(0f, -8f));
+        UiKit.Label(o, "Caption", "LEVEL", 14f, Top, new Vector2(size.X, 20f), new Vector2(0f, -18f), color: UiKit.Muted);
+        UiKit.Label(o, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Centre, new Vector2(size.X, 50f), new Vector2(0f, -8f));
 
-        var reward = MenuUi.Button(o, "UnlockVideo", Bottom, new Vector2(124f, 30f), new Vector2(0f, 18f), "UNLOCK", rewards, rewardMethod, i,
-            icon: "play", top: MenuUi.Green, bottom: MenuUi.GreenDark, fontSize: 15f);
+        var reward = UiKit.Button(o, "UnlockVideo", Bottom, new Vector2(124f, 30f), new Vector2(0f, 18f), "UNLOCK", rewards, rewardMethod, i,
+            icon: "play", top: UiKit.Green, bottom: UiKit.GreenDark, fontSize: 15f);
         reward.Inactive();
         return (o.Object, reward.Object);
     }
 
     private static SceneObject EndlessPanel(ObjectBuilder container, MainMenu menu)
     {
-        var panel = MenuUi.Fill(container, "M3LevelSelectionPanel");
-        var card = MenuUi.Panel(panel, "Card", Centre, new Vector2(560f, 300f), Vector2.Zero, 18f);
-        MenuUi.Icon(card, "Icon", "heart", Top, 90f, new Vector2(0f, -70f));
-        MenuUi.Label(card, "What", "Hold out against endless waves", 24f, Centre, new Vector2(520f, 36f), new Vector2(0f, -20f));
-        MenuUi.Button(card, "Play", Bottom, new Vector2(220f, 64f), new Vector2(0f, 52f), "PLAY", menu, nameof(MainMenu.endlessMode),
-            icon: "play", top: MenuUi.Accent, bottom: MenuUi.AccentDark);
+        var panel = UiKit.Full(container, "M3LevelSelectionPanel");
+        var card = UiKit.Panel(panel, "Card", Centre, new Vector2(560f, 300f), Vector2.Zero, 18f);
+        UiKit.Icon(card, "Icon", "heart", Top, 90f, new Vector2(0f, -70f));
+        UiKit.Label(card, "What", "Hold out against endless waves", 24f, Centre, new Vector2(520f, 36f), new Vector2(0f, -20f));
+        UiKit.Button(card, "Play", Bottom, new Vector2(220f, 64f), new Vector2(0f, 52f), "PLAY", menu, nameof(MainMenu.endlessMode),
+            icon: "play", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark);
         panel.Inactive();
         return panel;
     }
 
     private static SceneObject MapPanel(ObjectBuilder container, MainMenu menu)
     {
-        var panel = MenuUi.Fill(container, "M4LevelSelectionPanel");
-        MenuUi.Label(panel, "Heading", "CHOOSE A MAP", 24f, Top, new Vector2(600f, 36f), new Vector2(0f, -20f), color: MenuUi.Accent);
+        var panel = UiKit.Full(container, "M4LevelSelectionPanel");
+        UiKit.Label(panel, "Heading", "CHOOSE A MAP", 24f, Top, new Vector2(600f, 36f), new Vector2(0f, -20f), color: UiKit.MenuAccent);
         var size = new Vector2(210f, 280f);
         var frames = new SceneObject[Maps.Length];
         for (var i = 0; i < Maps.Length; i++)
         {
-            var card = MenuUi.Plate(MenuUi.Box(panel, Maps[i].Name, Centre, size, new Vector2(-460f + i * 230f, 0f)), size, MenuUi.ButtonTop, MenuUi.ButtonBottom, MenuUi.Rim, 18f);
+            var card = UiKit.Plate(UiKit.Box(panel, Maps[i].Name, Centre, size, new Vector2(-460f + i * 230f, 0f)), size, UiKit.ButtonTop, UiKit.ButtonBottom, UiKit.Rim, 18f);
             card.Add<Button>(out var button);
             button.OnClick.BindCall(menu, nameof(MainMenu.SelectNewTDMMode), i);
-            var picture = MenuUi.Box(card, "Picture", Top, new Vector2(size.X - 20f, 150f), new Vector2(0f, -85f));
+            var picture = UiKit.Box(card, "Picture", Top, new Vector2(size.X - 20f, 150f), new Vector2(0f, -85f));
             picture.Add<Image>(img => { img.Sprite = MenuArt.LoadingPicture(i % MenuArt.LoadingPictureCount); img.RaycastTarget = false; });
-            MenuUi.Icon(card, "Icon", Maps[i].Icon, Centre, 56f, new Vector2(0f, -50f));
-            MenuUi.Label(card, "Caption", Maps[i].Caption, 22f, Bottom, new Vector2(size.X - 10f, 36f), new Vector2(0f, 30f));
-            var frame = MenuUi.Plate(MenuUi.Fill(card, "Selected"), size, Color.Clear, Color.Clear, MenuUi.Accent, 18f, false);
+            UiKit.Icon(card, "Icon", Maps[i].Icon, Centre, 56f, new Vector2(0f, -50f));
+            UiKit.Label(card, "Caption", Maps[i].Caption, 22f, Bottom, new Vector2(size.X - 10f, 36f), new Vector2(0f, 30f));
+            var frame = UiKit.Plate(UiKit.Full(card, "Selected"), size, Color.Clear, Color.Clear, UiKit.MenuAccent, 18f, false);
             frame.Inactive();
             frames[i] = frame.Object;
         }
@@ -203,7 +203,7 @@ public static class LevelSelectionUi
     /// <summary>Builds the objectives preview of a level, with its play and close buttons.</summary>
     public static SceneObject BuildPreview(ObjectBuilder canvas, MainMenu menu)
     {
-        var (root, panel) = MenuUi.Modal(canvas, "MissionObjectivePanel", "Mission objectives", new Vector2(640f, 520f));
+        var (root, panel) = UiKit.Modal(canvas, "MissionObjectivePanel", "Mission objectives", new Vector2(640f, 520f));
         var rows = new (string Name, string Icon)[]
         {
             ("KillAll", "crosshair"), ("Grenade", "grenade"), ("Headshot", "bullet"), ("Health", "heart"), ("Time", "star"), ("Target", "crate"),
@@ -214,10 +214,10 @@ public static class LevelSelectionUi
         for (var i = 0; i < rows.Length; i++)
         {
             var size = new Vector2(560f, 50f);
-            var row = MenuUi.Plate(MenuUi.Box(panel, rows[i].Name, Top, size, new Vector2(0f, -110f - i * 58f)), size,
-                MenuUi.ButtonTop.WithAlpha(0.7f), MenuUi.ButtonBottom.WithAlpha(0.7f), MenuUi.Rim.WithAlpha(0.4f), 12f, false);
-            MenuUi.Icon(row, "Icon", rows[i].Icon, Left, 34f, new Vector2(30f, 0f));
-            texts[i] = MenuUi.Label(row, "Text", "", 22f, Left, new Vector2(420f, 44f), new Vector2(270f, 0f), TextAlignment.MiddleLeft);
+            var row = UiKit.Plate(UiKit.Box(panel, rows[i].Name, Top, size, new Vector2(0f, -110f - i * 58f)), size,
+                UiKit.ButtonTop.WithAlpha(0.7f), UiKit.ButtonBottom.WithAlpha(0.7f), UiKit.Rim.WithAlpha(0.4f), 12f, false);
+            UiKit.Icon(row, "Icon", rows[i].Icon, Left, 34f, new Vector2(30f, 0f));
+            texts[i] = UiKit.Label(row, "Text", "", 22f, Left, new Vector2(420f, 44f), new Vector2(270f, 0f), TextAlignment.MiddleLeft);
             checks[i] = Mark(row, "Check", Check);
             if (i is >= 1 and <= 4) crosses[i] = Mark(row, "Cross", Cross);
         }
@@ -227,20 +227,20 @@ public static class LevelSelectionUi
         menu.checkMarkObHealth = checks[3]; menu.checkMarkObjTime = checks[4]; menu.checkMarkTarget = checks[5];
         menu.crossMarkObjGernade = crosses[1]; menu.crossMarkObjheadshot = crosses[2]; menu.crossMarkObHealth = crosses[3]; menu.crossMarkObjTime = crosses[4];
 
-        var note = MenuUi.Box(panel, "textPanel2", Bottom, new Vector2(560f, 26f), new Vector2(0f, 100f));
-        MenuUi.Label(note, "Text", "Meet the objectives to earn all three stars", 16f, Centre, new Vector2(560f, 26f), Vector2.Zero, color: MenuUi.Muted);
+        var note = UiKit.Box(panel, "textPanel2", Bottom, new Vector2(560f, 26f), new Vector2(0f, 100f));
+        UiKit.Label(note, "Text", "Meet the objectives to earn all three stars", 16f, Centre, new Vector2(560f, 26f), Vector2.Zero, color: UiKit.Muted);
         menu.textPanel2 = note;
 
-        MenuUi.Button(panel, "Close", Bottom, new Vector2(200f, 62f), new Vector2(-120f, 48f), "BACK", menu, nameof(MainMenu.HideMissionObjectivePanel), icon: "back");
-        MenuUi.Button(panel, "Play", Bottom, new Vector2(200f, 62f), new Vector2(120f, 48f), "PLAY", menu, nameof(MainMenu.LoadLevel),
-            icon: "play", top: MenuUi.Accent, bottom: MenuUi.AccentDark);
+        UiKit.Button(panel, "Close", Bottom, new Vector2(200f, 62f), new Vector2(-120f, 48f), "BACK", menu, nameof(MainMenu.HideMissionObjectivePanel), icon: "back");
+        UiKit.Button(panel, "Play", Bottom, new Vector2(200f, 62f), new Vector2(120f, 48f), "PLAY", menu, nameof(MainMenu.LoadLevel),
+            icon: "play", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark);
         menu.missionObjectivePanel = root;
         return root;
     }
 
     private static SceneObject Mark(ObjectBuilder row, string name, Sprite sprite)
     {
-        var o = MenuUi.Box(row, name, Right, new Vector2(36f, 36f), new Vector2(-30f, 0f));
+        var o = UiKit.Box(row, name, Right, new Vector2(36f, 36f), new Vector2(-30f, 0f));
         o.Add<Image>(i => { i.Sprite = sprite; i.RaycastTarget = false; });
         o.Inactive();
         return o.Object;

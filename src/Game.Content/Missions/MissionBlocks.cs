@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
@@ -12,7 +11,7 @@ namespace Game.Content;
 /// </summary>
 public static class MissionBlocks
 {
-    private static readonly ConditionalWeakTable<EngineContext, Dictionary<string, SceneObject>> caches = new();
+    private static readonly EngineSlot<Dictionary<string, SceneObject>> caches = new(static _ => new Dictionary<string, SceneObject>());
 
     /// <summary>The template for a layout piece, sized as the piece asks.</summary>
     public static SceneObject For(MapProp p)
@@ -42,7 +41,7 @@ public static class MissionBlocks
     /// <summary>A template from this engine's cache, made by <paramref name="make"/> the first time.</summary>
     public static SceneObject Get(string key, Func<SceneObject> make)
     {
-        var cache = caches.GetValue(EngineContext.Current, static _ => new Dictionary<string, SceneObject>());
+        var cache = caches.Current;
         if (!cache.TryGetValue(key, out var t))
         {
             t = make();

@@ -34,13 +34,13 @@ public static class MainMenuScene
 
         BuildWorld(b, menu);
 
-        var canvas = MenuUi.Canvas(b, "MenuCanvas", 0);
-        MenuUi.Fill(canvas, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });
+        var canvas = UiKit.Canvas(b, "MenuCanvas", 0);
+        UiKit.Full(canvas, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });
         BuildHome(canvas, menu);
         BuildModeSelection(canvas, menu);
-        BuildPages(canvas, menu, sound);
+        BuildPages(b, canvas, menu, sound);
 
-        var overlay = MenuUi.Canvas(b, "OverlayCanvas", 20);
+        var overlay = UiKit.Canvas(b, "OverlayCanvas", 20);
         BuildCrates(overlay, menu);
         BuildDialogs(overlay, menu);
         LevelSelectionUi.BuildPreview(overlay, menu);
@@ -68,7 +68,8 @@ public static class MainMenuScene
 
         var cam = b.Object("Livecame").Tagged("MainCamera").At(0.2f, 1.45f, -4.4f);
         cam.Transform.LookAt(new Vector3(0.2f, 1.05f, 0f));
-        cam.Add<Camera>(c => c.FieldOfView = 45f).Add<AudioListener>();
+        // The weapon store's models have a camera of their own.
+        cam.Add<Camera>(c => { c.FieldOfView = 45f; c.CullingMask = ~Layers.Mask(Layers.StorePreview); }).Add<AudioListener>();
         menu.Livecame = cam;
 
         b.Object("Sun").Rotated(42f, -35f, 0f).Add<Light>(l => l.Intensity = 1.05f);
@@ -95,42 +96,31 @@ public static class MainMenuScene
             p.StartColor = new Color(0.85f, 0.75f, 0.6f, 0.25f); p.EndColor = new Color(0.85f, 0.75f, 0.6f, 0f);
         });
         menu.particleEffects = dust;
-
-        // The loadout view: the weapons laid out before the camera, shown by the weapon store.
-        var guns = b.Object("AllGuns").At(0f, 1.1f, -2.2f).Inactive();
-        var x = -0.9f;
-        foreach (var id in new[] { "pistol", "rifle", "sniper" })
-        {
-            if (!WeaponModels.Table.Any(w => w.Id == id)) continue;
-            b.Place(WeaponModels.Build(id), new Vector3(x, 0f, 0f), new Vector3(0f, 90f, 0f), guns.Transform, id);
-            x += 0.9f;
-        }
-        menu.allGunsobj = guns;
     }
 
     // ---- home panel ----
 
     private static void BuildHome(ObjectBuilder canvas, MainMenu menu)
     {
-        var home = MenuUi.Fill(canvas, "MainPanel");
+        var home = UiKit.Full(canvas, "MainPanel");
         menu.MainPanel = home;
 
         // Profile corner.
-        var profile = MenuUi.Button(home, "Profile", TopLeft, new Vector2(300f, 76f), new Vector2(170f, -58f), "", menu, nameof(MainMenu.ShowPlayerProfile),
-            top: MenuUi.PanelTop, bottom: MenuUi.PanelBottom);
-        var avatar = MenuUi.Plate(MenuUi.Box(profile, "Avatar", Left, new Vector2(60f, 60f), new Vector2(38f, 0f)), new Vector2(60f, 60f),
-            Color.FromHex("#3E5A7E"), Color.FromHex("#243650"), MenuUi.Accent, 30f, false);
-        MenuUi.Icon(avatar, "Face", "user", Centre, 40f, Vector2.Zero);
-        MenuUi.Label(profile, "Name", "PLAYER", 24f, Left, new Vector2(200f, 30f), new Vector2(180f, 12f), TextAlignment.MiddleLeft);
-        MenuUi.Label(profile, "Hint", "View profile", 16f, Left, new Vector2(200f, 24f), new Vector2(180f, -16f), TextAlignment.MiddleLeft, MenuUi.Muted);
+        var profile = UiKit.Button(home, "Profile", TopLeft, new Vector2(300f, 76f), new Vector2(170f, -58f), "", menu, nameof(MainMenu.ShowPlayerProfile),
+            top: UiKit.PanelTop, bottom: UiKit.PanelBottom);
+        var avatar = UiKit.Plate(UiKit.Box(profile, "Avatar", Left, new Vector2(60f, 60f), new Vector2(38f, 0f)), new Vector2(60f, 60f),
+            Color.FromHex("#3E5A7E"), Color.FromHex("#243650"), UiKit.MenuAccent, 30f, false);
+        UiKit.Icon(avatar, "Face", "user", Centre, 40f, Vector2.Zero);
+        UiKit.Label(profile, "Name", "PLAYER", 24f, Left, new Vector2(200f, 30f), new Vector2(180f, 12f), TextAlignment.MiddleLeft);
+        UiKit.Label(profile, "Hint", "View profile", 16f, Left, new Vector2(200f, 24f), new Vector2(180f, -16f), TextAlignment.MiddleLeft, UiKit.Muted);
 
         // Currencies, then settings and quit.
-        menu.coins_txt = new[] { MenuUi.Pill(home, "Coins", "coin", TopRight, new Vector2(-598f, -44f)) };
-        menu.GunFragmentText = new[] { MenuUi.Pill(home, "GunFragments", "fragment", TopRight, new Vector2(-418f, -44f), 150f) };
-        menu.GloryCoinsText = new[] { MenuUi.Pill(home, "GloryCoins", "medal", TopRight, new Vector2(-248f, -44f), 160f) };
-        MenuUi.Button(home, "Settings", TopRight, new Vector2(60f, 56f), new Vector2(-124f, -44f), "", menu, nameof(MainMenu.showSettignsPanel), icon: "gear");
-        MenuUi.Button(home, "Quit", TopRight, new Vector2(60f, 56f), new Vector2(-50f, -44f), "", menu, nameof(MainMenu.Quit), icon: "power",
-            top: MenuUi.Red, bottom: MenuUi.RedDark);
+        menu.coins_txt = new[] { UiKit.Pill(home, "Coins", "coin", TopRight, new Vector2(-598f, -44f)) };
+        menu.GunFragmentText = new[] { UiKit.Pill(home, "GunFragments", "fragment", TopRight, new Vector2(-418f, -44f), 150f) };
+        menu.GloryCoinsText = new[] { UiKit.Pill(home, "GloryCoins", "medal", TopRight, new Vector2(-248f, -44f), 160f) };
+        UiKit.Button(home, "Settings", TopRight, new Vector2(60f, 56f), new Vector2(-124f, -44f), "", menu, nameof(MainMenu.showSettignsPanel), icon: "gear");
+        UiKit.Button(home, "Quit", TopRight, new Vector2(60f, 56f), new Vector2(-50f, -44f), "", menu, nameof(MainMenu.Quit), icon: "power",
+            top: UiKit.Red, bottom: UiKit.RedDark);
 
         // Left column: the extras.
         var left = new (string Caption, string Icon, string Method)[]
@@ -143,37 +133,37 @@ public static class MainMenuScene
             ("MORVAST", "shield", nameof(MainMenu.Morvast)),
         };
         for (var i = 0; i < left.Length; i++)
-            MenuUi.Tile(home, left[i].Caption.Replace(' ', '_'), TopLeft, new Vector2(62f, -150f - i * 84f), left[i].Caption, left[i].Icon, menu, left[i].Method, side: 78f);
+            UiKit.Tile(home, left[i].Caption.Replace(' ', '_'), TopLeft, new Vector2(62f, -150f - i * 84f), left[i].Caption, left[i].Icon, menu, left[i].Method, side: 78f);
 
         // Right column: crates and free coins.
-        var crates = MenuUi.Box(home, "Crates", TopRight, new Vector2(110f, 330f), new Vector2(-66f, -290f));
-        MenuUi.Label(crates, "Heading", "CRATES", 18f, Top, new Vector2(110f, 24f), new Vector2(0f, -10f), color: MenuUi.Accent);
+        var crates = UiKit.Box(home, "Crates", TopRight, new Vector2(110f, 330f), new Vector2(-66f, -290f));
+        UiKit.Label(crates, "Heading", "CRATES", 18f, Top, new Vector2(110f, 24f), new Vector2(0f, -10f), color: UiKit.MenuAccent);
         menu.woodenCrateButton = CrateTile(crates, "WoodenCrate", "FREE", -72f, 0, menu);
         menu.ironCrateButton = CrateTile(crates, "IronCrate", "500", -172f, 1, menu);
         menu.platinumCrateButton = CrateTile(crates, "PlatinumCrate", "1000", -272f, 2, menu);
-        var freeCoins = MenuUi.Button(home, "FreeCoins", TopRight, new Vector2(110f, 64f), new Vector2(-66f, -560f), "+200", menu,
-            nameof(MainMenu.WatchVideoToEarn200), icon: "coin", top: MenuUi.Green, bottom: MenuUi.GreenDark, fontSize: 20f);
+        var freeCoins = UiKit.Button(home, "FreeCoins", TopRight, new Vector2(110f, 64f), new Vector2(-66f, -560f), "+200", menu,
+            nameof(MainMenu.WatchVideoToEarn200), icon: "coin", top: UiKit.Green, bottom: UiKit.GreenDark, fontSize: 20f);
         menu.rewarededbtnonff = freeCoins;
 
         // Stocks of the match consumables.
-        var stocks = MenuUi.Plate(MenuUi.Box(home, "Stocks", BottomLeft, new Vector2(250f, 64f), new Vector2(146f, 52f)), new Vector2(250f, 64f),
-            MenuUi.PanelTop, MenuUi.PanelBottom, MenuUi.Rim.WithAlpha(0.6f), 14f, false);
-        MenuUi.Icon(stocks, "MedkitIcon", "medkit", Left, 40f, new Vector2(32f, 0f));
-        menu.TDMHealthText = MenuUi.Label(stocks, "Medkits", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(86f, 0f), TextAlignment.MiddleLeft);
-        MenuUi.Icon(stocks, "GrenadeIcon", "grenade", Left, 40f, new Vector2(150f, 0f));
-        menu.GrenadeText = MenuUi.Label(stocks, "Grenades", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(204f, 0f), TextAlignment.MiddleLeft);
+        var stocks = UiKit.Plate(UiKit.Box(home, "Stocks", BottomLeft, new Vector2(250f, 64f), new Vector2(146f, 52f)), new Vector2(250f, 64f),
+            UiKit.PanelTop, UiKit.PanelBottom, UiKit.Rim.WithAlpha(0.6f), 14f, false);
+        UiKit.Icon(stocks, "MedkitIcon", "medkit", Left, 40f, new Vector2(32f, 0f));
+        menu.TDMHealthText = UiKit.Label(stocks, "Medkits", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(86f, 0f), TextAlignment.MiddleLeft);
+        UiKit.Icon(stocks, "GrenadeIcon", "grenade", Left, 40f, new Vector2(150f, 0f));
+        menu.GrenadeText = UiKit.Label(stocks, "Grenades", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(204f, 0f), TextAlignment.MiddleLeft);
 
         // The main actions.
-        MenuUi.Button(home, "Loadout", BottomRight, new Vector2(190f, 70f), new Vector2(-590f, 56f), "LOADOUT", menu, nameof(MainMenu.ShowGunSelection), icon: "bullet");
-        MenuUi.Button(home, "Shop", BottomRight, new Vector2(170f, 70f), new Vector2(-400f, 56f), "SHOP", menu, nameof(MainMenu.showStorePanel), icon: "cart");
-        MenuUi.Button(home, "Play", BottomRight, new Vector2(260f, 96f), new Vector2(-158f, 66f), "PLAY", menu, nameof(MainMenu.ShowModeselection),
-            icon: "play", top: MenuUi.Accent, bottom: MenuUi.AccentDark, fontSize: 40f);
+        UiKit.Button(home, "Loadout", BottomRight, new Vector2(190f, 70f), new Vector2(-590f, 56f), "LOADOUT", menu, nameof(MainMenu.ShowGunSelection), icon: "bullet");
+        UiKit.Button(home, "Shop", BottomRight, new Vector2(170f, 70f), new Vector2(-400f, 56f), "SHOP", menu, nameof(MainMenu.showStorePanel), icon: "cart");
+        UiKit.Button(home, "Play", BottomRight, new Vector2(260f, 96f), new Vector2(-158f, 66f), "PLAY", menu, nameof(MainMenu.ShowModeselection),
+            icon: "play", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark, fontSize: 40f);
     }
 
     private static Button CrateTile(ObjectBuilder parent, string name, string price, float y, int index, MainMenu menu)
     {
-        var tile = MenuUi.Tile(parent, name, Top, new Vector2(0f, y - 46f), price, "crate", menu, nameof(MainMenu.OpenWoodenCrate), index, side: 92f);
-        if (index > 0) MenuUi.Icon(tile, "PriceIcon", "medal", TopRight, 26f, new Vector2(-14f, -14f));
+        var tile = UiKit.Tile(parent, name, Top, new Vector2(0f, y - 46f), price, "crate", menu, nameof(MainMenu.OpenWoodenCrate), index, side: 92f);
+        if (index > 0) UiKit.Icon(tile, "PriceIcon", "medal", TopRight, 26f, new Vector2(-14f, -14f));
         return tile.Get<Button>();
     }
 
@@ -181,10 +171,10 @@ public static class MainMenuScene
 
     private static void BuildModeSelection(ObjectBuilder canvas, MainMenu menu)
     {
-        var (root, body) = MenuUi.Page(canvas, "ModeSelectionPanel", "Select mode", menu, nameof(MainMenu.HideModeselection));
+        var (root, body) = UiKit.Page(canvas, "ModeSelectionPanel", "Select mode", menu, nameof(MainMenu.HideModeselection));
         menu.ModeSelectionPanel = root;
 
-        var modes = MenuUi.Box(body, "MainModesContainer", Bottom, new Vector2(1200f, 500f), new Vector2(0f, 250f));
+        var modes = UiKit.Box(body, "MainModesContainer", Bottom, new Vector2(1200f, 500f), new Vector2(0f, 250f));
         menu.MainModesContainer = modes;
         var cards = new (string Name, string Icon, string Caption, string Method)[]
         {
@@ -198,13 +188,13 @@ public static class MainMenuScene
         for (var i = 0; i < cards.Length; i++)
         {
             var size = new Vector2(250f, 280f);
-            var card = MenuUi.Plate(MenuUi.Box(modes, cards[i].Name, Top, size, new Vector2(-420f + i * 280f, -150f)), size, MenuUi.ButtonTop, MenuUi.ButtonBottom, MenuUi.Rim, 18f);
+            var card = UiKit.Plate(UiKit.Box(modes, cards[i].Name, Top, size, new Vector2(-420f + i * 280f, -150f)), size, UiKit.ButtonTop, UiKit.ButtonBottom, UiKit.Rim, 18f);
             card.Add<Button>(out var button);
             button.OnClick.BindCall(menu, cards[i].Method);
-            var select = MenuUi.Plate(MenuUi.Fill(card, "Selected"), size, Color.Clear, Color.Clear, MenuUi.Accent, 18f, false);
+            var select = UiKit.Plate(UiKit.Full(card, "Selected"), size, Color.Clear, Color.Clear, UiKit.MenuAccent, 18f, false);
             RectTransform.Of(select.Object).SizeDelta = Vector2.Zero;
-            MenuUi.Icon(card, "Icon", cards[i].Icon, Centre, 110f, new Vector2(0f, 30f));
-            MenuUi.Label(card, "Caption", cards[i].Caption, 24f, Bottom, new Vector2(240f, 40f), new Vector2(0f, 44f));
+            UiKit.Icon(card, "Icon", cards[i].Icon, Centre, 110f, new Vector2(0f, 30f));
+            UiKit.Label(card, "Caption", cards[i].Caption, 24f, Bottom, new Vector2(240f, 40f), new Vector2(0f, 44f));
             if (i > 0) select.Inactive();
             buttons[i] = card;
             selects[i] = select;
@@ -213,8 +203,8 @@ public static class MainMenuScene
         menu._selectImageM1 = selects[0]; menu._selectImageM2 = selects[1]; menu._selectImageM3 = selects[2]; menu._selectImageM4 = selects[3];
 
         // The time-trial records.
-        var records = MenuUi.Panel(modes, "Records", Bottom, new Vector2(560f, 90f), new Vector2(0f, 60f), 14f);
-        MenuUi.Label(records, "Heading", "TIME TRIAL RECORDS", 16f, Top, new Vector2(540f, 24f), new Vector2(0f, -14f), color: MenuUi.Accent);
+        var records = UiKit.Panel(modes, "Records", Bottom, new Vector2(560f, 90f), new Vector2(0f, 60f), 14f);
+        UiKit.Label(records, "Heading", "TIME TRIAL RECORDS", 16f, Top, new Vector2(540f, 24f), new Vector2(0f, -14f), color: UiKit.MenuAccent);
         menu.headShotsTxt = Record(records, "Headshots", "HEADSHOTS", -180f);
         menu.bestScoreTxt = Record(records, "BestScore", "BEST SCORE", 0f);
         menu.enemyKilledTxt = Record(records, "Kills", "KILLS", 180f);
@@ -246,18 +236,18 @@ public static class MainMenuScene
     private static SceneObject SubModes(ObjectBuilder body, string name, string[] names, string[] captions, MainMenu menu, string[] methods,
         out SceneObject[] buttons, out SceneObject[] selects, bool active)
     {
-        var row = MenuUi.Box(body, name, Top, new Vector2(720f, 70f), new Vector2(0f, -36f));
+        var row = UiKit.Box(body, name, Top, new Vector2(720f, 70f), new Vector2(0f, -36f));
         buttons = new SceneObject[names.Length];
         selects = new SceneObject[names.Length];
         for (var i = 0; i < names.Length; i++)
         {
             var size = new Vector2(200f, 60f);
-            var chip = MenuUi.Plate(MenuUi.Box(row, names[i], Centre, size, new Vector2(-230f + i * 230f, 0f)), size, MenuUi.PanelTop, MenuUi.PanelBottom, MenuUi.Rim, 14f);
+            var chip = UiKit.Plate(UiKit.Box(row, names[i], Centre, size, new Vector2(-230f + i * 230f, 0f)), size, UiKit.PanelTop, UiKit.PanelBottom, UiKit.Rim, 14f);
             chip.Add<Button>(out var button);
             button.OnClick.BindCall(menu, methods[i]);
-            var select = MenuUi.Plate(MenuUi.Fill(chip, "Selected"), size, MenuUi.Accent.WithAlpha(0.35f), MenuUi.AccentDark.WithAlpha(0.35f), MenuUi.Accent, 14f, false);
+            var select = UiKit.Plate(UiKit.Full(chip, "Selected"), size, UiKit.MenuAccent.WithAlpha(0.35f), UiKit.MenuAccentDark.WithAlpha(0.35f), UiKit.MenuAccent, 14f, false);
             if (i > 0) select.Inactive();
-            MenuUi.Label(chip, "Caption", captions[i], 22f, Centre, size, Vector2.Zero);
+            UiKit.Label(chip, "Caption", captions[i], 22f, Centre, size, Vector2.Zero);
             buttons[i] = chip;
             selects[i] = select;
         }
@@ -267,39 +257,45 @@ public static class MainMenuScene
 
     private static Text Record(ObjectBuilder parent, string name, string caption, float x)
     {
-        MenuUi.Label(parent, name + "Caption", caption, 14f, Centre, new Vector2(170f, 20f), new Vector2(x, -2f), color: MenuUi.Muted);
-        return MenuUi.Label(parent, name, "0", 26f, Centre, new Vector2(170f, 32f), new Vector2(x, -26f));
+        UiKit.Label(parent, name + "Caption", caption, 14f, Centre, new Vector2(170f, 20f), new Vector2(x, -2f), color: UiKit.Muted);
+        return UiKit.Label(parent, name, "0", 26f, Centre, new Vector2(170f, 32f), new Vector2(x, -26f));
     }
 
     // ---- pages of the home buttons ----
 
-    private static void BuildPages(ObjectBuilder canvas, MainMenu menu, SoundManger sound)
+    private static void BuildPages(SceneBuilder b, ObjectBuilder canvas, MainMenu menu, SoundManger sound)
     {
-        var (settings, settingsBody) = MenuUi.Page(canvas, "SettingsPanel", "Settings", menu, nameof(MainMenu.hideSettingsPanel));
+        var (settings, settingsBody) = UiKit.Page(canvas, "SettingsPanel", "Settings", menu, nameof(MainMenu.hideSettingsPanel));
         SoundSettingsPanel.Place(sound, settingsBody.Transform);
         menu.SettingsPanel = settings;
-        menu.GunSelectionPanel = ComingSoon(canvas, "GunSelectionPanel", "Weapon store", "bullet", "Weapons, upgrades and your loadout", menu, nameof(MainMenu.hideGunSelectionPanel), transparent: true);
-        menu.StorePanel = ComingSoon(canvas, "StorePanel", "Shop", "cart", "Outfits, avatars and bundles", menu, nameof(MainMenu.hideStorePanel));
+        WeaponStoreUi.Build(b, canvas, menu);
+        menu.StorePanel = ComingSoon(canvas, "StorePanel", "Shop", "cart", "Outfits, avatars and bundles", menu, nameof(MainMenu.hideStorePanel),
+            extra: body =>
+            {
+                // The weapons are sold in the weapon store, one press away.
+                var weapons = UiKit.Button(body, "Weapons", Bottom, new Vector2(300f, 72f), new Vector2(0f, 60f), "WEAPON STORE", menu, nameof(MainMenu.hideStorePanel),
+                    icon: "bullet", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark);
+                weapons.Get<Button>().OnClick.BindCall(menu, nameof(MainMenu.ShowGunSelection));
+            });
         menu.showPlayerProfilePanel = ComingSoon(canvas, "PlayerProfilePanel", "Profile", "user", "Your name, avatar and flag", menu, nameof(MainMenu.HidePlayerProfilePanel));
         menu.showSpinnerPanel = ComingSoon(canvas, "SpinnerPanel", "Spin wheel", "wheel", "Spin for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel),
             extra: body =>
             {
-                var spin = MenuUi.Button(body, "Spin", Bottom, new Vector2(240f, 72f), new Vector2(0f, 60f), "SPIN  1000", menu, nameof(MainMenu.PlayButton),
-                    icon: "coin", top: MenuUi.Accent, bottom: MenuUi.AccentDark);
+                var spin = UiKit.Button(body, "Spin", Bottom, new Vector2(240f, 72f), new Vector2(0f, 60f), "SPIN  1000", menu, nameof(MainMenu.PlayButton),
+                    icon: "coin", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark);
                 menu.spinButton = spin.Get<Button>();
             });
         menu.showLotteryPanel = ComingSoon(canvas, "LotteryPanel", "Lottery", "ticket", "Draw for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel));
     }
 
     private static SceneObject ComingSoon(ObjectBuilder canvas, string name, string title, string icon, string what, MainMenu menu, string back,
-        bool transparent = false, Action<ObjectBuilder>? extra = null)
+        Action<ObjectBuilder>? extra = null)
     {
-        var (root, body) = MenuUi.Page(canvas, name, title, menu, back);
-        if (transparent) root.Get<Image>().Color = new Color(1f, 1f, 1f, 0.35f);
-        var card = MenuUi.Panel(body, "Card", Centre, new Vector2(520f, 260f), new Vector2(0f, 40f), 18f);
-        MenuUi.Icon(card, "Icon", icon, Top, 96f, new Vector2(0f, -76f));
-        MenuUi.Label(card, "What", what, 24f, Centre, new Vector2(480f, 40f), new Vector2(0f, -30f));
-        MenuUi.Label(card, "Soon", "COMING SOON", 20f, Bottom, new Vector2(480f, 30f), new Vector2(0f, 34f), color: MenuUi.Accent);
+        var (root, body) = UiKit.Page(canvas, name, title, menu, back);
+        var card = UiKit.Panel(body, "Card", Centre, new Vector2(520f, 260f), new Vector2(0f, 40f), 18f);
+        UiKit.Icon(card, "Icon", icon, Top, 96f, new Vector2(0f, -76f));
+        UiKit.Label(card, "What", what, 24f, Centre, new Vector2(480f, 40f), new Vector2(0f, -30f));
+        UiKit.Label(card, "Soon", "COMING SOON", 20f, Bottom, new Vector2(480f, 30f), new Vector2(0f, 34f), color: UiKit.MenuAccent);
         extra?.Invoke(body);
         return root;
     }
@@ -311,12 +307,12 @@ public static class MainMenuScene
         var names = new[] { "Wooden crate", "Iron crate", "Platinum crate", "Banner crate", "Banner crate" };
         for (var i = 0; i < names.Length; i++)
         {
-            var (root, panel) = MenuUi.Modal(canvas, $"CrateOpening{i}", names[i], new Vector2(560f, 360f));
-            MenuUi.Icon(panel, "Crate", "crate", Centre, 120f, new Vector2(0f, 20f));
-            MenuUi.Label(panel, "Contents", "Crate contents are on their way", 22f, Centre, new Vector2(500f, 36f), new Vector2(0f, -70f), color: MenuUi.Muted);
+            var (root, panel) = UiKit.Modal(canvas, $"CrateOpening{i}", names[i], new Vector2(560f, 360f));
+            UiKit.Icon(panel, "Crate", "crate", Centre, 120f, new Vector2(0f, 20f));
+            UiKit.Label(panel, "Contents", "Crate contents are on their way", 22f, Centre, new Vector2(500f, 36f), new Vector2(0f, -70f), color: UiKit.Muted);
             // Closing belongs to the crate opening itself; until then the button only switches the panels back.
-            var close = MenuUi.Button(panel, "Close", Bottom, new Vector2(200f, 60f), new Vector2(0f, 50f), "CLOSE", root.Object, nameof(SceneObject.SetActive), false,
-                top: MenuUi.Green, bottom: MenuUi.GreenDark);
+            var close = UiKit.Button(panel, "Close", Bottom, new Vector2(200f, 60f), new Vector2(0f, 50f), "CLOSE", root.Object, nameof(SceneObject.SetActive), false,
+                top: UiKit.Green, bottom: UiKit.GreenDark);
             close.Get<Button>().OnClick.BindCall(menu.MainPanel!, nameof(SceneObject.SetActive), true);
             menu.openCratesPanel.Add(new OpenCratesPanel { Crates = root });
         }
@@ -338,26 +334,26 @@ public static class MainMenuScene
 
     private static void BuildDialogs(ObjectBuilder canvas, MainMenu menu)
     {
-        var (privacy, pp) = MenuUi.Modal(canvas, "PrivacyPolicyPanel", "Privacy policy", new Vector2(720f, 440f));
-        MenuUi.Icon(pp, "Icon", "shield", Top, 64f, new Vector2(0f, -114f));
-        var text = MenuUi.Label(pp, "Text", PrivacyText, 20f, Centre, new Vector2(640f, 170f), new Vector2(0f, -26f), TextAlignment.UpperCenter, MenuUi.Ink);
+        var (privacy, pp) = UiKit.Modal(canvas, "PrivacyPolicyPanel", "Privacy policy", new Vector2(720f, 440f));
+        UiKit.Icon(pp, "Icon", "shield", Top, 64f, new Vector2(0f, -114f));
+        var text = UiKit.Label(pp, "Text", PrivacyText, 20f, Centre, new Vector2(640f, 170f), new Vector2(0f, -26f), TextAlignment.UpperCenter, UiKit.Ink);
         text.Wrap = true;
-        MenuUi.Button(pp, "Cancel", Bottom, new Vector2(220f, 64f), new Vector2(-130f, 54f), "CANCEL", menu, nameof(MainMenu.PrivacyCancel),
-            top: MenuUi.ButtonTop, bottom: MenuUi.ButtonBottom);
-        MenuUi.Button(pp, "Accept", Bottom, new Vector2(220f, 64f), new Vector2(130f, 54f), "ACCEPT", menu, nameof(MainMenu.PrivacyAccept),
-            top: MenuUi.Green, bottom: MenuUi.GreenDark);
+        UiKit.Button(pp, "Cancel", Bottom, new Vector2(220f, 64f), new Vector2(-130f, 54f), "CANCEL", menu, nameof(MainMenu.PrivacyCancel),
+            top: UiKit.ButtonTop, bottom: UiKit.ButtonBottom);
+        UiKit.Button(pp, "Accept", Bottom, new Vector2(220f, 64f), new Vector2(130f, 54f), "ACCEPT", menu, nameof(MainMenu.PrivacyAccept),
+            top: UiKit.Green, bottom: UiKit.GreenDark);
         menu.privacyPolicyPanel = privacy;
 
-        var (quit, qp) = MenuUi.Modal(canvas, "QuitPanel", "Quit", new Vector2(520f, 300f));
-        MenuUi.Label(qp, "Question", "Do you really want to quit?", 26f, Centre, new Vector2(480f, 40f), new Vector2(0f, 10f));
-        MenuUi.Button(qp, "No", Bottom, new Vector2(180f, 60f), new Vector2(-105f, 50f), "NO", menu, nameof(MainMenu.No), top: MenuUi.Green, bottom: MenuUi.GreenDark);
-        MenuUi.Button(qp, "Yes", Bottom, new Vector2(180f, 60f), new Vector2(105f, 50f), "YES", menu, nameof(MainMenu.Yes), top: MenuUi.Red, bottom: MenuUi.RedDark);
+        var (quit, qp) = UiKit.Modal(canvas, "QuitPanel", "Quit", new Vector2(520f, 300f));
+        UiKit.Label(qp, "Question", "Do you really want to quit?", 26f, Centre, new Vector2(480f, 40f), new Vector2(0f, 10f));
+        UiKit.Button(qp, "No", Bottom, new Vector2(180f, 60f), new Vector2(-105f, 50f), "NO", menu, nameof(MainMenu.No), top: UiKit.Green, bottom: UiKit.GreenDark);
+        UiKit.Button(qp, "Yes", Bottom, new Vector2(180f, 60f), new Vector2(105f, 50f), "YES", menu, nameof(MainMenu.Yes), top: UiKit.Red, bottom: UiKit.RedDark);
         menu.QuitePanel = quit;
 
-        var (rate, rp) = MenuUi.Modal(canvas, "RateusPanel", "Rate us", new Vector2(520f, 320f));
-        for (var i = 0; i < 5; i++) MenuUi.Icon(rp, $"Star{i}", "star", Centre, 56f, new Vector2(-128f + i * 64f, 20f));
-        MenuUi.Label(rp, "Ask", "Enjoying the game? Tell us!", 22f, Centre, new Vector2(480f, 34f), new Vector2(0f, -40f), color: MenuUi.Muted);
-        MenuUi.Button(rp, "Later", Bottom, new Vector2(200f, 58f), new Vector2(0f, 46f), "LATER", menu, nameof(MainMenu.hideRateusPanel));
+        var (rate, rp) = UiKit.Modal(canvas, "RateusPanel", "Rate us", new Vector2(520f, 320f));
+        for (var i = 0; i < 5; i++) UiKit.Icon(rp, $"Star{i}", "star", Centre, 56f, new Vector2(-128f + i * 64f, 20f));
+        UiKit.Label(rp, "Ask", "Enjoying the game? Tell us!", 22f, Centre, new Vector2(480f, 34f), new Vector2(0f, -40f), color: UiKit.Muted);
+        UiKit.Button(rp, "Later", Bottom, new Vector2(200f, 58f), new Vector2(0f, 46f), "LATER", menu, nameof(MainMenu.hideRateusPanel));
         menu.RateusPanel = rate;
     }
 
@@ -367,20 +363,20 @@ public static class MainMenuScene
     {
         menu.loading = LoadingScreen(canvas, "LoadingPanel", 1);
         menu.fakeLoadingPanel = LoadingScreen(canvas, "FakeLoadingPanel", 2);
-        menu.AdLoading = MenuUi.Fill(canvas, "AdLoading").Add<Image>(out var ad, i => { i.Color = new Color(0f, 0f, 0f, 0f); i.RaycastTarget = false; }).Get<Image>();
+        menu.AdLoading = UiKit.Full(canvas, "AdLoading").Add<Image>(out var ad, i => { i.Color = new Color(0f, 0f, 0f, 0f); i.RaycastTarget = false; }).Get<Image>();
         _ = ad;
     }
 
     private static SceneObject LoadingScreen(ObjectBuilder canvas, string name, int picture)
     {
-        var root = MenuUi.Fill(canvas, name);
+        var root = UiKit.Full(canvas, name);
         root.Add<Image>(i => i.Sprite = MenuArt.LoadingPicture(picture));
-        MenuUi.Fill(root, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });
-        var box = MenuUi.Box(root, "Bar", Bottom, new Vector2(440f, 70f), new Vector2(0f, 90f));
-        var caption = MenuUi.Label(box, "Caption", "LOADING", 22f, Top, new Vector2(440f, 30f), new Vector2(0f, -15f), color: MenuUi.Muted);
-        var bar = MenuUi.Plate(MenuUi.Box(box, "Track", Bottom, new Vector2(420f, 14f), new Vector2(0f, 14f)), new Vector2(420f, 14f),
-            Color.FromHex("#0E141D").WithAlpha(0.85f), Color.FromHex("#0E141D").WithAlpha(0.85f), MenuUi.Rim.WithAlpha(0.7f), 7f, false);
-        var sweep = MenuUi.Plate(MenuUi.Box(bar, "Sweep", Centre, new Vector2(110f, 10f), Vector2.Zero), new Vector2(110f, 10f), MenuUi.Accent, MenuUi.AccentDark, Color.Clear, 5f, false);
+        UiKit.Full(root, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });
+        var box = UiKit.Box(root, "Bar", Bottom, new Vector2(440f, 70f), new Vector2(0f, 90f));
+        var caption = UiKit.Label(box, "Caption", "LOADING", 22f, Top, new Vector2(440f, 30f), new Vector2(0f, -15f), color: UiKit.Muted);
+        var bar = UiKit.Plate(UiKit.Box(box, "Track", Bottom, new Vector2(420f, 14f), new Vector2(0f, 14f)), new Vector2(420f, 14f),
+            Color.FromHex("#0E141D").WithAlpha(0.85f), Color.FromHex("#0E141D").WithAlpha(0.85f), UiKit.Rim.WithAlpha(0.7f), 7f, false);
+        var sweep = UiKit.Plate(UiKit.Box(bar, "Sweep", Centre, new Vector2(110f, 10f), Vector2.Zero), new Vector2(110f, 10f), UiKit.MenuAccent, UiKit.MenuAccentDark, Color.Clear, 5f, false);
         box.Add<LoadingIndicator>(l => { l.caption = caption; l.sweep = RectTransform.Of(sweep.Object); });
         root.Inactive();
         return root;
@@ -398,9 +394,9 @@ public static class MainMenuScene
     private static SceneObject Toast(ObjectBuilder canvas, string name, string message, float y)
     {
         var size = new Vector2(620f, 64f);
-        var box = MenuUi.Plate(MenuUi.Box(canvas, name, Bottom, size, new Vector2(0f, y)), size,
-            Color.FromHex("#0E141D").WithAlpha(0.92f), Color.FromHex("#0E141D").WithAlpha(0.95f), MenuUi.Accent, 16f, false);
-        MenuUi.Label(box, "Text", message, 24f, Centre, new Vector2(590f, 56f), Vector2.Zero);
+        var box = UiKit.Plate(UiKit.Box(canvas, name, Bottom, size, new Vector2(0f, y)), size,
+            Color.FromHex("#0E141D").WithAlpha(0.92f), Color.FromHex("#0E141D").WithAlpha(0.95f), UiKit.MenuAccent, 16f, false);
+        UiKit.Label(box, "Text", message, 24f, Centre, new Vector2(590f, 56f), Vector2.Zero);
         box.Inactive();
         return box;
     }

@@ -35,11 +35,11 @@ public static class MatchMapPlaceholderScene
         LevelBlocks.Place(LevelBlocks.Sandbags(3f), new Vector3(-4f, 0f, 5f), -10f);
 
         b.Object("Placeholder").Add<MatchMapPlaceholderExit>(out var back);
-        var canvas = MenuUi.Canvas(b, "PlaceholderCanvas", 0);
-        var card = MenuUi.Panel(canvas, "Card", new Vector2(0.5f, 1f), new Vector2(560f, 110f), new Vector2(0f, -80f), 16f);
-        MenuUi.Label(card, "Map", mapName.ToUpperInvariant(), 30f, new Vector2(0.5f, 1f), new Vector2(540f, 40f), new Vector2(0f, -30f), color: MenuUi.Accent);
-        MenuUi.Label(card, "Soon", "The match on this map is on its way", 20f, new Vector2(0.5f, 0f), new Vector2(540f, 30f), new Vector2(0f, 28f), color: MenuUi.Muted);
-        MenuUi.Button(canvas, "Back", new Vector2(0f, 1f), new Vector2(180f, 60f), new Vector2(110f, -50f), "MENU", back, nameof(MatchMapPlaceholderExit.BackToModes), icon: "back");
+        var canvas = UiKit.Canvas(b, "PlaceholderCanvas", 0);
+        var card = UiKit.Panel(canvas, "Card", new Vector2(0.5f, 1f), new Vector2(560f, 110f), new Vector2(0f, -80f), 16f);
+        UiKit.Label(card, "Map", mapName.ToUpperInvariant(), 30f, new Vector2(0.5f, 1f), new Vector2(540f, 40f), new Vector2(0f, -30f), color: UiKit.MenuAccent);
+        UiKit.Label(card, "Soon", "The match on this map is on its way", 20f, new Vector2(0.5f, 0f), new Vector2(540f, 30f), new Vector2(0f, 28f), color: UiKit.Muted);
+        UiKit.Button(canvas, "Back", new Vector2(0f, 1f), new Vector2(180f, 60f), new Vector2(110f, -50f), "MENU", back, nameof(MatchMapPlaceholderExit.BackToModes), icon: "back");
     }
 }
 

@@ -21,9 +21,6 @@ public static class SceneCatalog
     /// <summary>Build indexes of the four match maps.</summary>
     public const int ClassicMatchMap = 5, DustMatchMap = 6, UrbanMatchMap = 7, OldMatchMap = 8;
 
-    // Scenes whose content is not written yet load empty, so every build index exists from the start.
-    private static readonly Action<Scene> Empty = static _ => { };
-
     /// <summary>Every scene, by build index.</summary>
     public static IReadOnlyList<SceneEntry> Scenes { get; } = new[]
     {
@@ -45,9 +42,6 @@ public static class SceneCatalog
             if (s.BuildIndex == buildIndex) return s;
         throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "no scene has this build index");
     }
-
-    /// <summary>True while the scene of this build index has no content yet.</summary>
-    public static bool IsEmpty(int buildIndex) => Get(buildIndex).Build == Empty;
 
     /// <summary>Registers the game with the engine (<see cref="GameSetup"/>) and every scene under its build index.</summary>
     public static void RegisterAll(EngineContext engine)

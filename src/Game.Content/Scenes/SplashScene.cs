@@ -27,20 +27,20 @@ public static class SplashScene
 
         SoundManagerPrefab.Place(SoundSceneKind.Splash);
 
-        var canvas = MenuUi.Canvas(b, "SplashCanvas", 0);
-        var picture = MenuUi.Fill(canvas, "LoadingPicture").Add<Image>(out var pictureImage, i => i.Sprite = MenuArt.LoadingPicture(0));
-        MenuUi.Fill(canvas, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });
+        var canvas = UiKit.Canvas(b, "SplashCanvas", 0);
+        var picture = UiKit.Full(canvas, "LoadingPicture").Add<Image>(out var pictureImage, i => i.Sprite = MenuArt.LoadingPicture(0));
+        UiKit.Full(canvas, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });
 
-        MenuUi.Label(canvas, "Title", "SHOOTER", 96f, new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -150f));
-        MenuUi.Label(canvas, "Tagline", "MISSIONS  •  SNIPER  •  TEAM DEATHMATCH", 24f, new Vector2(0.5f, 1f), new Vector2(900f, 40f), new Vector2(0f, -222f),
-            color: MenuUi.Accent);
+        UiKit.Label(canvas, "Title", "SHOOTER", 96f, new Vector2(0.5f, 1f), new Vector2(900f, 120f), new Vector2(0f, -150f));
+        UiKit.Label(canvas, "Tagline", "MISSIONS  •  SNIPER  •  TEAM DEATHMATCH", 24f, new Vector2(0.5f, 1f), new Vector2(900f, 40f), new Vector2(0f, -222f),
+            color: UiKit.MenuAccent);
 
-        var loading = MenuUi.Box(canvas, "Loading", new Vector2(0.5f, 0f), new Vector2(440f, 70f), new Vector2(0f, 90f)).Inactive();
-        var caption = MenuUi.Label(loading, "Caption", "LOADING", 22f, new Vector2(0.5f, 1f), new Vector2(440f, 30f), new Vector2(0f, -15f), color: MenuUi.Muted);
-        var bar = MenuUi.Plate(MenuUi.Box(loading, "Bar", new Vector2(0.5f, 0f), new Vector2(420f, 14f), new Vector2(0f, 14f)), new Vector2(420f, 14f),
-            Color.FromHex("#0E141D").WithAlpha(0.85f), Color.FromHex("#0E141D").WithAlpha(0.85f), MenuUi.Rim.WithAlpha(0.7f), 7f, false);
-        var sweep = MenuUi.Plate(MenuUi.Box(bar, "Sweep", new Vector2(0.5f, 0.5f), new Vector2(110f, 10f), Vector2.Zero), new Vector2(110f, 10f),
-            MenuUi.Accent, MenuUi.AccentDark, Color.Clear, 5f, false);
+        var loading = UiKit.Box(canvas, "Loading", new Vector2(0.5f, 0f), new Vector2(440f, 70f), new Vector2(0f, 90f)).Inactive();
+        var caption = UiKit.Label(loading, "Caption", "LOADING", 22f, new Vector2(0.5f, 1f), new Vector2(440f, 30f), new Vector2(0f, -15f), color: UiKit.Muted);
+        var bar = UiKit.Plate(UiKit.Box(loading, "Bar", new Vector2(0.5f, 0f), new Vector2(420f, 14f), new Vector2(0f, 14f)), new Vector2(420f, 14f),
+            Color.FromHex("#0E141D").WithAlpha(0.85f), Color.FromHex("#0E141D").WithAlpha(0.85f), UiKit.Rim.WithAlpha(0.7f), 7f, false);
+        var sweep = UiKit.Plate(UiKit.Box(bar, "Sweep", new Vector2(0.5f, 0.5f), new Vector2(110f, 10f), Vector2.Zero), new Vector2(110f, 10f),
+            UiKit.MenuAccent, UiKit.MenuAccentDark, Color.Clear, 5f, false);
         loading.Add<LoadingIndicator>(l => { l.caption = caption; l.sweep = RectTransform.Of(sweep.Object); l.barWidth = 420f; });
 
         b.Object("SplashLoader").Add<videoOverscript>(out var loader, v => { v.loading = loading; v.mainCam = cam; });
@@ -87,8 +87,8 @@ public static class SplashScene
     {
         var root = ads.Child("AdLoading").Add<Canvas>(out var canvas, c => { c.SortOrder = 600; c.ReferenceResolution = new Vector2(1280f, 720f); c.MatchWidthOrHeight = 0.5f; });
         RectTransform.Of(root.Object).StretchFull();
-        MenuUi.Fill(root, "Shade").Add<Image>(i => i.Color = new Color(0.02f, 0.03f, 0.05f, 0.78f));
-        MenuUi.Label(root, "Text", "Loading ad…", 34f, new Vector2(0.5f, 0.5f), new Vector2(600f, 60f), Vector2.Zero, color: MenuUi.Ink);
+        UiKit.Full(root, "Shade").Add<Image>(i => i.Color = new Color(0.02f, 0.03f, 0.05f, 0.78f));
+        UiKit.Label(root, "Text", "Loading ad…", 34f, new Vector2(0.5f, 0.5f), new Vector2(600f, 60f), Vector2.Zero, color: UiKit.Ink);
         root.Inactive();
         return canvas;
     }

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine.Audio;
 using Engine.Core;
 
@@ -15,10 +14,10 @@ public static class MusicMixer
     /// <summary>On levels of the four layers in decibels.</summary>
     public const float MusicNoBeatOn = 0f, MusicWithBeatOn = -3f, WarAmbienceOn = -6f, Tension1On = -3f;
 
-    private static readonly ConditionalWeakTable<EngineContext, AudioMixer> mixers = new();
+    private static readonly EngineSlot<AudioMixer> mixers = new(static _ => Create());
 
     /// <summary>The mixer of the running engine, made on first request with no beat, beat and ambience on and tension off.</summary>
-    public static AudioMixer Current => mixers.GetValue(EngineContext.Current, static _ => Create());
+    public static AudioMixer Current => mixers.Current;
 
     /// <summary>A fresh mixer with the four exposed layer groups.</summary>
     public static AudioMixer Create()

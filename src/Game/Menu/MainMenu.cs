@@ -456,7 +456,6 @@ public partial class MainMenu : Singleton<MainMenu>
         Click();
         LogEvent("loudout_btn_clk");
         LogEvent("loadout_screen_appear");
-        NotBuiltYet("weapon store");
     }
 
     /// <summary>The first half of opening the weapon store: the store shown over the home screen.</summary>

@@ -12,17 +12,17 @@ namespace Game.Tests;
 /// </summary>
 internal sealed class SoundFixture : IDisposable
 {
-    public readonly HeadlessHost Host;
-    public readonly List<string> Lines = new();
-    private readonly IDisposable capture;
+    private readonly GameTestHost game;
+
+    public HeadlessHost Host => game.Host;
+
+    /// <summary>The log so far, the lines' texts only.</summary>
+    public List<string> Lines => game.Texts;
 
     public SoundFixture(SoundSceneKind kind, string? settingsFolder = null, Action? beforeManager = null, int seed = 12345)
     {
-        SoundManger.instance = null;
-        PlayerVoiceManager.instance = null;
-        Host = new HeadlessHost(seed: seed, log: new LogSink { ToConsole = false });
-        capture = Host.Engine.Log.Capture((_, line) => Lines.Add(line));
-        if (settingsFolder is not null) Host.Engine.UseSettingsFolder(settingsFolder);
+        GameStatics.ResetAll();
+        game = new GameTestHost(scenes: false, dataFolder: settingsFolder, seed: seed);
         Host.Engine.RegisterScene(0, "sound fixture", _ =>
         {
             beforeManager?.Invoke();
@@ -53,8 +53,7 @@ internal sealed class SoundFixture : IDisposable
 
     public void Dispose()
     {
-        capture.Dispose();
-        Host.Dispose();
+        game.Dispose();
         SoundManger.instance = null;
         PlayerVoiceManager.instance = null;
     }

@@ -31,9 +31,12 @@ internal static class GameStatics
         HeadScore.Instance = null;
         SB_BP_Manager.isFastBoots = false;
         SB_BP_Manager.isButtletPenetration = false;
+        ScoreCounter.instance = null;
+        CompleteButtons.instance = null;
 
         // Player.
         FPSPlayer.instance = null;
+        WeaponBehavior.instance = null;
         FPSPlayer.checkGameHarder = 0;
         FPSPlayer.spreeKillCounter = 0;
         FPSPlayer.checkFor_2X = FPSPlayer.checkFor_3X = FPSPlayer.checkFor_5X = false;
@@ -44,6 +47,9 @@ internal static class GameStatics
         EnemySpawner.Instance = null;
         RespawnTDMChar.instance = null;
         MatchMakingManager.instance = null;
+        MatchMakingManager.PlayerKill = "PlayerKill";
+        MatchMakingManager.CompanionKill = "CompanionKill";
+        MatchMakingManager.EnemyKill = "EnemyKill";
         TdmGameManager.instance = null;
         TdmGameManager.isModeSelect = false;
 
@@ -56,6 +62,8 @@ internal static class GameStatics
         videoOverscript.instance = null;
         videoOverscript.firstTimeCounter = 0;
         videoOverscript.launchCounted = false;
+        videoOverscript.isReadyToLoad = false;
+        SetScreenResolution.instance = null;
         MainMenu.Instance = null;
         MainMenu.instance = null;
         MainMenu.NumberOfTDMMedkits = 1;
@@ -65,8 +73,31 @@ internal static class GameStatics
         MainMenu.isTDM = false;
         MainMenu.currentCrate = 0;
         MainMenu.woodenCrate = MainMenu.ironCrate = MainMenu.platinumCrate = MainMenu.isTDMBanner = false;
+        ResetObjectiveKeys();
+        RewardVideoLevelManager.instance = null;
+        RewardVideoLevelManager.ResetRequests();
         CashManager.Instance = null;
         PlayerProfile.instance = null;
         LotterySystemManager.instance = null;
+        LotterySystemManager.isKAC = LotterySystemManager.isShortMag = LotterySystemManager.isMP_5 = LotterySystemManager.isICR = false;
+        SpinManager.shotGun = SpinManager.machineGun = SpinManager.AK_47_Premium = SpinManager.MG_42 = SpinManager.deadShot = false;
+        NewWeaponManger.instance = null;
+        NewWeaponManger.currentWeapon = 1;
+        NewWeaponManger.EQUIPED_WEAPON = "equipedWeapon";
+        AutoAndFreeRotation.Instance = null;
     }
+
+    // The objective suffixes the menu keeps per mode, and the group in use, which starts as the classic base one.
+    private static void ResetObjectiveKeys()
+    {
+        (MainMenu.garenadeObj, MainMenu.headshotObj, MainMenu.healthtObj, MainMenu.timeObj, MainMenu.killallEnemiesOBj) = Keys(ObjectiveKeys.ClassicBase);
+        (MainMenu.garenadeClassicObj, MainMenu.headshotClassicObj, MainMenu.healthtClassicObj, MainMenu.timeClassicObj, MainMenu.killallEnemiesClassicOBj) = Keys(ObjectiveKeys.ClassicBase);
+        (MainMenu.garenadeHNMObj, MainMenu.headshotHNMObj, MainMenu.healthtHNMObj, MainMenu.timeHNMObj, MainMenu.killallHNMClassicOBj) = Keys(ObjectiveKeys.ClassicDust);
+        (MainMenu.garenadeNCBMObj, MainMenu.headshotNCBMObj, MainMenu.healthtNCBMObj, MainMenu.timeNCBMObj, MainMenu.killallNCBMClassicOBj) = Keys(ObjectiveKeys.ClassicUrban);
+        (MainMenu.garenadeSniperObj, MainMenu.headshotSniperObj, MainMenu.healthtSniperObj, MainMenu.timeSniperObj, MainMenu.killallEnemiesSniperOBj) = Keys(ObjectiveKeys.SniperBase);
+        (MainMenu.garenadeNSMObj, MainMenu.headshotNSMObj, MainMenu.healthtNSMObj, MainMenu.timeNSMObj, MainMenu.killallNSMClassicOBj) = Keys(ObjectiveKeys.SniperDust);
+        (MainMenu.garenadeSUMObj, MainMenu.headshotSUMObj, MainMenu.healthtSUMObj, MainMenu.timeSUMObj, MainMenu.killallSUMClassicOBj) = Keys(ObjectiveKeys.SniperUrban);
+    }
+
+    private static (string, string, string, string, string) Keys(ObjectiveKeys.Suffixes s) => (s.Grenade, s.Headshot, s.Health, s.Time, s.KillAll);
 }

@@ -370,7 +370,6 @@ public class ModeSelectionBackAndMapsTests
     {
         using var game = new MenuHost();
         game.Open(scene);
-        Assert.False(SceneCatalog.IsEmpty(scene));
         Assert.NotNull(SceneObject.Find("PlayerSpawn"));
         Assert.NotNull(SceneObject.FindFirst<Engine.Rendering.Camera>());
         Assert.NotNull(SceneObject.FindFirst<Engine.Rendering.Light>());

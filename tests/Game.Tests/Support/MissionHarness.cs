@@ -8,9 +8,12 @@ namespace Game.Tests;
 /// <summary>Opens the mission scene on a headless host with the settings and device memory a case needs.</summary>
 internal sealed class MissionHarness : IDisposable
 {
-    public HeadlessHost Host { get; }
-    public List<string> Lines { get; } = new();
-    private readonly IDisposable capture;
+    private readonly GameTestHost game;
+
+    public HeadlessHost Host => game.Host;
+
+    /// <summary>The log so far as "Level: line" texts.</summary>
+    public List<string> Lines => game.Lines;
 
     /// <summary>Resets the statics the mission keeps across loads, as at app start.</summary>
     public static void ResetStatics() => GameStatics.ResetAll();
@@ -18,10 +21,7 @@ internal sealed class MissionHarness : IDisposable
     public MissionHarness(int memoryMB = 4096, bool resetStatics = true)
     {
         if (resetStatics) ResetStatics();
-        Host = new HeadlessHost(log: new LogSink { ToConsole = false });
-        capture = Host.Engine.Log.Capture((level, line) => { lock (Lines) Lines.Add($"{level}: {line}"); });
-        SceneCatalog.RegisterAll(Host.Engine);
-        Host.Engine.Device.SystemMemoryMB = memoryMB;
+        game = new GameTestHost(memoryMb: memoryMB);
     }
 
     /// <summary>Stores the mode and, when given, its current level.</summary>
@@ -73,14 +73,7 @@ internal sealed class MissionHarness : IDisposable
         return gm;
     }
 
-    public bool Logged(string text)
-    {
-        lock (Lines) return Lines.Any(l => l.Contains(text, StringComparison.Ordinal));
-    }
+    public bool Logged(string text) => game.Count(text) > 0;
 
-    public void Dispose()
-    {
-        capture.Dispose();
-        Host.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -72,24 +72,15 @@ public sealed class AppOptionsTests
     public void BadOptionsExitWithCodeTwoAndTheUsage()
     {
         var err = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(err);
-        try
-        {
-            Assert.Equal(2, Program.Main(new[] { "--frames", "x" }));
-            Assert.Equal(2, Program.Main(new[] { "--what" }));
-        }
-        finally { Console.SetError(before); }
+        Assert.Equal(2, Program.Run(new[] { "--frames", "x" }, TextWriter.Null, err));
+        Assert.Equal(2, Program.Run(new[] { "--what" }, TextWriter.Null, err));
         Assert.Contains("Usage:", err.ToString());
     }
 
     private static (int Code, string Error) Run(params string[] args)
     {
         var err = new StringWriter();
-        var before = Console.Error;
-        Console.SetError(err);
-        try { return (Program.Main(args), err.ToString()); }
-        finally { Console.SetError(before); }
+        return (Program.Run(args, TextWriter.Null, err), err.ToString());
     }
 
     [Fact]
@@ -132,10 +123,10 @@ public sealed class AppOptionsTests
     }
 
     [Fact]
-    public void HeadlessRunOfThePlaceholderSceneEndsCleanly()
+    public void HeadlessRunOfTheFirstSceneEndsCleanly()
     {
         using var data = new TempFolder();
-        Assert.Equal(0, Program.Main(new[] { "--headless", "--frames", "30", "--seed", "3", "--data-dir", data.Path }));
+        Assert.Equal(0, Program.Run(new[] { "--headless", "--frames", "30", "--seed", "3", "--data-dir", data.Path }, TextWriter.Null, TextWriter.Null));
     }
 
     private sealed class TempFolder : IDisposable

@@ -11,11 +11,8 @@ internal sealed class PlayerYard : IDisposable
 {
     public PlayerYard(Vector3 feet, float yaw = 0f, Action? beforeLoad = null)
     {
-        FPSPlayer.instance = null;
-        SB_BP_Manager.isFastBoots = false;
-        SB_BP_Manager.isButtletPenetration = false;
-        Host = new HeadlessHost(log: new LogSink { ToConsole = false });
-        GameSetup.Register(Host.Engine);
+        GameStatics.ResetAll();
+        game = new GameTestHost(scenes: false);
         beforeLoad?.Invoke();
         MovementTestGround.Register(Host.Engine, 0, feet, yaw);
         Host.Engine.LoadSceneNow(0);
@@ -26,7 +23,9 @@ internal sealed class PlayerYard : IDisposable
         Host.Run(1);
     }
 
-    public HeadlessHost Host { get; }
+    private readonly GameTestHost game;
+
+    public HeadlessHost Host => game.Host;
     public FPSPlayer Player { get; }
     public FPSRigidBodyWalker Walker { get; }
     public InputControl Controls { get; }
@@ -57,5 +56,5 @@ internal sealed class PlayerYard : IDisposable
 
     public void Hold(string button, bool held) => Input.SetButton(button, held);
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => game.Dispose();
 }

@@ -43,6 +43,31 @@ public class SingletonTests
     }
 
     [Fact]
+    public void AManagerLeftByADisposedEngineReadsDeadAndTheNextRunKeepsItsOwn()
+    {
+        var earlier = NewHost();
+        var stale = new SceneObject("m0").AddComponent<Manager>();
+        Assert.Same(stale, Manager.GetInstance());
+        earlier.Dispose();
+        Assert.False(Manager.instance.IsAlive());
+
+        using var host = new HeadlessHost(log: new LogSink { ToConsole = false });
+        var fresh = new SceneObject("m1").AddComponent<Manager>();
+        Assert.Same(fresh, Manager.GetInstance());
+        Assert.True(fresh.IsAlive());
+    }
+
+    [Fact]
+    public void TheMissionManagerOfADisposedRunReadsDead()
+    {
+        GameManger earlier;
+        using (var mission = new MissionHarness()) earlier = mission.Start();
+        Assert.Same(earlier, GameManger.instance);
+        Assert.False(GameManger.instance.IsAlive());
+        Assert.False(earlier.Owner.IsAlive());
+    }
+
+    [Fact]
     public void NoManagerGivesEmptyAndCachesNothing()
     {
         using var host = NewHost();

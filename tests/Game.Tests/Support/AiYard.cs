@@ -14,18 +14,19 @@ internal sealed class AiYard : IDisposable
 {
     public const int SceneIndex = 40;
 
-    public HeadlessHost Host { get; }
-    public List<string> Lines { get; } = new();
-    private readonly IDisposable capture;
+    private readonly GameTestHost game;
+
+    public HeadlessHost Host => game.Host;
+
+    /// <summary>The log so far as "Level: line" texts.</summary>
+    public List<string> Lines => game.Lines;
 
     public static void ResetStatics() => GameStatics.ResetAll();
 
     public AiYard(Action<SceneBuilder> build, bool controller = true, float floor = 80f)
     {
         ResetStatics();
-        Host = new HeadlessHost(log: new LogSink { ToConsole = false });
-        GameSetup.Register(Host.Engine);
-        capture = Host.Engine.Log.Capture((level, line) => { lock (Lines) Lines.Add($"{level}: {line}"); });
+        game = new GameTestHost(scenes: false);
         Host.Engine.RegisterScene(SceneIndex, "AiYard", scene =>
         {
             var b = new SceneBuilder(scene);
@@ -53,19 +54,9 @@ internal sealed class AiYard : IDisposable
         return t;
     }
 
-    public bool Logged(string text)
-    {
-        lock (Lines) return Lines.Any(l => l.Contains(text, StringComparison.Ordinal));
-    }
+    public bool Logged(string text) => game.Count(text) > 0;
 
-    public int Count(string text)
-    {
-        lock (Lines) return Lines.Count(l => l.Contains(text, StringComparison.Ordinal));
-    }
+    public int Count(string text) => game.Count(text);
 
-    public void Dispose()
-    {
-        capture.Dispose();
-        Host.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 }

@@ -11,21 +11,14 @@ namespace Game.Tests;
 /// </summary>
 public sealed class MenuHost : IDisposable
 {
-    private readonly IDisposable capture;
+    private readonly GameTestHost game;
 
-    public MenuHost(string? dataFolder = null, int? memoryMb = null)
-    {
-        var sink = new LogSink { ToConsole = false };
-        capture = sink.Capture((level, line) => Lines.Add((level, line)));
-        Host = new HeadlessHost(log: sink);
-        if (dataFolder is not null) Host.Engine.UseSettingsFolder(dataFolder);
-        if (memoryMb is int mb) Host.Engine.Device.SystemMemoryMB = mb;
-        SceneCatalog.RegisterAll(Host.Engine);
-    }
+    public MenuHost(string? dataFolder = null, int? memoryMb = null) => game = new GameTestHost(dataFolder: dataFolder, memoryMb: memoryMb);
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => game.Host;
 
-    public List<(LogLevel Level, string Line)> Lines { get; } = new();
+    /// <summary>The log so far, one entry per line.</summary>
+    public List<(LogLevel Level, string Line)> Lines => game.Entries;
 
     public bool Logged(string line) => Lines.Exists(l => l.Line == line);
 
@@ -39,11 +32,7 @@ public sealed class MenuHost : IDisposable
     /// <summary>The menu of the open menu scene.</summary>
     public MainMenu Menu => MainMenu.Instance ?? throw new InvalidOperationException("no menu is open");
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        capture.Dispose();
-    }
+    public void Dispose() => game.Dispose();
 
     /// <summary>Puts the statics of the start-up and menu classes back to a fresh process's values.</summary>
     public static void ResetStatics() => GameStatics.ResetAll();
