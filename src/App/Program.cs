@@ -90,7 +90,7 @@ public static class Program
         public string Registered { get; } = registered;
     }
 
-    /// <summary>The registered build indices, as "0 to 10" when they run without a gap.</summary>
+    /// <summary>The registered build indices, as "0 to 11" when they run without a gap.</summary>
     public static string RegisteredScenes(EngineContext engine)
     {
         var indices = Enumerable.Range(0, 1001).Where(engine.HasScene).ToArray();
@@ -112,6 +112,9 @@ public static class Program
     /// <summary>Build index of the movement yard, a development scene for trying the player's movement.</summary>
     public const int MovementYardScene = 10;
 
+    /// <summary>Build index of the soldier yard, a development scene for watching soldiers take cover and fight.</summary>
+    public const int SoldierYardScene = 11;
+
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
     {
@@ -120,6 +123,7 @@ public static class Program
         _ = SoundLibrary.PrepareAllInBackground();
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
+        EnemyArenaScene.Register(engine, SoldierYardScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>
@@ -135,6 +139,7 @@ public static class Program
         if (o.Offline) engine.Device.Connectivity = Connectivity.None;
         // Outside the tests the stand-ins call back from worker threads, as a real ad network does.
         Platform.Ads.AdServices.For(engine).Options = o.Ads with { Threaded = true };
+        Platform.Analytics.AnalyticsServices.For(engine).Options = o.Analytics with { Threaded = true };
         if (o.Language is string lang)
         {
             var parts = lang.Split('-', '_');

@@ -18,6 +18,7 @@ public class WeaponStoreTests
         {
             var ads = new SceneObject("AdsManager");
             ads.AddComponent<AdsManager>();
+            new SceneObject("NimbusManager").AddComponent<NimbusManager>();
             ads.KeepAcrossLoads();
         }
         game.Open(SceneCatalog.MainMenu);
@@ -96,7 +97,7 @@ public class WeaponStoreTests
         {
             Assert.Equal("Owned", store.lockedStatusbar[weapon]!.Content);
             Assert.Equal("Select", store.selectedText!.Content);
-            Assert.Equal(1, game.Lines.Count(l => l.Line.EndsWith($"Gun_{weapon}_Purchase_By_{(key == "cash" ? "Gold_Coins" : "Fragments")}")));
+            Assert.Equal(1, game.Lines.Count(l => l.Line == $"nimbus event logs: gun_{weapon}_purchase_by_{(key == "cash" ? "gold_coins" : "fragments")}"));
         }
         // The coin and fragment displays of the store show the balance left.
         var shown = key == "cash" ? game.Menu.coins_txt.Last().Content : game.Menu.GunFragmentText.Last().Content;
@@ -113,7 +114,7 @@ public class WeaponStoreTests
         store.PurchaseWeapon(2);
         var ads = Singleton<AdsManager>.GetInstance()!;
         Assert.Equal(9, ads.Option);
-        Assert.True(game.Logged("analytics event Gun_6_Purchase_By_Reward_Video"));
+        Assert.True(game.Logged("nimbus event logs: gun_6_purchase_by_reward_video"));
         Assert.False(NewWeaponManger.IsOwned(6));
 
         // The player pages on while the video plays; the weapon asked for is the one delivered.
