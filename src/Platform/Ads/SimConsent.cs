@@ -84,6 +84,27 @@ public sealed class SimConsent : IConsentService
         });
     }
 
+    /// <inheritdoc/>
+    public void ShowPrivacyOptionsForm(Action<FormError?> completed)
+    {
+        if (status == ConsentStatus.Unknown)
+        {
+            services.Deliver(() => completed(new FormError("The privacy options form is not available before a consent information update")));
+            return;
+        }
+        waitingForForm.Add(completed);
+        if (waitingForForm.Count > 1) return;
+        services.Layer.ShowConsentForm(accepted =>
+        {
+            Store(accepted ? "accepted" : "declined");
+            answeredThisRun = true;
+            status = ConsentStatus.Obtained;
+            var done = waitingForForm.ToArray();
+            waitingForForm.Clear();
+            foreach (var c in done) services.Deliver(() => c(null));
+        });
+    }
+
     private void Store(string answer)
     {
         storedInMemory = answer;
