@@ -59,6 +59,7 @@ internal static class GameStatics
         AdsManager.instance = null;
         AdsManager.initializeOnce = false;
         NimbusManager.Main = null;
+        Tavrek.AdwaveAds.AdwaveAdsAdsUtility.ResetStatics();
         videoOverscript.instance = null;
         videoOverscript.firstTimeCounter = 0;
         videoOverscript.launchCounted = false;
