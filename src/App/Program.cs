@@ -111,12 +111,16 @@ public static class Program
     /// <summary>Build index of the movement yard, a development scene for trying the player's movement.</summary>
     public const int MovementYardScene = 10;
 
+    /// <summary>Build index of the ad-package scene, a development scene that drives the index-based ad package.</summary>
+    public const int AdPackageScene = 11;
+
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
     {
         SceneCatalog.RegisterAll(engine);
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
+        Game.Content.AdPackageScene.Register(engine, AdPackageScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>
@@ -182,6 +186,8 @@ public static class Program
     {
         using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Seed = o.Seed });
         ApplyDeviceOptions(host.Engine, o);
+        // Only the window opens pages in the browser; headless runs and tests only log them.
+        Platform.Links.LinkOpener.UseSystemBrowser(host.Engine.App);
         RegisterScenes(host.Engine);
         LoadFirstScene(host.Engine, o);
         if (o.Frames is int n) host.Run(n, o.ScreenshotPath);

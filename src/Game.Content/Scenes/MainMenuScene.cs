@@ -39,6 +39,7 @@ public static class MainMenuScene
         BuildHome(canvas, menu);
         BuildModeSelection(canvas, menu);
         BuildPages(canvas, menu, sound);
+        OpenMorePanelFromHome(menu, MorePanel.Build(b, canvas, menu));
 
         var overlay = UiKit.Canvas(b, "OverlayCanvas", 20);
         BuildCrates(overlay, menu);
@@ -289,6 +290,16 @@ public static class MainMenuScene
                 menu.spinButton = spin.Get<Button>();
             });
         menu.showLotteryPanel = ComingSoon(canvas, "LotteryPanel", "Lottery", "ticket", "Draw for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel));
+    }
+
+    // The home screen's MORE tile opens the More panel, with the click sound.
+    private static void OpenMorePanelFromHome(MainMenu menu, SceneObject morePanel)
+    {
+        var tile = menu.MainPanel!.Transform.Find("MORE")?.Owner.GetComponent<Button>();
+        if (tile is null) return;
+        tile.OnClick.Calls.Clear();
+        tile.OnClick.BindCall(menu, nameof(MainMenu.PlayButton));
+        tile.OnClick.BindCall(morePanel, nameof(SceneObject.SetActive), true);
     }
 
     private static SceneObject ComingSoon(ObjectBuilder canvas, string name, string title, string icon, string what, MainMenu menu, string back,
