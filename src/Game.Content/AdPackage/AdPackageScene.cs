@@ -80,7 +80,7 @@ public static class AdPackageScene
         var statusBox = UiKit.Panel(canvas, "Status", TopRight, new Vector2(430f, 230f), new Vector2(-230f, -400f), 14f);
         boardBehaviour.status = UiKit.Label(statusBox, "Text", "", 16f, Centre, new Vector2(400f, 210f), Vector2.Zero, TextAlignment.UpperLeft);
         var logBox = UiKit.Panel(canvas, "Log", TopRight, new Vector2(430f, 170f), new Vector2(-230f, -610f), 14f);
-        boardBehaviour.logText = UiKit.Label(logBox, "Text", "", 13f, Centre, new Vector2(410f, 156f), Vector2.Zero, TextAlignment.UpperLeft, UiKit.Muted);
+        boardBehaviour.logText = UiKit.Label(logBox, "Text", "", 12f, Centre, new Vector2(396f, 156f), Vector2.Zero, TextAlignment.UpperLeft, UiKit.Muted);
         boardBehaviour.logText.Wrap = true;
 
         var rows = new (string Caption, (string Label, EngineObject Target, string Method, object? Arg)[] Buttons)[]
@@ -133,13 +133,13 @@ public static class AdPackageScene
         };
         for (var r = 0; r < rows.Length; r++)
         {
-            var y = -130f - r * 64f;
-            UiKit.Label(canvas, $"Row{r}", rows[r].Caption, 20f, TopLeft, new Vector2(190f, 48f), new Vector2(125f, y), TextAlignment.MiddleLeft);
+            var y = -120f - r * 56f;
+            UiKit.Label(canvas, $"Row{r}", rows[r].Caption, 20f, TopLeft, new Vector2(190f, 46f), new Vector2(125f, y), TextAlignment.MiddleLeft);
             var buttons = rows[r].Buttons;
             for (var i = 0; i < buttons.Length; i++)
             {
                 var (label, target, method, arg) = buttons[i];
-                UiKit.Button(canvas, $"{rows[r].Caption}_{label}".Replace(' ', '_'), TopLeft, new Vector2(140f, 50f), new Vector2(300f + i * 152f, y),
+                UiKit.Button(canvas, $"{rows[r].Caption}_{label}".Replace(' ', '_'), TopLeft, new Vector2(140f, 46f), new Vector2(300f + i * 152f, y),
                     label, target, method, arg, fontSize: 18f);
             }
         }

@@ -162,21 +162,22 @@ public sealed class AdLayer : Behaviour
         var (anchor, inset) = Placement(position);
         r.AnchorMin = r.AnchorMax = anchor;
         r.Pivot = anchor;
-        r.SizeDelta = new Vector2(420f, 170f);
-        r.AnchoredPosition = inset + (position == AdPosition.Bottom ? new Vector2(0f, 60f) : Vector2.Zero);
+        r.SizeDelta = new Vector2(400f, 130f);
+        // Above the bottom banner's strip.
+        r.AnchoredPosition = inset + (position == AdPosition.Bottom ? new Vector2(0f, 48f) : Vector2.Zero);
         o.AddComponent<Image>().Color = Card;
         o.AddComponent<Button>().OnClick.AddListener(clicked);
         var tag = Box(o, "Tag", new Vector2(0f, 1f), new Vector2(40f, 22f), new Vector2(30f, -18f));
         tag.AddComponent<Image>().Color = Accent;
         tag.GetComponent<Image>()!.RaycastTarget = false;
         Label(tag, "Ad", "AD", 14f, Color.FromHex("#1B1B1B"));
-        Label(Box(o, "Headline", new Vector2(0.5f, 1f), new Vector2(380f, 40f), new Vector2(0f, -50f)), "Text", "Sponsored · native ad", 24f, Ink);
-        Label(Box(o, "Body", new Vector2(0.5f, 0.5f), new Vector2(380f, 30f), new Vector2(0f, -10f)), "Text", $"{ad.Style.TemplateId} template · {ad.UnitId}", 16f, Muted);
+        Label(Box(o, "Headline", new Vector2(0.5f, 1f), new Vector2(360f, 34f), new Vector2(0f, -30f)), "Text", "Sponsored · native ad", 22f, Ink);
+        Label(Box(o, "Body", new Vector2(0.5f, 0.5f), new Vector2(360f, 26f), new Vector2(0f, 2f)), "Text", $"{ad.Style.TemplateId} template · {ad.UnitId}", 15f, Muted);
         var c = Box(o, "Close", new Vector2(1f, 1f), new Vector2(40f, 34f), new Vector2(-26f, -22f));
         c.AddComponent<Image>().Color = Stop;
         c.AddComponent<Button>().OnClick.AddListener(closed);
         Label(c, "Text", "X", 18f, Ink);
-        var cta = Box(o, "Install", new Vector2(0.5f, 0f), new Vector2(200f, 40f), new Vector2(0f, 32f));
+        var cta = Box(o, "Install", new Vector2(0.5f, 0f), new Vector2(180f, 34f), new Vector2(0f, 26f));
         cta.AddComponent<Image>().Color = Go;
         cta.GetComponent<Image>()!.RaycastTarget = false;
         Label(cta, "Text", "OPEN", 18f, Ink);
