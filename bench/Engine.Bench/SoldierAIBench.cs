@@ -10,11 +10,12 @@ using Velmora;
 namespace Engine.Bench;
 
 /// <summary>
-/// What thirty soldiers of two teams cost while they fight: a frame of a 200 m level with 1,000 static boxes and
-/// the thirty soldiers sensing each other, moving and firing, against the same level without them. The set-up
+/// What thirty soldiers of two teams cost while they fight: a frame of a 200 m level with 1,000 static boxes, two
+/// rows of crates with cover nodes between the teams, and the thirty tactical soldiers sensing each other, seeking
+/// cover (at the nodes, and improvised among the boxes), moving and firing, against the same level without them. The set-up
 /// runs until both teams have engaged; from then on every frame tops up the soldiers' health and no hit counts as a head hit, so that none dies
 /// and the fight stays on. After the runs the cleanup times 600 more frames of each and prints the medians,
-/// 99th percentiles and the shots fired, so the difference can be read at both.
+/// 99th percentiles, the shots fired and how many soldiers hold cover, so the difference can be read at both.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -41,6 +42,11 @@ public class SoldierAIBench
                 if (MathF.Abs(p.X) < 12f && MathF.Abs(p.Z) < 30f) continue; // keep the soldiers' ground clear
                 EnemyArenaScene.AddWall(b, $"Box {i}", p, new Vector3(1.5f, 1.5f, 1.5f));
             }
+            var crates = new List<MapProp>();
+            for (var x = -10f; x <= 10f; x += 4f)
+                foreach (var z in new[] { -12f, 12f }) crates.Add(new MapProp("crate", x, z, W: 1.2f));
+            foreach (var p in crates)
+                CoverNodes.AddTo(b.Place(MissionBlocks.For(p), new Vector3(p.X, 0f, p.Z)).Object, p, crates);
             SoldierPrefab.AddController(b);
             if (!soldiers) return;
             for (var i = 0; i < 30; i++)
@@ -60,6 +66,9 @@ public class SoldierAIBench
     public void Setup()
     {
         GameManger.TotalEnemyTobeKilled = 0;
+        // The empty level first: the AI controller a scene makes becomes the current one, and the soldiers'
+        // sight and cover must use their own level's.
+        empty = Level(false);
         withSoldiers = Level(true);
         withSoldiers.Engine.MakeCurrent();
         soldiers = SceneObject.FindAll<HealthScript>();
@@ -70,7 +79,6 @@ public class SoldierAIBench
         // Until most soldiers of both teams have engaged: the fight is on from here.
         for (var i = 0; i < 60 * 30 && soldiers.Count(s => s.Owner.GetComponentInChildren<BaseScript>()?.engaging == true) < soldiers.Length * 2 / 3; i++) Fight();
         if (soldiers.Length != 30) throw new InvalidOperationException($"{soldiers.Length} soldiers instead of 30");
-        empty = Level(false);
     }
 
     /// <summary>One frame of the fight: every soldier is kept alive, and shots are counted from the guns' rounds.</summary>
@@ -93,7 +101,8 @@ public class SoldierAIBench
         Print("30 soldiers fighting", withSoldiers!, Fight);
         var alive = soldiers.Count(s => s.IsAlive() && s.health > 0f);
         var engaged = soldiers.Count(s => s.Owner.GetComponentInChildren<BaseScript>()?.engaging == true);
-        Console.WriteLine($"// {alive} soldiers alive, {engaged} engaged, {shots} shots fired over the 600 frames");
+        var holding = soldiers.Count(s => s.Owner.GetComponentInChildren<BaseScript>()?.HaveCover() == true);
+        Console.WriteLine($"// {alive} soldiers alive, {engaged} engaged, {holding} holding cover, {shots} shots fired over the 600 frames");
         empty!.Engine.MakeCurrent();
         Print("no soldiers", empty!, empty!.Step);
         withSoldiers!.Dispose();

@@ -38,6 +38,8 @@ public sealed record AppOptions
     public bool BenchFrame { get; init; }
     /// <summary>How the ad and consent stand-ins behave.</summary>
     public Platform.Ads.AdServiceOptions Ads { get; init; } = new();
+    /// <summary>How the analytics and remote-configuration stand-ins behave.</summary>
+    public Platform.Analytics.AnalyticsOptions Analytics { get; init; } = new();
     /// <summary>Writes the diagnostic lines to the console too, not only to the log file.</summary>
     public bool Verbose { get; init; }
     /// <summary>Settings keys written before the first scene, in order (debug builds only).</summary>
@@ -64,7 +66,7 @@ public sealed record AppOptions
                               e.g. --set GameMode=1 --set NMcurrentlevel=3
           --verbose           print every log line on the console (else warnings and errors only)
           --help              print this text
-        """ + "\n" + AdOptionParser.Usage;
+        """ + "\n" + AdOptionParser.Usage + "\n" + AnalyticsOptionParser.Usage;
 
     private static readonly Regex languageCode = new("^[A-Za-z]{2,3}([-_][A-Za-z0-9]{2,8})*$", RegexOptions.CultureInvariant);
 
@@ -146,9 +148,16 @@ public sealed record AppOptions
                 default:
                 {
                     var ads = AdOptionParser.Parse(a, Value, o.Ads);
-                    if (!ads.Handled) return (null, $"unknown option \"{a}\"");
-                    if (ads.Error is not null) return (null, ads.Error);
-                    o = o with { Ads = ads.Options };
+                    if (ads.Handled)
+                    {
+                        if (ads.Error is not null) return (null, ads.Error);
+                        o = o with { Ads = ads.Options };
+                        break;
+                    }
+                    var analytics = AnalyticsOptionParser.Parse(a, Value, o.Analytics);
+                    if (!analytics.Handled) return (null, $"unknown option \"{a}\"");
+                    if (analytics.Error is not null) return (null, analytics.Error);
+                    o = o with { Analytics = analytics.Options };
                     break;
                 }
             }

@@ -89,7 +89,7 @@ public static class Program
         public string Registered { get; } = registered;
     }
 
-    /// <summary>The registered build indices, as "0 to 10" when they run without a gap.</summary>
+    /// <summary>The registered build indices, as "0 to 11" when they run without a gap.</summary>
     public static string RegisteredScenes(EngineContext engine)
     {
         var indices = Enumerable.Range(0, 1001).Where(engine.HasScene).ToArray();
@@ -111,8 +111,10 @@ public static class Program
     /// <summary>Build index of the movement yard, a development scene for trying the player's movement.</summary>
     public const int MovementYardScene = 10;
 
+    /// <summary>Build index of the soldier yard, a development scene for watching soldiers take cover and fight.</summary>
+    public const int SoldierYardScene = 11;
     /// <summary>Build index of the ad-package scene, a development scene that drives the index-based ad package.</summary>
-    public const int AdPackageScene = 11;
+    public const int AdPackageScene = 12;
 
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
@@ -120,6 +122,7 @@ public static class Program
         SceneCatalog.RegisterAll(engine);
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
+        EnemyArenaScene.Register(engine, SoldierYardScene);
         Game.Content.AdPackageScene.Register(engine, AdPackageScene);
     }
 
@@ -136,6 +139,7 @@ public static class Program
         if (o.Offline) engine.Device.Connectivity = Connectivity.None;
         // Outside the tests the stand-ins call back from worker threads, as a real ad network does.
         Platform.Ads.AdServices.For(engine).Options = o.Ads with { Threaded = true };
+        Platform.Analytics.AnalyticsServices.For(engine).Options = o.Analytics with { Threaded = true };
         if (o.Language is string lang)
         {
             var parts = lang.Split('-', '_');

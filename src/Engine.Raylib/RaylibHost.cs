@@ -9,8 +9,9 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Runs the engine in a desktop window at the clock's target frame rate (60 when none is set): reads the
-/// devices, steps the frame, then draws every camera in depth order, the camera filters and the UI
-/// canvases, and feeds the sound device. F11 toggles full screen; closing the window quits.
+/// devices, steps the frame, then draws the cameras that have target textures into their pictures, every
+/// window camera in depth order, the camera filters and the UI canvases (with those pictures in their
+/// rectangles), and feeds the sound device. F11 toggles full screen; closing the window quits.
 /// </summary>
 public sealed unsafe class RaylibHost : IHost
 {
@@ -18,6 +19,7 @@ public sealed unsafe class RaylibHost : IHost
     private readonly UIRenderer ui;
     private readonly FontSet font;
     private readonly TextureCache textures;
+    private readonly RenderTargetCache targets = new();
     private readonly RaylibAudioOutput? audio;
     private readonly Dictionary<string, Shader> filterShaders = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
@@ -45,7 +47,7 @@ public sealed unsafe class RaylibHost : IHost
         textures = new TextureCache();
         font = new FontSet();
         scene = new SceneRenderer(textures);
-        ui = new UIRenderer(font, textures);
+        ui = new UIRenderer(font, textures, targets);
         Engine.UI.TextMeasurer = font;
         // The window draws through OpenGL; headless runs keep the null device.
         Engine.Device.GraphicsDeviceType = global::Engine.Device.GraphicsApi.OpenGL;
@@ -153,6 +155,8 @@ public sealed unsafe class RaylibHost : IHost
         var filter = ActiveFilter();
         if (filter is not null) EnsureTarget(w, h);
         RL.BeginDrawing();
+        // Pictures that panels show are drawn first, so the UI pass finds this frame's picture.
+        scene.DrawTargets(Engine.Rendering, targets);
         RL.ClearBackground(Raylib_cs.Color.Black);
         if (filter is not null)
         {
@@ -243,6 +247,7 @@ public sealed unsafe class RaylibHost : IHost
         audio?.Dispose();
         foreach (var s in filterShaders.Values) RL.UnloadShader(s);
         if (hasTarget) RL.UnloadRenderTexture(target);
+        targets.Dispose();
         scene.Dispose();
         font.Dispose();
         textures.Dispose();

@@ -44,10 +44,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private static RColor ToRl(EColor c) => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
 
-    /// <summary>Draws every camera of the world into the current target of the given size.</summary>
-    public void Draw(RenderWorld world, int width, int height)
+    /// <summary>
+    /// Draws every camera that has a target texture into its GPU picture (before the window's drawing begins);
+    /// counts into <see cref="DrawCalls"/>, which <see cref="Draw"/> then adds to.
+    /// </summary>
+    public void DrawTargets(RenderWorld world, RenderTargetCache targets)
     {
         DrawCalls = 0;
+        foreach (var cam in world.TargetCamerasInDrawOrder())
+        {
+            if (!cam.IsActiveAndEnabled || cam.TargetTexture is not { } t) continue;
+            var rt = targets.Get(t);
+            RL.BeginTextureMode(rt);
+            RL.ClearBackground(RColor.Blank);
+            DrawCamera(world, cam, t.Width, t.Height);
+            RL.EndTextureMode();
+        }
+    }
+
+    /// <summary>Draws every window camera of the world into the current target of the given size.</summary>
+    public void Draw(RenderWorld world, int width, int height)
+    {
         foreach (var cam in world.CamerasInDrawOrder())
         {
             if (!cam.IsActiveAndEnabled) continue;

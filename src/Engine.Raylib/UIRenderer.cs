@@ -14,11 +14,13 @@ internal sealed class UIRenderer
 {
     private readonly FontSet font;
     private readonly TextureCache textures;
+    private readonly RenderTargetCache targets;
 
-    public UIRenderer(FontSet font, TextureCache textures)
+    public UIRenderer(FontSet font, TextureCache textures, RenderTargetCache targets)
     {
         this.font = font;
         this.textures = textures;
+        this.targets = targets;
     }
 
     public int DrawCalls { get; private set; }
@@ -53,6 +55,7 @@ internal sealed class UIRenderer
             {
                 case EImage img: DrawImage(img, c, height); break;
                 case Text t: DrawText(t, c, height); break;
+                case RenderImage p: DrawPicture(p, c, height); break;
             }
         }
     }
@@ -88,6 +91,16 @@ internal sealed class UIRenderer
             var src = new Rectangle(reg.X + reg.Width * fx0, reg.Y + reg.Height * fy0, reg.Width * (fx1 - fx0), reg.Height * (fy1 - fy0));
             RL.DrawTexturePro(tex, src, ToRl(cut, height), Vector2.Zero, 0f, ToRl(c));
         }
+        DrawCalls++;
+    }
+
+    private void DrawPicture(RenderImage p, EColor c, int height)
+    {
+        if (p.Target is null || !targets.TryGet(p.Target, out var rt)) return;
+        var r = p.DrawRect;
+        if (r.Width <= 0 || r.Height <= 0) return;
+        // Render textures are stored bottom-up: a negative source height turns them the right way.
+        RL.DrawTexturePro(rt.Texture, new Rectangle(0, 0, rt.Texture.Width, -rt.Texture.Height), ToRl(r, height), Vector2.Zero, 0f, ToRl(c));
         DrawCalls++;
     }
 

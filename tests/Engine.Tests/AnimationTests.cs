@@ -63,6 +63,26 @@ public sealed class AnimationTests
     }
 
     [Fact]
+    public void AParameterSetByItsKeyIsTheParameterOfThatName()
+    {
+        using var host = new HeadlessHost();
+        var (_, animator) = Animated(IdleWalk());
+        Assert.Equal(Animator.ParameterKey("Speed"), Animator.ParameterKey("Speed"));
+        Assert.NotEqual(Animator.ParameterKey("Speed"), Animator.ParameterKey("die"));
+        animator.SetFloat(Animator.ParameterKey("Speed"), 1f, 0f, 0.02f);
+        Assert.Equal(1f, animator.GetFloat("Speed"));
+        animator.SetBool(Animator.ParameterKey("die"), true);
+        Assert.True(animator.GetBool("die"));
+        animator.SetTrigger(Animator.ParameterKey("Jump"));
+        Assert.True(animator.GetBool(Animator.ParameterKey("Jump")));
+        // A key the controller lacks changes nothing.
+        animator.SetFloat(Animator.ParameterKey("Forwards"), 3f);
+        Assert.Equal(0f, animator.GetFloat(Animator.ParameterKey("Forwards")));
+        host.Step();
+        Assert.True(animator.GetCurrentStateInfo(0).IsName("Death"));
+    }
+
+    [Fact]
     public void TransitionWithExitTimeWaitsUntilTheStateReachesIt()
     {
         using var host = new HeadlessHost(frameTime: 0.05f);

@@ -154,6 +154,28 @@ public sealed class NavigationTests
         Assert.True(agent.Velocity.Length() < 0.05f);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(1f)]
+    [InlineData(5f)]
+    public void AnAgentThatHasArrivedWithinItsStoppingDistanceHasNoDistanceLeft(float stopping)
+    {
+        using var host = new HeadlessHost();
+        FloorWithWall();
+        var agent = Agent(new Vector3(-8, 0, -6), stopping);
+        var goal = new Vector3(-8, 0, 6);
+        Assert.True(agent.SetDestination(goal));
+        Assert.InRange(agent.RemainingDistance, 11.5f, 12.5f);
+        host.RunSeconds(1f);
+        Assert.True(agent.RemainingDistance > stopping, $"on the way: {agent.RemainingDistance}");
+        host.RunSeconds(12f);
+        Assert.Equal(0f, agent.RemainingDistance);
+        var d = Vector3.Distance(agent.Transform.Position, goal);
+        Assert.True(d <= stopping + 0.1f && d >= stopping - 0.5f, $"halted {d} m from the goal");
+        Assert.True(agent.HasPath);
+        Assert.Equal(NavPathStatus.Complete, agent.PathStatus);
+    }
+
     [Fact]
     public void PathRequestsBeyondAFramesBudgetWaitTheirTurnInLaterFrames()
     {

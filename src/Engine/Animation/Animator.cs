@@ -56,9 +56,10 @@ public sealed class Animator : AnimatedBehaviour
     /// Moves a float parameter toward <paramref name="value"/>, reaching it in about <paramref name="dampTime"/>
     /// seconds when called every frame with that frame's <paramref name="deltaTime"/>.
     /// </summary>
-    public void SetFloat(string name, float value, float dampTime, float deltaTime)
+    public void SetFloat(string name, float value, float dampTime, float deltaTime) => DampAt(Index(name), value, dampTime, deltaTime);
+
+    private void DampAt(int i, float value, float dampTime, float deltaTime)
     {
-        var i = Index(name);
         if (i < 0) return;
         if (dampTime <= 0f) { values[i] = value; velocities[i] = 0f; return; }
         if (deltaTime <= 0f) return;
@@ -112,6 +113,56 @@ public sealed class Animator : AnimatedBehaviour
     {
         var i = Index(name);
         if (i >= 0) values[i] = 0f;
+    }
+
+    /// <summary>
+    /// The key of a parameter name: the same for the same name in every run, so callers turn their names
+    /// into keys once and set parameters by key without a lookup by name each frame.
+    /// </summary>
+    public static int ParameterKey(string name)
+    {
+        // FNV-1a over the characters.
+        var h = 2166136261u;
+        foreach (var c in name) { h ^= c; h *= 16777619u; }
+        return (int)h;
+    }
+
+    /// <summary>Sets a float parameter by key.</summary>
+    public void SetFloat(int key, float value)
+    {
+        var i = Index(key);
+        if (i >= 0) values[i] = value;
+    }
+
+    /// <summary>Moves a float parameter, by key, toward <paramref name="value"/> as the damped name form does.</summary>
+    public void SetFloat(int key, float value, float dampTime, float deltaTime) => DampAt(Index(key), value, dampTime, deltaTime);
+
+    /// <summary>Reads a float parameter by key (0 when it does not exist).</summary>
+    public float GetFloat(int key)
+    {
+        var i = Index(key);
+        return i >= 0 ? values[i] : 0f;
+    }
+
+    /// <summary>Sets a bool parameter by key.</summary>
+    public void SetBool(int key, bool value)
+    {
+        var i = Index(key);
+        if (i >= 0) values[i] = value ? 1f : 0f;
+    }
+
+    /// <summary>Reads a bool or trigger parameter by key (false when it does not exist).</summary>
+    public bool GetBool(int key)
+    {
+        var i = Index(key);
+        return i >= 0 && values[i] != 0f;
+    }
+
+    /// <summary>Sets a trigger by key.</summary>
+    public void SetTrigger(int key)
+    {
+        var i = Index(key);
+        if (i >= 0) values[i] = 1f;
     }
 
     /// <summary>True when the controller has a parameter with this name.</summary>
@@ -365,6 +416,14 @@ public sealed class Animator : AnimatedBehaviour
         if (!Ready()) return -1;
         var i = prepared!.IndexOfParameter(name);
         if (i < 0) WarnOnce(name, $"Animator on {Name}: parameter \"{name}\" does not exist");
+        return i;
+    }
+
+    private int Index(int key)
+    {
+        if (!Ready()) return -1;
+        var i = prepared!.IndexOfParameter(key);
+        if (i < 0) WarnOnce("key " + key, $"Animator on {Name}: no parameter with key {key}");
         return i;
     }
 

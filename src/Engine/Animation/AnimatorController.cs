@@ -10,6 +10,7 @@ public sealed class AnimatorController
     private readonly List<AnimatorParameter> parameters = new();
     private readonly List<AnimatorLayer> layers = new();
     private readonly Dictionary<string, int> parameterIndex = new();
+    private readonly Dictionary<int, int> keyIndex = new();
 
     /// <summary>Creates a controller with one layer named "Base Layer".</summary>
     public AnimatorController(string name = "controller")
@@ -47,6 +48,8 @@ public sealed class AnimatorController
     private AnimatorController Add(string name, AnimatorParameterType type, float value)
     {
         if (parameterIndex.ContainsKey(name)) throw new ArgumentException($"controller {Name} already has a parameter named {name}");
+        // Two names with one key: the first keeps it, the second is reached by name only.
+        keyIndex.TryAdd(Animator.ParameterKey(name), parameters.Count);
         parameterIndex[name] = parameters.Count;
         parameters.Add(new AnimatorParameter(name, type, value));
         return this;
@@ -54,6 +57,9 @@ public sealed class AnimatorController
 
     /// <summary>Index of a parameter by name, or -1.</summary>
     public int IndexOfParameter(string name) => parameterIndex.TryGetValue(name, out var i) ? i : -1;
+
+    /// <summary>Index of a parameter by its key (<see cref="Animator.ParameterKey"/>), or -1.</summary>
+    public int IndexOfParameter(int key) => keyIndex.TryGetValue(key, out var i) ? i : -1;
 
     /// <summary>Index of a layer by name, or -1.</summary>
     public int IndexOfLayer(string name) => layers.FindIndex(l => l.Name == name);

@@ -81,8 +81,24 @@ public sealed class NavAgent : Behaviour
     /// <summary>The next corner the agent walks to (its position when it has no path).</summary>
     public Vector3 SteeringTarget => hasPath && corner < path.corners.Count ? path.corners[corner] : simPosition;
 
-    /// <summary>Distance left along the path; 0 without a path.</summary>
+    /// <summary>
+    /// Distance left along the path; 0 without a path, and 0 once the agent has arrived: it is within its
+    /// stopping distance of the path's end, where it halts and will come no nearer. So "remaining distance
+    /// 0 or less" means arrived whatever the stopping distance.
+    /// </summary>
     public float RemainingDistance
+    {
+        get
+        {
+            var d = PathLengthLeft;
+            return d <= ArrivalDistance ? 0f : d;
+        }
+    }
+
+    // The agent counts as at its goal this near to it (a stopping distance of 0 still leaves a hair's width).
+    private float ArrivalDistance => MathF.Max(StoppingDistance, 0.05f);
+
+    private float PathLengthLeft
     {
         get
         {
@@ -263,9 +279,9 @@ public sealed class NavAgent : Behaviour
         var corners = path.corners;
         var flatPos = new Vector2(simPosition.X, simPosition.Z);
         while (corner < corners.Count - 1 && Vector2.Distance(flatPos, new Vector2(corners[corner].X, corners[corner].Z)) < 0.15f) corner++;
-        var remaining = RemainingDistance;
+        var remaining = PathLengthLeft;
         var last = corner >= corners.Count - 1;
-        if (last && remaining <= MathF.Max(StoppingDistance, 0.05f)) return Vector3.Zero;
+        if (last && remaining <= ArrivalDistance) return Vector3.Zero;
         var target = corners[Math.Min(corner, corners.Count - 1)];
         var to = new Vector3(target.X - simPosition.X, 0, target.Z - simPosition.Z);
         if (to.LengthSquared() < 1e-10f) return Vector3.Zero;

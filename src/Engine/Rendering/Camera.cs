@@ -5,8 +5,8 @@ namespace Engine.Rendering;
 
 /// <summary>
 /// Draws the scene from its object's pose. Cameras draw in <see cref="Depth"/> order (lowest first) into
-/// their <see cref="Viewport"/>; screen points are pixels from the window's lower-left corner, with z the
-/// distance in metres in front of the camera.
+/// their <see cref="Viewport"/> of the window, or of their <see cref="TargetTexture"/> when they have one; screen
+/// points are pixels from the lower-left corner of that surface, with z the distance in metres in front of the camera.
 /// </summary>
 public sealed class Camera : Behaviour
 {
@@ -26,7 +26,12 @@ public sealed class Camera : Behaviour
     public Rect Viewport = Rect.Unit;
     /// <summary>Bit mask of object layers this camera draws (all by default).</summary>
     public int CullingMask = -1;
-    /// <summary>Full-screen passes applied to this camera's image, in order.</summary>
+    /// <summary>
+    /// The picture this camera draws into instead of the window, or null for the window. A camera with a target
+    /// is left out of the window's draw order and its pixel rectangle, aspect and screen points are the target's.
+    /// </summary>
+    public RenderTarget? TargetTexture;
+    /// <summary>Full-screen passes applied to this camera's image, in order (window cameras only).</summary>
     public List<ImageFilter> ImageFilters = new();
 
     /// <summary>The main camera: the one set explicitly while it is live and enabled, else the first enabled camera tagged "MainCamera".</summary>
@@ -36,11 +41,18 @@ public sealed class Camera : Behaviour
         set => EngineContext.Current.Rendering.explicitMain = value;
     }
 
-    /// <summary>Enabled cameras in draw order.</summary>
+    /// <summary>Enabled cameras that draw on the window, in draw order.</summary>
     public static IReadOnlyList<Camera> AllInDrawOrder => EngineContext.Current.Rendering.CamerasInDrawOrder();
 
-    /// <summary>The viewport in window pixels.</summary>
-    public Rect PixelRect => new(Viewport.X * Display.Width, Viewport.Y * Display.Height, Viewport.Width * Display.Width, Viewport.Height * Display.Height);
+    /// <summary>The viewport in pixels of the surface drawn into (the window, or the target texture).</summary>
+    public Rect PixelRect
+    {
+        get
+        {
+            float w = TargetTexture?.Width ?? Display.Width, h = TargetTexture?.Height ?? Display.Height;
+            return new(Viewport.X * w, Viewport.Y * h, Viewport.Width * w, Viewport.Height * h);
+        }
+    }
 
     /// <summary>Width over height of the viewport.</summary>
     public float Aspect

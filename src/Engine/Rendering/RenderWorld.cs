@@ -16,7 +16,7 @@ public sealed class RenderWorld
     internal readonly List<LineRenderer> lines = new();
     internal readonly List<TrailRenderer> trails = new();
     internal Camera? explicitMain;
-    private readonly List<Camera> sorted = new();
+    private readonly List<Camera> sorted = new(), sortedTargets = new();
 
     /// <summary>Window width in pixels; hosts set it.</summary>
     public int ScreenWidth { get; set; } = 1280;
@@ -51,19 +51,27 @@ public sealed class RenderWorld
         }
     }
 
-    /// <summary>Enabled cameras sorted by depth (stable: equal depths keep creation order). The list is reused.</summary>
-    public IReadOnlyList<Camera> CamerasInDrawOrder()
+    /// <summary>
+    /// Enabled cameras that draw on the window, sorted by depth (stable: equal depths keep creation order).
+    /// Cameras with a target texture are not among them. The list is reused.
+    /// </summary>
+    public IReadOnlyList<Camera> CamerasInDrawOrder() => Sorted(sorted, toTargets: false);
+
+    /// <summary>Enabled cameras that draw into a target texture, sorted like <see cref="CamerasInDrawOrder"/>; drawn before the window. The list is reused.</summary>
+    public IReadOnlyList<Camera> TargetCamerasInDrawOrder() => Sorted(sortedTargets, toTargets: true);
+
+    private List<Camera> Sorted(List<Camera> into, bool toTargets)
     {
-        sorted.Clear();
-        foreach (var c in cameras) if (!c.IsDestroyed) sorted.Add(c);
-        for (var i = 1; i < sorted.Count; i++)
+        into.Clear();
+        foreach (var c in cameras) if (!c.IsDestroyed && (c.TargetTexture is not null) == toTargets) into.Add(c);
+        for (var i = 1; i < into.Count; i++)
         {
-            var c = sorted[i];
+            var c = into[i];
             var j = i - 1;
-            while (j >= 0 && sorted[j].Depth > c.Depth) { sorted[j + 1] = sorted[j]; j--; }
-            sorted[j + 1] = c;
+            while (j >= 0 && into[j].Depth > c.Depth) { into[j + 1] = into[j]; j--; }
+            into[j + 1] = c;
         }
-        return sorted;
+        return into;
     }
 
     /// <summary>The directional light that the lit shader uses: the brightest enabled one.</summary>

@@ -87,6 +87,7 @@ public sealed class UISystem
             g.groupAlpha = alpha;
             g.groupInteractable = interactable;
             g.groupBlocks = blocks;
+            if (g is RenderImage picture) picture.Fit();
             drawList.Add(g);
         }
         for (var i = 0; i < obj.Transform.ChildCount; i++)

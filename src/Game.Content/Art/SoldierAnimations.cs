@@ -7,7 +7,8 @@ namespace Game.Content;
 /// The clips of the primitive soldier rig and the state machine that plays them. Paths name the rig's
 /// pivots (<see cref="SoldierRig"/>); every soldier shares these clips and this controller.
 /// Parameters: float "Speed", bools "Walk", "Crouch", "Prone", "Aim", "die", triggers "Fire", "Reload", "Throw", "Hit",
-/// and "Reloading" and "Hitreaction", the names the soldier AI pulls, leading to the same reload and hit states.
+/// and "Reloading" and "Hitreaction", leading to the same reload and hit states. Scenes that pose the rig
+/// themselves use <see cref="Controller"/>; the soldier AI plays <see cref="AIController"/>.
 /// </summary>
 public static class SoldierAnimations
 {
@@ -36,16 +37,32 @@ public static class SoldierAnimations
     public const float HipHeight = 0.95f;
 
     /// <summary>Names of the clips, which are also the state names of the controller.</summary>
-    public static readonly string[] ClipNames = { "Idle", "Walk", "Run", "Crouch", "Prone", "Aim", "Fire", "Reload", "Throw", "Hit", "Death" };
+    public static readonly string[] ClipNames = { "Idle", "Walk", "Run", "Crouch", "Prone", "Aim", "Fire", "Reload", "Throw", "Hit", "Death",
+        "Sprint", "StrafeLeft", "StrafeRight", "WalkBack", "Cover", "AimUpper", "FireUpper", "ReloadUpper", "HitUpper", "Melee", "Use" };
+
+    /// <summary>Name of the AI controller's upper-body layer, which plays aim, shots, reloads, hits, strikes and uses over the legs.</summary>
+    public const string UpperBodyLayer = "Upper Body";
+
+    /// <summary>The trigger the AI pulls when a soldier uses a dynamic object.</summary>
+    public const string DynamicObjectTrigger = "DynamicObject";
 
     private static readonly Lazy<Dictionary<string, AnimationClip>> clips = new(BuildClips);
     private static readonly Lazy<AnimatorController> controller = new(BuildController);
+    private static readonly Lazy<AnimatorController> aiController = new(BuildAIController);
 
     /// <summary>Every clip by name.</summary>
     public static IReadOnlyDictionary<string, AnimationClip> Clips => clips.Value;
 
     /// <summary>The shared state machine of the soldier.</summary>
     public static AnimatorController Controller => controller.Value;
+
+    /// <summary>
+    /// The state machine the soldier AI drives: "Forwards" and "Horizontal" (the movement along and across
+    /// the body, 1 at the run speed) pick idle, walk, run, strafe and walking backward; "Sprinting" the
+    /// sprint; "Crouching" the crouch behind cover; on the upper-body layer "Engaging" raises the gun and
+    /// the "Fire", "Reloading", "Hitreaction", "Melee" and "DynamicObject" triggers play over the legs.
+    /// </summary>
+    public static AnimatorController AIController => aiController.Value;
 
     private static Vector3 E(float x, float y = 0f, float z = 0f) => new(x, y, z);
     private static Vector3 Up(float y, float z = 0f) => new(0f, y, z);
@@ -162,7 +179,76 @@ public static class SoldierAnimations
         death.Rotation(LeftShin, (0f, E(0)), (0.5f, E(50)), (1.4f, E(5)));
         death.Rotation(RightShin, (0f, E(0)), (0.5f, E(20)), (1.4f, E(0)));
         d["Death"] = death;
+
+        d["Sprint"] = Stride("Sprint", 0.5f, 55f, 85f, 0.08f, 22f, 1.3f);
+        d["StrafeRight"] = Strafe("StrafeRight", 1f);
+        d["StrafeLeft"] = Strafe("StrafeLeft", -1f);
+        d["WalkBack"] = Stride("WalkBack", 1.1f, 18f, 30f, 0.03f, -4f, 0.4f);
+
+        var cover = new AnimationClip("Cover", 2f, loop: true);
+        // Low behind cover: deep knees, the back bent, the head down and the rifle held upright against the chest.
+        cover.Position(Hips, (0f, Up(0.48f, -0.08f)), (1f, Up(0.47f, -0.08f)), (2f, Up(0.48f, -0.08f)));
+        cover.Rotation(Torso, (0f, E(32)), (1f, E(34)), (2f, E(32)));
+        cover.Rotation(Head, (0f, E(12)), (2f, E(12)));
+        cover.Rotation(LeftLeg, (0f, E(-95)), (2f, E(-95)));
+        cover.Rotation(LeftShin, (0f, E(120)), (2f, E(120)));
+        cover.Rotation(RightLeg, (0f, E(-35)), (2f, E(-35)));
+        cover.Rotation(RightShin, (0f, E(125)), (2f, E(125)));
+        Hold(cover, E(-60), E(-75, 0, 22), E(-55), 2f);
+        Still(cover, Hips, 2f);
+        d["Cover"] = cover;
+
+        // The upper-body layer's clips key only the arms, the gun and (for shots and hits) the torso and
+        // head, so the legs keep walking, running or crouching underneath.
+        d["AimUpper"] = UpperBody("AimUpper", d["Aim"], RightArm, LeftArm, Weapon);
+        d["FireUpper"] = UpperBody("FireUpper", d["Fire"], RightArm, LeftArm, Weapon, Torso, Weapon + "/Muzzle/Flash");
+        d["ReloadUpper"] = UpperBody("ReloadUpper", d["Reload"], RightArm, LeftArm, Weapon, Head, Weapon + "/Magazine");
+        d["HitUpper"] = UpperBody("HitUpper", d["Hit"], RightArm, LeftArm, Weapon, Torso, Head);
+
+        var melee = new AnimationClip("Melee", 1f);
+        // A rifle-butt strike: wind back, drive the stock forward, recover.
+        melee.Rotation(Torso, (0f, E(0)), (0.3f, E(-5, 35)), (0.45f, E(15, -30)), (1f, E(0)));
+        melee.Rotation(RightArm, (0f, AimRight), (0.3f, E(-40, 0, -20)), (0.45f, E(-95, 0, 10)), (1f, AimRight));
+        melee.Rotation(LeftArm, (0f, AimLeft), (0.3f, E(-60, 0, 40)), (0.45f, E(-100, 0, 10)), (1f, AimLeft));
+        melee.Rotation(Weapon, (0f, AimWeapon), (0.3f, E(40, 60)), (0.45f, E(-20, -40)), (1f, AimWeapon));
+        d["Melee"] = melee;
+
+        var use = new AnimationClip("Use", 1f);
+        // Both hands reach out and push.
+        use.Rotation(Torso, (0f, E(0)), (0.4f, E(20)), (0.7f, E(25)), (1f, E(0)));
+        use.Rotation(RightArm, (0f, CarryRight), (0.4f, E(-95, 0, -8)), (0.7f, E(-90, 0, -8)), (1f, CarryRight));
+        use.Rotation(LeftArm, (0f, CarryLeft), (0.4f, E(-95, 0, 8)), (0.7f, E(-90, 0, 8)), (1f, CarryLeft));
+        use.Rotation(Weapon, (0f, CarryWeapon), (0.4f, E(60)), (1f, CarryWeapon));
+        d["Use"] = use;
         return d;
+    }
+
+    private static AnimationClip UpperBody(string name, AnimationClip from, params string[] paths)
+    {
+        var c = new AnimationClip(name, from.Length, from.Loop);
+        foreach (var t in from.Tracks)
+            if (Array.IndexOf(paths, t.Path) >= 0) c.AddTrack(t);
+        return c;
+    }
+
+    // Side steps: the leading leg swings out and the trailing one closes up, twice a cycle, with a bob.
+    private static AnimationClip Strafe(string name, float side)
+    {
+        const float period = 0.8f;
+        float q = period / 4f, h = period / 2f;
+        var c = new AnimationClip(name, period, loop: true);
+        c.Rotation(LeftLeg, (0f, E(-5, 0, -16 * side)), (h, E(-5, 0, 6 * side)), (period, E(-5, 0, -16 * side)));
+        c.Rotation(RightLeg, (0f, E(-5, 0, 6 * side)), (h, E(-5, 0, -16 * side)), (period, E(-5, 0, 6 * side)));
+        c.Rotation(LeftShin, (0f, E(10)), (q, E(35)), (h, E(10)), (period, E(10)));
+        c.Rotation(RightShin, (0f, E(10)), (h, E(10)), (h + q, E(35)), (period, E(10)));
+        c.Position(Hips, (0f, Up(HipHeight - 0.04f)), (q, Up(HipHeight - 0.01f)), (h, Up(HipHeight - 0.04f)), (h + q, Up(HipHeight - 0.01f)), (period, Up(HipHeight - 0.04f)));
+        c.Rotation(Hips, (0f, E(0, 0, 3 * side)), (period, E(0, 0, 3 * side)));
+        c.Rotation(Torso, (0f, E(6, 0, -3 * side)), (period, E(6, 0, -3 * side)));
+        Hold(c, CarryRight, CarryLeft, CarryWeapon, period);
+        Still(c, Head, period);
+        c.AddEvent(0f, "Footstep");
+        c.AddEvent(h, "Footstep");
+        return c;
     }
 
     // A walking or running cycle: opposite legs swing, knees bend on the swing, the hips bob twice per cycle,
@@ -223,6 +309,50 @@ public static class SoldierAnimations
         s["Fire"].AddTransition(s["Idle"]).AtExitTime(1f).Fade(0.15f);
         foreach (var name in new[] { "Reload", "Throw", "Hit" })
             s[name].AddTransition(s["Idle"]).AtExitTime(1f).Fade(0.15f);
+        return c;
+    }
+
+    private static AnimatorController BuildAIController()
+    {
+        var c = new AnimatorController("soldier AI");
+        c.AddFloat("Forwards").AddFloat("Horizontal").AddBool("Crouching").AddBool("Engaging").AddBool("Sprinting")
+         .AddTrigger("Fire").AddTrigger("Reloading").AddTrigger("Melee").AddTrigger("Hitreaction").AddTrigger(DynamicObjectTrigger);
+        var legs = c.BaseLayer;
+        var s = new Dictionary<string, AnimatorState>();
+        foreach (var name in new[] { "Idle", "Walk", "Run", "Sprint", "StrafeLeft", "StrafeRight", "WalkBack", "Cover" })
+            s[name] = legs.AddState(name, Clips[name]);
+        legs.DefaultState = s["Idle"];
+
+        // The movement picks one state from regions of (Forwards, Horizontal) that do not overlap, so no two
+        // of these transitions hold at once and the legs never flicker between states.
+        const float NearZero = 0.3f, RunAt = 0.7f, SprintAt = 0.5f;
+        AnimatorTransition To(string state, float fade = 0.15f) => legs.AddAnyStateTransition(s[state]).Fade(fade);
+        To("Cover", 0.25f).When("Crouching", ConditionMode.If);
+        To("Sprint").When("Crouching", ConditionMode.IfNot).When("Sprinting", ConditionMode.If).When("Forwards", ConditionMode.Greater, SprintAt);
+        To("Run").When("Crouching", ConditionMode.IfNot).When("Sprinting", ConditionMode.IfNot).When("Forwards", ConditionMode.Greater, RunAt);
+        To("Walk").When("Crouching", ConditionMode.IfNot).When("Sprinting", ConditionMode.IfNot).When("Forwards", ConditionMode.Greater, NearZero).When("Forwards", ConditionMode.Less, RunAt);
+        To("Walk").When("Crouching", ConditionMode.IfNot).When("Sprinting", ConditionMode.If).When("Forwards", ConditionMode.Greater, NearZero).When("Forwards", ConditionMode.Less, SprintAt);
+        To("WalkBack").When("Crouching", ConditionMode.IfNot).When("Forwards", ConditionMode.Less, -NearZero);
+        foreach (var (state, mode, threshold) in new[] { ("StrafeRight", ConditionMode.Greater, NearZero), ("StrafeLeft", ConditionMode.Less, -NearZero) })
+            To(state).When("Crouching", ConditionMode.IfNot).When("Forwards", ConditionMode.Greater, -NearZero).When("Forwards", ConditionMode.Less, NearZero).When("Horizontal", mode, threshold);
+        To("Idle", 0.2f).When("Crouching", ConditionMode.IfNot).When("Forwards", ConditionMode.Greater, -NearZero).When("Forwards", ConditionMode.Less, NearZero)
+            .When("Horizontal", ConditionMode.Greater, -NearZero).When("Horizontal", ConditionMode.Less, NearZero);
+
+        var upper = c.AddLayer(UpperBodyLayer, 1f);
+        // "Carry" has no clip: the legs' clip poses the arms too.
+        var carry = upper.AddState("Carry");
+        upper.DefaultState = carry;
+        var aim = upper.AddState("Aim", Clips["AimUpper"]);
+        carry.AddTransition(aim).When("Engaging", ConditionMode.If).When("Crouching", ConditionMode.IfNot).Fade(0.15f);
+        aim.AddTransition(carry).When("Engaging", ConditionMode.IfNot).Fade(0.15f);
+        aim.AddTransition(carry).When("Crouching", ConditionMode.If).Fade(0.2f);
+        foreach (var (trigger, state, clip) in new[] { ("Fire", "Fire", "FireUpper"), ("Reloading", "Reload", "ReloadUpper"), ("Hitreaction", "Hit", "HitUpper"), ("Melee", "Melee", "Melee"), (DynamicObjectTrigger, "Use", "Use") })
+        {
+            var st = upper.AddState(state, Clips[clip]);
+            upper.AddAnyStateTransition(st).When(trigger, ConditionMode.If).Fade(0.05f).CanTransitionToSelf = true;
+            st.AddTransition(aim).When("Engaging", ConditionMode.If).When("Crouching", ConditionMode.IfNot).AtExitTime(1f).Fade(0.1f);
+            st.AddTransition(carry).AtExitTime(1f).Fade(0.1f);
+        }
         return c;
     }
 }

@@ -8,9 +8,10 @@ using Velmora;
 namespace Game.Content;
 
 /// <summary>
-/// A small walled yard for trying the soldier AI: a walkable floor, a low wall in the middle, the AI
-/// controller, and a blue and a red soldier facing each other across open ground, so they notice each
-/// other and close in or skirmish. Not a game scene; register it under a free index to look at it.
+/// A yard for watching the soldier AI fight: a walkable floor with the mission's cover pieces (sandbags,
+/// crates, a low wall, a truck and a building) and their cover nodes, the AI controller, and three blue
+/// and three red tactical soldiers facing each other across it, so they notice each other, run to cover,
+/// crouch and lean out to fire. A development scene, registered beside the game's own.
 /// </summary>
 public static class EnemyArenaScene
 {
@@ -20,20 +21,36 @@ public static class EnemyArenaScene
     /// <summary>Registers the scene under <paramref name="buildIndex"/>.</summary>
     public static void Register(EngineContext engine, int buildIndex) => engine.RegisterScene(buildIndex, Name, Build);
 
+    // The same pieces and nodes the mission layouts use, on both halves of the yard.
+    private static readonly MapProp[] Pieces =
+    {
+        new("sandbags", -6f, 8f, 0f, W: 4f), new("crate", 4f, 9f), new("crate", 5.2f, 9.3f, 20f), new("wall", 12f, 7f, 0f, W: 5f, H: 1.1f),
+        new("sandbags", 6f, -8f, 0f, W: 4f), new("crate", -4f, -9f), new("crate", -5.2f, -9.3f, 20f), new("wall", -12f, -7f, 0f, W: 5f, H: 1.1f),
+        new("vehicle", 0f, 1f, 90f), new("building", -16f, 2f, 0f, W: 6f, H: 3.5f, D: 5f),
+    };
+
     /// <summary>Builds the yard.</summary>
     public static void Build(Scene scene)
     {
         var b = new SceneBuilder(scene);
-        var camera = b.Object("Main Camera").Tagged("MainCamera").At(0f, 13f, -17f).Add<Camera>(c => c.FieldOfView = 55f);
-        camera.Transform.LookAt(Vector3.Zero);
+        var camera = b.Object("Main Camera").Tagged("MainCamera").At(22f, 11f, -4f).Add<Camera>(c => c.FieldOfView = 55f);
+        camera.Transform.LookAt(new Vector3(0f, 0f, 2f));
         b.Object("Sun").Rotated(50f, -30f, 0f).Add<Light>(l => l.Intensity = 1f);
 
-        AddFloor(b, 40f);
-        AddWall(b, "Wall", new Vector3(-6f, 0f, 0f), new Vector3(8f, 2.5f, 0.5f));
+        AddFloor(b, 60f);
+        var cover = b.Object("Cover");
+        foreach (var p in Pieces)
+        {
+            var placed = b.Place(MissionBlocks.For(p), new Vector3(p.X, 0f, p.Z), new Vector3(0f, p.Yaw, 0f), cover.Transform);
+            CoverNodes.AddTo(placed.Object, p, Pieces);
+        }
         SoldierPrefab.AddController(b);
 
-        b.Place(SoldierPrefab.Build(1, 0, AIType.Skirmish, IdleBehaviour.Wander), new Vector3(6f, 0f, -10f), name: "Blue Soldier");
-        b.Place(SoldierPrefab.Build(2, 0, AIType.Berserker, IdleBehaviour.Wander), new Vector3(6f, 0f, 10f), new Vector3(0f, 180f, 0f), name: "Red Soldier");
+        for (var i = 0; i < 3; i++)
+        {
+            b.Place(SoldierPrefab.Build(1, i, AIType.Tactical, IdleBehaviour.Wander), new Vector3(-6f + i * 6f, 0f, -20f), name: i == 0 ? "Blue Soldier" : $"Blue Soldier {i}");
+            b.Place(SoldierPrefab.Build(2, i, AIType.Tactical, IdleBehaviour.Wander), new Vector3(6f - i * 6f, 0f, 20f), new Vector3(0f, 180f, 0f), name: i == 0 ? "Red Soldier" : $"Red Soldier {i}");
+        }
     }
 
     /// <summary>A square walkable floor of side <paramref name="size"/> centred on the origin, its top at height 0.</summary>

@@ -50,7 +50,7 @@ public static class SoldierPrefab
 
             var eye = b.Child("Eye").At(0f, 1.6f, 0f).OnLayer(Layers.HitZone);
             var aim = b.Child("AimPoint").At(0f, 1.2f, 0f).OnLayer(Layers.HitZone);
-            var body = b.Child("Body").OnLayer(Layers.HitZone).Add<Animator>(out var animator, a => a.Controller = SoldierAnimations.Controller);
+            var body = b.Child("Body").OnLayer(Layers.HitZone).Add<Animator>(out var animator, a => a.Controller = SoldierAnimations.AIController);
             SoldierRig.BuildBody(body, look[((variant % look.Count) + look.Count) % look.Count], gunEntry.Weapon.Model);
             var muzzle = body.Transform.Find(MuzzlePath) ?? throw new InvalidOperationException($"soldier rig has no {MuzzlePath}");
             new ObjectBuilder(muzzle.Owner).Add<AudioSource>(out var shotSource, a => { a.SpatialBlend = 1f; a.MinDistance = 3f; a.MaxDistance = 150f; });
@@ -86,6 +86,8 @@ public static class SoldierPrefab
                 s.origAcceleration = 8f;
             });
             animation.myBaseScript = brain;
+            animation.gunScript = gun;
+            animation.rotateGunScript = aimTurn;
             EnemyGunPrefab.Arm(gun, gunEntry, muzzle, shotSource, teamID == 1 ? EnemyGunPrefab.CompanionBulletMask : EnemyGunPrefab.EnemyBulletMask);
             gun.myAIBaseScript = brain;
             gun.animationScript = animation;

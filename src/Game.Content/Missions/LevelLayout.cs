@@ -6,7 +6,7 @@ namespace Game.Content;
 /// <summary>
 /// Lays a map layout's pieces under its object when the level is created. Levels carry only their start
 /// point and enemy spots until then, so the scene holds every level of a mode cheaply and only the level
-/// kept for play builds its cover.
+/// kept for play builds its cover, with the cover nodes the soldiers hide at.
 /// </summary>
 public sealed class LevelLayout : Behaviour
 {
@@ -22,6 +22,9 @@ public sealed class LevelLayout : Behaviour
         }
         var root = SceneObject.Create("Layout", Transform);
         foreach (var p in layout.Props)
-            LevelBlocks.Place(MissionBlocks.For(p), new Vector3(p.X, 0f, p.Z), p.Yaw, root.Transform);
+        {
+            var placed = LevelBlocks.Place(MissionBlocks.For(p), new Vector3(p.X, 0f, p.Z), p.Yaw, root.Transform);
+            CoverNodes.AddTo(placed, p, layout.Props);
+        }
     }
 }

@@ -38,7 +38,7 @@ public static class MainMenuScene
         UiKit.Full(canvas, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });
         BuildHome(canvas, menu);
         BuildModeSelection(canvas, menu);
-        BuildPages(canvas, menu, sound);
+        BuildPages(b, canvas, menu, sound);
         OpenMorePanelFromHome(menu, MorePanel.Build(b, canvas, menu));
 
         var overlay = UiKit.Canvas(b, "OverlayCanvas", 20);
@@ -69,7 +69,8 @@ public static class MainMenuScene
 
         var cam = b.Object("Livecame").Tagged("MainCamera").At(0.2f, 1.45f, -4.4f);
         cam.Transform.LookAt(new Vector3(0.2f, 1.05f, 0f));
-        cam.Add<Camera>(c => c.FieldOfView = 45f).Add<AudioListener>();
+        // The weapon store's models have a camera of their own.
+        cam.Add<Camera>(c => { c.FieldOfView = 45f; c.CullingMask = ~Layers.Mask(Layers.StorePreview); }).Add<AudioListener>();
         menu.Livecame = cam;
 
         b.Object("Sun").Rotated(42f, -35f, 0f).Add<Light>(l => l.Intensity = 1.05f);
@@ -96,17 +97,6 @@ public static class MainMenuScene
             p.StartColor = new Color(0.85f, 0.75f, 0.6f, 0.25f); p.EndColor = new Color(0.85f, 0.75f, 0.6f, 0f);
         });
         menu.particleEffects = dust;
-
-        // The loadout view: the weapons laid out before the camera, shown by the weapon store.
-        var guns = b.Object("AllGuns").At(0f, 1.1f, -2.2f).Inactive();
-        var x = -0.9f;
-        foreach (var id in new[] { "pistol", "rifle", "sniper" })
-        {
-            if (!WeaponModels.Table.Any(w => w.Id == id)) continue;
-            b.Place(WeaponModels.Build(id), new Vector3(x, 0f, 0f), new Vector3(0f, 90f, 0f), guns.Transform, id);
-            x += 0.9f;
-        }
-        menu.allGunsobj = guns;
     }
 
     // ---- home panel ----
@@ -274,13 +264,20 @@ public static class MainMenuScene
 
     // ---- pages of the home buttons ----
 
-    private static void BuildPages(ObjectBuilder canvas, MainMenu menu, SoundManger sound)
+    private static void BuildPages(SceneBuilder b, ObjectBuilder canvas, MainMenu menu, SoundManger sound)
     {
         var (settings, settingsBody) = UiKit.Page(canvas, "SettingsPanel", "Settings", menu, nameof(MainMenu.hideSettingsPanel));
         SoundSettingsPanel.Place(sound, settingsBody.Transform);
         menu.SettingsPanel = settings;
-        menu.GunSelectionPanel = ComingSoon(canvas, "GunSelectionPanel", "Weapon store", "bullet", "Weapons, upgrades and your loadout", menu, nameof(MainMenu.hideGunSelectionPanel), transparent: true);
-        menu.StorePanel = ComingSoon(canvas, "StorePanel", "Shop", "cart", "Outfits, avatars and bundles", menu, nameof(MainMenu.hideStorePanel));
+        WeaponStoreUi.Build(b, canvas, menu);
+        menu.StorePanel = ComingSoon(canvas, "StorePanel", "Shop", "cart", "Outfits, avatars and bundles", menu, nameof(MainMenu.hideStorePanel),
+            extra: body =>
+            {
+                // The weapons are sold in the weapon store, one press away.
+                var weapons = UiKit.Button(body, "Weapons", Bottom, new Vector2(300f, 72f), new Vector2(0f, 60f), "WEAPON STORE", menu, nameof(MainMenu.hideStorePanel),
+                    icon: "bullet", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark);
+                weapons.Get<Button>().OnClick.BindCall(menu, nameof(MainMenu.ShowGunSelection));
+            });
         menu.showPlayerProfilePanel = ComingSoon(canvas, "PlayerProfilePanel", "Profile", "user", "Your name, avatar and flag", menu, nameof(MainMenu.HidePlayerProfilePanel));
         menu.showSpinnerPanel = ComingSoon(canvas, "SpinnerPanel", "Spin wheel", "wheel", "Spin for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel),
             extra: body =>
@@ -303,10 +300,9 @@ public static class MainMenuScene
     }
 
     private static SceneObject ComingSoon(ObjectBuilder canvas, string name, string title, string icon, string what, MainMenu menu, string back,
-        bool transparent = false, Action<ObjectBuilder>? extra = null)
+        Action<ObjectBuilder>? extra = null)
     {
         var (root, body) = UiKit.Page(canvas, name, title, menu, back);
-        if (transparent) root.Get<Image>().Color = new Color(1f, 1f, 1f, 0.35f);
         var card = UiKit.Panel(body, "Card", Centre, new Vector2(520f, 260f), new Vector2(0f, 40f), 18f);
         UiKit.Icon(card, "Icon", icon, Top, 96f, new Vector2(0f, -76f));
         UiKit.Label(card, "What", what, 24f, Centre, new Vector2(480f, 40f), new Vector2(0f, -30f));

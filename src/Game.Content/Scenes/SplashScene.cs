@@ -22,6 +22,15 @@ public static class SplashScene
 
         // The ad facade lives for the whole run; it is made here, before anything asks for it. Its object is
         // authored inactive and shown once its slots and overlay are filled in, so it is created complete.
+        // The analytics front and the second remote configuration live for the whole run too. Both switches
+        // default to on, so a run whose fetch fails keeps its ads and its daily reward.
+        b.Object("NimbusManager").Add<NimbusManager>(n => n._defaultValues =
+        [
+            new DefaultValue("allads", "true", ValueType.Bool),
+            new DefaultValue("show_daily_reward", "true", ValueType.Bool),
+        ]);
+        b.Object("RemoteConfigManager").Add<RemoteConfigManager>();
+
         var ads = b.Object("AdsManager").Inactive().Add<AdsManager>(out var manager);
         var overlay = AdLoadingOverlay(ads);
 

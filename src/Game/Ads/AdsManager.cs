@@ -319,6 +319,14 @@ public sealed partial class AdsManager : Singleton<AdsManager>
 
     // ---- analytics facade ------------------------------------------------------------------------
 
-    /// <summary>Logs an analytics event by name.</summary>
-    public void LogEvent(string message) => Log.Info($"analytics event {message}");
+    /// <summary>
+    /// The entry of every analytics event: passed on to <see cref="NimbusManager"/>, or dropped on devices of
+    /// 1024 MB or less (their <see cref="memorySize"/> stays 0) and when no analytics front exists.
+    /// </summary>
+    public void LogEvent(string message)
+    {
+        if (memorySize < 1024) return;
+        var nimbus = NimbusManager.Main;
+        if (nimbus.IsAlive()) nimbus!.LogEvent(message);
+    }
 }

@@ -34,10 +34,12 @@ public sealed class CashManager : Behaviour
         if (Add(CashKey, amount, nameof(CashDebit))) RefreshCoins();
     }
 
-    /// <summary>Takes <paramref name="amount"/> coins when the balance covers them, else shows "Not have enough cash".</summary>
-    public void CreditCash(int amount)
+    /// <summary>Takes <paramref name="amount"/> coins when the balance covers them, else shows "Not have enough cash"; true when taken.</summary>
+    public bool CreditCash(int amount)
     {
-        if (Take(CashKey, amount, NotEnoughCash, nameof(CreditCash))) RefreshCoins();
+        var charged = Take(CashKey, amount, NotEnoughCash, nameof(CreditCash), out var valid);
+        if (valid) RefreshCoins();
+        return charged;
     }
 
     /// <summary>The coin balance.</summary>
@@ -49,10 +51,12 @@ public sealed class CashManager : Behaviour
         if (Add(FragmentsKey, amount, nameof(FragmentDebit))) RefreshFragments();
     }
 
-    /// <summary>Takes <paramref name="amount"/> gun fragments when the balance covers them, else shows "Not Enough Fragments".</summary>
-    public void CreditFragment(int amount)
+    /// <summary>Takes <paramref name="amount"/> gun fragments when the balance covers them, else shows "Not Enough Fragments"; true when taken.</summary>
+    public bool CreditFragment(int amount)
     {
-        if (Take(FragmentsKey, amount, NotEnoughFragments, nameof(CreditFragment))) RefreshFragments();
+        var charged = Take(FragmentsKey, amount, NotEnoughFragments, nameof(CreditFragment), out var valid);
+        if (valid) RefreshFragments();
+        return charged;
     }
 
     /// <summary>The gun-fragment balance.</summary>
@@ -64,10 +68,12 @@ public sealed class CashManager : Behaviour
         if (Add(GloryCoinsKey, amount, nameof(GloryCoinsDebit))) RefreshGloryCoins();
     }
 
-    /// <summary>Takes <paramref name="amount"/> glory coins when the balance covers them, else shows "Not Enough Glory Coins".</summary>
-    public void CreditGloryCoins(int amount)
+    /// <summary>Takes <paramref name="amount"/> glory coins when the balance covers them, else shows "Not Enough Glory Coins"; true when taken.</summary>
+    public bool CreditGloryCoins(int amount)
     {
-        if (Take(GloryCoinsKey, amount, NotEnoughGloryCoins, nameof(CreditGloryCoins))) RefreshGloryCoins();
+        var charged = Take(GloryCoinsKey, amount, NotEnoughGloryCoins, nameof(CreditGloryCoins), out var valid);
+        if (valid) RefreshGloryCoins();
+        return charged;
     }
 
     /// <summary>The glory-coin balance.</summary>
@@ -95,21 +101,21 @@ public sealed class CashManager : Behaviour
         return true;
     }
 
-    private static bool Take(string key, int amount, string shortMessage, string operation)
+    // True when the amount was taken; valid is false for a refused negative amount (no refresh then).
+    private static bool Take(string key, int amount, string shortMessage, string operation, out bool valid)
     {
         // A negative charge would pay the player instead of charging.
-        if (amount < 0) { Refuse(operation, amount); return false; }
+        valid = amount >= 0;
+        if (!valid) { Refuse(operation, amount); return false; }
         var balance = Balance(key);
         if (amount <= balance)
         {
             Settings.SetInt(key, balance - amount);
             Settings.Save();
+            return true;
         }
-        else if (MainMenu.Instance.IsAlive())
-        {
-            MainMenu.Instance.ShowMessage(shortMessage);
-        }
-        return true;
+        if (MainMenu.Instance.IsAlive()) MainMenu.Instance.ShowMessage(shortMessage);
+        return false;
     }
 
     private static void Refuse(string operation, int amount) =>

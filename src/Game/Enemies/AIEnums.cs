@@ -67,3 +67,14 @@ public enum BehaviourLevel
     /// <summary>The combat behaviour.</summary>
     Combat = 2,
 }
+
+/// <summary>How a soldier's cover search picks among the cover nodes.</summary>
+public enum CoverSeekMethods
+{
+    /// <summary>Any valid free node, at random.</summary>
+    RandomCover = 0,
+    /// <summary>The nearest valid node at a fighting distance from the target, else the nearest valid one.</summary>
+    WithinCombatRange = 1,
+    /// <summary>As <see cref="WithinCombatRange"/>.</summary>
+    AdvanceTowardsTarget = 2,
+}

@@ -295,12 +295,16 @@ public class BaseScript : Behaviour
         var agent = navI.agent;
         var goal = currentBehaviour.targetVector;
         var d = Vector3.Distance(Transform.Position, goal);
-        if (d < 5f)
+        // The detour turns toward the spawner's far distraction point. Without a spawner there is nowhere to
+        // turn: the soldier walks on to its goal, which may move near it (a cover's firing point), and does
+        // not stand waiting when its next goal lies farther off.
+        var spawner = EnemySpawner.Instance;
+        if (d < 5f && spawner.IsAlive())
         {
             if (agent.IsAlive()) agent.IsStopped = false;
             distractionPoint = true;
             _waitTime = 0f;
-            if (EnemySpawner.Instance.IsAlive()) navI.SetDestination(EnemySpawner.Instance.CalculateDisTractionPoint());
+            navI.SetDestination(spawner.CalculateDisTractionPoint());
             return;
         }
         if (agent.IsAlive() && agent.IsActiveAndEnabled && agent.IsStopped)
@@ -475,6 +479,9 @@ public class BaseScript : Behaviour
         yield return new WaitSeconds(0.1f);
         if (dead) yield break;
         lastHeardNoisePos = pos;
+        // A sound that made the soldier notice its enemy leaves it engaged by now: an investigation would end
+        // at once and only cost it the cover its combat behaviour holds.
+        if (engaging) yield break;
         SetOverrideBehaviour(GetNewBehaviour(AIBehaviour.InvestigateSound), false);
     }
 

@@ -43,6 +43,14 @@ public class ControllerScript : Behaviour
     }
 
     /// <inheritdoc/>
+    protected override void OnStart()
+    {
+        // The walkable area's points are indexed once the scene is built, before the first soldier looks for
+        // cover in the middle of a fight.
+        if (EngineContext.Current.Navigation.Grid.NodeCount > 0) GetNavmeshVertexIndex();
+    }
+
+    /// <inheritdoc/>
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(currentController, this)) currentController = null;
@@ -149,8 +157,37 @@ public class ControllerScript : Behaviour
     /// <summary>Frees a taken spot (exact match).</summary>
     public void RemoveACoverSpot(Vector3 v) => currentDynamicCoverSpots.Remove(v);
 
-    /// <summary>The cover nodes found on creation.</summary>
+    /// <summary>The cover nodes found on creation, and those laid with levels since.</summary>
     public List<CoverNodeScript> GetCovers() => coverNodeScripts;
+
+    /// <summary>Cover searches allowed in one frame, so that soldiers who notice an enemy together do not all search at once.</summary>
+    public int maxCoverSearchesPerFrame = 2;
+
+    private int coverSearchFrame = -1, coverSearchesThisFrame;
+    private CoverVertexIndex? vertexIndex;
+
+    /// <summary>
+    /// Takes one of this frame's cover searches; false when they are used up, and the soldier asks again at
+    /// its next cycle.
+    /// </summary>
+    public bool TakeCoverSearchTurn()
+    {
+        if (coverSearchFrame != Clock.FrameCount)
+        {
+            coverSearchFrame = Clock.FrameCount;
+            coverSearchesThisFrame = 0;
+        }
+        if (coverSearchesThisFrame >= maxCoverSearchesPerFrame) return false;
+        coverSearchesThisFrame++;
+        return true;
+    }
+
+    /// <summary>The points of the walkable area, fetched once per walkable area and shared by every soldier.</summary>
+    public CoverVertexIndex GetNavmeshVertexIndex()
+    {
+        if (vertexIndex is null || !vertexIndex.IsCurrent()) vertexIndex = new CoverVertexIndex(EngineContext.Current.Navigation.Grid);
+        return vertexIndex;
+    }
 
     /// <summary>The sight and cover mask.</summary>
     public int GetLayerMask() => layerMask;

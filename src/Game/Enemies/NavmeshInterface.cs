@@ -26,15 +26,14 @@ public class NavmeshInterface : Behaviour
     }
 
     /// <summary>
-    /// True once the agent is within its stopping distance of the end of a complete path. The agent halts at
-    /// its stopping distance, so arrival is counted there rather than only at zero.
+    /// True once the agent is enabled and has arrived at the end of a complete path: its remaining distance
+    /// is finite and 0 or less (the agent reads 0 once it halts within its stopping distance).
     /// </summary>
     public virtual bool ReachedDestination()
     {
         if (!AgentOn) return false;
         var remaining = agent!.RemainingDistance;
-        if (float.IsInfinity(remaining) || float.IsNaN(remaining)) return false;
-        return remaining <= MathF.Max(agent.StoppingDistance, 0.05f) + 0.01f && agent.PathStatus == NavPathStatus.Complete && !agent.PathPending;
+        return float.IsFinite(remaining) && remaining <= 0f && agent.PathStatus == NavPathStatus.Complete && !agent.PathPending;
     }
 
     /// <summary>True when the path reaches only part of the way.</summary>
@@ -49,9 +48,11 @@ public class NavmeshInterface : Behaviour
     /// <summary>True while the agent has a path.</summary>
     public virtual bool HasPath() => agent.IsAlive() && agent.HasPath;
 
-    /// <summary>Every point of the scene's walkable area.</summary>
+    /// <summary>Every point of the scene's walkable area; the list is shared through the scene's AI controller, so read it only.</summary>
     public virtual List<Vector3> GetNavmeshVertices()
     {
+        var controller = ControllerScript.currentController;
+        if (controller.IsAlive()) return controller.GetNavmeshVertexIndex().Vertices;
         var grid = EngineContext.Current.Navigation.Grid;
         var list = new List<Vector3>(grid.NodeCount);
         for (var i = 0; i < grid.NodeCount; i++) list.Add(grid.NodePosition(i));

@@ -206,9 +206,10 @@ public partial class MainMenu : Singleton<MainMenu>
 
     private void DailyRewardCheck()
     {
-        // With no remote configuration (or no calendar in the scene) the switch reads as off.
+        // With no remote configuration, one not ready yet (the read warns), or no calendar in the scene, the
+        // switch reads as off and the step goes on.
         var remote = NimbusManager.Main;
-        if (remote.IsAlive() && remote.GetBool("show_daily_reward") && dailyRewards.IsAlive())
+        if (remote.IsAlive() && remote.TryGetBool("show_daily_reward", out var showDailyReward) && showDailyReward && dailyRewards.IsAlive())
         {
             dailyRewards.InitializeTimer();
             dailyRewards.dailyRewardsInterface?.Intit();
@@ -456,7 +457,6 @@ public partial class MainMenu : Singleton<MainMenu>
         Click();
         LogEvent("loudout_btn_clk");
         LogEvent("loadout_screen_appear");
-        NotBuiltYet("weapon store");
     }
 
     /// <summary>The first half of opening the weapon store: the store shown over the home screen.</summary>

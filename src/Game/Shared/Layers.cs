@@ -27,6 +27,9 @@ public static class Layers
     /// <summary>Water volumes.</summary>
     public const int Water = 18;
 
+    /// <summary>The weapon store's turning models, seen only by the store's own camera.</summary>
+    public const int StorePreview = 21;
+
     /// <summary>The mask of one layer.</summary>
     public static int Mask(int layer) => 1 << layer;
 
@@ -46,7 +49,7 @@ public static class Layers
     public static readonly IReadOnlyList<(int Layer, string Name)> Names = new[]
     {
         (Default, "Default"), (Breakable, "Breakable"), (Player, "Player"),
-        (HitZone, "HitZone"), (Fade, "Fade"), (Water, "Water"),
+        (HitZone, "HitZone"), (Fade, "Fade"), (Water, "Water"), (StorePreview, "StorePreview"),
     };
 
     /// <summary>Names the game's layers on <paramref name="engine"/>.</summary>

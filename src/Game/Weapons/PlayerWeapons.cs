@@ -3,8 +3,8 @@ using Engine.Storage;
 
 /// <summary>
 /// The weapon manager on the weapon root, reduced to what a weapon reads and writes: the switch and throw flags
-/// and the order of weapons. It numbers the weapons under the root on its first frame and draws
-/// <see cref="firstWeapon"/>; it has no switching, pickups, drops or grenades.
+/// and the order of weapons. It numbers the weapons under the root on its first frame and draws the equipped
+/// weapon of the mode's slot (or <see cref="firstWeapon"/>); it has no switching, pickups, drops or grenades.
 /// </summary>
 public sealed class PlayerWeapons : Behaviour
 {
@@ -27,19 +27,25 @@ public sealed class PlayerWeapons : Behaviour
             var w = weaponOrder[i].IsAlive() ? weaponOrder[i]!.GetComponent<WeaponBehavior>() : null;
             if (w.IsAlive()) w!.weaponNumber = i;
         }
-        if (Settings.HasKey("equipedWeapon")) firstWeapon = EquippedWeaponNumber(Settings.GetInt("equipedWeapon", 1), weaponOrder.Count);
+        // The sniper modes draw the sniper slot's weapon (store index 11 until one is equipped), the others the classic slot's.
+        if (GameModes.Registered && GameModes.Current.IsSniper)
+            firstWeapon = EquippedWeaponNumber(Settings.GetInt(Globales.SNIPER_EQUIPED_WEAPON, SniperSlotDefault), weaponOrder.Count, SniperSlotDefault + 2);
+        else if (Settings.HasKey("equipedWeapon")) firstWeapon = EquippedWeaponNumber(Settings.GetInt("equipedWeapon", 1), weaponOrder.Count);
         SelectWeapon(firstWeapon);
     }
 
     /// <summary>
     /// The weapon number of a stored equipped value (v means weapon v + 2); a corrupt value outside the order
-    /// falls back to the default equipped gun instead of indexing past it.
+    /// falls back to <paramref name="fallback"/> (the default classic gun) instead of indexing past it.
     /// </summary>
-    public static int EquippedWeaponNumber(int stored, int count)
+    public static int EquippedWeaponNumber(int stored, int count, int fallback = 3)
     {
         var number = (long)stored + 2;
-        return number >= 1 && number < count ? (int)number : Math.Min(3, Math.Max(0, count - 1));
+        return number >= 1 && number < count ? (int)number : Math.Min(fallback, Math.Max(0, count - 1));
     }
+
+    /// <summary>The sniper slot's stored value when none is stored.</summary>
+    public const int SniperSlotDefault = 11;
 
     // The shown weapon runs its first-frame set-up at the start of the next frame; the draw follows it.
     private System.Collections.IEnumerator Draw(WeaponBehavior weapon)

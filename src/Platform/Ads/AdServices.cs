@@ -12,12 +12,13 @@ public sealed class AdServices
 {
     private static readonly ConditionalWeakTable<EngineContext, AdServices> all = new();
 
-    private readonly List<(double Due, Action Action)> pending = new();
+    private readonly TimedDeliveries deliveries;
     private AdLayer? layer;
 
     private AdServices(EngineContext engine)
     {
         Engine = engine;
+        deliveries = new TimedDeliveries(engine, "Ad network callback");
         Network = new SimAdNetwork(this);
         Consent = new SimConsent(this);
         Attribution = new Attribution.SimAttribution(this);
@@ -70,11 +71,7 @@ public sealed class AdServices
     {
         if (Options.Threaded)
         {
-            _ = Task.Delay(TimeSpan.FromSeconds(Math.Max(0f, seconds))).ContinueWith(_ =>
-            {
-                try { action(); }
-                catch (Exception e) { Engine.Log.Write(LogLevel.Error, $"Ad network callback failed: {e}"); }
-            }, TaskScheduler.Default);
+            deliveries.OnWorker(action, seconds);
             return;
         }
         RunOnMainThreadAfter(action, seconds);
@@ -88,29 +85,9 @@ public sealed class AdServices
     public void RunOnMainThreadAfter(Action action, float seconds)
     {
         _ = Layer;
-        lock (pending) pending.Add((Engine.Clock.RealTimeAsDouble + seconds, action));
+        deliveries.OnMainThread(action, seconds);
     }
 
     /// <summary>Runs the main-thread deliveries that are due (the layer calls it once a frame).</summary>
-    internal void RunDue()
-    {
-        if (pending.Count == 0) return;
-        var now = Engine.Clock.RealTimeAsDouble;
-        List<Action>? due = null;
-        lock (pending)
-        {
-            for (var i = 0; i < pending.Count; i++)
-            {
-                if (pending[i].Due > now + 1e-9) continue;
-                (due ??= new()).Add(pending[i].Action);
-                pending.RemoveAt(i--);
-            }
-        }
-        if (due is null) return;
-        foreach (var a in due)
-        {
-            try { a(); }
-            catch (Exception e) { Log.Error($"Ad network callback failed: {e}"); }
-        }
-    }
+    internal void RunDue() => deliveries.RunDue();
 }

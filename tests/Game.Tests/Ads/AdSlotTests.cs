@@ -44,8 +44,10 @@ public class AdSlotTests
     [MemberData(nameof(ClosedGates))]
     public void AClosedGateShowsNoInterstitialAndNoOverlay(string gate)
     {
-        using var a = new AdsHost(new AdServiceOptions { Fill = gate == "no fill" ? AdFill.NoFill : AdFill.Fill }).LaunchToReadyMenu();
-        if (gate == "allads off") new SceneObject("RemoteConfig").AddComponent<NimbusManager>();
+        // The remote switch comes from the remote configuration in the player's data folder.
+        var folder = gate == "allads off" ? MenuHost.TempFolder() : null;
+        if (folder is not null) File.WriteAllText(Path.Combine(folder, "remote-config.json"), """{"allads": false}""");
+        using var a = new AdsHost(new AdServiceOptions { Fill = gate == "no fill" ? AdFill.NoFill : AdFill.Fill }, folder: folder).LaunchToReadyMenu();
         if (gate == "offline")
         {
             a.Layer.ToggleConnection();

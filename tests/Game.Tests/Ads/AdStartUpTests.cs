@@ -111,7 +111,7 @@ public class AdStartUpTests
         a.RunUntil(() => a.Services.Consent.Status != ConsentStatus.Unknown, 3f);
         a.Game.Host.Engine.Device.Connectivity = Connectivity.None;
         a.Run(5.1f);
-        Assert.True(a.Logged("analytics event Inetworkerror"));
+        Assert.True(a.Logged("nimbus event logs: inetworkerror"));
         Assert.Equal(SceneCatalog.Splash, Scenes.ActiveIndex);
         a.Run(2f);
         Assert.Equal(SceneCatalog.MainMenu, Scenes.ActiveIndex);

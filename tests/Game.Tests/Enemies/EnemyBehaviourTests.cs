@@ -294,7 +294,7 @@ public class EnemyBehaviourTests
         Assert.True(blue.GetComponent<BaseScript>()!.engaging);
         Assert.True(red.GetComponent<BaseScript>()!.engaging);
         Assert.True(Vector3.Distance(blueStart, blue.Transform.Position) > 1f || Vector3.Distance(redStart, red.Transform.Position) > 1f);
-        Assert.Equal(2, GameManger.TotalEnemyTobeKilled);
+        Assert.Equal(6, GameManger.TotalEnemyTobeKilled);
     }
 
     [Fact]

@@ -164,7 +164,8 @@ public class EnemyGunTests
         Assert.Same(SoundLibrary.Get("reload"), gun.reloadSound);
         Assert.Contains(voice.lastPlayed, voice.reloadAudio.Select(c => c.audioClip));
         yard.Host.Run(3);
-        Assert.True(animator.GetCurrentStateInfo(0).IsName("Reload") || animator.GetNextStateInfo(0).IsName("Reload"));
+        var upper = animator.GetLayerIndex(SoldierAnimations.UpperBodyLayer);
+        Assert.True(animator.GetCurrentStateInfo(upper).IsName("Reload") || animator.GetNextStateInfo(upper).IsName("Reload"));
 
         Assert.True(yard.Host.RunUntil(() => gun.currentBulletsUntilReload == 6, 60 * 10));
         Assert.InRange(Clock.Time - started, 2f - Frame, 2f + Frame);

@@ -105,11 +105,11 @@ public class MenuStartTests
         videoOverscript.instance!.WaiteOver();
         game.Host.Run(3);
         var menu = game.Menu;
-        Assert.True(game.Logged("analytics event privacy_policy_shown"));
+        Assert.True(game.Logged("nimbus event logs: privacy_policy_shown"));
         menu.privacyPolicyPanel!.GetComponentsInChildren<Button>().Single(b => b.Name == button).Press();
         Assert.False(MenuHost.Shown(menu.privacyPolicyPanel));
-        Assert.True(game.Logged("analytics event " + eventName));
-        Assert.True(game.Logged("analytics event home_screen_appear"));
+        Assert.True(game.Logged("nimbus event logs: " + eventName));
+        Assert.True(game.Logged("nimbus event logs: home_screen_appear"));
     }
 
     [Theory]

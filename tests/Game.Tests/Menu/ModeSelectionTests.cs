@@ -19,7 +19,11 @@ public class ModeSelectionTests
     {
         var game = new MenuHost();
         game.Open(SceneCatalog.MainMenu);
-        if (withAds) SceneObject.Create("AdsManager", null).AddComponent<AdsManager>();
+        if (withAds)
+        {
+            SceneObject.Create("AdsManager", null).AddComponent<AdsManager>();
+            SceneObject.Create("NimbusManager", null).AddComponent<NimbusManager>();
+        }
         return game;
     }
 
@@ -93,7 +97,7 @@ public class ModeSelectionTests
         Assert.Equal(2, Settings.GetInt("currentlevel"));
         Assert.False(MenuHost.Shown(menu.missionObjectivePanel));
         Assert.True(MenuHost.Shown(menu.fakeLoadingPanel));
-        Assert.False(game.Logged("analytics event Classic_Base_Mode_selected_lvl_7"));
+        Assert.False(game.Logged("nimbus event logs: classic_base_mode_selected_lvl_7"));
         game.Host.RunSeconds(3.1f);
         Assert.False(MenuHost.Shown(menu.fakeLoadingPanel));
     }
@@ -204,9 +208,9 @@ public class ModeSelectionTests
         Settings.SetInt(Globales.Classic_Dust_Mode_UnlockedLevel, 3);
         menu.showNewModeLevelSelectionPanel();
         menu.LevelToPlay(3);
-        Assert.True(game.Logged("analytics event Classic_Dust_Mode_Selected_lvl_4"));
+        Assert.True(game.Logged("nimbus event logs: classic_dust_mode_selected_lvl_4"));
         menu.LoadLevel();
-        Assert.True(game.Logged("analytics event Classic_Dust_Mode_lvl_4_obj_play"));
+        Assert.True(game.Logged("nimbus event logs: classic_dust_mode_lvl_4_obj_play"));
         game.Host.RunSeconds(0.9f);
         Assert.False(MenuHost.Shown(menu.loading));
         game.Host.RunSeconds(0.2f);

@@ -28,12 +28,13 @@ public class WalletTests
         game.Open(SceneCatalog.MainMenu);
         game.Menu.MessgeBox!.SetActive(false);
         var wallet = CashManager.Instance!;
-        switch (key)
+        var charged = key switch
         {
-            case "cash": wallet.CreditCash(amount); break;
-            case "GunFragments": wallet.CreditFragment(amount); break;
-            default: wallet.CreditGloryCoins(amount); break;
-        }
+            "cash" => wallet.CreditCash(amount),
+            "GunFragments" => wallet.CreditFragment(amount),
+            _ => wallet.CreditGloryCoins(amount),
+        };
+        Assert.Equal(amount <= balance, charged);
         Assert.Equal(left, Settings.GetInt(key));
         Assert.Equal(message is not null, MenuHost.Shown(game.Menu.MessgeBox));
         if (message is not null) Assert.Equal(message, game.Menu.messegeText!.Content);

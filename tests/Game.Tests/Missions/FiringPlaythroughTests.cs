@@ -101,7 +101,7 @@ public sealed class FiringPlaythroughTests
         Assert.True(h.Logged("ApplyDamageFrom Bullet: " + Game.Content.PlayerPrefab.PlayerName));
         // The failed panel stops the clock; real time goes on, and nothing fails the level a second time.
         h.Host.RunSeconds(5f);
-        lock (h.Lines) Assert.Single(h.Lines, l => l.Contains("analytics event LvlFailed_Classic_Base_Mode_1", StringComparison.Ordinal));
+        lock (h.Lines) Assert.Single(h.Lines, l => l.Contains("nimbus event logs: lvlfailed_classic_base_mode_1", StringComparison.Ordinal));
         Assert.Empty(SceneObject.FindAllWithTag("Enemy"));
     }
 }

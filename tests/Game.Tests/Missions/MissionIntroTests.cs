@@ -38,7 +38,7 @@ public class MissionIntroTests
         Assert.False(Shown(jump._groundCam));
         Assert.True(Shown(jump._playerJumpobj));
         Assert.False(Shown(jump._playerSkin));
-        Assert.False(h.Logged("Lvl_3_Classic_Base_Mode_started"));
+        Assert.False(h.Logged("nimbus event logs: lvl_3_classic_base_mode_started"));
 
         h.Host.RunSeconds(2.2f);
         Assert.False(gm.NewCutScene.IsAlive());
@@ -48,7 +48,7 @@ public class MissionIntroTests
         Assert.True(Shown(gm.RadarMap));
         Assert.True(Shown(gm.levels[2]));
         Assert.True(gm.timeronoff);
-        Assert.True(h.Logged("analytics event Lvl_3_Classic_Base_Mode_started"));
+        Assert.True(h.Logged("nimbus event logs: lvl_3_classic_base_mode_started"));
     }
 
     [Fact]
@@ -67,9 +67,9 @@ public class MissionIntroTests
     }
 
     [Theory]
-    [InlineData(0, 1000, 0, "Lvl_3_Classic_Base_Mode_started")]
-    [InlineData(3, 1000, 0, "Level_3_of_Sniper_Base_Mode_Started")]
-    [InlineData(4, 1000, 0, "Level_3_of_Sniper_Dust_Mode_Started")]
+    [InlineData(0, 1100, 0, "Lvl_3_Classic_Base_Mode_started")]
+    [InlineData(3, 1100, 0, "Level_3_of_Sniper_Base_Mode_Started")]
+    [InlineData(4, 1100, 0, "Level_3_of_Sniper_Dust_Mode_Started")]
     [InlineData(1, 4096, 1, "Lvl_3_Classic_Dust_Mode_started")]
     [InlineData(2, 4096, 1, "Lvl_3_Classic_Urban_Mode_started")]
     [InlineData(5, 4096, 1, "Lvl_3_Sniper_Urban_Mode_started")]
@@ -79,7 +79,7 @@ public class MissionIntroTests
         using var h = new MissionHarness(memory).WithAds().Preset(mode, 2);
         GameManger.startCutscenecoutner = counter;
         h.Start();
-        Assert.True(h.Logged("analytics event " + expected));
+        Assert.True(h.Logged("nimbus event logs: " + expected.ToLowerInvariant()));
     }
 
     [Fact]
@@ -87,7 +87,7 @@ public class MissionIntroTests
     {
         using var h = new MissionHarness(1000).Preset(0, 2);
         h.Start();
-        Assert.False(h.Logged("analytics event"));
+        Assert.False(h.Logged("nimbus event logs:"));
     }
 
     private static void Tap(MissionHarness h, ScriptedInput keys, Key k)

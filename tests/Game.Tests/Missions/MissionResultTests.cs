@@ -248,7 +248,7 @@ public class MissionResultTests
         Assert.Equal(timeUp, Shown(gm.timeuptext));
         Assert.Equal(!timeUp, Shown(gm.wastedtext));
         Assert.False(Shown(gm.Mainplayer));
-        Assert.True(h.Logged("LvlFailed_Classic_Base_Mode_1"));
+        Assert.True(h.Logged("nimbus event logs: lvlfailed_classic_base_mode_1"));
 
         h.Host.RunSeconds(2.95f);
         Assert.False(Shown(gm.adsloading));
@@ -483,7 +483,7 @@ public class MissionResultTests
         gm.Restart();
         Assert.Equal(1f, Clock.TimeScale);
         Assert.True(Shown(gm.LoadingPanel));
-        Assert.Single(h.Lines, l => l.Contains("Restart_Button_Pressed_Classic_Base_Mode_1", StringComparison.Ordinal));
+        Assert.Single(h.Lines, l => l.Contains("nimbus event logs: restart_button_pressed_classic_base_mode_1", StringComparison.Ordinal));
         h.Host.Step();
         Assert.Equal(SceneCatalog.Mission, Scenes.ActiveIndex);
         Assert.NotSame(gm, GameManger.instance);

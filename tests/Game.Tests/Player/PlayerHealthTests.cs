@@ -36,6 +36,8 @@ public class PlayerHealthTests
     {
         var (h, gm, p) = Mission();
         using var _ = h;
+        // The level's soldiers already shoot; a hit of theirs would flash the image again.
+        foreach (var gun in SceneObject.FindAll<Velmora.GunScript>()) gun.Enabled = false;
         Assert.Equal(100f, p.hitPoints);
         Assert.False(p.painFadeObj!.ActiveSelf);
 

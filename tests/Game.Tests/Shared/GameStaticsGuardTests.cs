@@ -33,6 +33,7 @@ public sealed class GameStaticsGuardTests
         "StoredValue.reported",           // kept per settings store: each host's store starts with none reported
         "AdsManager.receivers",           // the receivers of each reward code, only read
         "AdsManager.receiverTypes",       // receiver types found by name, the same in every run
+        "NewWeaponManger.StartingWeapons", // the store indices every player owns, only read
     };
 
     /// <summary>Every static field of the game assembly, the statics of the closed generic bases its types use included.</summary>

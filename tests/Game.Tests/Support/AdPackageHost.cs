@@ -12,7 +12,7 @@ namespace Game.Tests;
 /// </summary>
 internal sealed class AdPackageHost : IDisposable
 {
-    public const int Scene = 11;
+    public const int Scene = 12;
 
     public AdPackageHost(AdServiceOptions? options = null, bool online = true, string? folder = null)
     {

@@ -59,6 +59,7 @@ internal static class GameStatics
         AdsManager.instance = null;
         AdsManager.initializeOnce = false;
         NimbusManager.Main = null;
+        RemoteConfigManager.instance = null;
         Tavrek.AdwaveAds.AdwaveAdsAdsUtility.ResetStatics();
         videoOverscript.instance = null;
         videoOverscript.firstTimeCounter = 0;
@@ -82,6 +83,10 @@ internal static class GameStatics
         LotterySystemManager.instance = null;
         LotterySystemManager.isKAC = LotterySystemManager.isShortMag = LotterySystemManager.isMP_5 = LotterySystemManager.isICR = false;
         SpinManager.shotGun = SpinManager.machineGun = SpinManager.AK_47_Premium = SpinManager.MG_42 = SpinManager.deadShot = false;
+        NewWeaponManger.instance = null;
+        NewWeaponManger.currentWeapon = 1;
+        NewWeaponManger.EQUIPED_WEAPON = "equipedWeapon";
+        AutoAndFreeRotation.Instance = null;
     }
 
     // The objective suffixes the menu keeps per mode, and the group in use, which starts as the classic base one.

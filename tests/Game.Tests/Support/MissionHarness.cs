@@ -38,6 +38,7 @@ internal sealed class MissionHarness : IDisposable
         var ads = new SceneObject("AdsManager");
         ads.AddComponent<AdsManager>();
         ads.KeepAcrossLoads();
+        new SceneObject("NimbusManager").AddComponent<NimbusManager>();
         return this;
     }
 
