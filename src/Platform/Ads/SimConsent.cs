@@ -70,18 +70,7 @@ public sealed class SimConsent : IConsentService
             services.Deliver(() => completed(null));
             return;
         }
-        waitingForForm.Add(completed);
-        if (waitingForForm.Count > 1) return;
-        services.Layer.ShowConsentForm(accepted =>
-        {
-            Store(accepted ? "accepted" : "declined");
-            answeredThisRun = true;
-            // A declined form still lets ads be requested, without personalisation.
-            status = ConsentStatus.Obtained;
-            var done = waitingForForm.ToArray();
-            waitingForForm.Clear();
-            foreach (var c in done) services.Deliver(() => c(null));
-        });
+        ShowForm(completed);
     }
 
     /// <inheritdoc/>
@@ -92,12 +81,19 @@ public sealed class SimConsent : IConsentService
             services.Deliver(() => completed(new FormError("The privacy options form is not available before a consent information update")));
             return;
         }
+        ShowForm(completed);
+    }
+
+    // One form on screen at a time: every caller waiting for it hears the answer.
+    private void ShowForm(Action<FormError?> completed)
+    {
         waitingForForm.Add(completed);
         if (waitingForForm.Count > 1) return;
         services.Layer.ShowConsentForm(accepted =>
         {
             Store(accepted ? "accepted" : "declined");
             answeredThisRun = true;
+            // A declined form still lets ads be requested, without personalisation.
             status = ConsentStatus.Obtained;
             var done = waitingForForm.ToArray();
             waitingForForm.Clear();

@@ -267,7 +267,13 @@ public sealed class AdwaveAdsController : Behaviour
     }
 
     /// <summary>Picks the banner of the right kind for <paramref name="index"/>; true when it can show.</summary>
-    public bool CanShowBannerAd(int index, bool isMRect)
+    public bool CanShowBannerAd(int index, bool isMRect) => SelectBanner(index, isMRect, forShow: true);
+
+    /// <summary>Picks the banner of the right kind to hide for <paramref name="index"/>; loads nothing.</summary>
+    public bool CanHideBannerAd(int index, bool isMRect) => SelectBanner(index, isMRect, forShow: false);
+
+    // A show asks an unloaded banner to load and passes over one of the other kind in silence; a hide only logs.
+    private bool SelectBanner(int index, bool isMRect, bool forShow)
     {
         var all = adwaveAdsBannerAdController;
         _bannerAdController = null;
@@ -287,45 +293,18 @@ public sealed class AdwaveAdsController : Behaviour
             return false;
         }
         var b = all[index];
-        if (b is null || b.IsMRect != isMRect) return false;
-        if (b.IsAdLoaded())
+        if (b is not null && b.IsMRect == isMRect && b.IsAdLoaded())
         {
             _bannerAdController = b;
             return true;
         }
-        TavrekLog(string.Format("Banner ad at index {0} not loaded", index));
-        b.LoadAd();
+        if (!forShow) TavrekLog(string.Format("Banner ad at index {0} not loaded or null.", index));
+        else if (b is not null && b.IsMRect == isMRect)
+        {
+            TavrekLog(string.Format("Banner ad at index {0} not loaded", index));
+            b.LoadAd();
+        }
         return false;
-    }
-
-    /// <summary>Picks the banner of the right kind to hide for <paramref name="index"/>; loads nothing.</summary>
-    public bool CanHideBannerAd(int index, bool isMRect)
-    {
-        var all = adwaveAdsBannerAdController;
-        _bannerAdController = null;
-        if (all.Length == 0)
-        {
-            TavrekLog("No banner ad controllers available.");
-            return false;
-        }
-        if (index == -1)
-        {
-            _bannerAdController = Array.Find(all, c => c is not null && c.IsMRect == isMRect && c.IsAdLoaded());
-            return _bannerAdController is not null;
-        }
-        if (index < 0 || index >= all.Length)
-        {
-            TavrekLog($"Invalid banner ad index: {index}");
-            return false;
-        }
-        var b = all[index];
-        if (b is null || b.IsMRect != isMRect || !b.IsAdLoaded())
-        {
-            TavrekLog(string.Format("Banner ad at index {0} not loaded or null.", index));
-            return false;
-        }
-        _bannerAdController = b;
-        return true;
     }
 
     // ---- showing ---------------------------------------------------------------------------------

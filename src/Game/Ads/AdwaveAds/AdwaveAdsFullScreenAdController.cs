@@ -69,6 +69,22 @@ public abstract class AdwaveAdsFullScreenAdController<TSelf> : AdwaveAdsAdContro
         });
     }
 
+    /// <summary>
+    /// Shows a rewarding ad; <paramref name="earned"/> runs on the main thread once, when the ad has been watched
+    /// to its end, however often the network reports the reward.
+    /// </summary>
+    protected void ShowRewarding(FullScreenAd ad, Action<AdReward> earned)
+    {
+        var network = Services.Network;
+        var paid = false;
+        ad.Show(reward => network.ExecuteOnMainThread(() =>
+        {
+            if (paid) return;
+            paid = true;
+            earned(reward);
+        }));
+    }
+
     /// <summary>The ad has come on screen.</summary>
     protected virtual void OnOpened() { }
 

@@ -70,19 +70,12 @@ public sealed class AdwaveAdsRewardedAdController : AdwaveAdsFullScreenAdControl
     /// <summary>Shows the ad; <paramref name="userReward"/> runs once when the video has been watched to its end. Not ready: reload.</summary>
     public void ShowAd(Action? userReward)
     {
-        var ad = Ad;
-        if (ad is { CanShow: true })
-        {
-            var network = Services.Network;
-            var paid = false;
-            ad.Show(reward => network.ExecuteOnMainThread(() =>
+        if (Ad is { CanShow: true } ad)
+            ShowRewarding(ad, reward =>
             {
-                if (paid) return;
-                paid = true;
                 TavrekLog(string.Format(CultureInfo.InvariantCulture, "Rewarded ad granted a reward: {0} {1}", reward.Amount, reward.Type));
                 userReward?.Invoke();
-            }));
-        }
+            });
         else
         {
             TavrekLog("Rewarded ad is not ready yet.");

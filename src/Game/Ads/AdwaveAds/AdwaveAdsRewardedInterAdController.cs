@@ -19,19 +19,12 @@ public sealed class AdwaveAdsRewardedInterAdController : AdwaveAdsFullScreenAdCo
     /// <summary>Shows the ad; <paramref name="userReward"/> runs once when it has been watched to its end. Not ready: load 0.1 seconds later.</summary>
     public void ShowAd(Action? userReward)
     {
-        var ad = Ad;
-        if (ad is { CanShow: true })
-        {
-            var network = Services.Network;
-            var paid = false;
-            ad.Show(reward => network.ExecuteOnMainThread(() =>
+        if (Ad is { CanShow: true } ad)
+            ShowRewarding(ad, reward =>
             {
-                if (paid) return;
-                paid = true;
                 TavrekLog("Rewarded interstitial ad rewarded : " + reward.Amount.ToString(CultureInfo.InvariantCulture));
                 userReward?.Invoke();
-            }));
-        }
+            });
         else
         {
             TavrekLog("Rewarded interstitial ad is not ready yet.");
