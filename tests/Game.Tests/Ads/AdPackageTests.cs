@@ -68,6 +68,8 @@ public sealed class AdPackageTests
         h.Run(20f);
         // 0 fails, 1 is tried in its place and fails, and the ring back to 0 ends the run.
         Assert.Equal(2, h.Requests(AdFormat.Interstitial));
+        Assert.True(h.Logged("Loading interstitial ad at index 1 in place of the one that failed."));
+        Assert.False(h.Logged("Loading interstitial ad at index 0 in place of the one that failed."));
         Assert.True(h.Logged("No interstitial ad could be loaded: the fallback has come back to index 0 and stops."));
         Assert.All(h.Controller.adwaveAdsInterstitialAdController, c => Assert.False(c.IsAdLoaded() || c.isLoading));
         // A later request starts a new run.

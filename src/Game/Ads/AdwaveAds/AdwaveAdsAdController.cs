@@ -150,17 +150,17 @@ public abstract class AdwaveAdsAdController<TSelf> where TSelf : AdwaveAdsAdCont
     protected virtual void OnLoadFailed() { }
 
     /// <summary>
-    /// Loads this controller as the next step of a fallback run; false (and nothing loaded) when the run has
-    /// already tried it, so that a ring of controllers that cannot fill ends instead of going round for ever.
+    /// True when the fallback run that <paramref name="from"/>'s failure belongs to has already tried this
+    /// controller: the run then ends, so that a ring of controllers that cannot fill does not go round for ever.
     /// </summary>
-    internal bool LoadAsFallback(TSelf? from)
+    internal bool TriedInRun(TSelf? from) => from?.chain is { } run && run.Contains(this);
+
+    /// <summary>Loads this controller as the next step of <paramref name="from"/>'s fallback run.</summary>
+    internal void LoadAsFallback(TSelf? from)
     {
-        var run = from?.chain;
-        if (run is not null && run.Contains(this)) return false;
-        chainForNextLoad = new HashSet<object>(run ?? Enumerable.Empty<object>()) { this };
+        chainForNextLoad = new HashSet<object>(from?.chain ?? Enumerable.Empty<object>()) { this };
         LoadAd();
         chainForNextLoad = null;
-        return true;
     }
 
     /// <summary>An impression has been paid for.</summary>

@@ -481,8 +481,13 @@ public sealed class AdwaveAdsController : Behaviour
         if (index < 0 || index >= controllers.Length) return;
         var c = controllers[index];
         if (c is null || c.IsAdLoaded() || !c.eCPM_Settings.isECPM) return;
+        if (c.TriedInRun(from))
+        {
+            TavrekLog($"No {kind} ad could be loaded: the fallback has come back to index {index} and stops.");
+            return;
+        }
         TavrekLog($"Loading {kind} ad at index {index} in place of the one that failed.");
-        if (!c.LoadAsFallback(from)) TavrekLog($"No {kind} ad could be loaded: the fallback has come back to index {index} and stops.");
+        c.LoadAsFallback(from);
     }
 
     // ---- consent and tools -----------------------------------------------------------------------
