@@ -110,6 +110,24 @@ public sealed class AdPackageTests
     }
 
     [Theory]
+    [InlineData(1f, true)]
+    [InlineData(25f, false)]
+    public void AColdStartAppOpenAdShowsOnlyWhenItLoadsWithinTwentySecondsOfTheFirstScene(float loadSeconds, bool shown)
+    {
+        using var h = new AdPackageHost(new AdServiceOptions { Fill = AdFill.Slow, SlowLatencySeconds = loadSeconds }, asFirstScene: true).Open();
+        h.NoInitialLoads();
+        var appOpen = h.Controller.adwaveAdsAppOpenAdController[0];
+        appOpen.coldStart = true;
+        appOpen.loadOnInitialize = true;
+        h.Controller.InitializeAdwaveAds(true);
+        h.RunUntil(() => appOpen.IsAdLoaded() || h.Services.Layer.FullScreenShowing, loadSeconds + 5f);
+        h.Run(0.5f);
+        Assert.Equal(shown, h.Services.Layer.FullScreenShowing);
+        if (shown) Assert.Equal(AdFormat.AppOpen, h.Services.Layer.ShowingAd!.Format);
+        else Assert.True(appOpen.IsAdLoaded());
+    }
+
+    [Theory]
     [InlineData(null, 0.05, "0.0025")]
     [InlineData("0.0025", 0.05, "0.005")]
     [InlineData("0.049", 0.05, "0")]

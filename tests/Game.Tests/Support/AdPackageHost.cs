@@ -14,11 +14,13 @@ internal sealed class AdPackageHost : IDisposable
 {
     public const int Scene = 12;
 
-    public AdPackageHost(AdServiceOptions? options = null, bool online = true, string? folder = null)
+    /// <summary>With <paramref name="asFirstScene"/> the scene is registered alone, under build index 0, as the app's first scene.</summary>
+    public AdPackageHost(AdServiceOptions? options = null, bool online = true, string? folder = null, bool asFirstScene = false)
     {
         GameStatics.ResetAll();
-        Game = new GameTestHost(dataFolder: folder);
-        AdPackageScene.Register(Game.Engine, Scene);
+        Game = new GameTestHost(scenes: !asFirstScene, dataFolder: folder);
+        index = asFirstScene ? 0 : Scene;
+        AdPackageScene.Register(Game.Engine, index);
         Services = AdServices.For(Game.Engine);
         Services.Options = options ?? new AdServiceOptions();
         Game.Engine.Device.Connectivity = online ? Connectivity.LocalNetwork : Connectivity.None;
@@ -26,6 +28,8 @@ internal sealed class AdPackageHost : IDisposable
         Game.Engine.Device.SystemMemoryMB = 4096;
         Game.Engine.Device.GraphicsMemoryMB = 1024;
     }
+
+    private readonly int index;
 
     public GameTestHost Game { get; }
     public AdServices Services { get; }
@@ -37,7 +41,7 @@ internal sealed class AdPackageHost : IDisposable
     /// <summary>Opens the scene and runs its first frames (the handler's checks).</summary>
     public AdPackageHost Open()
     {
-        Game.Engine.LoadSceneNow(Scene);
+        Game.Engine.LoadSceneNow(index);
         Step(3);
         return this;
     }
