@@ -136,6 +136,7 @@ public static class Program
         engine.UseSettingsFolder(folder);
         if (o.MemoryMb is int mb) engine.Device.SystemMemoryMB = mb;
         ApplyPresets(engine, o);
+        engine.Input.DevelopmentKeysEnabled = o.DevKeys;
         if (o.Offline) engine.Device.Connectivity = Connectivity.None;
         // Outside the tests the stand-ins call back from worker threads, as a real ad network does.
         Platform.Ads.AdServices.For(engine).Options = o.Ads with { Threaded = true };
