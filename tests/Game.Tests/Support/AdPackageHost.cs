@@ -77,12 +77,8 @@ internal sealed class AdPackageHost : IDisposable
 
     public void Step(int frames = 1) => Game.Host.Run(frames);
 
-    public void RunUntil(Func<bool> done, float maxSeconds)
-    {
-        var frames = (int)(maxSeconds * 60f);
-        for (var i = 0; i < frames && !done(); i++) Game.Host.Step();
-        Assert.True(done(), $"not reached within {maxSeconds} s");
-    }
+    public void RunUntil(Func<bool> done, float maxSeconds) =>
+        Assert.True(Game.Host.RunUntil(done, (int)(maxSeconds * 60f)), $"not reached within {maxSeconds} s");
 
     public bool Logged(string packageLine) => Game.Texts.Contains(AdwaveAdsAdsUtility.LogPrefix + packageLine);
 
