@@ -36,6 +36,7 @@ public static class Program
         }
         try
         {
+            if (options.BenchMission is not null) return FrameBenchmark.RunMission(options);
             if (options.BenchFrame) return FrameBenchmark.Run(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options, errors);
         }
@@ -120,6 +121,8 @@ public static class Program
     public static void RegisterScenes(EngineContext engine)
     {
         SceneCatalog.RegisterAll(engine);
+        // The sounds are synthesised while the splash and the menu run, not when a scene first asks for them.
+        _ = SoundLibrary.PrepareAllInBackground();
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
         EnemyArenaScene.Register(engine, SoldierYardScene);
