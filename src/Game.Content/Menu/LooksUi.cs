@@ -397,13 +397,12 @@ public static class LooksUi
         b.Object("UserRegistration").Add<UserRegistration>(out var registration);
         registration.mainMenuInstance = menu;
         registration.UserRegistrationPanel = root.Object;
-        UiKit.Label(panel, "NameCaption", "NAME", 16f, Centre, new Vector2(400f, 22f), new Vector2(-100f, 122f), TextAlignment.MiddleLeft, UiKit.Muted);
+        UiKit.Label(panel, "NameCaption", "NAME", 16f, Centre, new Vector2(400f, 22f), new Vector2(0f, 130f), TextAlignment.MiddleLeft, UiKit.Muted);
         registration.userName = Field(panel, "UserName", new Vector2(400f, 52f), new Vector2(0f, 90f), "Your name", PlayerProfile.MaxNameLength).Field;
-        UiKit.Label(panel, "AgeCaption", "AGE", 16f, Centre, new Vector2(400f, 22f), new Vector2(-100f, 44f), TextAlignment.MiddleLeft, UiKit.Muted);
+        UiKit.Label(panel, "AgeCaption", "AGE", 16f, Centre, new Vector2(400f, 22f), new Vector2(0f, 52f), TextAlignment.MiddleLeft, UiKit.Muted);
         registration.userAge = Field(panel, "UserAge", new Vector2(400f, 52f), new Vector2(0f, 12f), "Your age", 3).Field;
 
-        var genders = panel.Child("Gender").Add<ToggleGroup>(out var group, g => g.AllowSwitchOff = true);
-        RectTransform.Of(genders.Object).Place(Centre, new Vector2(400f, 50f), new Vector2(-200f, -70f));
+        var genders = UiKit.Box(panel, "Gender", Centre, new Vector2(400f, 50f), new Vector2(0f, -62f)).Add<ToggleGroup>(out var group, g => g.AllowSwitchOff = true);
         registration.Gender = group;
         var captions = new[] { "MALE", "FEMALE" };
         for (var i = 0; i < captions.Length; i++)
