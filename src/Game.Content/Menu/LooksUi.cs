@@ -208,7 +208,7 @@ public static class LooksUi
         for (var i = 0; i < avatars.Count; i++)
         {
             var cell = Cell(tab, $"AvatarCell{i}", GridOffset(i, 6), sets.Avatars, nameof(SetAvatars.SelectAvatar), i, avatars[i]);
-            Picture(cell.Cell, "Picture", LooksArt.Avatar(i, avatars[i]), 92f, new Vector2(0f, 14f)).SetActive(true);
+            Picture(cell.Cell, "Picture", LooksArt.Avatar(i, avatars[i]), 82f, new Vector2(0f, 22f)).SetActive(true);
             records.Add(new AvatarSettup
             {
                 gunPrice = avatars[i].Price, finalAvatar = final[i], menuAvatar = menuAvatar[i], PlayerAvatar = profileAvatar[i],
@@ -236,8 +236,8 @@ public static class LooksUi
         for (var i = 0; i < frames.Count; i++)
         {
             var cell = Cell(tab, $"FrameCell{i}", GridOffset(i, 4), sets.Frames, nameof(SetFrames.SelectFrame), i, frames[i]);
-            Picture(cell.Cell, "Background", LooksArt.FrameBackground(i, frames[i]), 84f, new Vector2(0f, 14f)).SetActive(true);
-            Picture(cell.Cell, "Frame", LooksArt.Frame(i, frames[i]), 94f, new Vector2(0f, 14f)).SetActive(true);
+            Picture(cell.Cell, "Background", LooksArt.FrameBackground(i, frames[i]), 76f, new Vector2(0f, 22f)).SetActive(true);
+            Picture(cell.Cell, "Frame", LooksArt.Frame(i, frames[i]), 86f, new Vector2(0f, 22f)).SetActive(true);
             records.Add(new FramesSettup
             {
                 framePrice = frames[i].Price, framePriceText = cell.PriceText, finalFrame = final[i], setBG = bg[i],
