@@ -122,15 +122,9 @@ public static class LooksUi
         b.Object("KeyLight", rig).At(1.6f, 2.4f, -2.2f).OnLayer(Layers.StorePreview).Add<Light>(l => { l.Type = LightType.Point; l.Range = 8f; l.Intensity = 1.5f; l.Color = Color.FromHex("#FFE9C8"); });
         b.Object("RimLight", rig).At(-1.8f, 1.6f, 1.6f).OnLayer(Layers.StorePreview).Add<Light>(l => { l.Type = LightType.Point; l.Range = 6f; l.Intensity = 0.9f; l.Color = Color.FromHex("#9CC3FF"); });
         var soldier = b.Place(SoldierRig.Build("blue", 0, "rifle"), Vector3.Zero, new Vector3(0f, 200f, 0f), parent: rig.Transform, name: "PreviewSoldier");
-        OnLayer(soldier.Object, Layers.StorePreview);
+        WeaponStoreUi.OnLayer(soldier.Object, Layers.StorePreview);
         rig.Inactive();
         return (rig.Object, camera, soldier.Object);
-    }
-
-    private static void OnLayer(SceneObject o, int layer)
-    {
-        o.Layer = layer;
-        for (var i = 0; i < o.Transform.ChildCount; i++) OnLayer(o.Transform.GetChild(i).Owner, layer);
     }
 
     private static void DressSoldiers(ObjectBuilder looks, Sets sets, IReadOnlyList<ProfileLook> outfits, IReadOnlyList<ProfileLook> vests,
@@ -183,8 +177,7 @@ public static class LooksUi
         if (index % 4 == 3)
             foreach (var x in new[] { -0.27f, 0.27f })
                 vest.Part("Shoulder", PrimitiveShape.Box, body, new(x, 0.5f, 0f), new(0.16f, 0.08f, 0.22f));
-        vest.Object.Layer = soldier.Layer;
-        OnLayer(vest.Object, soldier.Layer);
+        WeaponStoreUi.OnLayer(vest.Object, soldier.Layer);
         vest.Inactive();
         return vest.Object;
     }
