@@ -43,6 +43,7 @@ public class LooksAndProfileTests
         {
             var ads = new SceneObject("AdsManager");
             ads.AddComponent<AdsManager>();
+            new SceneObject("NimbusManager").AddComponent<NimbusManager>();
             ads.KeepAcrossLoads();
         }
         game.Open(SceneCatalog.MainMenu);
@@ -127,7 +128,7 @@ public class LooksAndProfileTests
         k.Equip();
         Assert.Equal(k.Equipped, LooksMessage());
         Assert.Equal(item, Settings.GetInt(k.EquippedKey, -1));
-        Assert.Equal(name == "avatar" ? 1 : 0, game.Lines.Count(l => l.Line.EndsWith("analytics event profile_selected")));
+        Assert.Equal(name == "avatar" ? 1 : 0, game.Lines.Count(l => l.Line == "nimbus event logs: profile_selected"));
         ClearLooksMessage();
         k.Equip();
         Assert.Equal(k.AlreadyEquipped, LooksMessage());
