@@ -190,8 +190,7 @@ public static class LooksUi
         sets.Manager.avatarsPanel = tab.Object;
         var view = UiKit.Panel(tab, "Shown", TopLeft, new Vector2(340f, 470f), new Vector2(190f, -300f), 18f);
         var final = avatars.Select((a, i) => Picture(view, $"Avatar{i}", LooksArt.Avatar(i, a), 220f, new Vector2(0f, 80f))).ToArray();
-        var names = avatars.Select((a, i) => Name(view, $"Name{i}", a.Name, final[i])).ToArray();
-        _ = names;
+        for (var i = 0; i < avatars.Count; i++) Name(final[i], $"Name{i}", avatars[i].Name);
         var (buy, select, text) = Buttons(view, sets.Avatars, nameof(SetAvatars.PurchaseAvatar), nameof(SetAvatars.EquipAvatar));
         sets.Avatars.btnBuy = buy;
         sets.Avatars.btnSelect = select;
@@ -219,7 +218,7 @@ public static class LooksUi
         var bg = frames.Select((f, i) => Picture(view, $"BG{i}", LooksArt.FrameBackground(i, f), 230f, new Vector2(0f, 80f))).ToArray();
         UiKit.Icon(view, "Face", "user", Centre, 120f, new Vector2(0f, 80f));
         var final = frames.Select((f, i) => Picture(view, $"Frame{i}", LooksArt.Frame(i, f), 250f, new Vector2(0f, 80f))).ToArray();
-        foreach (var (f, i) in frames.Select((f, i) => (f, i))) Name(view, $"Name{i}", f.Name, final[i]);
+        for (var i = 0; i < frames.Count; i++) Name(final[i], $"Name{i}", frames[i].Name);
         var (buy, select, text) = Buttons(view, sets.Frames, nameof(SetFrames.PurchaseFrame), nameof(SetFrames.EquipedFrames));
         sets.Frames.buyButton = buy;
         sets.Frames.selectButton = select;
@@ -247,11 +246,10 @@ public static class LooksUi
         var frame = UiKit.Panel(tab, "View", TopLeft, ViewSize + new Vector2(10f), new Vector2(190f, -300f), 18f);
         var picture = UiKit.Box(frame, "Picture", Centre, ViewSize, Vector2.Zero);
         picture.Add<RenderImage>(p => p.Target = camera.TargetTexture);
-        var turn = picture.Add<SwipeToRotate>(out var swipe, s => { s.targetToRotate = soldier; s.rotatespeed = DragTurnSpeed; });
+        picture.Add<SwipeToRotate>(out var swipe, s => { s.targetToRotate = soldier; s.rotatespeed = DragTurnSpeed; });
         picture.Add<PointerEvents>(out var presses);
         presses.OnDown.Bind(swipe, nameof(SwipeToRotate.PointerDown));
         presses.OnUp.Bind(swipe, nameof(SwipeToRotate.PointerUp));
-        _ = turn;
         UiKit.Label(frame, "Hint", "Drag to turn", 16f, Bottom, new Vector2(300f, 24f), new Vector2(0f, 18f), color: UiKit.Muted);
 
         UiKit.Label(tab, "OutfitsHeading", "OUTFITS", 18f, TopLeft, new Vector2(300f, 26f), new Vector2(530f, -80f), TextAlignment.MiddleLeft, UiKit.MenuAccent);
@@ -327,12 +325,8 @@ public static class LooksUi
         UiKit.Box(parent, name, Centre, new Vector2(side), offset ?? Vector2.Zero).Add<Image>(i => { i.Sprite = sprite; i.RaycastTarget = false; i.PreserveAspect = true; }).Inactive().Object;
 
     // An item's name under its big picture, shown with it.
-    private static SceneObject Name(ObjectBuilder view, string name, string text, SceneObject shownWith)
-    {
-        var label = UiKit.Label(new ObjectBuilder(shownWith), name, text.ToUpperInvariant(), 26f, Bottom, new Vector2(320f, 36f), new Vector2(0f, -40f), color: UiKit.MenuAccent);
-        _ = view;
-        return label.Owner;
-    }
+    private static void Name(SceneObject shownWith, string name, string text) =>
+        UiKit.Label(new ObjectBuilder(shownWith), name, text.ToUpperInvariant(), 26f, Bottom, new Vector2(320f, 36f), new Vector2(0f, -40f), color: UiKit.MenuAccent);
 
     // ---- profile ----
 

@@ -22,13 +22,14 @@ public sealed class AvatarsManager : Behaviour
         if (!instance.IsAlive()) instance = this;
     }
 
-    public void ShowAvatarsPanel() => Tab(avatarsPanel, AvatarSelector);
+    public void ShowAvatarsPanel() => Tab(avatarsPanel);
 
-    public void ShowOutFitsPanel() => Tab(outFitsPanel, OutFitsSelector);
+    public void ShowOutFitsPanel() => Tab(outFitsPanel);
 
-    public void ShowFramesPanel() => Tab(framesPanel, FramesSelector);
+    public void ShowFramesPanel() => Tab(framesPanel);
 
-    private void Tab(SceneObject? panel, SceneObject? selector)
+    // Shows the tab's page and selector and hides the other two.
+    private void Tab(SceneObject? panel)
     {
         foreach (var (p, s) in new[] { (avatarsPanel, AvatarSelector), (outFitsPanel, OutFitsSelector), (framesPanel, FramesSelector) })
         {
@@ -36,7 +37,6 @@ public sealed class AvatarsManager : Behaviour
             if (p.IsAlive()) p.SetActive(on);
             if (s.IsAlive()) s.SetActive(on);
         }
-        _ = selector;
     }
 
     /// <summary>Shows <paramref name="message"/> in the looks panel's box for two seconds.</summary>

@@ -192,6 +192,4 @@ public abstract class LooksShop : Behaviour
     {
         if (a.IsAlive()) a.SetBool(AnimFlag, on);
     }
-
-    protected static T? At<T>(IReadOnlyList<T> items, int i) where T : class => i >= 0 && i < items.Count ? items[i] : null;
 }

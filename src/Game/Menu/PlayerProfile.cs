@@ -36,14 +36,15 @@ public sealed class PlayerProfile : Behaviour
 
     protected override void OnStart()
     {
-        if (displayPlayerName.IsAlive()) displayPlayerName.Content = Settings.GetString(PlayerNameKey, displayPlayerName.Content);
+        // A stored name is shown under the same rules it was kept by, whatever the settings file holds.
+        if (displayPlayerName.IsAlive()) displayPlayerName.Content = CleanName(Settings.GetString(PlayerNameKey, ""), displayPlayerName.Content);
         if (Settings.GetInt(FlagsKey, 0) == 0)
         {
             flagNo = StoredFlag(setCountryFlags.Count, flagNo);
             flagLoaded = true;
             ShowFlag();
         }
-        if (inputField.IsAlive()) inputField.SetTextWithoutNotify(Settings.GetString(HolderKey, ""));
+        if (inputField.IsAlive()) inputField.SetTextWithoutNotify(Settings.GetString(HolderKey, "").Trim());
     }
 
     /// <summary>The stored flag when it names one of <paramref name="count"/> countries; a missing key reads as <paramref name="fallback"/>, a bad one as flag 0.</summary>

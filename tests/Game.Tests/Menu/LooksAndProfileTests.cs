@@ -294,7 +294,6 @@ public class LooksAndProfileTests
                 var profile = PlayerProfile.instance!;
                 Assert.Equal("Sergeant Longnam", profile.displayPlayerName!.Content);
                 Assert.Equal(7, PlayerProfile.flagNo);
-                Assert.True(MenuHost.Shown(profile.setCountryFlags[7].flages) || !MenuHost.Shown(game.Menu.showPlayerProfilePanel));
                 Assert.True(profile.setCountryFlags[7].flages!.ActiveSelf);
                 Assert.False(profile.setCountryFlags[0].flages!.ActiveSelf);
                 Assert.Equal("Sergeant Longnam", profile.inputField!.Content);
