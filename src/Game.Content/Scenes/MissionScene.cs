@@ -63,12 +63,9 @@ public static class MissionScene
         var target = player.AddComponent<Velmora.TargetScript>();
         player.AddComponent<PlayerIntroHold>().manager = gm;
 
-        // A stand-in gun in the view until the weapons arrive.
-        var weapon = new ObjectBuilder(camera.Owner).Child("Weapon").At(0.17f, -0.17f, 0.62f).OnLayer(Layers.Player);
-        weapon.Part("Body", PrimitiveShape.Box, Palette.GunMetal, Vector3.Zero, new(0.035f, 0.05f, 0.3f));
-        weapon.Part("Barrel", PrimitiveShape.Box, Palette.Steel, new(0f, 0.008f, 0.2f), new(0.015f, 0.015f, 0.12f));
-        weapon.Part("Magazine", PrimitiveShape.Box, Palette.GunMetal, new(0f, -0.06f, 0.04f), new(0.025f, 0.07f, 0.045f));
-        if (camera.Owner.GetComponent<CameraControl>() is { } rig) rig.weaponObj = weapon;
+        // The arsenal's weapon root under the main camera is the mission's weapon: the rig, the player and
+        // the defeat chain all reach the same object.
+        var weapon = camera.Owner.Transform.Find(PlayerArsenal.RootName)!.Owner;
         var ragdoll = b.Object("PlayerRagdoll").Inactive();
 
         // The player object carries the body and its components; the look object takes the start facing.

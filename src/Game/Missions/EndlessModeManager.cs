@@ -25,6 +25,7 @@ public class EndlessModeManager : Behaviour
 
     // Wave state, kept across the reloads of the mission scene until Reset.
     public static int currentWave;
+    /// <summary>The HUD's auto-fire toggle is on: the player fires by himself at a live enemy in his aim.</summary>
     public static bool isAutoFire;
     public static bool showActionCam;
     public static int totalnpcCurrentWave = 3;

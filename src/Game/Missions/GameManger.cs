@@ -209,6 +209,8 @@ public partial class GameManger : Behaviour
         headShot = 0;
         garenadeKill = 0;
         TotalEnemyTobeKilled = 0;
+        // A level restarted or left from the pause panel starts unpaused.
+        soundonoff = false;
         Hide(RadarMap);
         if (!instance.IsAlive()) instance = this;
 
@@ -701,24 +703,47 @@ public partial class GameManger : Behaviour
         Tween.To(() => panel.Color, c => panel.Color = c, _endColor, duration).SetTarget(panel);
     }
 
+    /// <summary>How far forward the on-screen stick is pushed to sprint.</summary>
+    public const float StickSprintPush = 0.8f;
+
+    private bool stickSprintHeld;
+
+    // The sprint button (Shift, the on-screen Sprint button, the pad's stick click) sprints as the walker's
+    // button rules say; the move stick pushed forward past StickSprintPush sprints too, but only while it
+    // stays pushed: a brief flick does not leave the player running. The keys' forward (W) walks.
+    private void StickSprint()
+    {
+        var input = inputControlComponent;
+        if (!input.IsAlive()) return;
+        var pushed = input.moveInput.Y > StickSprintPush;
+        if (stickSprintHeld && !pushed && !input.sprintHold)
+        {
+            var walker = Mainplayer.IsAlive() ? Mainplayer.GetComponent<FPSRigidBodyWalker>() : null;
+            if (walker.IsAlive()) walker!.sprintActive = false;
+        }
+        stickSprintHeld = pushed;
+        input.sprintHold |= pushed;
+        isSprinting = input.sprintHold;
+    }
+
+    /// <summary>Development keys (with <c>--dev-keys</c>): restart the level, fail it, go home.</summary>
+    public const Key DevRestartKey = Key.F2, DevFailKey = Key.F3, DevHomeKey = Key.F4;
+
     protected override void OnUpdate()
     {
-        if (inputControlComponent.IsAlive())
-        {
-            inputControlComponent.sprintHold = inputControlComponent.moveY > 0.8f;
-            isSprinting = inputControlComponent.sprintHold;
-        }
+        PauseKey();
+        StickSprint();
 
-        // Restart, fail and home keys are for development: a desktop player presses R and H for other things.
-        if (!AppInfo.IsDebugBuild) return;
-        if (Input.GetDevelopmentKeyDown(Key.R) && instance.IsAlive()) instance.Restart();
-        if (Input.GetDevelopmentKeyDown(Key.K) && !once && !Islevelfail)
+        // Restart, fail and home sit on function keys no control uses, and answer only when development
+        // keys were asked for.
+        if (Input.GetDevelopmentKeyDown(DevRestartKey) && instance.IsAlive()) instance.Restart();
+        if (Input.GetDevelopmentKeyDown(DevFailKey) && !once && !Islevelfail)
         {
             // The same guard as the player's death, so a finished level is not failed a second time.
             once = true;
             LevelFailedText();
         }
-        if (Input.GetDevelopmentKeyDown(Key.H)) Home();
+        if (Input.GetDevelopmentKeyDown(DevHomeKey)) Home();
     }
 
     private static void LogAdEvent(string? name)

@@ -66,6 +66,8 @@ public sealed partial class FPSPlayer : Behaviour
     public bool removePrefabRoot = true;
     public bool restarting;
     public int dieCounter;
+    /// <summary>The crosshair image, hidden and shown by the match's start, pause and end.</summary>
+    public SceneObject? crosshairUiObj;
     /// <summary>Aiming down the sights (the sights set it; running clears it).</summary>
     public bool zoomed;
     /// <summary>Bullet time is running; death ends it.</summary>
@@ -282,11 +284,12 @@ public sealed partial class FPSPlayer : Behaviour
         }
 
         // A way to see the pain flash, the falling bar and the failed panel in the window.
-        if (AppInfo.IsDebugBuild && Input.GetDevelopmentKeyDown(DebugDamageKey)) ApplyDamage(DebugDamage, null, false, null, null);
+        if (Input.GetDevelopmentKeyDown(DebugDamageKey)) ApplyDamage(DebugDamage, null, false, null, null);
+        TimeScaleControl();
     }
 
-    /// <summary>Development key that hurts the player by <see cref="DebugDamage"/> in debug builds.</summary>
-    public const Key DebugDamageKey = Key.J;
+    /// <summary>Development key that hurts the player by <see cref="DebugDamage"/> when development keys are on.</summary>
+    public const Key DebugDamageKey = Key.F8;
     public const float DebugDamage = 20f;
 
     // ---------------------------------------------------------------- damage
