@@ -8,13 +8,6 @@ namespace Game.Tests;
 [Collection("Game statics")]
 public class MissionObjectiveTests
 {
-    public MissionObjectiveTests()
-    {
-        HeadScore.Instance = null;
-        CompleteButtons.instance = null;
-        ScoreCounter.instance = null;
-    }
-
     private static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveInHierarchy;
 
     private static string TextOf(Text? t) => t?.Content ?? "";
