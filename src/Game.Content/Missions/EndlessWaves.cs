@@ -21,7 +21,7 @@ public static class EndlessWaves
         new("TankYard", new(0f, PlayerPrefab.BodyHeight, -34f), 0f,
             new Vector3[] { new(-30f, 0f, 36f), new(0f, 0f, 40f), new(30f, 0f, 36f) },
             new Vector3[] { new(-14f, 0f, 8f), new(0f, 0f, 16f), new(14f, 0f, 8f) }, new(10f, 0f, -20f)),
-        new("Helipad", new(0f, PlayerPrefab.BodyHeight, 38f), 180f,
+        new("Helipad", new(-32f, PlayerPrefab.BodyHeight, 40f), 147f,
             new Vector3[] { new(-30f, 0f, -36f), new(0f, 0f, -40f), new(30f, 0f, -36f) },
             new Vector3[] { new(-14f, 0f, -6f), new(0f, 0f, -14f), new(14f, 0f, -6f) }, new(-16f, 0f, 26f)),
     };
