@@ -38,6 +38,7 @@ public static class MissionScene
 
         BuildPlayer(b, gm);
         MissionHud.Build(b, gm, gm.Mainplayer!.Transform);
+        LevelTimerHud.Build(b, gm);
         ResultsPanels.Build(b, gm);
         BuildEnvironment(b, gm);
         MissionLevels.Build(b, gm);

@@ -31,6 +31,8 @@ internal static class GameStatics
         HeadScore.Instance = null;
         SB_BP_Manager.isFastBoots = false;
         SB_BP_Manager.isButtletPenetration = false;
+        TimeManager.instance = null;
+        TimeManager.mint = TimeManager.sec = TimeManager.speedLimit = 0f;
         ScoreCounter.instance = null;
         CompleteButtons.instance = null;
 
