@@ -114,6 +114,9 @@ public static class Program
     /// <summary>Build index of the soldier yard, a development scene for watching soldiers take cover and fight.</summary>
     public const int SoldierYardScene = 11;
 
+    /// <summary>Build index of the time trial, a development scene: the menu never opens mode 6.</summary>
+    public const int TrialScene = 12;
+
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
     {
@@ -121,6 +124,7 @@ public static class Program
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
         EnemyArenaScene.Register(engine, SoldierYardScene);
+        TimeTrialScene.Register(engine, TrialScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>

@@ -36,6 +36,7 @@ internal static class GameStatics
         SB_BP_Manager.fastBootCounter = SB_BP_Manager.bulletPenetrationCounter = 1;
         TimeManager.instance = null;
         TimeManager.mint = TimeManager.sec = TimeManager.speedLimit = 0f;
+        TimeCountModeManager.Instance = null;
         ScoreCounter.instance = null;
         CompleteButtons.instance = null;
 
