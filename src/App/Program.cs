@@ -36,6 +36,7 @@ public static class Program
         }
         try
         {
+            if (options.BenchMission is not null) return FrameBenchmark.RunMission(options);
             if (options.BenchFrame) return FrameBenchmark.Run(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options, errors);
         }
@@ -121,6 +122,8 @@ public static class Program
     public static void RegisterScenes(EngineContext engine)
     {
         SceneCatalog.RegisterAll(engine);
+        // The sounds are synthesised while the splash and the menu run, not when a scene first asks for them.
+        _ = SoundLibrary.PrepareAllInBackground();
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
         EnemyArenaScene.Register(engine, SoldierYardScene);
@@ -137,6 +140,7 @@ public static class Program
         engine.UseSettingsFolder(folder);
         if (o.MemoryMb is int mb) engine.Device.SystemMemoryMB = mb;
         ApplyPresets(engine, o);
+        engine.Input.DevelopmentKeysEnabled = o.DevKeys;
         if (o.Offline) engine.Device.Connectivity = Connectivity.None;
         // Outside the tests the stand-ins call back from worker threads, as a real ad network does.
         Platform.Ads.AdServices.For(engine).Options = o.Ads with { Threaded = true };

@@ -196,11 +196,18 @@ public sealed class InputTests
     {
         var (host, devices) = Start();
         using var _ = host;
-        host.Engine.Input.DevelopmentKeysEnabled = false;
+        // Off until asked for, whatever the build.
+        Assert.False(host.Engine.Input.DevelopmentKeysEnabled);
         devices.SetKey(Key.F5, true);
         host.Step();
         Assert.True(InputFacade.GetKeyDown(Key.F5));
         Assert.False(InputFacade.GetDevelopmentKeyDown(Key.F5));
+        devices.SetKey(Key.F5, false);
+        host.Step();
+        host.Engine.Input.DevelopmentKeysEnabled = true;
+        devices.SetKey(Key.F5, true);
+        host.Step();
+        Assert.True(InputFacade.GetDevelopmentKeyDown(Key.F5));
     }
 
     [Fact]

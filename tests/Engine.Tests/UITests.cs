@@ -326,6 +326,24 @@ public sealed class UITests
         Assert.False(field.IsFocused);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 1280f, 720f)]   // 16:9
+    [InlineData(1280, 800, 1280f, 800f)]   // 16:10: room above and below
+    [InlineData(1024, 768, 1280f, 960f)]   // 4:3
+    [InlineData(1680, 720, 1680f, 720f)]   // 21:9: room at the sides
+    [InlineData(2560, 1080, 1706.67f, 720f)]
+    public void AnExpandingCanvasHoldsTheWholeReferenceResolution(int width, int height, float unitsWide, float unitsHigh)
+    {
+        using var f = new Fixture();
+        f.Host.Engine.Rendering.ScreenWidth = width;
+        f.Host.Engine.Rendering.ScreenHeight = height;
+        var canvas = f.Canvas();
+        canvas.ReferenceResolution = new(1280, 720);
+        canvas.Expand = true;
+        Assert.Equal(unitsWide, canvas.Size.X, 1);
+        Assert.Equal(unitsHigh, canvas.Size.Y, 1);
+    }
+
     [Fact]
     public void CanvasScalesTheReferenceResolutionToTheWindow()
     {

@@ -65,13 +65,8 @@ public sealed class InputSystem
 
     private readonly HashSet<MouseButton> claimedByUI = new();
 
-    /// <summary>Whether development keys answer; on in debug builds only.</summary>
-    public bool DevelopmentKeysEnabled { get; set; } =
-#if DEBUG
-        true;
-#else
-        false;
-#endif
+    /// <summary>Whether development keys answer; off until the host is asked for them.</summary>
+    public bool DevelopmentKeysEnabled { get; set; }
 
     /// <summary>How fast smoothed axes move towards their raw value, in units per second.</summary>
     public float AxisSensitivity { get; set; } = 3f;
@@ -145,7 +140,7 @@ public sealed class InputSystem
     /// <summary>True in the frame the key was released.</summary>
     public bool GetKeyUp(Key k) => modalHolds == 0 && !current.Keys.Contains(k) && previous.Keys.Contains(k);
 
-    /// <summary>A development key went down this frame; always false outside debug builds.</summary>
+    /// <summary>A development key went down this frame; always false unless <see cref="DevelopmentKeysEnabled"/>.</summary>
     public bool GetDevelopmentKeyDown(Key k) => DevelopmentKeysEnabled && KeyWentDown(k);
 
     /// <summary>True while the mouse button is held.</summary>

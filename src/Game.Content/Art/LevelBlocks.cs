@@ -123,13 +123,16 @@ public static class LevelBlocks
         }
     });
 
-    /// <summary>A watch tower: four legs, a platform at <paramref name="height"/>, a rail and a roof.</summary>
-    public static SceneObject Tower(float height = 6f, float width = 3f) => Prefab.Build("Tower", b =>
+    /// <summary>
+    /// A watch tower: four legs, a platform at <paramref name="height"/>, a rail and a roof <paramref name="roofHeight"/>
+    /// above the platform.
+    /// </summary>
+    public static SceneObject Tower(float height = 6f, float width = 3f, float roofHeight = 2.3f) => Prefab.Build("Tower", b =>
     {
         var wood = Palette.Wood;
         var half = width / 2f - 0.1f;
         foreach (var (x, z) in new[] { (-half, -half), (half, -half), (-half, half), (half, half) })
-            b.Part("Leg", PrimitiveShape.Box, wood, new(x, (height + 2.2f) / 2f, z), new(0.2f, height + 2.2f, 0.2f));
+            b.Part("Leg", PrimitiveShape.Box, wood, new(x, (height + roofHeight - 0.1f) / 2f, z), new(0.2f, height + roofHeight - 0.1f, 0.2f));
         b.Part("Platform", PrimitiveShape.Box, wood, new(0, height, 0), new(width, 0.15f, width));
         foreach (var (pos, size) in new (Vector3, Vector3)[]
                  {
@@ -137,7 +140,7 @@ public static class LevelBlocks
                      (new(half, height + 0.55f, 0), new(0.08f, 0.08f, width)), (new(-half, height + 0.55f, 0), new(0.08f, 0.08f, width)),
                  })
             b.Part("Rail", PrimitiveShape.Box, wood, pos, size);
-        b.Part("Roof", PrimitiveShape.Box, Palette.Olive, new(0, height + 2.3f, 0), new(width + 0.4f, 0.12f, width + 0.4f));
+        b.Part("Roof", PrimitiveShape.Box, Palette.Olive, new(0, height + roofHeight, 0), new(width + 0.4f, 0.12f, width + 0.4f));
         b.Part("Ladder", PrimitiveShape.Box, wood, new(0, height / 2f, half + 0.25f), new(0.5f, height, 0.06f), new(-8, 0, 0));
     });
 

@@ -24,9 +24,13 @@ public static class UiKit
     /// <summary>Text colour.</summary>
     public static readonly Color TextColour = new(0.95f, 0.96f, 0.97f);
 
-    /// <summary>A root canvas for the 1280 × 720 layout, drawn at <paramref name="sortOrder"/>.</summary>
-    public static ObjectBuilder Canvas(SceneBuilder b, string name, int sortOrder) =>
-        b.Object(name).Add<Canvas>(c => { c.SortOrder = sortOrder; c.ReferenceResolution = new Vector2(1280, 720); }).Add<RectTransform>();
+    /// <summary>
+    /// A root canvas for the 1280 × 720 layout, drawn at <paramref name="sortOrder"/>. With <paramref name="expand"/>
+    /// (the play HUDs) the whole layout always fits the window: a wider or taller window only adds room between
+    /// the pieces anchored to its edges.
+    /// </summary>
+    public static ObjectBuilder Canvas(SceneBuilder b, string name, int sortOrder, bool expand = false) =>
+        b.Object(name).Add<Canvas>(c => { c.SortOrder = sortOrder; c.ReferenceResolution = new Vector2(1280, 720); c.Expand = expand; }).Add<RectTransform>();
 
     /// <summary>An empty rectangle placed at an anchor.</summary>
     public static ObjectBuilder Rect(ObjectBuilder parent, string name, Vector2 anchor, Vector2 size, Vector2 offset)

@@ -32,8 +32,14 @@ public static class MissionBlocks
         };
     }
 
-    /// <summary>The sniper tower the sniper levels start on, with its platform at <see cref="SniperTowerHeight"/>.</summary>
-    public static SceneObject SniperTower => Get("sniper tower", () => LevelBlocks.Tower(SniperTowerHeight, 5f));
+    /// <summary>
+    /// The sniper tower the sniper levels start on, with its platform at <see cref="SniperTowerHeight"/> and its roof
+    /// <see cref="SniperRoofHeight"/> above it, high enough to stay out of a level view from the middle of the platform.
+    /// </summary>
+    public static SceneObject SniperTower => Get("sniper tower", () => LevelBlocks.Tower(SniperTowerHeight, 5f, SniperRoofHeight));
+
+    /// <summary>Height of the sniper tower's roof above its platform.</summary>
+    public const float SniperRoofHeight = 4f;
 
     /// <summary>Height of the sniper tower's platform.</summary>
     public const float SniperTowerHeight = 7f;

@@ -17,7 +17,7 @@ public static class MissionHud
     /// <summary>Builds the HUD for <paramref name="gm"/>; <paramref name="player"/> is what the radar and damage edges follow.</summary>
     public static void Build(SceneBuilder b, GameManger gm, Transform player)
     {
-        var canvas = Canvas(b, "GameplayCanvas", 0);
+        var canvas = Canvas(b, "GameplayCanvas", 0, expand: true);
         gm.GameplayCanvas = canvas;
 
         // Screen-wide layers first, so that the controls draw over them.
@@ -31,12 +31,12 @@ public static class MissionHud
         gm.GamePlayPanel = panel;
         // The on-screen movement and look controls go first, under everything else the panel draws; the
         // fire, grenade and pause buttons are the HUD's own below, feeding the same named buttons.
-        TouchControlsHud.AddTo(panel, "Fire", "Throw Grenade", "Pause");
+        var touch = TouchControlsHud.AddTo(panel, "Fire", "Throw Grenade", "Pause");
         var hud = Full(panel, "HudSystem");
         gm._hudSystem = hud;
         BuildHealthAndAmmo(hud, gm);
         BuildTopBar(panel, gm);
-        BuildControls(panel, gm);
+        BuildControls(panel, gm, touch);
         BuildMessages(panel, gm);
 
         gm.RadarMap = BuildRadar(canvas, player);
@@ -64,7 +64,8 @@ public static class MissionHud
         bar.Add<Slider>(s => { s.Min = 0; s.Max = 100; s.FillRect = RectTransform.Of(fill.Object); s.Interactable = false; s.SetValueWithoutNotify(100); });
         gm.health_bar = bar.Get<Slider>();
 
-        var ammo = Panel(hud, "AmmoPanel", TopLeft, new Vector2(210, 56), new Vector2(20, -146), PanelColour);
+        // Under the health bar, its "Health : n" text and the row of the free-ammo and skip-level buttons.
+        var ammo = Panel(hud, "AmmoPanel", TopLeft, new Vector2(210, 56), new Vector2(20, -170), PanelColour);
         Panel(ammo, "Bullet", Left, new Vector2(36, 36), new Vector2(10, 0), Color.White, HudArt.Icon("bullet"));
         gm.Ammo = Label(ammo, "Ammo", Left, new Vector2(70, 50), new Vector2(50, 0), "30", 34f, TextAlignment.MiddleRight, Accent);
         Label(ammo, "Slash", Left, new Vector2(20, 50), new Vector2(122, 0), "/", 26f);
@@ -83,28 +84,34 @@ public static class MissionHud
         Label(kills, "Slash", Left, new Vector2(20, 50), new Vector2(114, 0), "/", 28f);
         gm.totalEnemeis = Label(kills, "TotalEnemies", Left, new Vector2(90, 50), new Vector2(134, 0), "0", 32f, TextAlignment.MiddleLeft, Accent);
 
+        // The pause button holds "Pause" as Esc does; the manager pauses on its press.
         Drives(Button(panel, "PauseButton", TopRight, new Vector2(60, 60), new Vector2(-250, -16), PanelColour, "II", fontSize: 28f), "Pause");
-        gm.rewarededbtnonff = Button(panel, "RewardedVideoButton", TopLeft, new Vector2(130, 48), new Vector2(20, -86), new Color(0.15f, 0.55f, 0.25f, 0.85f), "FREE AMMO", "bullet", fontSize: 24f);
-        gm.skiplevelonoff = Button(panel, "SkipLevelButton", TopLeft, new Vector2(130, 48), new Vector2(160, -86), new Color(0.2f, 0.35f, 0.65f, 0.85f), "SKIP LEVEL", fontSize: 18f);
+        gm.rewarededbtnonff = Button(panel, "RewardedVideoButton", TopLeft, new Vector2(130, 48), new Vector2(20, -110), new Color(0.15f, 0.55f, 0.25f, 0.85f), "FREE AMMO", "bullet", fontSize: 24f);
+        gm.skiplevelonoff = Button(panel, "SkipLevelButton", TopLeft, new Vector2(130, 48), new Vector2(160, -110), new Color(0.2f, 0.35f, 0.65f, 0.85f), "SKIP LEVEL", fontSize: 18f);
     }
 
-    private static void BuildControls(ObjectBuilder panel, GameManger gm)
+    private static void BuildControls(ObjectBuilder panel, GameManger gm, ObjectBuilder touch)
     {
         // Fire and grenade take the touch layout's slots beside its aim, reload and jump buttons.
         gm.firebutton1 = Drives(Button(panel, "FireButton", BottomRight, new Vector2(150, 150), new Vector2(-100, 120), new Color(0.85f, 0.2f, 0.15f, 0.75f), icon: "bullet", round: true), "Fire");
         gm.firbutton2 = Drives(Button(panel, "FireButtonLeft", BottomLeft, new Vector2(100, 100), new Vector2(330, 220), new Color(0.85f, 0.2f, 0.15f, 0.6f), icon: "bullet", round: true), "Fire");
-        var grenade = Drives(Button(panel, "GrenadeButton", BottomRight, new Vector2(84, 84), new Vector2(-128, 368), PanelColour, icon: "grenade", round: true), "Throw Grenade");
-        var medkit = Button(panel, "MedkitButton", BottomRight, new Vector2(84, 84), new Vector2(-258, 420), PanelColour, icon: "heart", round: true);
-        gm.medkitCountText = Label(medkit, "MedkitCount", TopRight, new Vector2(40, 26), new Vector2(4, 4), "00", 20f, TextAlignment.MiddleCenter, Accent);
+        // Grenade and medkit sit above the jump and reload buttons with a clear gap, under the radar.
+        var grenade = Drives(Button(panel, "GrenadeButton", BottomRight, new Vector2(84, 84), new Vector2(-150, 418), PanelColour, icon: "grenade", round: true), "Throw Grenade");
+        var medkit = Button(panel, "MedkitButton", BottomRight, new Vector2(84, 84), new Vector2(-258, 418), PanelColour, icon: "heart", round: true);
+        // The count sits inside the button's lower edge, so it never reaches a neighbour.
+        gm.medkitCountText = Label(medkit, "MedkitCount", Bottom, new Vector2(40, 22), new Vector2(0, 2), "00", 18f, TextAlignment.MiddleCenter, Accent);
         gm.bombButton = Button(panel, "BombButton", Bottom, new Vector2(120, 56), new Vector2(0, 140), new Color(0.7f, 0.45f, 0.1f, 0.85f), "PLANT").Inactive();
 
-        var toggle = Panel(panel, "AutoFireToggle", TopLeft, new Vector2(120, 44), new Vector2(240, -152), PanelColour, blocks: true);
+        var toggle = Panel(panel, "AutoFireToggle", TopLeft, new Vector2(120, 44), new Vector2(240, -176), PanelColour, blocks: true);
         var check = Panel(toggle, "Checkmark", Left, new Vector2(28, 28), new Vector2(10, 0), Accent);
         Label(toggle, "Caption", Right, new Vector2(76, 40), new Vector2(-8, 0), "AUTO", 20f);
         toggle.Add<Toggle>(t => { t.Checkmark = check.Get<Image>(); t.TargetGraphic = toggle.Get<Image>(); t.SetIsOnWithoutNotify(false); });
         gm.autoFiretoggle = toggle.Get<Toggle>();
 
-        gm.hideUiElements = new SceneObject[] { grenade, medkit, gm.firbutton2 };
+        // On a sniper tower (and at a sniper post) there is nowhere to jump or run to; the medkit, grenade
+        // and fire buttons stay in every mode.
+        gm.hideUiElements = new[] { "Jump Button", "Sprint Button" }
+            .Select(n => touch.Transform.Find(n)?.Owner).OfType<SceneObject>().ToArray();
     }
 
     // A HUD button that also holds the named input button while pressed, as the touch controls' own do.
@@ -175,9 +182,11 @@ public static class MissionHud
         pause.Add<Image>(i => { i.Color = new Color(0f, 0f, 0f, 0.6f); i.RaycastTarget = true; });
         var box = Panel(pause, "Box", Centre, new Vector2(460, 420), Vector2.Zero, new Color(0.08f, 0.1f, 0.12f, 0.95f), blocks: true);
         Label(box, "Title", Top, new Vector2(440, 60), new Vector2(0, -20), "PAUSED", 40f, TextAlignment.MiddleCenter, Accent);
-        Label(box, "LevelCaption", Top, new Vector2(200, 36), new Vector2(-30, -84), "LEVEL", 24f, TextAlignment.MiddleRight);
-        gm.Levelnumshow = Label(box, "LevelNumber", Top, new Vector2(80, 36), new Vector2(80, -84), "1", 28f, TextAlignment.MiddleLeft, Accent);
-        Button(box, "ResumeButton", Centre, new Vector2(300, 56), new Vector2(0, 30), new Color(0.15f, 0.55f, 0.25f, 0.95f), "RESUME");
+        // "LEVEL" ends left of the middle and the number starts right of it, with a gap between.
+        Label(box, "LevelCaption", Top, new Vector2(170, 36), new Vector2(-90, -84), "LEVEL", 24f, TextAlignment.MiddleRight);
+        gm.Levelnumshow = Label(box, "LevelNumber", Top, new Vector2(90, 36), new Vector2(50, -84), "1", 28f, TextAlignment.MiddleLeft, Accent);
+        var resume = Button(box, "ResumeButton", Centre, new Vector2(300, 56), new Vector2(0, 30), new Color(0.15f, 0.55f, 0.25f, 0.95f), "RESUME");
+        resume.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.Resume));
         var restart = Button(box, "RestartButton", Centre, new Vector2(300, 56), new Vector2(0, -36), new Color(0.2f, 0.35f, 0.65f, 0.95f), "RESTART");
         restart.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.Restart));
         var home = Button(box, "HomeButton", Centre, new Vector2(300, 56), new Vector2(0, -102), new Color(0.45f, 0.2f, 0.15f, 0.95f), "HOME");
@@ -214,7 +223,8 @@ public static class MissionHud
     {
         var ad = Full(canvas, name).Inactive();
         ad.Add<Image>(i => { i.Color = new Color(0f, 0f, 0f, 0.7f); i.RaycastTarget = true; });
-        Label(ad, "Caption", Centre, new Vector2(400, 50), Vector2.Zero, "Loading ad...", 30f);
+        // Low on the screen, clear of the result banners ("WASTED", "MISSION FAILED") in the middle.
+        Label(ad, "Caption", Bottom, new Vector2(400, 50), new Vector2(0, 90), "Loading ad...", 30f);
         return ad;
     }
 

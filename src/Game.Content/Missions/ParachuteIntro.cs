@@ -38,7 +38,8 @@ public static class ParachuteIntro
         Camera(rig.Child("IntroCamera").At(-16f, 5f, -14f), new Vector3(16f, -3f, 14f), depth: 2);
         var diver = cut.Child("SkyDiver").At(LandingPoint.X, FlightHeight - 4f, LandingPoint.Z).Inactive();
         Figure(diver, new Vector3(90, 0, 0));
-        Camera(diver.Child("SkyDiverCamera").At(0f, 6f, -6f), new Vector3(0f, -6f, 6f), depth: 2);
+        // Behind and a little above the diver, so the horizon stays in view on the way down.
+        Camera(diver.Child("SkyDiverCamera").At(0f, 3f, -9f), new Vector3(0f, -3f, 9f), depth: 2);
         var groundRush = cut.Child("GroundRush").At(LandingPoint.X, -0.3f, LandingPoint.Z).Scaled(0.01f)
             .Mesh(PrimitiveShape.Plane, Palette.Of("#4F6B3A"), castShadows: false);
 

@@ -66,7 +66,7 @@ public static class ResultsPanels
         gm.oneheadshotPrice = prices.OneHeadshot;
         gm.levelBonusPrice = prices.LevelBonus;
 
-        var canvas = gm.GameplayCanvas is { } c ? new ObjectBuilder(c) : Canvas(b, "ResultsCanvas", 5);
+        var canvas = gm.GameplayCanvas is { } c ? new ObjectBuilder(c) : Canvas(b, "ResultsCanvas", 5, expand: true);
         var root = Full(canvas, "ResultPanels");
 
         BuildHeadshotIcon(gm);

@@ -5,7 +5,8 @@ namespace Game.Content;
 
 /// <summary>
 /// On the desktop the mouse looks with a captured cursor; "Pause" lets the cursor go so the on-screen
-/// controls can be clicked like touches, and a second "Pause" captures it again.
+/// controls can be clicked like touches, and a second "Pause" captures it again. In a mission the pause
+/// panel frees the cursor instead.
 /// </summary>
 public sealed class CursorCapture : Behaviour
 {
@@ -16,6 +17,8 @@ public sealed class CursorCapture : Behaviour
 
     protected override void OnUpdate()
     {
+        // In a mission "Pause" pauses the game, and the manager frees and captures the cursor with it.
+        if (GameManger.instance.IsAlive()) return;
         var input = EngineContext.Current.Input;
         if (input.GetButtonDown("Pause")) input.CursorLocked = !input.CursorLocked;
     }

@@ -62,13 +62,14 @@ public static class PlayerPrefab
             .Add<Camera>(c => { c.FieldOfView = 65f; c.Near = 0.05f; c.Far = 800f; })
             .Add<AudioListener>()
             .Add<CameraControl>(r => r.playerObj = player.Object);
-        PlayerArsenal.Populate(mainCamera, player);
+        var weaponRoot = PlayerArsenal.Populate(mainCamera, player);
 
         player.Add<FPSRigidBodyWalker>(w =>
         {
             w.CameraObj = view.Object;
             w.mainObj = root.Object;
             w.leanObj = lean.Object;
+            w.weaponObj = weaponRoot.Object;
         });
     });
 

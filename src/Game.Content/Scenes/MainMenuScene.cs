@@ -145,13 +145,19 @@ public static class MainMenuScene
             nameof(MainMenu.WatchVideoToEarn200), icon: "coin", top: UiKit.Green, bottom: UiKit.GreenDark, fontSize: 20f);
         menu.rewarededbtnonff = freeCoins;
 
-        // Stocks of the match consumables.
-        var stocks = UiKit.Plate(UiKit.Box(home, "Stocks", BottomLeft, new Vector2(250f, 64f), new Vector2(146f, 52f)), new Vector2(250f, 64f),
+        // Stocks: the mission medkits (the same stored count the mission HUD shows), then the match medkits
+        // and grenades.
+        var stocksSize = new Vector2(350f, 64f);
+        var stocks = UiKit.Plate(UiKit.Box(home, "Stocks", BottomLeft, stocksSize, new Vector2(196f, 52f)), stocksSize,
             UiKit.PanelTop, UiKit.PanelBottom, UiKit.Rim.WithAlpha(0.6f), 14f, false);
-        UiKit.Icon(stocks, "MedkitIcon", "medkit", Left, 40f, new Vector2(32f, 0f));
-        menu.TDMHealthText = UiKit.Label(stocks, "Medkits", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(86f, 0f), TextAlignment.MiddleLeft);
-        UiKit.Icon(stocks, "GrenadeIcon", "grenade", Left, 40f, new Vector2(150f, 0f));
-        menu.GrenadeText = UiKit.Label(stocks, "Grenades", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(204f, 0f), TextAlignment.MiddleLeft);
+        UiKit.Icon(stocks, "MissionMedkitIcon", "medkit", Left, 40f, new Vector2(32f, 0f));
+        var missionMedkits = UiKit.Label(stocks, "MissionMedkits", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(86f, 0f), TextAlignment.MiddleLeft);
+        missionMedkits.Owner.AddComponent<StoredCountText>().key = "medkit";
+        UiKit.Icon(stocks, "MedkitIcon", "medkit", Left, 40f, new Vector2(150f, 0f));
+        UiKit.Label(stocks, "MatchTag", "TDM", 12f, Left, new Vector2(40f, 16f), new Vector2(136f, -22f), TextAlignment.MiddleCenter, color: UiKit.Muted);
+        menu.TDMHealthText = UiKit.Label(stocks, "Medkits", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(204f, 0f), TextAlignment.MiddleLeft);
+        UiKit.Icon(stocks, "GrenadeIcon", "grenade", Left, 40f, new Vector2(262f, 0f));
+        menu.GrenadeText = UiKit.Label(stocks, "Grenades", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(316f, 0f), TextAlignment.MiddleLeft);
 
         // The main actions.
         UiKit.Button(home, "Loadout", BottomRight, new Vector2(190f, 70f), new Vector2(-590f, 56f), "LOADOUT", menu, nameof(MainMenu.ShowGunSelection), icon: "bullet");
@@ -178,8 +184,9 @@ public static class MainMenuScene
         menu.MainModesContainer = modes;
         var cards = new (string Name, string Icon, string Caption, string Method)[]
         {
-            ("_btnMode1", "crosshair", "CLASSIC", nameof(MainMenu.showLevelSelectionPanel)),
-            ("_btnMode2", "bullet", "SNIPER", nameof(MainMenu.showM2LevelSelectionPanel)),
+            // The classic and sniper cards keep the environment picked in the chip row above them.
+            ("_btnMode1", "crosshair", "CLASSIC", nameof(MainMenu.OpenClassicCard)),
+            ("_btnMode2", "bullet", "SNIPER", nameof(MainMenu.OpenSniperCard)),
             ("_btnMode3", "heart", "ENDLESS", nameof(MainMenu.endlessMode)),
             ("_btnMode4", "shield", "TEAM DEATHMATCH", nameof(MainMenu.showM4LevelSelectionPanel)),
         };

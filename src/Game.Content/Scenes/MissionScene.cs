@@ -8,7 +8,7 @@ namespace Game.Content;
 
 /// <summary>
 /// Scene 2, the mission: the manager with every level of modes 0 to 5 and the endless arena, the base and
-/// desert surroundings, the player, the HUD, the parachute intro and the cut-scene slots. The manager keeps
+/// desert surroundings, the player, the HUD, the parachute intro and the mode cut scenes. The manager keeps
 /// the level the settings store names and removes the rest as the scene starts.
 /// </summary>
 public static class MissionScene
@@ -29,7 +29,7 @@ public static class MissionScene
         EngineContext.Current.Navigation.Settings.CellSize = 1f;
 
         b.Object("GameManager").Add<GameManger>(out var gm);
-        SoundManagerPrefab.Place(SoundSceneKind.Mission);
+        var sound = SoundManagerPrefab.Place(SoundSceneKind.Mission);
         gm.oneKillPrice = 10;
         gm.oneheadshotPrice = 15;
         gm.levelBonusPrice = 100;
@@ -47,7 +47,7 @@ public static class MissionScene
         MissionLevels.Build(b, gm);
         LevelEnemies.Build(b, gm);
         BuildEndless(b, gm);
-        BuildCutScenes(b, gm);
+        CutScenes.Build(b, gm, sound);
         ParachuteIntro.Build(b, gm);
 
         gm._sniperModeScriptObj = b.Object("SniperModeScript").Inactive();
@@ -68,12 +68,9 @@ public static class MissionScene
         var target = player.AddComponent<Velmora.TargetScript>();
         player.AddComponent<PlayerIntroHold>().manager = gm;
 
-        // A stand-in gun in the view until the weapons arrive.
-        var weapon = new ObjectBuilder(camera.Owner).Child("Weapon").At(0.17f, -0.17f, 0.62f).OnLayer(Layers.Player);
-        weapon.Part("Body", PrimitiveShape.Box, Palette.GunMetal, Vector3.Zero, new(0.035f, 0.05f, 0.3f));
-        weapon.Part("Barrel", PrimitiveShape.Box, Palette.Steel, new(0f, 0.008f, 0.2f), new(0.015f, 0.015f, 0.12f));
-        weapon.Part("Magazine", PrimitiveShape.Box, Palette.GunMetal, new(0f, -0.06f, 0.04f), new(0.025f, 0.07f, 0.045f));
-        if (camera.Owner.GetComponent<CameraControl>() is { } rig) rig.weaponObj = weapon;
+        // The arsenal's weapon root under the main camera is the mission's weapon: the rig, the player and
+        // the defeat chain all reach the same object.
+        var weapon = camera.Owner.Transform.Find(PlayerArsenal.RootName)!.Owner;
         var ragdoll = b.Object("PlayerRagdoll").Inactive();
 
         // The player object carries the body and its components; the look object takes the start facing.
@@ -165,21 +162,5 @@ public static class MissionScene
         });
         gm.EndlessLevel = arena;
         gm.endlessModeManager = b.Object("EndlessModeManager").Inactive().Add<EndlessModeManager>();
-    }
-
-    // The mode cut scenes are filled in by the cut-scene work; these are their slots.
-    private static void BuildCutScenes(SceneBuilder b, GameManger gm)
-    {
-        var root = b.Object("CutScenes");
-        SceneObject Slot(string name) => root.Child(name).Inactive();
-        gm.startCutSceneObj = Slot("StartCutScene");
-        gm.heliCutSceneObj = Slot("HeliCutScene");
-        gm.PlaneCutSceneObj = Slot("PlaneCutScene");
-        gm.NCBMStartCutSceneObj = Slot("NCBMStartCutScene");
-        gm.NCBMHeliCutSceneObj = Slot("NCBMHeliCutScene");
-        gm.NCBMPlaneCutSceneObj = Slot("NCBMPlaneCutScene");
-        gm.SUMStartCutSceneObj = Slot("SUMStartCutScene");
-        gm.SUMHeliCutSceneObj = Slot("SUMHeliCutScene");
-        gm.SUMPlaneCutSceneObj = Slot("SUMPlaneCutScene");
     }
 }

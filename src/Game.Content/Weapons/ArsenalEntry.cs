@@ -39,6 +39,9 @@ public sealed record ArsenalEntry(
     int ProjectileCount = 1,
     float KickUp = 1f,
     float KickSide = 0.5f,
+    float ViewClimbUp = 1f,
+    float ViewClimbSide = 1f,
+    float ViewClimbRight = 0.75f,
     float ZoomFov = 50f,
     float ZoomSensitivity = 0.5f,
     string FireSnd = "",
@@ -81,6 +84,11 @@ public sealed record ArsenalEntry(
         check.AtLeast(Range, 0f);
         check.InRange(ShotSpread, 0f, 1f);
         check.AtLeast(ProjectileCount, 1);
+        check.InRange(KickUp, 0f, 20f);
+        check.InRange(KickSide, 0f, 20f);
+        check.InRange(ViewClimbUp, 0f, 10f);
+        check.InRange(ViewClimbSide, 0f, 10f);
+        check.InRange(ViewClimbRight, -10f, 10f);
         check.InRange(ZoomFov, 1f, 120f);
         check.InRange(ZoomSensitivity, 0.01f, 2f);
         foreach (var (field, name) in new[] { ("fireSnd", FireSnd), ("reloadSnd", ReloadSnd), ("reloadLastSnd", ReloadLastSnd), ("noammoSnd", NoammoSnd), ("readySnd", ReadySnd), ("pullSnd", PullSnd) })

@@ -156,6 +156,9 @@ public static class PlayerArsenal
         w.projectileCount = e.ProjectileCount;
         w.kickUp = e.KickUp;
         w.kickSide = e.KickSide;
+        w.viewClimbUp = e.ViewClimbUp;
+        w.viewClimbSide = e.ViewClimbSide;
+        w.viewClimbRight = e.ViewClimbRight;
         w.zoomFOV = e.ZoomFov;
         w.zoomSensitivity = e.ZoomSensitivity;
         w.canZoom = !e.Unarmed && !e.FireOnRelease;

@@ -266,6 +266,8 @@ public class GunScript : Behaviour
     protected override void OnLateUpdate()
     {
         if (!aware || isFiring || isWaiting || bulletObject is null) return;
+        // In a mission nobody opens fire while the player's screen still fades in.
+        if (GameManger.instance is { } mission && mission.IsAlive() && mission.HoldsEnemyFire) return;
         if (isHeli) StartSequence(PlainFire(companion: false));
         else if (isCompanions) StartSequence(PlainFire(companion: true));
         else StartSequence(Fire());

@@ -60,11 +60,8 @@ public partial class MainMenu
             showFakeLoadingWithRect();
             return;
         }
-        if (RewardVideoLevelManager.StoredUnlockedLevel(mode) < L_No)
-        {
-            showFakeLoadingWithRect();
-            return;
-        }
+        // A locked level stays locked: no loading panel pretends to open it.
+        if (RewardVideoLevelManager.StoredUnlockedLevel(mode) < L_No) return;
         Click();
         Settings.SetInt(mode.CurrentLevelKey!, L_No);
         currentLevel = L_No;

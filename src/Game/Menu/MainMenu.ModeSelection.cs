@@ -95,6 +95,43 @@ public partial class MainMenu
 
     // ---- mode panels ----
 
+    // The environment (0 base, 1 Dust, 2 Urban) picked in the chip row above the mode cards, by its highlight.
+    private int ChosenEnvironment() =>
+        IsShown(_selectImageM5) || IsShown(_selctImageSniperDust) ? 1
+        : IsShown(_selectImageNewClassicBaseMode) || IsShown(_selectImageSniperUrban) ? 2
+        : 0;
+
+    /// <summary>The classic card: the level list of the environment picked in the row above the cards (base when none was).</summary>
+    public void OpenClassicCard() =>
+        OpenCard(showLevelSelectionPanel, showNewModeLevelSelectionPanel, showNewBaseModeLevelSelectionPanel, ClassicModeContainer, SniperModeContainer);
+
+    /// <summary>The sniper card: the sniper level list of the environment picked in the row above the cards (base when none was).</summary>
+    public void OpenSniperCard() =>
+        OpenCard(showM2LevelSelectionPanel, showNewSModeLevelSelectionPanel, showSniperUrbanModeLevelSelectionPanel, SniperModeContainer, ClassicModeContainer);
+
+    // The base panels bring their list into view themselves; the Dust and Urban ones need the list shown.
+    private void OpenCard(Action basePanel, Action dustPanel, Action urbanPanel, SceneObject? row, SceneObject? otherRow)
+    {
+        var environment = ChosenEnvironment();
+        if (environment == 0)
+        {
+            basePanel();
+            return;
+        }
+        (environment == 1 ? dustPanel : urbanPanel)();
+        ShowLevelList(row, otherRow);
+    }
+
+    // The sub-mode panels leave the containers as they are; coming from a card, the list and its chip row show.
+    private void ShowLevelList(SceneObject? row, SceneObject? otherRow)
+    {
+        Show(levelsContainer);
+        Show(row);
+        Hide(otherRow);
+        Hide(MainModesContainer);
+        isEndlessMode = false;
+    }
+
     /// <summary>Classic base levels.</summary>
     public void showLevelSelectionPanel()
     {

@@ -4,7 +4,7 @@ using Engine.Core;
 public partial class GameManger
 {
     /// <summary>The mixer changes the mission asks for.</summary>
-    internal enum MixerCall { MusicWithNoBeatSolo, BeatAndAmbienceOn, MusicWithBeatOn, WarAmbienceOn }
+    internal enum MixerCall { MusicWithNoBeatSolo, BeatAndAmbienceOn, MusicWithBeatOn, WarAmbienceOn, Tension1On }
 
     // Every mixer change goes through the scene's sound manager; with none live (or one without layers,
     // as before its creation) the change does nothing.
@@ -24,6 +24,9 @@ public partial class GameManger
                 break;
             case MixerCall.WarAmbienceOn:
                 GroupOn(AudioMixerManager._warAmbience);
+                break;
+            case MixerCall.Tension1On:
+                GroupOn(AudioMixerManager._tension1);
                 break;
         }
     }

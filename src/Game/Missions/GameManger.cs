@@ -209,6 +209,8 @@ public partial class GameManger : Behaviour
         headShot = 0;
         garenadeKill = 0;
         TotalEnemyTobeKilled = 0;
+        // A level restarted or left from the pause panel starts unpaused.
+        soundonoff = false;
         Hide(RadarMap);
         if (!instance.IsAlive()) instance = this;
 
@@ -426,6 +428,13 @@ public partial class GameManger : Behaviour
             _ => (SUMHeliCutSceneObj, SUMPlaneCutSceneObj, SUMStartCutSceneObj),
         };
         var chosen = skipHeliCutScene ? heli : skipPlaneCutScene ? plane : isFirstLevel ? start : null;
+        if (CutSceneChosen && !CanPlayCutScene(chosen))
+        {
+            // Without a cut scene to hand play back, the level would stay hidden and the player held.
+            Log.Warning($"level {levelNum} of mode {mode} has no cut scene to play; starting the level directly");
+            skipHeliCutScene = skipPlaneCutScene = isFirstLevel = false;
+            chosen = null;
+        }
         foreach (var o in new[] { startCutSceneObj, heliCutSceneObj, PlaneCutSceneObj, NCBMStartCutSceneObj, NCBMHeliCutSceneObj,
                      NCBMPlaneCutSceneObj, SUMStartCutSceneObj, SUMHeliCutSceneObj, SUMPlaneCutSceneObj })
             if (!ReferenceEquals(o, chosen)) Destroy(o);
@@ -456,6 +465,12 @@ public partial class GameManger : Behaviour
     }
 
     private bool CutSceneChosen => skipHeliCutScene || skipPlaneCutScene || isFirstLevel;
+
+    private static bool CanPlayCutScene(SceneObject? cutScene) =>
+        cutScene.IsAlive() && cutScene.GetComponent<CutSceneManagerBase>() is not null;
+
+    /// <summary>The mode being played, as stored in "GameMode" when the scene was created.</summary>
+    public Globales.GameMode PlayingMode => BuiltMode;
 
     private void SetMesh(int index, bool on)
     {
@@ -575,7 +590,10 @@ public partial class GameManger : Behaviour
 
     private void ChooseIntro(int memory)
     {
-        if (memory <= 1200 || Info.IsEndless)
+        // A mode cut scene chosen above 1000 MB plays on small devices too, with the level and HUD hidden
+        // until it hands back; only the parachute intro is for larger ones.
+        var modeCutScene = Info.CutScenes && CutSceneChosen;
+        if ((memory <= 1200 && !modeCutScene) || Info.IsEndless)
         {
             SkipLanding();
             skipStartCutScene = true;
@@ -615,7 +633,7 @@ public partial class GameManger : Behaviour
             Hide(crosHair);
             startCutscenecoutner = 1;
         }
-        SetDamageIndicator(true);
+        SetDamageIndicator(memory > 1200);
     }
 
     private void SetDamageIndicator(bool on)
@@ -685,24 +703,47 @@ public partial class GameManger : Behaviour
         Tween.To(() => panel.Color, c => panel.Color = c, _endColor, duration).SetTarget(panel);
     }
 
+    /// <summary>How far forward the on-screen stick is pushed to sprint.</summary>
+    public const float StickSprintPush = 0.8f;
+
+    private bool stickSprintHeld;
+
+    // The sprint button (Shift, the on-screen Sprint button, the pad's stick click) sprints as the walker's
+    // button rules say; the move stick pushed forward past StickSprintPush sprints too, but only while it
+    // stays pushed: a brief flick does not leave the player running. The keys' forward (W) walks.
+    private void StickSprint()
+    {
+        var input = inputControlComponent;
+        if (!input.IsAlive()) return;
+        var pushed = input.moveInput.Y > StickSprintPush;
+        if (stickSprintHeld && !pushed && !input.sprintHold)
+        {
+            var walker = Mainplayer.IsAlive() ? Mainplayer.GetComponent<FPSRigidBodyWalker>() : null;
+            if (walker.IsAlive()) walker!.sprintActive = false;
+        }
+        stickSprintHeld = pushed;
+        input.sprintHold |= pushed;
+        isSprinting = input.sprintHold;
+    }
+
+    /// <summary>Development keys (with <c>--dev-keys</c>): restart the level, fail it, go home.</summary>
+    public const Key DevRestartKey = Key.F2, DevFailKey = Key.F3, DevHomeKey = Key.F4;
+
     protected override void OnUpdate()
     {
-        if (inputControlComponent.IsAlive())
-        {
-            inputControlComponent.sprintHold = inputControlComponent.moveY > 0.8f;
-            isSprinting = inputControlComponent.sprintHold;
-        }
+        PauseKey();
+        StickSprint();
 
-        // Restart, fail and home keys are for development: a desktop player presses R and H for other things.
-        if (!AppInfo.IsDebugBuild) return;
-        if (Input.GetDevelopmentKeyDown(Key.R) && instance.IsAlive()) instance.Restart();
-        if (Input.GetDevelopmentKeyDown(Key.K) && !once && !Islevelfail)
+        // Restart, fail and home sit on function keys no control uses, and answer only when development
+        // keys were asked for.
+        if (Input.GetDevelopmentKeyDown(DevRestartKey) && instance.IsAlive()) instance.Restart();
+        if (Input.GetDevelopmentKeyDown(DevFailKey) && !once && !Islevelfail)
         {
             // The same guard as the player's death, so a finished level is not failed a second time.
             once = true;
             LevelFailedText();
         }
-        if (Input.GetDevelopmentKeyDown(Key.H)) Home();
+        if (Input.GetDevelopmentKeyDown(DevHomeKey)) Home();
     }
 
     private static void LogAdEvent(string? name)

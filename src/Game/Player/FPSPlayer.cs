@@ -282,11 +282,12 @@ public sealed partial class FPSPlayer : Behaviour
         }
 
         // A way to see the pain flash, the falling bar and the failed panel in the window.
-        if (AppInfo.IsDebugBuild && Input.GetDevelopmentKeyDown(DebugDamageKey)) ApplyDamage(DebugDamage, null, false, null, null);
+        if (Input.GetDevelopmentKeyDown(DebugDamageKey)) ApplyDamage(DebugDamage, null, false, null, null);
+        TimeScaleControl();
     }
 
-    /// <summary>Development key that hurts the player by <see cref="DebugDamage"/> in debug builds.</summary>
-    public const Key DebugDamageKey = Key.J;
+    /// <summary>Development key that hurts the player by <see cref="DebugDamage"/> when development keys are on.</summary>
+    public const Key DebugDamageKey = Key.F8;
     public const float DebugDamage = 20f;
 
     // ---------------------------------------------------------------- damage

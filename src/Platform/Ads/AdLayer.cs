@@ -12,15 +12,15 @@ namespace Platform.Ads;
 /// Draws what the ad and consent stand-ins put on screen, above the game's own canvases: placeholder banners
 /// in their places, full-screen ads as modal screens with a close control (a rewarded video counts down and
 /// earns at its end, not when closed early), the consent form, and short notices. It lives across scene
-/// loads, runs the stand-ins' main-thread deliveries, and in debug builds answers two keys: F9 switches the
-/// internet connection off and on, F10 leaves the app and comes back.
+/// loads, runs the stand-ins' main-thread deliveries, and with the development keys on (<c>--dev-keys</c>)
+/// answers two of them: F9 switches the internet connection off and on, F10 leaves the app and comes back.
 /// </summary>
 public sealed class AdLayer : Behaviour
 {
-    /// <summary>Toggles the connection (debug builds).</summary>
+    /// <summary>Toggles the connection (a development key).</summary>
     public const Key ConnectionKey = Key.F9;
 
-    /// <summary>Leaves the app and comes back in the next frame (debug builds).</summary>
+    /// <summary>Leaves the app and comes back in the next frame (a development key).</summary>
     public const Key LeaveAppKey = Key.F10;
 
     private const int BannerOrder = 500, FullScreenOrder = 1000, ConsentOrder = 1100, NoticeOrder = 1200;
@@ -282,7 +282,7 @@ public sealed class AdLayer : Behaviour
         if (Input.GetDevelopmentKeyDown(LeaveAppKey)) LeaveAndReturn();
     }
 
-    /// <summary>Switches the internet connection off, or back on (the F9 key in debug builds).</summary>
+    /// <summary>Switches the internet connection off, or back on (the F9 development key).</summary>
     public void ToggleConnection()
     {
         var device = services.Engine.Device;
@@ -291,7 +291,7 @@ public sealed class AdLayer : Behaviour
         Log.Info($"Connection switched to {device.Connectivity}");
     }
 
-    /// <summary>Leaves the app now and comes back in the next frame (the F10 key in debug builds).</summary>
+    /// <summary>Leaves the app now and comes back in the next frame (the F10 development key).</summary>
     public void LeaveAndReturn()
     {
         services.Engine.NotifyPause(true);

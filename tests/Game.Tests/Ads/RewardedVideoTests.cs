@@ -250,11 +250,12 @@ public class RewardedVideoTimingTests
     }
 
     [Fact]
-    public void TheDebugKeysSwitchTheConnectionAndLeaveTheApp()
+    public void TheDevelopmentKeysSwitchTheConnectionAndLeaveTheApp()
     {
         using var a = new AdsHost().LaunchToReadyMenu();
         var keys = new Engine.Input.ScriptedInput();
         a.Game.Host.Engine.Input.Source = keys;
+        a.Game.Host.Engine.Input.DevelopmentKeysEnabled = true;
         keys.SetKey(AdLayer.ConnectionKey, true);
         a.Step();
         keys.SetKey(AdLayer.ConnectionKey, false);

@@ -489,7 +489,7 @@ public class EnemyGunTests
     {
         using var yard = new AiYard(_ => { });
         var rifle = EnemyGunPrefab.Find("rifle");
-        Assert.Equal((3, 12, 3, 10f, 1.5f, 30, 2f, 2f, 80f), (rifle.MinRoundsPerVolley, rifle.MaxRoundsPerVolley, rifle.ShotsPerBurst, rifle.BurstFireRate, rifle.RateOfFire, rifle.BulletsUntilReload, rifle.ReloadTime, rifle.Inaccuracy, rifle.MaxDistance));
+        Assert.Equal((3, 12, 3, 10f, 1.5f, 30, 2f, 3.5f, 80f), (rifle.MinRoundsPerVolley, rifle.MaxRoundsPerVolley, rifle.ShotsPerBurst, rifle.BurstFireRate, rifle.RateOfFire, rifle.BulletsUntilReload, rifle.ReloadTime, rifle.Inaccuracy, rifle.MaxDistance));
         var template = SoldierPrefab.Build(2);
         var gun = template.GetComponent<GunScript>()!;
         Assert.Same(SoundLibrary.Get(rifle.Weapon.FireSnd), gun.bulletSound);

@@ -13,11 +13,12 @@ public class EnemyHealthTests
 {
     internal static void ResetStatics() => GameStatics.ResetAll();
 
-    // Devices of 1200 MB or less skip the landing intro, which hides the level (and its soldiers) while it plays.
+    // Devices of 1200 MB or less skip the landing intro, which hides the level (and its soldiers) while it plays;
+    // a first level's mode cut scene hides it too and is skipped.
     private static MissionHarness Mission(int mode, int level = 0, int memoryMB = 1100)
     {
         ResetStatics();
-        return new MissionHarness(memoryMB, resetStatics: false).Preset(mode, level);
+        return new MissionHarness(memoryMB, resetStatics: false) { SkipModeCutScene = true }.Preset(mode, level);
     }
 
     private static HealthScript[] Soldiers() => SceneObject.FindAll<HealthScript>();

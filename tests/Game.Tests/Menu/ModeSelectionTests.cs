@@ -86,20 +86,49 @@ public class ModeSelectionTests
     }
 
     [Fact]
-    public void ALockedLevelOnlyShowsTheFakeLoading()
+    public void ALockedLevelOpensNeitherItsPreviewNorALoadingPanel()
     {
         using var game = OpenMenu(withAds: true);
         var menu = game.Menu;
         Settings.SetInt("unlocklevel", 5);
         Settings.SetInt("currentlevel", 2);
         OpenMode(menu, 0);
+        game.Host.RunSeconds(3.1f);
         Press(menu.btn_Obj[6]);
         Assert.Equal(2, Settings.GetInt("currentlevel"));
         Assert.False(MenuHost.Shown(menu.missionObjectivePanel));
-        Assert.True(MenuHost.Shown(menu.fakeLoadingPanel));
+        Assert.False(MenuHost.Shown(menu.fakeLoadingPanel));
+        Assert.False(MenuHost.Shown(menu.loading));
         Assert.False(game.Logged("nimbus event logs: classic_base_mode_selected_lvl_7"));
         game.Host.RunSeconds(3.1f);
-        Assert.False(MenuHost.Shown(menu.fakeLoadingPanel));
+        Assert.False(MenuHost.Shown(menu.loading));
+        Assert.Equal(SceneCatalog.MainMenu, Engine.Core.Scenes.ActiveIndex);
+    }
+
+    [Theory]
+    [InlineData(null, true, 0)]
+    [InlineData("DUST", true, 1)]
+    [InlineData("URBAN", true, 2)]
+    [InlineData(null, false, 3)]
+    [InlineData("DUST", false, 4)]
+    [InlineData("URBAN", false, 5)]
+    public void TheEnvironmentPickedOnTheModeScreenIsKeptByTheModeCard(string? environment, bool classic, int mode)
+    {
+        using var game = OpenMenu();
+        var menu = game.Menu;
+        menu.ShowModeselection();
+        Assert.True(MenuHost.Shown(menu.ClassicModeContainer));
+        if (environment == "DUST") Press(menu._btnMode5);
+        if (environment == "URBAN") Press(menu._newClassicBaseMode);
+        Press(classic ? menu._btnMode1 : menu._btnMode2);
+        Assert.Equal(mode, Settings.GetInt("GameMode", -1));
+        var panels = new[] { menu.LevelSelectionPanel, menu.newModeLevelSelectinPanel, menu.newBaseModeolevelSelectionPanel, menu.M2LevelSelectionPanel, menu.newSModeLevelSelectionPanel, menu.sniperUMLevelSelectionPanel };
+        Assert.True(MenuHost.Shown(menu.levelsContainer));
+        Assert.True(panels[mode]!.ActiveInHierarchy, "the mode's level list is not in view");
+        Assert.Single(panels, p => p!.ActiveInHierarchy);
+        Assert.False(MenuHost.Shown(menu.MainModesContainer));
+        Assert.Equal(classic, MenuHost.Shown(menu.ClassicModeContainer));
+        Assert.Equal(!classic, MenuHost.Shown(menu.SniperModeContainer));
     }
 
     [Theory]

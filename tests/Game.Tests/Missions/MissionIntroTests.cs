@@ -10,6 +10,37 @@ public class MissionIntroTests
     private static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
 
     [Fact]
+    public void TheParachuteIntroShowsTheSkyAndTheGroundOutsideItsOwnFades()
+    {
+        MissionHarness.ResetStatics();
+        using var h = new MissionHarness(4096).Preset(0, 0);
+        var gm = h.Start();
+        var levelFade = gm.fPSPlayerComponent!.levelLoadFadeObj!.GetComponent<Engine.UI.Image>();
+        static float Alpha(Engine.UI.Image? i) => i.IsAlive() && i!.Owner.ActiveInHierarchy ? i.Color.A : 0f;
+        var dark = 0f;
+        var blind = new List<string>();
+        const float step = 0.25f;
+        for (var t = 0f; t < 20f && (Shown(gm.NewCutScene) || Shown(gm.parachuteObj)); t += step)
+        {
+            var alpha = MathF.Max(Alpha(levelFade), MathF.Max(Alpha(gm.fadePanel), Alpha(gm._fadeout)));
+            if (alpha > 0.5f) dark += step;
+            else
+            {
+                // The camera that draws on top sees the horizon: its pitch lies inside half its field of view.
+                var cam = SceneObject.FindAll<Engine.Rendering.Camera>().Where(c => c.Owner.ActiveInHierarchy && c.Enabled).OrderByDescending(c => c.Depth).First();
+                var f = cam.Transform.Forward;
+                var pitch = MathF.Atan2(f.Y, new System.Numerics.Vector2(f.X, f.Z).Length()) * 180f / MathF.PI;
+                if (MathF.Abs(pitch) > cam.FieldOfView / 2f - 3f) blind.Add($"{t:0.00} s {cam.Owner.Name} pitch {pitch:0}");
+            }
+            h.Host.RunSeconds(step);
+        }
+        // Half dark at most for half of each of the fades: the level's fade from black (after its 0.8 s hold),
+        // three 1.5 s fades from black and the 5 s one as the parachute opens.
+        Assert.True(dark <= 0.8f + 0.75f + 3 * 0.75f + 2.5f, $"half dark for {dark} s");
+        Assert.Empty(blind);
+    }
+
+    [Fact]
     public void TheParachuteIntroRunsItsStepsInOrderAndEndsInPlay()
     {
         using var h = new MissionHarness().WithAds().Preset(0, 2);
@@ -99,24 +130,43 @@ public class MissionIntroTests
     }
 
     [Theory]
-    [InlineData(true, Key.R, "Restart")]
-    [InlineData(true, Key.H, "Home")]
-    [InlineData(true, Key.K, "LevelFailedText")]
+    [InlineData(true, GameManger.DevRestartKey, "Restart")]
+    [InlineData(true, GameManger.DevHomeKey, "Home")]
+    [InlineData(true, GameManger.DevFailKey, "LevelFailedText")]
+    [InlineData(false, GameManger.DevRestartKey, null)]
+    [InlineData(false, GameManger.DevHomeKey, null)]
+    [InlineData(false, GameManger.DevFailKey, null)]
+    // The keys of the player's controls never restart, fail or leave the level, asked for or not.
+    [InlineData(true, Key.R, null)]
+    [InlineData(true, Key.H, null)]
+    [InlineData(true, Key.K, null)]
     [InlineData(false, Key.R, null)]
     [InlineData(false, Key.H, null)]
-    [InlineData(false, Key.K, null)]
-    public void DevelopmentKeysAnswerOnlyInDebugBuilds(bool debug, Key key, string? expected)
+    public void DevelopmentKeysAnswerOnlyWhenAskedFor(bool devKeys, Key key, string? expected)
     {
         using var h = new MissionHarness(1000).Preset(0, 0);
         var keys = new ScriptedInput();
         h.Host.Engine.Input.Source = keys;
-        h.Host.Engine.Input.DevelopmentKeysEnabled = true;
-        h.Host.Engine.App.IsDebugBuild = debug;
+        if (devKeys) h.Host.Engine.Input.DevelopmentKeysEnabled = true;
         var gm = h.Start();
         Tap(h, keys, key);
         Assert.Equal(expected == "Restart", h.Lines.Contains("Info: load normal scene: 2"));
         Assert.Equal(expected == "Home", h.Lines.Contains("Info: load normal scene: 1"));
         Assert.Equal(expected == "LevelFailedText", gm.HasLost);
+    }
+
+    [Fact]
+    public void TheDevelopmentKeysAreKeysNoControlUses()
+    {
+        var dev = new[] { FPSPlayer.DebugDamageKey, GameManger.DevRestartKey, GameManger.DevFailKey, GameManger.DevHomeKey, Platform.Ads.AdLayer.ConnectionKey, Platform.Ads.AdLayer.LeaveAppKey };
+        Assert.Equal(dev.Length, dev.Distinct().Count());
+        foreach (var row in InputBindings.Desktop)
+        {
+            Assert.DoesNotContain(row.Positive, dev);
+            Assert.DoesNotContain(row.Negative, dev);
+        }
+        // Full screen is the window's own F11.
+        Assert.DoesNotContain(Key.F11, dev);
     }
 
     [Fact]
@@ -126,13 +176,12 @@ public class MissionIntroTests
         var keys = new ScriptedInput();
         h.Host.Engine.Input.Source = keys;
         h.Host.Engine.Input.DevelopmentKeysEnabled = true;
-        h.Host.Engine.App.IsDebugBuild = true;
         h.Start();
         GameManger.once = true;
-        Tap(h, keys, Key.K);
+        Tap(h, keys, GameManger.DevFailKey);
         GameManger.once = false;
         GameManger.instance!.Islevelfail = true;
-        Tap(h, keys, Key.K);
+        Tap(h, keys, GameManger.DevFailKey);
         Assert.False(GameManger.instance.HasLost);
     }
 }

@@ -192,14 +192,13 @@ public class PlayerHealthTests
     [Theory]
     [InlineData(true, 80f)]
     [InlineData(false, 100f)]
-    public void TheDamageKeyHurtsOnlyInDebugBuilds(bool debug, float after)
+    public void TheDamageKeyHurtsOnlyWhenDevelopmentKeysAreOn(bool debug, float after)
     {
         ResetStatics();
         using var h = new MissionHarness(1100).Preset(0, 0);
         var keys = new ScriptedInput();
         h.Host.Engine.Input.Source = keys;
-        h.Host.Engine.Input.DevelopmentKeysEnabled = true;
-        h.Host.Engine.App.IsDebugBuild = debug;
+        h.Host.Engine.Input.DevelopmentKeysEnabled = debug;
         var gm = h.Start();
         keys.SetKey(FPSPlayer.DebugDamageKey, true);
         h.Host.Step();

@@ -27,6 +27,8 @@ internal static class GameStatics
         GameManger.isHome = false;
         GameManger.NumberOfMedkits = 1;
         PlayerJumpControl.instance = null;
+        companionScript.instance = null;
+        ActionCamManager.instance = null;
         DestructibleObject.destCount = 0;
         HeadScore.Instance = null;
         SB_BP_Manager.isFastBoots = false;

@@ -49,11 +49,20 @@ internal sealed class MissionHarness : IDisposable
         return GameManger.instance ?? throw new InvalidOperationException("no mission manager was published");
     }
 
-    /// <summary>Loads scene 2 and runs its first frame.</summary>
+    /// <summary>When set, <see cref="Start"/> skips a mode cut scene that plays, as a player pressing skip would.</summary>
+    public bool SkipModeCutScene { get; init; }
+
+    /// <summary>Loads scene 2 and runs its first frame (and, with <see cref="SkipModeCutScene"/>, skips its mode cut scene).</summary>
     public GameManger Start()
     {
         var gm = Load();
         Host.Step();
+        if (SkipModeCutScene && SceneObject.FindFirst<CutSceneManagerBase>() is { HasEnded: false } cutScene)
+        {
+            cutScene.Skip();
+            Host.Step();
+            Host.Step();
+        }
         return gm;
     }
 
@@ -61,7 +70,8 @@ internal sealed class MissionHarness : IDisposable
     public void RunPastIntro(GameManger gm)
     {
         static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
-        for (var s = 0; s < 40 && (Shown(gm.NewCutScene) || Shown(gm.parachuteObj)); s++) Host.RunSeconds(1f);
+        static bool ModeCutScenePlaying() => SceneObject.FindFirst<CutSceneManagerBase>() is { HasEnded: false };
+        for (var s = 0; s < 40 && (Shown(gm.NewCutScene) || Shown(gm.parachuteObj) || ModeCutScenePlaying()); s++) Host.RunSeconds(1f);
     }
 
     /// <summary>Reloads the mission as Restart does, keeping the statics.</summary>

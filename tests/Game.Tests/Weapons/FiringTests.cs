@@ -80,6 +80,9 @@ public sealed class FiringTests
     {
         using var yard = Yard();
         var w = Drawn(yard, 0.097f);
+        // Bullet time holds the clock at its speed against the player's pull back to full speed.
+        yard.Player.bulletTimeSpeed = 0.5f;
+        yard.Player.bulletTimeActive = true;
         Clock.TimeScale = 0.5f;
         var shotTimes = new List<float>();
         yard.Hold("Fire", true);
@@ -89,6 +92,7 @@ public sealed class FiringTests
             yard.Host.Step();
             if (w.shotsFired > before) shotTimes.Add(Clock.Time);
         }
+        yard.Player.bulletTimeActive = false;
         Clock.TimeScale = 1f;
         Assert.True(shotTimes.Count > 3);
         for (var i = 1; i < shotTimes.Count; i++) Assert.True(shotTimes[i] - shotTimes[i - 1] >= 0.097f - 1e-3f);
