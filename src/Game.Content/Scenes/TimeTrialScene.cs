@@ -43,9 +43,10 @@ public static class TimeTrialScene
     private static void BuildHud(SceneBuilder b, GameManger gm, TimeCountModeManager trial)
     {
         var canvas = Canvas(b, "TimeTrialCanvas", 5);
-        var kills = Panel(canvas, "Timecountcontainer", Top, new Vector2(190, 40), new Vector2(330, -20), PanelColour).Inactive();
-        Label(kills, "KillsCaption", Left, new Vector2(90, 36), new Vector2(10, 0), "KILLS", 18f, TextAlignment.MiddleLeft, new Color(0.8f, 0.82f, 0.85f));
-        trial.enemyKilled = Label(kills, "EnemyKilled", Right, new Vector2(80, 36), new Vector2(-10, 0), "0", 24f, TextAlignment.MiddleRight, Accent);
+        // Under the level timer's box.
+        var kills = Panel(canvas, "Timecountcontainer", Top, new Vector2(124, 36), new Vector2(255, -64), PanelColour).Inactive();
+        Label(kills, "KillsCaption", Left, new Vector2(50, 32), new Vector2(31, 0), "KILLS", 15f, TextAlignment.MiddleLeft, new Color(0.8f, 0.82f, 0.85f));
+        trial.enemyKilled = Label(kills, "EnemyKilled", Right, new Vector2(60, 32), new Vector2(-36, 0), "0", 22f, TextAlignment.MiddleRight, Accent);
         trial.Timecountcontainer = kills;
 
         var result = Cover(canvas, "ResultPanel", new Color(0f, 0f, 0f, 0.72f), blocks: true).Inactive();

@@ -56,7 +56,8 @@ public sealed class TimeManager : Behaviour
         var gm = GameManger.instance;
         if (!gm.IsAlive()) return DefaultTimeLimit;
         var mode = gm.Mode;
-        if (mode < 0 || mode >= objectivesByMode.Length || objectivesByMode[mode] is not { } list) return DefaultTimeLimit;
+        var list = (uint)mode < (uint)objectivesByMode.Length ? objectivesByMode[mode] : null;
+        if (list is null) return DefaultTimeLimit;
         if (gm.levelNum < 0 || gm.levelNum >= list.Count || list[gm.levelNum] is not { timeObj: true } entry) return DefaultTimeLimit;
         if (entry.missionObjectTimebase <= 0)
         {

@@ -52,7 +52,8 @@ public class TimeTrialTests
         Assert.Equal(new[] { true, stars >= 2, stars >= 3 }, new[] { Shown(trial.star1), Shown(trial.star2), Shown(trial.star3) });
         Assert.Equal(kills.ToString(), trial.scoreAmount!.Content);
         Assert.Equal(kills.ToString(), trial.enemyKilled!.Content);
-        Assert.Equal(0.001f, Clock.TimeScale);
+        // The clock all but stops; the player's time-scale control eases it back from there.
+        Assert.InRange(Clock.TimeScale, 0.001f, 0.01f);
         Assert.Equal(kills, Settings.GetInt("score"));
         Assert.Equal(2, Settings.GetInt("headshots"));
     }
