@@ -60,58 +60,50 @@ public sealed class SB_BP_Manager : Behaviour
     // ---- buttons ----
 
     /// <summary>Spends one fast boots for the next mission; nothing when none is owned or one is already spent.</summary>
-    public void FastBootActivated()
-    {
-        if (isFastBoots || Owned(FastBootKey) <= 0) return;
-        fastBootCounter = Owned(FastBootKey) - 1;
-        Settings.SetInt(FastBootKey, fastBootCounter);
-        refreshFastBootText();
-        SetInteractable(fastBootButton, false);
-        isFastBoots = true;
-        ActivateFastBoot = true;
-        Show(FastBootActivatedText);
-        Spent("FastBootActivated");
-    }
+    public void FastBootActivated() =>
+        Spend(FastBootKey, ref fastBootCounter, ref isFastBoots, ref ActivateFastBoot, fastBootButton, fastBootText, FastBootActivatedText, "FastBootActivated");
 
     /// <summary>Spends one bullet penetration for the next match; nothing when none is owned or one is already spent.</summary>
-    public void BulletPenetrationActivated()
-    {
-        if (isButtletPenetration || Owned(BulletPenetrationKey) <= 0) return;
-        bulletPenetrationCounter = Owned(BulletPenetrationKey) - 1;
-        Settings.SetInt(BulletPenetrationKey, bulletPenetrationCounter);
-        RefreshBulletPenetrationText();
-        SetInteractable(bulletPenetrationButton, false);
-        isButtletPenetration = true;
-        ActivateBulletPenetration = true;
-        Show(BulletePenetrationActivatedText);
-        Spent("BulletPenetrationActivated");
-    }
+    public void BulletPenetrationActivated() =>
+        Spend(BulletPenetrationKey, ref bulletPenetrationCounter, ref isButtletPenetration, ref ActivateBulletPenetration,
+            bulletPenetrationButton, bulletPenentrationText, BulletePenetrationActivatedText, "BulletPenetrationActivated");
 
     // ---- refunds ----
 
     /// <summary>Gives back the fast boots spent on this visit and not used; true when one was given back.</summary>
-    public bool RefundFastBoot()
-    {
-        if (!isFastBoots || !ActivateFastBoot || IsInteractable(fastBootButton)) return false;
-        fastBootCounter = Owned(FastBootKey) + 1;
-        Settings.SetInt(FastBootKey, fastBootCounter);
-        Hide(FastBootActivatedText);
-        refreshFastBootText();
-        SetInteractable(fastBootButton, true);
-        isFastBoots = false;
-        return true;
-    }
+    public bool RefundFastBoot() =>
+        Refund(FastBootKey, ref fastBootCounter, ref isFastBoots, ActivateFastBoot, fastBootButton, fastBootText, FastBootActivatedText);
 
     /// <summary>Gives back the bullet penetration spent on this visit and not used; true when one was given back.</summary>
-    public bool RefundBulletPenetration()
+    public bool RefundBulletPenetration() =>
+        Refund(BulletPenetrationKey, ref bulletPenetrationCounter, ref isButtletPenetration, ActivateBulletPenetration,
+            bulletPenetrationButton, bulletPenentrationText, BulletePenetrationActivatedText);
+
+    // One boost spent: the stored count less one, the button off, the flags raised, the tag shown and the event logged.
+    private static void Spend(string key, ref int counter, ref bool spent, ref bool everSpent, Button? button, Text? text, SceneObject? tag, string eventName)
     {
-        if (!isButtletPenetration || !ActivateBulletPenetration || IsInteractable(bulletPenetrationButton)) return false;
-        bulletPenetrationCounter = Owned(BulletPenetrationKey) + 1;
-        Settings.SetInt(BulletPenetrationKey, bulletPenetrationCounter);
-        Hide(BulletePenetrationActivatedText);
-        RefreshBulletPenetrationText();
-        SetInteractable(bulletPenetrationButton, true);
-        isButtletPenetration = false;
+        if (spent || Owned(key) <= 0) return;
+        counter = Owned(key) - 1;
+        Settings.SetInt(key, counter);
+        SetText(text, counter);
+        SetInteractable(button, false);
+        spent = true;
+        everSpent = true;
+        Show(tag);
+        if (SoundManger.instance.IsAlive()) SoundManger.instance.OnButtonClickSound();
+        Singleton<AdsManager>.GetInstance()?.LogEvent(eventName);
+    }
+
+    // One boost given back, once: only while it is spent and its button is still off.
+    private static bool Refund(string key, ref int counter, ref bool spent, bool everSpent, Button? button, Text? text, SceneObject? tag)
+    {
+        if (!spent || !everSpent || IsInteractable(button)) return false;
+        counter = Owned(key) + 1;
+        Settings.SetInt(key, counter);
+        Hide(tag);
+        SetText(text, counter);
+        SetInteractable(button, true);
+        spent = false;
         return true;
     }
 
@@ -161,12 +153,6 @@ public sealed class SB_BP_Manager : Behaviour
     // ---- helpers ----
 
     private static int Owned(string key) => Settings.GetInt(key, 0);
-
-    private static void Spent(string eventName)
-    {
-        if (SoundManger.instance.IsAlive()) SoundManger.instance.OnButtonClickSound();
-        Singleton<AdsManager>.GetInstance()?.LogEvent(eventName);
-    }
 
     private static void SetText(Text? t, int count)
     {
