@@ -20,9 +20,7 @@ public static class LevelTimerHud
         if (gm.GamePlayPanel is { } panel)
         {
             var box = Panel(new ObjectBuilder(panel), "TimerPanel", Top, new Vector2(124, 40), new Vector2(255, -20), PanelColour);
-            Label(box, "TimerCaption", Left, new Vector2(44, 36), new Vector2(28, 0), "TIME", 15f, TextAlignment.MiddleLeft, new Color(0.8f, 0.82f, 0.85f));
-            timer.timertext = Label(box, "TimerText", Right, new Vector2(70, 36), new Vector2(-40, 0),
-                TimeManager.Format((int)TimeManager.DefaultTimeLimit), 24f, TextAlignment.MiddleRight, Accent);
+            timer.timertext = FullLabel(box, "TimerText", TimeManager.Format((int)TimeManager.DefaultTimeLimit), 26f, Accent);
         }
         return timer;
     }

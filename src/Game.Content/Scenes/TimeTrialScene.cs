@@ -45,8 +45,8 @@ public static class TimeTrialScene
         var canvas = Canvas(b, "TimeTrialCanvas", 5);
         // Under the level timer's box.
         var kills = Panel(canvas, "Timecountcontainer", Top, new Vector2(124, 36), new Vector2(255, -64), PanelColour).Inactive();
-        Label(kills, "KillsCaption", Left, new Vector2(50, 32), new Vector2(31, 0), "KILLS", 15f, TextAlignment.MiddleLeft, new Color(0.8f, 0.82f, 0.85f));
-        trial.enemyKilled = Label(kills, "EnemyKilled", Right, new Vector2(60, 32), new Vector2(-36, 0), "0", 22f, TextAlignment.MiddleRight, Accent);
+        Label(kills, "KillsCaption", Left, new Vector2(56, 32), new Vector2(10, 0), "KILLS", 15f, TextAlignment.MiddleLeft, new Color(0.8f, 0.82f, 0.85f));
+        trial.enemyKilled = Label(kills, "EnemyKilled", Right, new Vector2(50, 32), new Vector2(-10, 0), "0", 22f, TextAlignment.MiddleRight, Accent);
         trial.Timecountcontainer = kills;
 
         var result = Cover(canvas, "ResultPanel", new Color(0f, 0f, 0f, 0.72f), blocks: true).Inactive();
