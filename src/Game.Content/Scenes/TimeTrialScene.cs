@@ -17,8 +17,8 @@ public static class TimeTrialScene
     /// <summary>The scene's name when registered.</summary>
     public const string Name = "TimeTrial";
 
-    /// <summary>Where the trial's soldiers appear, in the base level's open ground.</summary>
-    public static readonly Vector3[] SpawnPoints = { new(-25f, 0f, 20f), new(25f, 0f, 20f) };
+    /// <summary>Where the trial's soldiers appear: the far corners of the base, some 80 m from the player's start.</summary>
+    public static readonly Vector3[] SpawnPoints = { new(-30f, 0f, 40f), new(30f, 0f, 40f) };
 
     /// <summary>Registers the scene under <paramref name="buildIndex"/>.</summary>
     public static void Register(EngineContext engine, int buildIndex) => engine.RegisterScene(buildIndex, Name, Build);
