@@ -114,9 +114,11 @@ public static class Program
 
     /// <summary>Build index of the soldier yard, a development scene for watching soldiers take cover and fight.</summary>
     public const int SoldierYardScene = 11;
+    /// <summary>Build index of the ad-package scene, a development scene that drives the index-based ad package.</summary>
+    public const int AdPackageScene = 12;
 
     /// <summary>Build index of the time trial, a development scene: the menu never opens mode 6.</summary>
-    public const int TrialScene = 12;
+    public const int TrialScene = 13;
 
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
@@ -127,6 +129,7 @@ public static class Program
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
         EnemyArenaScene.Register(engine, SoldierYardScene);
+        Game.Content.AdPackageScene.Register(engine, AdPackageScene);
         TimeTrialScene.Register(engine, TrialScene);
     }
 
@@ -195,6 +198,8 @@ public static class Program
     {
         using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Seed = o.Seed });
         ApplyDeviceOptions(host.Engine, o);
+        // Only the window opens pages in the browser; headless runs and tests only log them.
+        Platform.Links.LinkOpener.UseSystemBrowser(host.Engine.App);
         RegisterScenes(host.Engine);
         LoadFirstScene(host.Engine, o);
         if (o.Frames is int n) host.Run(n, o.ScreenshotPath);
