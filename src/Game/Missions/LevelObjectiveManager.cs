@@ -46,9 +46,6 @@ public class LevelObjectiveManager : Behaviour
     /// <summary>1 for the kill-all objective plus one per optional objective asked.</summary>
     public int totalObjectiveCounter = 1;
 
-    /// <summary>Seconds the level has been played with its timer running.</summary>
-    public float playedSeconds;
-
     // ---- Level-start panel
     public SceneObject? missionObjectivePanel;
     public Text? levelNumberTxt, killalEnemyMissionObj, gernadeMissionObj, headshotMissionObj, healthMissionObj, timeMissionObj;
@@ -103,12 +100,6 @@ public class LevelObjectiveManager : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
-    protected override void OnUpdate()
-    {
-        var gm = GameManger.instance;
-        if (gm.IsAlive() && gm.timeronoff && !gm.HasWon && !gm.HasLost) playedSeconds += Clock.DeltaTime;
-    }
-
     /// <summary>Counts the objectives asked of the level into <see cref="totalObjectiveCounter"/>.</summary>
     public void TotalObjectiveCounter() => totalObjectiveCounter = 1 + Current.PresentCount;
 
@@ -154,8 +145,8 @@ public class LevelObjectiveManager : Behaviour
         return Store(healthamount <= player.hitPoints / player.maximumHitPoints * 100f, healthtObj);
     }
 
-    /// <summary>The time objective is asked and the level was played within its limit; stores its flag when met.</summary>
-    public bool TimeCheckObjective() => Current.timebase && Store(Current.timeLimit - playedSeconds > 0f, timeObj);
+    /// <summary>The time objective is asked and the level timer still has time left; stores its flag when met.</summary>
+    public bool TimeCheckObjective() => Current.timebase && Store(TimeManager.instance.IsAlive() && TimeManager.instance.Timer > 0f, timeObj);
 
     private bool Store(bool met, string suffix)
     {

@@ -47,7 +47,8 @@ public class MissionObjectiveTests
             case Kind.Headshot: GameManger.headShot = met ? m.headshotKillAmount : m.headshotKillAmount - 1; break;
             // Exactly the share asked meets it.
             case Kind.Health: player.hitPoints = player.maximumHitPoints * m.healthamount / 100f - (met ? 0f : 1f); break;
-            case Kind.Time: m.playedSeconds = met ? m.Current.timeLimit - 1f : m.Current.timeLimit + 1f; break;
+            // A won level keeps the time it was won with; none left misses the objective.
+            case Kind.Time: TimeManager.instance!.Timer = met ? 1f : 0f; break;
         }
     }
 
@@ -121,7 +122,7 @@ public class MissionObjectiveTests
         var (gm, objectives) = Win(h, m =>
         {
             GameManger.headShot = headshots;
-            m.playedSeconds = inTime ? 1f : m.Current.timeLimit + 1f;
+            TimeManager.instance!.Timer = inTime ? 1f : 0f;
         });
 
         Assert.Equal(percent, objectives.StarsCount(), 2);
@@ -166,6 +167,15 @@ public class MissionObjectiveTests
         Assert.True(Shown(objectives.timeMissionObj!.Owner));
         Assert.False(Shown(objectives.gernadeMissionObj!.Owner));
         Assert.False(Shown(objectives.healthMissionObj!.Owner));
+    }
+
+    [Fact]
+    public void TheLevelTimerStartsFromTheTimeObjectiveOfTheTable()
+    {
+        using var h = new MissionHarness().Preset(3, 4);
+        h.Start();
+        Assert.Equal(LevelTables.Levels(3)[4].Objectives!.TimeLimit!.Value, TimeManager.instance!.Timer, 0);
+        Assert.Equal(LevelTables.Levels(3)[4].Objectives!.TimeLimit!.Value, LevelObjectiveManager.Instance!.Current.timeLimit);
     }
 
     [Fact]
