@@ -285,13 +285,7 @@ public static class MainMenuScene
                 weapons.Get<Button>().OnClick.BindCall(menu, nameof(MainMenu.ShowGunSelection));
             });
         menu.showPlayerProfilePanel = ComingSoon(canvas, "PlayerProfilePanel", "Profile", "user", "Your name, avatar and flag", menu, nameof(MainMenu.HidePlayerProfilePanel));
-        menu.showSpinnerPanel = ComingSoon(canvas, "SpinnerPanel", "Spin wheel", "wheel", "Spin for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel),
-            extra: body =>
-            {
-                var spin = UiKit.Button(body, "Spin", Bottom, new Vector2(240f, 72f), new Vector2(0f, 60f), "SPIN  1000", menu, nameof(MainMenu.PlayButton),
-                    icon: "coin", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark);
-                menu.spinButton = spin.Get<Button>();
-            });
+        menu.showSpinnerPanel = SpinWheelUi.Build(canvas, menu);
         menu.showLotteryPanel = ComingSoon(canvas, "LotteryPanel", "Lottery", "ticket", "Draw for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel));
     }
 

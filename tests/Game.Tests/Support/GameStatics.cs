@@ -84,6 +84,8 @@ internal static class GameStatics
         LotterySystemManager.instance = null;
         LotterySystemManager.isKAC = LotterySystemManager.isShortMag = LotterySystemManager.isMP_5 = LotterySystemManager.isICR = false;
         SpinManager.shotGun = SpinManager.machineGun = SpinManager.AK_47_Premium = SpinManager.MG_42 = SpinManager.deadShot = false;
+        SpinManager.instance = null;
+        SpinManager.medKit = 2;
         NewWeaponManger.instance = null;
         NewWeaponManger.currentWeapon = 1;
         NewWeaponManger.EQUIPED_WEAPON = "equipedWeapon";
