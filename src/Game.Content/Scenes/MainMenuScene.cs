@@ -215,6 +215,7 @@ public static class MainMenuScene
         menu.headShotsTxt = Record(records, "Headshots", "HEADSHOTS", -180f);
         menu.bestScoreTxt = Record(records, "BestScore", "BEST SCORE", 0f);
         menu.enemyKilledTxt = Record(records, "Kills", "KILLS", 180f);
+        CratesUi.BuildBanner(modes, menu);
 
         var rewards = menu.Owner.AddComponent<RewardVideoLevelManager>();
         LevelSelectionUi.Build(body, menu, rewards);
@@ -305,18 +306,7 @@ public static class MainMenuScene
 
     private static void BuildCrates(ObjectBuilder canvas, MainMenu menu)
     {
-        var names = new[] { "Wooden crate", "Iron crate", "Platinum crate", "Banner crate", "Banner crate" };
-        for (var i = 0; i < names.Length; i++)
-        {
-            var (root, panel) = UiKit.Modal(canvas, $"CrateOpening{i}", names[i], new Vector2(560f, 360f));
-            UiKit.Icon(panel, "Crate", "crate", Centre, 120f, new Vector2(0f, 20f));
-            UiKit.Label(panel, "Contents", "Crate contents are on their way", 22f, Centre, new Vector2(500f, 36f), new Vector2(0f, -70f), color: UiKit.Muted);
-            // Closing belongs to the crate opening itself; until then the button only switches the panels back.
-            var close = UiKit.Button(panel, "Close", Bottom, new Vector2(200f, 60f), new Vector2(0f, 50f), "CLOSE", root.Object, nameof(SceneObject.SetActive), false,
-                top: UiKit.Green, bottom: UiKit.GreenDark);
-            close.Get<Button>().OnClick.BindCall(menu.MainPanel!, nameof(SceneObject.SetActive), true);
-            menu.openCratesPanel.Add(new OpenCratesPanel { Crates = root });
-        }
+        CratesUi.Build(canvas, menu);
 
         var messages = new[]
         {
