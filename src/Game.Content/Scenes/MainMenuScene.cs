@@ -287,7 +287,7 @@ public static class MainMenuScene
             });
         menu.showPlayerProfilePanel = ComingSoon(canvas, "PlayerProfilePanel", "Profile", "user", "Your name, avatar and flag", menu, nameof(MainMenu.HidePlayerProfilePanel));
         menu.showSpinnerPanel = SpinWheelUi.Build(canvas, menu);
-        menu.showLotteryPanel = ComingSoon(canvas, "LotteryPanel", "Lottery", "ticket", "Draw for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel));
+        menu.showLotteryPanel = LotteryUi.Build(canvas, menu);
     }
 
     private static SceneObject ComingSoon(ObjectBuilder canvas, string name, string title, string icon, string what, MainMenu menu, string back,

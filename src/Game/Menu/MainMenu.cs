@@ -399,6 +399,7 @@ public partial class MainMenu : Singleton<MainMenu>
     {
         // A running spin or draw keeps its page until its prize is taken.
         if (SpinManager.instance.IsAlive() && SpinManager.instance.Busy && IsShown(showSpinnerPanel)) return;
+        if (LotterySystemManager.instance.IsAlive() && LotterySystemManager.instance.Busy && IsShown(showLotteryPanel)) return;
         if (IsShown(showPlayerProfilePanel))
         {
             Hide(showPlayerProfilePanel);
@@ -443,9 +444,8 @@ public partial class MainMenu : Singleton<MainMenu>
             ads.LogEvent("lottery_screen_appear");
         }
         var lottery = LotterySystemManager.instance;
-        if (CashManager.Balance(CashManager.CashKey) < 1000 && lottery.IsAlive() && lottery.sliderLottery.IsAlive())
-            lottery.sliderLottery.Interactable = false;
-        NotBuiltYet("lottery");
+        if (lottery.IsAlive() && lottery.sliderLottery.IsAlive())
+            lottery.sliderLottery.Interactable = CashManager.Balance(CashManager.CashKey) >= LotterySystemManager.Stake;
     }
 
     public void ShowGunSelection() => ShowExGuns();

@@ -82,6 +82,7 @@ internal static class GameStatics
         CashManager.Instance = null;
         PlayerProfile.instance = null;
         LotterySystemManager.instance = null;
+        LotterySystemManager.medKit = 1;
         LotterySystemManager.isKAC = LotterySystemManager.isShortMag = LotterySystemManager.isMP_5 = LotterySystemManager.isICR = false;
         SpinManager.shotGun = SpinManager.machineGun = SpinManager.AK_47_Premium = SpinManager.MG_42 = SpinManager.deadShot = false;
         SpinManager.instance = null;
