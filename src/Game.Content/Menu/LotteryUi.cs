@@ -71,7 +71,8 @@ public static class LotteryUi
         }
         var marker = UiKit.Plate(UiKit.Box(body, "Marker", UiKit.Centre, new Vector2(8f, 176f), new Vector2(0f, 70f)), new Vector2(8f, 176f),
             UiKit.MenuAccent, UiKit.MenuAccentDark, Color.Clear, 4f, false);
-        UiKit.Icon(body, "MarkerArrow", "play", UiKit.Centre, 34f, new Vector2(0f, 176f), UiKit.MenuAccent).Owner.Transform.LocalEulerAngles = new Vector3(0f, 0f, -90f);
+        UiKit.Plate(UiKit.Box(body, "MarkerCap", UiKit.Centre, new Vector2(36f, 14f), new Vector2(0f, 164f)), new Vector2(36f, 14f),
+            UiKit.MenuAccent, UiKit.MenuAccentDark, Color.Clear, 6f, false);
         _ = marker;
         lottery.ContentBoxes = boxes;
         lottery.displayImage = pictures;
@@ -91,7 +92,7 @@ public static class LotteryUi
         message.Inactive();
         lottery.lotteryMessageBox = message;
 
-        var (prize, panel) = UiKit.Modal(body, "PrizePanel", "You won", new Vector2(520f, 340f));
+        var (prize, panel) = UiKit.Modal(root, "PrizePanel", "You won", new Vector2(520f, 340f));
         var finals = new SceneObject[Boxes.Length];
         for (var i = 0; i < Boxes.Length; i++)
         {

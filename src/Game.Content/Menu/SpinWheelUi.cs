@@ -28,7 +28,7 @@ public static class SpinWheelUi
         ("MG-42", "bullet", "#9FB4D0"),
     };
 
-    private const float Radius = 228f, ItemSide = 104f;
+    private const float Radius = 196f, ItemSide = 92f;
 
     /// <summary>Builds the page under <paramref name="canvas"/> and returns its root (inactive).</summary>
     public static SceneObject Build(ObjectBuilder canvas, MainMenu menu)
@@ -37,13 +37,13 @@ public static class SpinWheelUi
         canvas.Child("SpinManager").Add<SpinManager>(out var spin);
         spin.backButton = root.Transform.Find("Header/Back")?.Owner.GetComponent<Button>();
 
-        var wheel = UiKit.Box(body, "Wheel", UiKit.Centre, new Vector2(600f, 600f), new Vector2(-150f, -10f));
+        var wheel = UiKit.Box(body, "Wheel", UiKit.Centre, new Vector2(520f, 520f), new Vector2(-150f, 10f));
         spin.showSpinnerPanel = wheel;
-        var rim = UiKit.Plate(UiKit.Box(wheel, "Rim", UiKit.Centre, new Vector2(580f, 580f), Vector2.Zero), new Vector2(580f, 580f),
-            UiKit.PanelTop, UiKit.PanelBottom, UiKit.MenuAccent, 290f, false);
+        var rim = UiKit.Plate(UiKit.Box(wheel, "Rim", UiKit.Centre, new Vector2(510f, 510f), Vector2.Zero), new Vector2(510f, 510f),
+            UiKit.PanelTop, UiKit.PanelBottom, UiKit.MenuAccent, 255f, false);
         _ = rim;
-        var hub = UiKit.Plate(UiKit.Box(wheel, "Hub", UiKit.Centre, new Vector2(250f, 250f), Vector2.Zero), new Vector2(250f, 250f),
-            UiKit.ButtonTop, UiKit.ButtonBottom, UiKit.Rim, 125f, false);
+        var hub = UiKit.Plate(UiKit.Box(wheel, "Hub", UiKit.Centre, new Vector2(230f, 230f), Vector2.Zero), new Vector2(230f, 230f),
+            UiKit.ButtonTop, UiKit.ButtonBottom, UiKit.Rim, 115f, false);
         UiKit.Icon(hub, "Icon", "wheel", UiKit.Centre, 90f, new Vector2(0f, 40f), UiKit.MenuAccent);
         var hubName = UiKit.Label(hub, "Prize", "SPIN TO WIN", 24f, UiKit.Centre, new Vector2(230f, 40f), new Vector2(0f, -40f));
 
@@ -61,7 +61,7 @@ public static class SpinWheelUi
         }
 
         // The spin buttons and the price.
-        var side = UiKit.Panel(body, "Controls", UiKit.Right, new Vector2(330f, 330f), new Vector2(-200f, -10f), 18f);
+        var side = UiKit.Panel(body, "Controls", UiKit.Right, new Vector2(330f, 330f), new Vector2(-200f, 10f), 18f);
         UiKit.Label(side, "Heading", "ONE SPIN, ONE PRIZE", 20f, UiKit.Top, new Vector2(310f, 30f), new Vector2(0f, -30f), color: UiKit.MenuAccent);
         UiKit.Label(side, "Odds", "Every prize has the same chance", 16f, UiKit.Top, new Vector2(310f, 24f), new Vector2(0f, -62f), color: UiKit.Muted);
         var coinSpin = UiKit.Button(side, "Spin", UiKit.Centre, new Vector2(260f, 72f), new Vector2(0f, 10f), "SPIN  1000", spin, nameof(SpinManager.StartSelection),
@@ -72,25 +72,31 @@ public static class SpinWheelUi
         spin.rewardButton = videoSpin.Get<Button>();
         menu.spinButton = spin.spinButton;
 
-        var boxSize = new Vector2(420f, 60f);
-        var box = UiKit.Plate(UiKit.Box(body, "MessageBox", UiKit.Bottom, boxSize, new Vector2(0f, 40f)), boxSize,
+        var boxSize = new Vector2(360f, 60f);
+        var box = UiKit.Plate(UiKit.Box(body, "MessageBox", UiKit.Right, boxSize, new Vector2(-245f, -200f)), boxSize,
             Color.FromHex("#0E141D").WithAlpha(0.92f), Color.FromHex("#0E141D").WithAlpha(0.95f), UiKit.Red, 16f, false);
-        UiKit.Label(box, "Text", SpinManager.NotEnoughCoins, 24f, UiKit.Centre, new Vector2(400f, 50f), Vector2.Zero);
+        UiKit.Label(box, "Text", SpinManager.NotEnoughCoins, 24f, UiKit.Centre, new Vector2(340f, 50f), Vector2.Zero);
         spin.MessageBox = box;
 
         // The burst when the wheel stops.
-        var burst = UiKit.Box(body, "PrizeBurst", UiKit.Centre, new Vector2(600f, 600f), new Vector2(-150f, -10f));
+        var burst = UiKit.Box(body, "PrizeBurst", UiKit.Centre, new Vector2(520f, 520f), new Vector2(-150f, 10f));
         for (var i = 0; i < 12; i++)
         {
             var a = i * MathF.Tau / 12f;
-            var r = i % 2 == 0 ? 210f : 150f;
+            var r = i % 2 == 0 ? 190f : 130f;
             UiKit.Icon(burst, $"Spark{i}", "star", UiKit.Centre, i % 2 == 0 ? 56f : 36f, new Vector2(MathF.Cos(a), MathF.Sin(a)) * r, UiKit.MenuAccent);
         }
         spin.finalBounsParticle = burst;
 
         // The prize panel.
-        var (prize, panel) = UiKit.Modal(body, "PrizePanel", "You won", new Vector2(520f, 340f), inactive: false);
-        UiKit.Icon(panel, "Icon", "star", UiKit.Centre, 80f, new Vector2(0f, 40f), UiKit.MenuAccent);
+        var (prize, panel) = UiKit.Modal(root, "PrizePanel", "You won", new Vector2(520f, 340f), inactive: false);
+        // The picture of the item highlighted last, which is the prize.
+        for (var i = 0; i < Items.Length; i++)
+        {
+            var picture = UiKit.Icon(panel, $"Prize{i}", Items[i].Icon, UiKit.Centre, 90f, new Vector2(0f, 40f), Color.FromHex(Items[i].Tint)).Owner;
+            picture.SetActive(false);
+            spin.spinnerObjects[i].FinalBonus = picture;
+        }
         var prizeName = UiKit.Label(panel, "Prize", "", 32f, UiKit.Centre, new Vector2(480f, 44f), new Vector2(0f, -30f));
         UiKit.Button(panel, "Continue", UiKit.Bottom, new Vector2(220f, 62f), new Vector2(0f, 50f), "CONTINUE", spin, nameof(SpinManager.Continue),
             top: UiKit.Green, bottom: UiKit.GreenDark);
