@@ -97,7 +97,7 @@ public partial class LotterySystemManager : Behaviour
     public void StartLotteySlider()
     {
         if (busy) return;
-        if (!TakeStake())
+        if (!PrizeDraw.TakeStake(Stake))
         {
             showMessageBox();
             return;
@@ -272,38 +272,19 @@ public partial class LotterySystemManager : Behaviour
         CallLater(nameof(FinalSelection), StopToPanel);
     }
 
-    private static bool TakeStake()
-    {
-        if (CashManager.Balance(CashManager.CashKey) < Stake) return false;
-        var wallet = CashManager.Instance;
-        return wallet.IsAlive() && wallet.CreditCash(Stake);
-    }
-
     private SceneObject? Highlight(int box)
     {
         var picture = displayImage[box];
         return picture.IsAlive() && picture.Transform.ChildCount > 0 ? picture.Transform.GetChild(0).Owner : null;
     }
 
-    private void Lock(bool running)
-    {
-        Set(sliderLottery?.Owner, !running);
-        Set(lotteryRewardButton?.Owner, !running);
-        if (backButton.IsAlive()) backButton.Interactable = !running;
-        if (!running && sliderLottery.IsAlive()) sliderLottery.Interactable = CashManager.Balance(CashManager.CashKey) >= Stake;
-    }
+    private void Lock(bool running) => PrizeDraw.Lock(sliderLottery, lotteryRewardButton, backButton, running, Stake);
 
-    private static AdsManager? Ads() => Singleton<AdsManager>.GetInstance();
+    private static AdsManager? Ads() => PrizeDraw.Ads();
 
-    private static void Click()
-    {
-        if (SoundManger.instance.IsAlive()) SoundManger.instance.OnButtonClickSound();
-    }
+    private static void Click() => PrizeDraw.Click();
 
-    private static void Set(SceneObject? o, bool on)
-    {
-        if (o.IsAlive()) o.SetActive(on);
-    }
+    private static void Set(SceneObject? o, bool on) => PrizeDraw.Set(o, on);
 
     private static void Show(SceneObject? o) => Set(o, true);
 

@@ -83,7 +83,7 @@ public partial class SpinManager : Behaviour
     public void StartSelection()
     {
         if (busy) return;
-        if (!TakeStake())
+        if (!PrizeDraw.TakeStake(Stake))
         {
             showMessageBox();
             return;
@@ -233,14 +233,6 @@ public partial class SpinManager : Behaviour
         CallLater(nameof(StopSelection), lastSpinSeconds);
     }
 
-    // The stake is taken before the wheel turns; without a wallet in the scene there is no spin.
-    private static bool TakeStake()
-    {
-        if (CashManager.Balance(CashManager.CashKey) < Stake) return false;
-        var wallet = CashManager.Instance;
-        return wallet.IsAlive() && wallet.CreditCash(Stake);
-    }
-
     private int ItemCount()
     {
         var n = spinnerObjects.Count > 0 ? Math.Min(MaxItems, spinnerObjects.Count) : MaxItems;
@@ -256,26 +248,13 @@ public partial class SpinManager : Behaviour
         Set(item.FinalBonus, on);
     }
 
-    // While a spin runs its buttons are hidden and the way back is locked.
-    private void Lock(bool running)
-    {
-        Set(spinButton?.Owner, !running);
-        Set(rewardButton?.Owner, !running);
-        if (backButton.IsAlive()) backButton.Interactable = !running;
-        if (!running && spinButton.IsAlive()) spinButton.Interactable = CashManager.Balance(CashManager.CashKey) >= Stake;
-    }
+    private void Lock(bool running) => PrizeDraw.Lock(spinButton, rewardButton, backButton, running, Stake);
 
-    private static AdsManager? Ads() => Singleton<AdsManager>.GetInstance();
+    private static AdsManager? Ads() => PrizeDraw.Ads();
 
-    private static void Click()
-    {
-        if (SoundManger.instance.IsAlive()) SoundManger.instance.OnButtonClickSound();
-    }
+    private static void Click() => PrizeDraw.Click();
 
-    private static void Set(SceneObject? o, bool on)
-    {
-        if (o.IsAlive()) o.SetActive(on);
-    }
+    private static void Set(SceneObject? o, bool on) => PrizeDraw.Set(o, on);
 
     private static void Show(SceneObject? o) => Set(o, true);
 
