@@ -114,6 +114,8 @@ public static class Program
 
     /// <summary>Build index of the soldier yard, a development scene for watching soldiers take cover and fight.</summary>
     public const int SoldierYardScene = 11;
+    /// <summary>Build index of the ad-package scene, a development scene that drives the index-based ad package.</summary>
+    public const int AdPackageScene = 12;
 
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
@@ -124,6 +126,7 @@ public static class Program
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
         EnemyArenaScene.Register(engine, SoldierYardScene);
+        Game.Content.AdPackageScene.Register(engine, AdPackageScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>
@@ -191,6 +194,8 @@ public static class Program
     {
         using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Seed = o.Seed });
         ApplyDeviceOptions(host.Engine, o);
+        // Only the window opens pages in the browser; headless runs and tests only log them.
+        Platform.Links.LinkOpener.UseSystemBrowser(host.Engine.App);
         RegisterScenes(host.Engine);
         LoadFirstScene(host.Engine, o);
         if (o.Frames is int n) host.Run(n, o.ScreenshotPath);

@@ -49,6 +49,8 @@ public sealed unsafe class RaylibHost : IHost
         scene = new SceneRenderer(textures);
         ui = new UIRenderer(font, textures, targets);
         Engine.UI.TextMeasurer = font;
+        // The window draws through OpenGL; headless runs keep the null device.
+        Engine.Device.GraphicsDeviceType = global::Engine.Device.GraphicsApi.OpenGL;
         Engine.Input.Source = new RaylibInput();
         UpdateScreenSize();
         if (options.Audio)
