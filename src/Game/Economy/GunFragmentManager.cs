@@ -137,6 +137,12 @@ public sealed class GunFragmentManager : Behaviour
             menu.ShowGunFragment();
             if (menu.menuBGMusic.IsAlive()) menu.menuBGMusic.Mute = false;
         }
+        var boosts = SB_BP_Manager.instance;
+        if (boosts.IsAlive())
+        {
+            boosts.GetFastBootInventories();
+            boosts.GetBulletPenetrationInventories();
+        }
     }
 
     /// <summary>Pays the contents of a crate of <paramref name="kind"/> with consumable <paramref name="drawn"/> (−1: fragments only).</summary>

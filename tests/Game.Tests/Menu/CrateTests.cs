@@ -92,6 +92,9 @@ public class CrateTests
         Assert.False(menu.menuBGMusic.Mute);
         Assert.False(menu.ironCrateButton.Interactable);
         Assert.Equal("15 : ", IronActivator.instance!.timerText!.Content);
+        // The boost counters follow the boosts a crate pays.
+        Assert.Equal(Settings.GetInt("FastBoot", 0), SB_BP_Manager.fastBootCounter);
+        Assert.Equal(Settings.GetInt("BulletPenetration", 0), SB_BP_Manager.bulletPenetrationCounter);
     }
 
     private static Dictionary<string, int> Stocks() =>
