@@ -180,7 +180,7 @@ public sealed partial class FPSPlayer
         // The match HUD has no auto-fire toggle; in a mission the HUD's toggle drives it.
         var autoFire = Mission is { } gm && gm.autoFiretoggle.IsAlive() && gm.autoFiretoggle!.IsOn;
         if (!Physics.Raycast(mainCamTransform.Position, mainCamTransform.Forward, out var hit, range, rayMask, QueryTriggers.Ignore)) return;
-        var zone = Velmora.HitBox.ZoneOf(hit.Collider);
+        var zone = hit.Collider.IsAlive() ? hit.Collider!.GetComponent<Velmora.HitBox>() : null;
         var owner = zone.IsAlive() ? zone!.myScript : null;
         var live = owner.IsAlive() && owner!.health > 0f && (hit.Owner.Layer == Layers.HitZone ? Mission is not null : Match is not null && owner.isEnemy);
         if (live)

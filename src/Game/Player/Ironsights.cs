@@ -35,7 +35,6 @@ public sealed class Ironsights : Behaviour
     /// <summary>At or under this main field of view the view is through a scope and the gun is not drawn.</summary>
     public float scopeFov = 20f;
     public float nextFov = 75f, newFov = 75f, FovSmoothSpeed = 0.15f;
-    public float zoomSensitivity = 0.5f;
     public AudioClip? sightsUpSnd, sightsDownSnd;
     public bool zoomSfxState = true;
 
@@ -111,7 +110,6 @@ public sealed class Ironsights : Behaviour
         }
         var wc = FPSPlayerComponent?.weaponCameraObj;
         weaponCamera = wc.IsAlive() ? wc!.GetComponent<Camera>() : null;
-        if (MouseLookComponent.IsAlive()) zoomSensitivity = MouseLookComponent!.sensitivity;
     }
 
     /// <summary>Sets the camera-animation flag "Walking" alone.</summary>
@@ -214,7 +212,7 @@ public sealed class Ironsights : Behaviour
             FovSmoothSpeed = yDampSpeed = 0.09f;
             zDampSpeed = 0.15f;
             walker.zoomSpeed = true;
-            if (MouseLookComponent.IsAlive()) MouseLookComponent!.sensitivityAmt = zoomSensitivity * w.zoomSensitivity;
+            if (MouseLookComponent.IsAlive()) MouseLookComponent!.sensitivityAmt = MouseLookComponent.sensitivity * w.zoomSensitivity;
             MoveBob(zoomPositionBob, zoomAngleBob, w.zoomBobPosition, w.zoomBobAngles, 24f, 24f);
             animSpeed = (walker.crouched ? zoomBobSpeedCrouch : zoomBobSpeed) * swimBobSpeedAmt * moveInputAmt;
         }
@@ -227,7 +225,7 @@ public sealed class Ironsights : Behaviour
                 (w?.unzoomYPosition ?? 0f) + raise + idleY + bobMove + SwitchAndClimb + jumpAmt + jumpmove, w?.unzoomZPosition ?? 0f);
             walker.zoomSpeed = false;
             if (!zoomSfxState && isGun) { PlaySights(sightsDownSnd); zoomSfxState = true; }
-            if (MouseLookComponent.IsAlive()) MouseLookComponent!.sensitivityAmt = zoomSensitivity;
+            if (MouseLookComponent.IsAlive()) MouseLookComponent!.sensitivityAmt = MouseLookComponent.sensitivity;
             var running = walker.sprintActive && walker.moving && !walker.crouched && !walker.prone && !player.zoomed;
             if (running)
             {
