@@ -165,7 +165,7 @@ public static class PlayerArsenal
         var sight = SightHeight(e.Model);
         w.zoomXPosition = -HipPosition.X;
         w.zoomYPosition = -HipPosition.Y - sight - 0.012f;
-        w.zoomZPosition = -0.14f;
+        w.zoomZPosition = -0.04f;
         w.showZoomedCrosshair = e.ZoomFov <= ScopeFov;
         w.zoomSensitivity = e.ZoomSensitivity;
         w.canZoom = !e.Unarmed && !e.FireOnRelease;

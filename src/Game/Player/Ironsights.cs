@@ -31,7 +31,7 @@ public sealed class Ironsights : Behaviour
     public ZoomMode zoomMode = ZoomMode.both;
     public float defaultFov = 75f, sprintFov = 85f, weaponCamFovDiff = 20f;
     /// <summary>The weapon camera never narrows below this, so a strongly zoomed gun is not blown up past the screen.</summary>
-    public float weaponCamMinFov = 35f;
+    public float weaponCamMinFov = 45f;
     /// <summary>At or under this main field of view the view is through a scope and the gun is not drawn.</summary>
     public float scopeFov = 20f;
     public float nextFov = 75f, newFov = 75f, FovSmoothSpeed = 0.15f;
