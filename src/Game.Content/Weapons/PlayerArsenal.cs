@@ -44,7 +44,9 @@ public static class PlayerArsenal
         var root = camera.Child(RootName)
             .Add<AudioSource>(s => s.SpatialBlend = 0f)
             .Add<AudioSource>(s => s.SpatialBlend = 0f)
-            .Add<AudioSource>(s => s.SpatialBlend = 0f);
+            .Add<AudioSource>(s => s.SpatialBlend = 0f)
+            .Add<GunSway>()
+            .Add<WeaponPivot>();
         var weapons = new List<SceneObject?>();
         foreach (var entry in Table) weapons.Add(BuildWeapon(root, entry));
         root.Add<PlayerWeapons>(w =>

@@ -406,6 +406,12 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     private void CameraTrigger(string trigger)
     {
         if (CameraObj.IsAlive()) CameraObj!.GetComponent<CamAndWeapAnims>()?.SetTrigger(trigger);
+        var pivot = weaponObj.IsAlive() ? weaponObj!.GetComponent<WeaponPivot>() : null;
+        if (pivot is not null && jumpingAnims)
+        {
+            if (trigger == "CamJump") pivot.PlayJumpAnim();
+            else if (trigger == "CamLand") pivot.PlayLandAnim();
+        }
         if (!CameraAnimatorComponent.IsAlive()) return;
         CameraAnimatorComponent!.Speed = 1f;
         CameraAnimatorComponent.SetTrigger(trigger);

@@ -57,6 +57,10 @@ public sealed class Ironsights : Behaviour
     public float yDampSpeed = 0.18f, zDampSpeed = 0.1f;
     public float bobMove, sideMove, jumpmove, jumpAmt, idleX, idleY;
     public float moveInputAmt, moveInputSpeed;
+    /// <summary>The gun's pitch from the walk bob and the jump and landing moves, in degrees (the sway applies it).</summary>
+    public float pivotAmt;
+    public WeaponPivot? WeaponPivotComponent;
+    private float dampVel2;
 
     // References found on the first frame.
     public FPSPlayer? FPSPlayerComponent;
@@ -106,6 +110,7 @@ public sealed class Ironsights : Behaviour
             {
                 gun = cam.weaponObj!.Transform;
                 PlayerWeaponsComponent = cam.weaponObj.GetComponent<PlayerWeapons>();
+                WeaponPivotComponent = cam.weaponObj.GetComponent<WeaponPivot>();
             }
         }
         var wc = FPSPlayerComponent?.weaponCameraObj;
@@ -278,6 +283,11 @@ public sealed class Ironsights : Behaviour
         tempGunPos = newPos + new Vector3(anim.X * weapPositionBobAmt.X, anim.Y * weapPositionBobAmt.Y, -anim.Z * weapPositionBobAmt.Z);
         if (gun is not null && gun.Owner.IsAlive() && !(w?.unarmed ?? false) && Clock.TimeSinceSceneLoad > 0.3f)
             gun.LocalPosition = tempGunPos;
+
+        // 6: the gun's pitch.
+        var angleAnim = anims.IsAlive() ? anims!.weapAngleAnim : Vector3.Zero;
+        var offset = WeaponPivotComponent.IsAlive() ? WeaponPivotComponent!.animOffsetTarg.X : 0f;
+        pivotAmt = MathX.SmoothDampAngle(pivotAmt, 6f * offset + 6.5f * angleAnim.Y * weapAngleBobAmt.Y, ref dampVel2, 0.04f, float.PositiveInfinity, dt);
     }
 
     // The weapon's switch and climb drops are authored for a gun ten times larger.

@@ -105,7 +105,7 @@ public sealed class AimAndViewTests
         var rotation = cam.LocalRotation;
         var place = cam.Parent!.Position;
         Clock.TimeScale = 0f;
-        yard.Input.SetAxis("Horizontal", 1f);
+        yard.Hold("Forward", true);
         yard.Host.Run(30);
         Assert.Equal(rotation, cam.LocalRotation);
         Assert.Equal(place, cam.Parent!.Position);
@@ -154,5 +154,75 @@ public sealed class AimAndViewTests
         h.Host.RunSeconds(0.6f);
         Assert.False(player.zoomed);
         Assert.Equal(1f, cross.Color.A);
+    }
+}
+
+/// <summary>The walk bob, the landing dip and the lag sway of the gun.</summary>
+[Collection("Game statics")]
+public sealed class ViewMotionTests
+{
+    [Fact]
+    public void WalkingBobsTheViewAndStandingStillDoesNot()
+    {
+        GameStatics.ResetAll();
+        using var yard = new PlayerYard(MovementTestGround.Start);
+        yard.Seconds(2.5f);
+        var view = Camera.Main!.Transform.Parent!;
+        float Spread(float seconds)
+        {
+            var body = yard.Walker.Transform;
+            float lo = float.MaxValue, hi = float.MinValue;
+            for (var t = 0f; t < seconds; t += 1f / 60f)
+            {
+                yard.Host.Run(1);
+                var h = view.Position.Y - body.Position.Y;
+                lo = MathF.Min(lo, h);
+                hi = MathF.Max(hi, h);
+            }
+            return hi - lo;
+        }
+        Assert.True(Spread(1f) < 0.002f);
+        yard.Hold("Forward", true);
+        yard.Seconds(0.5f);
+        Assert.True(Spread(1.5f) > 0.01f, "walking should lift and drop the view");
+        yard.Hold("Forward", false);
+    }
+
+    [Fact]
+    public void AJumpIsFollowedByOneDipOfTheGun()
+    {
+        GameStatics.ResetAll();
+        using var yard = new PlayerYard(MovementTestGround.Start);
+        yard.Seconds(2.5f);
+        var sights = yard.Player.GetComponent<Ironsights>()!;
+        Assert.Equal(0f, sights.jumpAmt);
+        yard.Tap("Jump");
+        var lowest = 0f;
+        for (var i = 0; i < 180; i++)
+        {
+            yard.Host.Run(1);
+            lowest = MathF.Min(lowest, sights.jumpAmt);
+        }
+        Assert.True(lowest < -0.02f, $"the gun dipped only to {lowest}");
+        Assert.Equal(0f, sights.jumpAmt);
+    }
+
+    [Fact]
+    public void TurningTheViewLeavesTheGunBehindWithinItsLimit()
+    {
+        GameStatics.ResetAll();
+        using var yard = new PlayerYard(MovementTestGround.Start);
+        yard.Seconds(2.5f);
+        var sights = yard.Player.GetComponent<Ironsights>()!;
+        var sway = yard.Player.weaponObj!.GetComponent<GunSway>()!;
+        var most = 0f;
+        for (var i = 0; i < 20; i++)
+        {
+            yard.Input.AddAxisDelta("Mouse X", 4f);
+            yard.Host.Run(1);
+            most = MathF.Min(most, sights.side);
+        }
+        Assert.True(most < 0f, "turning right should leave the gun to the left");
+        Assert.True(-most <= sway.swingAmt + 1e-6f);
     }
 }
