@@ -54,6 +54,18 @@ internal static class GameStatics
         MatchMakingManager.EnemyKill = "EnemyKill";
         TdmGameManager.instance = null;
         TdmGameManager.isModeSelect = false;
+        TdmGameManager.totalGloryCoins = 0;
+        TdmGameManager.gloryCoins = 0;
+        TdmGameManager.checkKillCounter = 0;
+        TdmGameManager.KillCounter = false;
+        TDMManager.instance = null;
+        DisableBdges.instance = null;
+        DisableSoldier.instance = null;
+        CompanionDectector.instance = null;
+        ChangedMaterials.instance = null;
+        CompanionMats.instance = null;
+        WeaponMats.instance = null;
+        EndlessModeManager.isAutoFire = false;
 
         // Sound, start-up, menu and services.
         SoundManger.instance = null;
@@ -62,6 +74,7 @@ internal static class GameStatics
         AdsManager.initializeOnce = false;
         NimbusManager.Main = null;
         RemoteConfigManager.instance = null;
+        Tavrek.AdwaveAds.AdwaveAdsAdsUtility.ResetStatics();
         videoOverscript.instance = null;
         videoOverscript.firstTimeCounter = 0;
         videoOverscript.launchCounted = false;
@@ -81,6 +94,25 @@ internal static class GameStatics
         RewardVideoLevelManager.ResetRequests();
         CashManager.Instance = null;
         PlayerProfile.instance = null;
+        PlayerProfile.flagNo = 0;
+        PlayerProfile.faceNo = 0;
+        PlayerProfile.flagLoaded = false;
+        GlobleCountries.currentFlag = "currentFlag";
+        SetAvatars.instance = null;
+        SetAvatars.currentAvatar = 1;
+        SetAvatars.EQUIPED_AVATAR = "equipedAvatar";
+        SetAvatars.loaded = false;
+        SetFrames.currentFrame = 1;
+        SetFrames.EQUIPED_FRAMES = "EQUIPED_FRAMES";
+        SetFrames.loaded = false;
+        SetOutFits.currentOutFit = 1;
+        SetOutFits.EQUIPE_OUTFITS = "EQUIPE_OUTFITS";
+        SetOutFits.loaded = false;
+        SetVest.instance = null;
+        SetVest.currentVest = 1;
+        SetVest.EQUIPE_VEST = "EQUIPE_VEST";
+        SetVest.loaded = false;
+        AvatarsManager.instance = null;
         LotterySystemManager.instance = null;
         LotterySystemManager.isKAC = LotterySystemManager.isShortMag = LotterySystemManager.isMP_5 = LotterySystemManager.isICR = false;
         SpinManager.shotGun = SpinManager.machineGun = SpinManager.AK_47_Premium = SpinManager.MG_42 = SpinManager.deadShot = false;
