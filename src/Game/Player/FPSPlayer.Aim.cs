@@ -23,8 +23,8 @@ public sealed partial class FPSPlayer
     public Color hitmarkerColor = new(1f, 1f, 1f, 1f);
     public float hitTime = -10f;
     public bool hitMarkerState;
-    /// <summary>The crosshair and hit-marker images, set by the scene.</summary>
-    public SceneObject? crosshairUiObj, hitmarkerUiObj;
+    /// <summary>The hit marker, set by the scene (the crosshair object is the match's and mission's shared field).</summary>
+    public SceneObject? hitmarkerUiObj;
     public Image? crosshairUiImage, hitmarkerUiImage;
     public SceneObject? weaponCameraObj;
     public int rayMask = Layers.PlayerShotMask;

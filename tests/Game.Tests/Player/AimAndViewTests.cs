@@ -21,6 +21,15 @@ public sealed class AimAndViewTests
         return yard;
     }
 
+    private static (MissionHarness H, GameManger Gm) FirstMissionLevel()
+    {
+        GameStatics.ResetAll();
+        var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.Start();
+        h.RunPastIntro(gm);
+        return (h, gm);
+    }
+
     // A press sequence: "P0.1" holds the aim button for 0.1 s, "R0.5" leaves it up for 0.5 s; after each
     // step the aim reads as the matching letter of the expected string (1 aiming, 0 not).
     [Theory]
@@ -115,10 +124,8 @@ public sealed class AimAndViewTests
     [Fact]
     public void TheHitMarkerShowsForAThirdOfASecondAfterEachHitAndASecondHitRestartsIt()
     {
-        GameStatics.ResetAll();
-        using var h = new MissionHarness(1100).Preset(0, 0);
-        var gm = h.Start();
-        h.RunPastIntro(gm);
+        var (h, gm) = FirstMissionLevel();
+        using var _ = h;
         var player = gm.fPSPlayerComponent!;
         var marker = player.hitmarkerUiImage!;
         Assert.Equal(0f, marker.Color.A);
@@ -138,10 +145,8 @@ public sealed class AimAndViewTests
     [Fact]
     public void TheCrosshairHidesWhileAimingAndComesBackAfterTheAim()
     {
-        GameStatics.ResetAll();
-        using var h = new MissionHarness(1100).Preset(0, 0);
-        var gm = h.Start();
-        h.RunPastIntro(gm);
+        var (h, gm) = FirstMissionLevel();
+        using var _ = h;
         h.Host.RunSeconds(2.5f);
         var player = gm.fPSPlayerComponent!;
         var cross = player.crosshairUiImage!;
