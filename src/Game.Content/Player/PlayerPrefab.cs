@@ -62,7 +62,8 @@ public static class PlayerPrefab
         var mainCamera = view.Child("Main Camera").Tagged("MainCamera")
             .Add<Camera>(c => { c.FieldOfView = 75f; c.Near = 0.05f; c.Far = 800f; c.CullingMask = ~Layers.Mask(Layers.Player); })
             .Add<AudioListener>()
-            .Add<CameraControl>(r => r.playerObj = player.Object);
+            .Add<CameraControl>(r => r.playerObj = player.Object)
+            .Add<ReconfigurePrefab>();
         var weaponRoot = PlayerArsenal.Populate(mainCamera, player);
         // The held weapon is drawn by its own camera over the world, with its own field of view.
         OnLayer(weaponRoot.Transform, Layers.Player);

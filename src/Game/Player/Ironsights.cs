@@ -74,6 +74,7 @@ public sealed class Ironsights : Behaviour
     public Transform? gun;
     public AudioSource? aSource;
 
+    private ReconfigurePrefab? reconfigure;
     private Vector3 posVel;
     private float fovVel;
     private bool found;
@@ -104,6 +105,7 @@ public sealed class Ironsights : Behaviour
         if (cam.IsAlive())
         {
             mainCamera = cam!.GetComponent<Camera>();
+            reconfigure = cam.GetComponent<ReconfigurePrefab>();
             MouseLookComponent = cam.Transform.Parent?.Owner.GetComponent<SmoothMouseLook>();
             CamAndWeapAnimsComponent = cam.Transform.Parent?.Owner.GetComponent<CamAndWeapAnims>();
             if (cam.weaponObj.IsAlive())
@@ -270,8 +272,8 @@ public sealed class Ironsights : Behaviour
         if (weaponCamera.IsAlive())
         {
             weaponCamera!.FieldOfView = MathF.Max(weaponCamMinFov, newFov - weaponCamFovDiff);
-            // Through a scope the gun leaves the view.
-            weaponCamera.Enabled = !(newFov <= scopeFov && player.zoomed);
+            // Through a scope the gun leaves the view; in the one-camera layout the weapon camera stays off.
+            weaponCamera.Enabled = (!reconfigure.IsAlive() || reconfigure!.TwoCameraSetup) && !(newFov <= scopeFov && player.zoomed);
         }
 
         // 5: the gun's place.

@@ -231,3 +231,31 @@ public sealed class ViewMotionTests
         Assert.True(-most <= sway.swingAmt + 1e-6f);
     }
 }
+
+/// <summary>The two-camera and one-camera layouts of the player's view.</summary>
+[Collection("Game statics")]
+public sealed class ViewLayoutTests
+{
+    [Fact]
+    public void TheOneCameraLayoutDrawsTheGunWithTheWorldCameraAndTheTwoCameraLayoutWithItsOwn()
+    {
+        GameStatics.ResetAll();
+        using var yard = new PlayerYard(MovementTestGround.Start);
+        yard.Seconds(0.5f);
+        var main = Camera.Main!;
+        var layout = main.GetComponent<ReconfigurePrefab>()!;
+        var weaponCamera = yard.Player.weaponCameraObj!.GetComponent<Camera>()!;
+        Assert.False(main.DrawsLayer(Layers.Player));
+        Assert.True(weaponCamera.Enabled);
+        Assert.True(weaponCamera.DrawsLayer(Layers.Player));
+        Assert.Equal(Layers.Player, yard.Player.WeaponBehaviorComponent!.weaponMesh!.Layer);
+        layout.TwoCameraSetup = false;
+        yard.Seconds(0.2f);
+        Assert.True(main.DrawsLayer(Layers.Player));
+        Assert.False(weaponCamera.Enabled);
+        layout.TwoCameraSetup = true;
+        yard.Seconds(0.2f);
+        Assert.False(main.DrawsLayer(Layers.Player));
+        Assert.True(weaponCamera.Enabled);
+    }
+}
