@@ -53,6 +53,8 @@ public sealed partial class FPSPlayer
         PlayerWeaponsComponent = weaponObj.IsAlive() ? weaponObj!.GetComponent<PlayerWeapons>() : null;
         if (crosshairUiObj.IsAlive()) crosshairUiImage ??= crosshairUiObj!.GetComponentInChildren<Image>(true);
         if (hitmarkerUiObj.IsAlive()) hitmarkerUiImage ??= hitmarkerUiObj!.GetComponentInChildren<Image>(true);
+        // The HUD's own tint of the marker is kept; only its alpha changes.
+        if (hitmarkerUiImage.IsAlive()) hitmarkerColor = hitmarkerUiImage!.Color with { A = 1f };
         if (crosshairUiImage.IsAlive()) crosshairSize = RectTransform.Of(crosshairUiImage!.Owner).SizeDelta;
         weaponCamera = weaponCameraObj.IsAlive() ? weaponCameraObj!.GetComponent<Camera>() : null;
     }

@@ -7,7 +7,6 @@ using Engine.Rendering;
 /// world camera draws the gun too and the weapon camera is off). Each layout is applied once until
 /// <see cref="TwoCameraSetup"/> changes.
 /// </summary>
-[ExecutionOrder(ExecutionOrders.Camera)]
 public sealed class ReconfigurePrefab : Behaviour
 {
     public bool TwoCameraSetup = true;
