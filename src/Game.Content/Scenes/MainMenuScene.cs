@@ -43,6 +43,8 @@ public static class MainMenuScene
         var overlay = UiKit.Canvas(b, "OverlayCanvas", 20);
         BuildCrates(overlay, menu);
         BuildDialogs(overlay, menu);
+        ModeUnlockUi.Build(overlay, menu);
+        DailyRewardsUi.Build(overlay, menu);
         LevelSelectionUi.BuildPreview(overlay, menu);
         BuildLoading(overlay, menu);
         BuildMessages(overlay, menu);
@@ -144,6 +146,7 @@ public static class MainMenuScene
         var freeCoins = UiKit.Button(home, "FreeCoins", TopRight, new Vector2(110f, 64f), new Vector2(-66f, -560f), "+200", menu,
             nameof(MainMenu.WatchVideoToEarn200), icon: "coin", top: UiKit.Green, bottom: UiKit.GreenDark, fontSize: 20f);
         menu.rewarededbtnonff = freeCoins;
+        DailyRewardsUi.BuildCoinWait(freeCoins, menu);
 
         // Stocks: the mission medkits (the same stored count the mission HUD shows), then the match medkits
         // and grenades.
