@@ -11,8 +11,8 @@ namespace Engine.Bench;
 
 /// <summary>
 /// A real mission in a fight: mode 0, level 5 with its squad, on the headless host. The player cannot be hurt
-/// and turns to the nearest soldier and fires at it in bursts, so the squad hunts and shoots at them the whole
-/// time; the soldiers' health is topped up and no hit counts as a head hit, so that none of them dies and the fight never ends. After a warm-up
+/// and turns to the nearest soldier and fires at it in bursts (<see cref="MissionPilot"/>), so the squad hunts and
+/// shoots at them the whole time and none of them dies. After a warm-up
 /// it times every frame and prints the median, the 99th percentile, the bytes allocated per frame and how many
 /// times real time the mission runs headless.
 /// </summary>
@@ -28,23 +28,13 @@ internal static class MissionFightBench
         Settings.SetInt("GameMode", 0);
         if (Globales.CurrentLevelKey(0) is { } key) Settings.SetInt(key, 5);
         host.Engine.LoadSceneNow(SceneCatalog.Mission);
-        var gm = GameManger.instance ?? throw new InvalidOperationException("no mission manager was published");
         host.Step();
-        for (var s = 0; s < 40 && (Shown(gm.NewCutScene) || Shown(gm.parachuteObj)); s++) host.RunSeconds(1f);
-        var player = gm.fPSPlayerComponent ?? throw new InvalidOperationException("no player");
-        player.invulnerable = true;
-        var soldiers = SceneObject.FindAll<HealthScript>().ToArray();
-        if (soldiers.Length == 0) throw new InvalidOperationException("the level has no soldiers");
-        // A head hit kills whatever the health: none counts as one here, so that the fight goes on.
-        foreach (var s in soldiers) foreach (var zone in s.Owner.GetComponentsInChildren<HitBox>(true)) zone.isThisHeadCollider = false;
-        var look = SceneObject.FindFirst<SmoothMouseLook>()!;
-
-        var frame = 0;
+        var pilot = MissionPilot.Take(host.RunSeconds);
+        var player = pilot.Player;
+        var soldiers = pilot.Soldiers;
         void Play()
         {
-            foreach (var s in soldiers) if (s.health > 0f && s.health < 1000f) s.health = 1000f;
-            if (player.hitPoints < 50f) player.hitPoints = 100f;
-            Aim(host, look, soldiers, frame++ % 120 < 40, out _);
+            pilot.Steer(host.Engine.Input);
             host.Step();
         }
 
@@ -81,43 +71,5 @@ internal static class MissionFightBench
         Console.WriteLine($"allocated {allocated / (double)frames:F0} bytes per frame ({gcs} gen-0 collections over {frames} frames)");
         Console.WriteLine($"speed {seconds / wall:F1} x real time headless");
         host.Dispose();
-    }
-
-    private static bool Shown(SceneObject? o) => o.IsAlive() && o.ActiveSelf;
-
-    private static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
-    private static float Pitch(Vector3 v) => MathF.Atan2(v.Y, new Vector2(v.X, v.Z).Length()) * 180f / MathF.PI;
-
-    /// <summary>Turns the view toward the nearest soldier and holds fire while on target during a burst.</summary>
-    private static void Aim(HeadlessHost host, SmoothMouseLook look, HealthScript[] soldiers, bool burst, out bool fire)
-    {
-        fire = false;
-        var input = host.Engine.Input;
-        var cam = Camera.Main?.Transform;
-        if (cam is null) return;
-        HealthScript? best = null;
-        var bestDist = float.MaxValue;
-        foreach (var s in soldiers)
-        {
-            if (!s.IsAlive() || s.health <= 0f) continue;
-            var d = Vector3.DistanceSquared(cam.Position, s.Transform.Position);
-            if (d < bestDist) { bestDist = d; best = s; }
-        }
-        if (best is not null)
-        {
-            var to = best.Transform.Position + new Vector3(0f, 1.2f, 0f) - cam.Position;
-            var yawErr = MathX.DeltaAngle(Yaw(cam.Forward), Yaw(to));
-            var pitchErr = Pitch(to) - Pitch(cam.Forward);
-            var sens = MathF.Max(0.01f, look.sensitivityAmt);
-            input.AddAxisDelta("Mouse X", Math.Clamp(yawErr * 0.5f, -20f, 20f) / sens);
-            input.AddAxisDelta("Mouse Y", Math.Clamp(pitchErr * 0.5f, -20f, 20f) / sens);
-            fire = burst && MathF.Abs(yawErr) < 3f && MathF.Abs(pitchErr) < 3f;
-            // Closes in on the squad until it is near enough to fight, then holds its ground.
-            input.SetButton("Forward", bestDist > 18f * 18f && MathF.Abs(yawErr) < 30f);
-        }
-        var weapon = GameManger.instance?.fPSPlayerComponent?.WeaponBehaviorComponent;
-        var empty = weapon is not null && weapon.bulletsLeft <= 0;
-        input.SetButton("Fire", fire && !empty);
-        input.SetButton("Reload", empty);
     }
 }

@@ -4,7 +4,8 @@ namespace Engine.Bench;
 
 /// <summary>
 /// Runs the benchmarks chosen on the command line (all of them with --filter '*'); `--mission [seconds]` instead
-/// times a real mission fight frame by frame.
+/// times a real mission fight frame by frame, and `--first-mission [mode]` the
+/// first mission after the menu in a fresh process.
 /// </summary>
 public static class Program
 {
@@ -14,6 +15,11 @@ public static class Program
         {
             var seconds = args.Length > 1 && int.TryParse(args[1], out var s) && s > 0 ? s : 60;
             MissionFightBench.Run(10, seconds);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--first-mission")
+        {
+            FirstMissionBench.Run(args.Length > 1 && int.TryParse(args[1], out var m) && m >= 0 ? m : 0);
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

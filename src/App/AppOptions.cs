@@ -38,6 +38,8 @@ public sealed record AppOptions
     public bool DevKeys { get; init; }
     /// <summary>Measures frame times of a heavy test scene in the window and prints them.</summary>
     public bool BenchFrame { get; init; }
+    /// <summary>Measures frame times of a real mission fight in this game mode in the window and prints them.</summary>
+    public int? BenchMission { get; init; }
     /// <summary>How the ad and consent stand-ins behave.</summary>
     public Platform.Ads.AdServiceOptions Ads { get; init; } = new();
     /// <summary>How the analytics and remote-configuration stand-ins behave.</summary>
@@ -66,6 +68,7 @@ public sealed record AppOptions
           --bench-frame       print frame times of a heavy test scene
           --dev-keys          turn on the development keys (F2 restart, F3 fail, F4 home, F8 hurt,
                               F9 connection off/on, F10 leave the app and come back)
+          --bench-mission M   print frame times of a mission fight in game mode M
           --set KEY=VALUE     write a settings key before the start (debug builds; repeatable),
                               e.g. --set GameMode=1 --set NMcurrentlevel=3
           --verbose           print every log line on the console (else warnings and errors only)
@@ -104,6 +107,7 @@ public sealed record AppOptions
                 case "--bench-frame": o = o with { BenchFrame = true }; break;
                 case "--dev-keys": o = o with { DevKeys = true }; break;
                 case "--verbose": o = o with { Verbose = true }; break;
+                case "--bench-mission": { var n = Int(0, 99); if (n is null) return (null, error); o = o with { BenchMission = n }; break; }
                 case "--frames": { var n = Int(1, int.MaxValue); if (n is null) return (null, error); o = o with { Frames = n }; break; }
                 case "--scene": { var n = Int(0, 1000); if (n is null) return (null, error); o = o with { Scene = n.Value }; break; }
                 case "--memory-mb": { var n = Int(1, 1 << 24); if (n is null) return (null, error); o = o with { MemoryMb = n }; break; }

@@ -4,6 +4,7 @@ using Engine.Core;
 using Engine.Raylib;
 using Engine.Rendering;
 using Engine.UI;
+using Game.Content;
 
 namespace App;
 
@@ -20,29 +21,98 @@ public static class FrameBenchmark
         host.Engine.LoadSceneNow(0);
         host.Engine.Clock.TargetFrameRate = 100_000;
         host.Run(30);
+        var (frames, _) = Time(host, o, null);
+        var particles = 0;
+        foreach (var e in host.Engine.Rendering.Emitters) particles += e.ParticleCount;
+        Console.WriteLine($"frame benchmark: {frames} frames at {host.Engine.Rendering.ScreenWidth}x{host.Engine.Rendering.ScreenHeight}, {host.Engine.Rendering.Renderers.Count} renderers, {particles} particles, {host.Engine.UI.DrawList.Count} widgets");
+        PrintTimes();
+        return 0;
+    }
+
+    /// <summary>
+    /// Times window frames of a real mission fight: the mission scene in game mode <see cref="AppOptions.BenchMission"/>
+    /// (level 5 where the mode has levels), kept in a throwaway data folder so the player's own progress is
+    /// untouched, with a <see cref="MissionPilot"/> at the controls. The frame rate is uncapped.
+    /// </summary>
+    public static int RunMission(AppOptions o)
+    {
+        var mode = o.BenchMission!.Value;
+        var folder = Path.Combine(Path.GetTempPath(), $"bench-mission-{Environment.ProcessId}");
+        try
+        {
+            using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Seed = o.Seed ?? 1, Audio = false });
+            host.Engine.Log.ConsoleLevel = o.Verbose ? LogLevel.Info : LogLevel.Warning;
+            host.Engine.UseSettingsFolder(folder);
+            host.Engine.Device.SystemMemoryMB = 4096;
+            Program.RegisterScenes(host.Engine);
+            if (GameModes.Of(mode) == GameModes.Unknown)
+            {
+                Console.Error.WriteLine($"error: --bench-mission {mode}: no game mode has that number");
+                return 2;
+            }
+            host.Engine.Settings.SetInt("GameMode", mode);
+            if (Globales.CurrentLevelKey(mode) is { } key) host.Engine.Settings.SetInt(key, 5);
+            host.Engine.LoadSceneNow(SceneCatalog.Mission);
+            host.Step();
+            var pilot = MissionPilot.Take(s => RunSeconds(host, s));
+            for (var i = 0; i < 120; i++) { pilot.Steer(host.Engine.Input); host.Engine.Clock.TargetFrameRate = 100_000; host.Step(); }
+            var (frames, over) = Time(host, o, () => { pilot.Steer(host.Engine.Input); host.Engine.Clock.TargetFrameRate = 100_000; });
+            var alive = pilot.Soldiers.Count(s => s.IsAlive() && s.health > 0f);
+            Console.WriteLine($"mission benchmark: mode {mode}, {frames} frames at {host.Engine.Rendering.ScreenWidth}x{host.Engine.Rendering.ScreenHeight}, {host.Engine.Rendering.Renderers.Count} renderers, {pilot.Soldiers.Length} soldiers ({alive} alive at the end)");
+            PrintTimes();
+            Console.WriteLine($"{over * 100.0 / frames:F1} % of frames over 16.7 ms");
+            return 0;
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static void RunSeconds(RaylibHost host, float seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds && !host.CloseRequested) host.Step();
+    }
+
+    private static readonly List<string> report = new();
+
+    // Runs the timed frames (--frames, default 600), the last one writing --screenshot when given, and keeps
+    // the figures for PrintTimes; returns the frame count and how many took longer than 16.7 ms.
+    private static (int Frames, int Over) Time(RaylibHost host, AppOptions o, Action? beforeFrame)
+    {
         var frames = o.Frames ?? 600;
         var times = new double[frames];
         var calls = 0L;
+        var culled = 0L;
         double tick = 0, sceneMs = 0, uiMs = 0, present = 0;
+        var over = 0;
         var sw = new Stopwatch();
         for (var i = 0; i < frames; i++)
         {
+            beforeFrame?.Invoke();
             sw.Restart();
-            host.Step();
+            host.Run(1, i == frames - 1 ? o.ScreenshotPath : null);
             times[i] = sw.Elapsed.TotalMilliseconds;
+            if (times[i] > 1000.0 / 60.0) over++;
             calls += host.LastDrawCalls;
+            culled += host.LastCulled;
             var t = host.LastTimings;
             tick += t.Tick; sceneMs += t.Scene; uiMs += t.UI; present += t.Present;
         }
         Array.Sort(times);
         var median = times[frames / 2];
         var p95 = times[Math.Min(frames - 1, (int)(frames * 0.95))];
-        var particles = 0;
-        foreach (var e in host.Engine.Rendering.Emitters) particles += e.ParticleCount;
-        Console.WriteLine($"frame benchmark: {frames} frames at {host.Engine.Rendering.ScreenWidth}x{host.Engine.Rendering.ScreenHeight}, {host.Engine.Rendering.Renderers.Count} renderers, {particles} particles, {host.Engine.UI.DrawList.Count} widgets");
-        Console.WriteLine($"median {median:F2} ms, p95 {p95:F2} ms ({1000.0 / median:F0} fps at the median), {calls / (double)frames:F0} draw submissions per frame");
-        Console.WriteLine($"mean split: engine frame {tick / frames:F2} ms, 3D {sceneMs / frames:F2} ms, UI {uiMs / frames:F2} ms, present {present / frames:F2} ms");
-        return 0;
+        var p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
+        report.Clear();
+        report.Add($"median {median:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms ({1000.0 / median:F0} fps at the median), {calls / (double)frames:F0} draw submissions per frame, {culled / (double)frames:F0} renderers culled");
+        report.Add($"mean split: engine frame {tick / frames:F2} ms, 3D {sceneMs / frames:F2} ms, UI {uiMs / frames:F2} ms, present {present / frames:F2} ms");
+        return (frames, over);
+    }
+
+    private static void PrintTimes()
+    {
+        foreach (var line in report) Console.WriteLine(line);
     }
 
     private static void Build(Scene scene)

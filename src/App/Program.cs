@@ -36,6 +36,7 @@ public static class Program
         }
         try
         {
+            if (options.BenchMission is not null) return FrameBenchmark.RunMission(options);
             if (options.BenchFrame) return FrameBenchmark.Run(options);
             return options.Headless ? RunHeadless(options) : RunWindow(options, errors);
         }
@@ -113,14 +114,19 @@ public static class Program
 
     /// <summary>Build index of the soldier yard, a development scene for watching soldiers take cover and fight.</summary>
     public const int SoldierYardScene = 11;
+    /// <summary>Build index of the ad-package scene, a development scene that drives the index-based ad package.</summary>
+    public const int AdPackageScene = 12;
 
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
     {
         SceneCatalog.RegisterAll(engine);
+        // The sounds are synthesised while the splash and the menu run, not when a scene first asks for them.
+        _ = SoundLibrary.PrepareAllInBackground();
         ArtShowcaseScene.Register(engine, ShowcaseScene);
         MovementTestGround.Register(engine, MovementYardScene);
         EnemyArenaScene.Register(engine, SoldierYardScene);
+        Game.Content.AdPackageScene.Register(engine, AdPackageScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>
@@ -188,6 +194,8 @@ public static class Program
     {
         using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Seed = o.Seed });
         ApplyDeviceOptions(host.Engine, o);
+        // Only the window opens pages in the browser; headless runs and tests only log them.
+        Platform.Links.LinkOpener.UseSystemBrowser(host.Engine.App);
         RegisterScenes(host.Engine);
         LoadFirstScene(host.Engine, o);
         if (o.Frames is int n) host.Run(n, o.ScreenshotPath);

@@ -49,6 +49,8 @@ public sealed unsafe class RaylibHost : IHost
         scene = new SceneRenderer(textures);
         ui = new UIRenderer(font, textures, targets);
         Engine.UI.TextMeasurer = font;
+        // The window draws through OpenGL; headless runs keep the null device.
+        Engine.Device.GraphicsDeviceType = global::Engine.Device.GraphicsApi.OpenGL;
         Engine.Input.Source = new RaylibInput();
         UpdateScreenSize();
         if (options.Audio)
@@ -70,6 +72,9 @@ public sealed unsafe class RaylibHost : IHost
 
     /// <summary>Draw calls of the last frame (3D and UI).</summary>
     public int LastDrawCalls { get; private set; }
+
+    /// <summary>Renderers of the last frame skipped because they lay outside every camera's view.</summary>
+    public int LastCulled => scene.Culled;
 
     /// <summary>Milliseconds of the last frame spent in the engine's frame, issuing 3D drawing, issuing UI drawing, and presenting.</summary>
     public (double Tick, double Scene, double UI, double Present) LastTimings { get; private set; }
@@ -186,8 +191,10 @@ public sealed unsafe class RaylibHost : IHost
 
     private Engine.Rendering.ImageFilter? ActiveFilter()
     {
-        foreach (var cam in Engine.Rendering.CamerasInDrawOrder())
+        var cams = Engine.Rendering.CamerasInDrawOrder();
+        for (var i = 0; i < cams.Count; i++)
         {
+            var cam = cams[i];
             if (!cam.IsActiveAndEnabled) continue;
             foreach (var f in cam.ImageFilters)
                 if (f.Enabled && f.Amount > 0f) return f;

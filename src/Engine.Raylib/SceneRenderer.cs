@@ -30,6 +30,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int DrawCalls { get; private set; }
 
+    /// <summary>Renderers of the last frame skipped because they lay outside their camera's view.</summary>
+    public int Culled { get; private set; }
+
     public SceneRenderer(TextureCache textures)
     {
         this.textures = textures;
@@ -51,8 +54,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawTargets(RenderWorld world, RenderTargetCache targets)
     {
         DrawCalls = 0;
-        foreach (var cam in world.TargetCamerasInDrawOrder())
+        Culled = 0;
+        var targetCams = world.TargetCamerasInDrawOrder();
+        for (var i = 0; i < targetCams.Count; i++)
         {
+            var cam = targetCams[i];
             if (!cam.IsActiveAndEnabled || cam.TargetTexture is not { } t) continue;
             var rt = targets.Get(t);
             RL.BeginTextureMode(rt);
@@ -65,8 +71,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws every window camera of the world into the current target of the given size.</summary>
     public void Draw(RenderWorld world, int width, int height)
     {
-        foreach (var cam in world.CamerasInDrawOrder())
+        var cams = world.CamerasInDrawOrder();
+        for (var i = 0; i < cams.Count; i++)
         {
+            var cam = cams[i];
             if (!cam.IsActiveAndEnabled) continue;
             DrawCamera(world, cam, width, height);
         }
@@ -108,8 +116,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetLights(world, lit, eye);
         SetLights(world, litInstanced, eye);
-        DrawMeshes(world, cam);
-        DrawParticles(world, cam, rc);
+        DrawMeshes(world, cam, pw / (float)ph);
+        DrawParticles(world, cam, eye, target, up);
         DrawLines(world, cam);
         RL.EndMode3D();
         Rlgl.Viewport(0, 0, width, height);
@@ -185,8 +193,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var n = 0;
         Span<Vector4> positions = stackalloc Vector4[4];
         Span<Vector4> colours = stackalloc Vector4[4];
-        foreach (var l in world.Lights)
+        var lights = world.Lights;
+        for (var i = 0; i < lights.Count; i++)
         {
+            var l = lights[i];
             if (l.Type != LightType.Point || n == 4) continue;
             var p = FrameConversion.ToRightHanded(l.Transform.Position);
             positions[n] = new Vector4(p, Math.Max(0.01f, l.Range));
@@ -198,21 +208,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         fixed (Vector4* cp = colours) RL.SetShaderValueV(s.Shader, s.PointColors, cp, ShaderUniformDataType.Vec4, 4);
     }
 
-    private void DrawMeshes(RenderWorld world, ECamera cam)
+    private void DrawMeshes(RenderWorld world, ECamera cam, float aspect)
     {
         foreach (var list in batches.Values) list.Clear();
         batchOrder.Clear();
         transparent.Clear();
         var camPos = cam.Transform.Position;
-        var camFwd = cam.Transform.Forward;
-        foreach (var r in world.Renderers)
+        var frustum = ViewFrustum.Of(cam, aspect);
+        var list0 = world.Renderers;
+        for (var i = 0; i < list0.Count; i++)
         {
+            var r = list0[i];
             if (r.Mesh is null || !r.IsActiveAndEnabled || !cam.DrawsLayer(r.Owner.Layer)) continue;
             var m = r.Transform.LocalToWorld;
-            // Skip what lies well behind the camera.
+            // Skip what lies outside the view.
+            var (centre, radius) = ViewFrustum.WorldSphere(r.Mesh, m);
+            if (!frustum.Intersects(centre, radius)) { Culled++; continue; }
             var rel = m.Translation - camPos;
-            var reach = MathF.Max(MathF.Abs(m.M11) + MathF.Abs(m.M12) + MathF.Abs(m.M13), MathF.Max(MathF.Abs(m.M21) + MathF.Abs(m.M22) + MathF.Abs(m.M23), MathF.Abs(m.M31) + MathF.Abs(m.M32) + MathF.Abs(m.M33))) * (r.Mesh.Primitive == PrimitiveShape.Plane ? 5f : 1f);
-            if (Vector3.Dot(rel, camFwd) < -reach - 1f) continue;
             if (r.Material is { Transparent: true }) { transparent.Add((rel.LengthSquared(), r)); continue; }
             var key = (r.Mesh, r.Material);
             if (!batches.TryGetValue(key, out var list)) batches[key] = list = new List<Matrix4x4>();
@@ -263,26 +275,58 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawCalls++;
     }
 
-    private void DrawParticles(RenderWorld world, ECamera cam, Camera3D rc)
+    // Every particle of every emitter goes into the library's vertex batch as a quad facing the camera
+    // sideways and standing upright (as the library's billboards do); the batch is submitted once per
+    // texture rather than once per particle.
+    private void DrawParticles(RenderWorld world, ECamera cam, Vector3 eye, Vector3 target, Vector3 up)
     {
         var any = false;
-        foreach (var e in world.Emitters)
+        var right = Vector3.Normalize(Vector3.Cross(target - eye, up));
+        var emitters = world.Emitters;
+        for (var k = 0; k < emitters.Count; k++)
         {
+            var e = emitters[k];
             if (e.ParticleCount == 0 || !cam.DrawsLayer(e.Owner.Layer)) continue;
             if (!any) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableDepthMask(); any = true; }
             var tex = e.Material?.Texture is { } t ? textures.Get(t) : textures.Soft;
             var tint = e.Material?.Color ?? EColor.White;
-            foreach (var p in e.Particles)
-                RL.DrawBillboard(rc, tex, FrameConversion.ToRightHanded(p.Position), p.Size, ToRl(p.Color * tint));
+            var aspect = tex.Height > 0 ? MathF.Abs(tex.Width / (float)tex.Height) : 1f;
+            var particles = e.Particles;
+            Rlgl.SetTexture(tex.Id);
+            Rlgl.Begin(DrawMode.Quads);
+            for (var i = 0; i < particles.Count; i++)
+            {
+                var p = particles[i];
+                Rlgl.CheckRenderBatchLimit(4);
+                var c = ToRl(p.Color * tint);
+                var pos = FrameConversion.ToRightHanded(p.Position);
+                var hx = right * (p.Size * aspect * 0.5f);
+                var hy = new Vector3(0f, p.Size * 0.5f, 0f);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Vertex(pos - hx + hy, 0f, 0f);
+                Vertex(pos - hx - hy, 0f, 1f);
+                Vertex(pos + hx - hy, 1f, 1f);
+                Vertex(pos + hx + hy, 1f, 0f);
+            }
+            Rlgl.End();
+            Rlgl.SetTexture(0);
             DrawCalls++;
         }
         if (any) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableDepthMask(); }
     }
 
+    private static void Vertex(Vector3 v, float u, float w)
+    {
+        Rlgl.TexCoord2f(u, w);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
     private void DrawLines(RenderWorld world, ECamera cam)
     {
-        foreach (var l in world.Lines)
+        var lines = world.Lines;
+        for (var k = 0; k < lines.Count; k++)
         {
+            var l = lines[k];
             if (l.Positions.Count < 2 || !cam.DrawsLayer(l.Owner.Layer)) continue;
             var n = l.Positions.Count;
             for (var i = 0; i + 1 < n; i++)
@@ -292,8 +336,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             DrawCalls++;
         }
-        foreach (var t in world.Trails)
+        var trails = world.Trails;
+        for (var k = 0; k < trails.Count; k++)
         {
+            var t = trails[k];
             if (t.PointCount < 2 || !cam.DrawsLayer(t.Owner.Layer)) continue;
             for (var i = 0; i + 1 < t.PointCount; i++)
             {

@@ -48,6 +48,29 @@ public sealed class AnimationTests
     }
 
     [Fact]
+    public void TracksHoldingStillLeaveTheirBonesUntouchedWhileMovingOnesWrite()
+    {
+        using var host = new HeadlessHost(frameTime: 0.1f);
+        var clip = new AnimationClip("aim", 1f, loop: true);
+        clip.Rotation("Spine", (0f, new Vector3(10f, 20f, 0f)), (1f, new Vector3(10f, 20f, 0f)));
+        clip.Position("Arm", (0f, Vector3.Zero), (1f, new Vector3(0f, 1f, 0f)));
+        var c = new AnimatorController("aim");
+        c.BaseLayer.AddState("Aim", clip);
+        var (obj, _) = Animated(c);
+        var spine = SceneObject.Create("Spine", obj.Transform).Transform;
+        var arm = SceneObject.Create("Arm", obj.Transform).Transform;
+        var hand = SceneObject.Create("Hand", spine).Transform;
+        host.Step();
+        var (spineVersion, handVersion, armVersion) = (spine.Version, hand.Version, arm.Version);
+        host.Run(3);
+        Assert.Equal(Quaternion.Normalize(Rotations.Euler(new Vector3(10f, 20f, 0f))), spine.LocalRotation);
+        Assert.Equal(spineVersion, spine.Version);
+        Assert.Equal(handVersion, hand.Version);
+        Assert.NotEqual(armVersion, arm.Version);
+        Assert.Equal(0.4f, arm.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void TransitionFiresWhenItsConditionHolds()
     {
         using var host = new HeadlessHost();

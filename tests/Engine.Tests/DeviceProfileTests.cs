@@ -21,6 +21,25 @@ public sealed class DeviceProfileTests
         Assert.Equal(GraphicsApi.Null, d.GraphicsDeviceType);
     }
 
+    [Fact]
+    public void TheWallClockHoldsTheSetInstantUntilClearedAndMovesOnlyWhenSetAgain()
+    {
+        using var host = Host();
+        var d = host.Engine.Device;
+        var machine = d.UtcNow;
+        Assert.Equal(DateTimeKind.Utc, machine.Kind);
+        Assert.InRange(machine, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+        var set = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        d.UtcNow = set;
+        host.Run(30);
+        Assert.Equal(set, DeviceFacade.UtcNow);
+        d.UtcNow = set.AddHours(4);
+        Assert.Equal(set.AddHours(4), DeviceFacade.UtcNow);
+        Assert.Equal(set.AddHours(4).ToLocalTime(), DeviceFacade.Now);
+        d.ClearOverrides();
+        Assert.InRange(d.UtcNow, DateTime.UtcNow.AddMinutes(-1), DateTime.UtcNow.AddMinutes(1));
+    }
+
     [Theory]
     [InlineData(999)]
     [InlineData(1000)]

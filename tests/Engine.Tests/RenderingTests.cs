@@ -29,6 +29,38 @@ public sealed class RenderingTests
         Assert.DoesNotContain(renderers[2], world.Renderers);
     }
 
+    // A camera at the origin looking along +z with a 90-degree vertical view on a square screen.
+    [Theory]
+    [InlineData(0f, 0f, 10f, 0.5f, true)]      // straight ahead
+    [InlineData(0f, 0f, -10f, 0.5f, false)]    // behind
+    [InlineData(0f, 0f, -0.5f, 1f, true)]      // behind the eye but reaching past the near plane
+    [InlineData(0f, 0f, 1500f, 1f, false)]     // beyond the far plane
+    [InlineData(12f, 0f, 10f, 1f, false)]      // off to the right
+    [InlineData(10.5f, 0f, 10f, 1f, true)]     // its edge crosses the right plane
+    [InlineData(-12f, 0f, 10f, 1f, false)]     // off to the left
+    [InlineData(0f, 11f, 10f, 0.5f, false)]    // above
+    [InlineData(0f, -10.2f, 10f, 0.5f, true)]  // just below, still reaching in
+    public void FrustumKeepsWhatReachesTheView(float x, float y, float z, float radius, bool inside)
+    {
+        var f = new ViewFrustum(Vector3.Zero, Quaternion.Identity, 90f, 1f, 0.1f, 1000f);
+        Assert.Equal(inside, f.Intersects(new Vector3(x, y, z), radius));
+    }
+
+    [Fact]
+    public void MeshSpheresHoldTheirVerticesWhereverTheyAreDrawn()
+    {
+        var mesh = Mesh.FromArrays("off centre", new[] { new Vector3(2, 0, 0), new Vector3(4, 0, 0), new Vector3(3, 1, 0) }, new[] { 0, 1, 2 });
+        var (c, r) = mesh.LocalSphere;
+        Assert.Equal(new Vector3(3f, 0.5f, 0f), c);
+        foreach (var v in mesh.Vertices) Assert.True(Vector3.Distance(v, c) <= r + 1e-5f);
+        var world = Matrix4x4.CreateScale(2f, 1f, 1f) * Matrix4x4.CreateTranslation(0f, 0f, 10f);
+        var (wc, wr) = ViewFrustum.WorldSphere(mesh, world);
+        foreach (var v in mesh.Vertices) Assert.True(Vector3.Distance(Vector3.Transform(v, world), wc) <= wr + 1e-5f);
+        var (bc, br) = ViewFrustum.WorldSphere(Mesh.Of(PrimitiveShape.Box), Matrix4x4.CreateScale(3f));
+        Assert.Equal(Vector3.Zero, bc);
+        Assert.Equal(3f * MathF.Sqrt(0.75f), br, 4);
+    }
+
     private static Camera MakeCamera(string tag = "MainCamera", float depth = 0f)
     {
         var o = new SceneObject("Camera") { Tag = tag };

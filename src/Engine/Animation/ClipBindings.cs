@@ -84,16 +84,28 @@ internal sealed class ClipBindings
         var discrete = w >= 0.5f;
         switch (track.Target)
         {
+            // A value the transform already holds is not written again: the transform, its children and
+            // what watches them (hit boxes on a rig's bones) then do not hear of a move that did not happen.
             case TrackTarget.Position:
-                t.LocalPosition = w >= 1f ? v : Vector3.Lerp(t.LocalPosition, v, w);
+            {
+                var p = w >= 1f ? v : Vector3.Lerp(t.LocalPosition, v, w);
+                if (p != t.LocalPosition) t.LocalPosition = p;
                 break;
+            }
             case TrackTarget.Rotation:
+            {
                 var q = Rotations.Euler(v);
-                t.LocalRotation = w >= 1f ? q : Quaternion.Slerp(t.LocalRotation, q, w);
+                var r = w >= 1f ? q : Quaternion.Slerp(t.LocalRotation, q, w);
+                // The transform keeps rotations normalised: compare what it would keep.
+                if (Quaternion.Normalize(r) != t.LocalRotation) t.LocalRotation = r;
                 break;
+            }
             case TrackTarget.Scale:
-                t.LocalScale = w >= 1f ? v : Vector3.Lerp(t.LocalScale, v, w);
+            {
+                var s = w >= 1f ? v : Vector3.Lerp(t.LocalScale, v, w);
+                if (s != t.LocalScale) t.LocalScale = s;
                 break;
+            }
             case TrackTarget.Active:
                 if (discrete) t.Owner.SetActive(v.X >= 0.5f);
                 break;

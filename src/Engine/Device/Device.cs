@@ -35,6 +35,10 @@ public static class Device
     public static int QualityLevel { get => D.QualityLevel; set => D.QualityLevel = value; }
     /// <inheritdoc cref="DeviceProfile.SetQualityLevel"/>
     public static void SetQualityLevel(int level, bool applyExpensiveChanges) => D.SetQualityLevel(level, applyExpensiveChanges);
+    /// <inheritdoc cref="DeviceProfile.UtcNow"/>
+    public static DateTime UtcNow => D.UtcNow;
+    /// <inheritdoc cref="DeviceProfile.Now"/>
+    public static DateTime Now => D.Now;
     /// <inheritdoc cref="DeviceProfile.NeverSleep"/>
     public static bool NeverSleep { get => D.NeverSleep; set => D.NeverSleep = value; }
 }

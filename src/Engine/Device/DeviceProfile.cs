@@ -20,6 +20,7 @@ public sealed class DeviceProfile
     private string? language, country;
     private int? qualityLevel;
     private GraphicsApi? graphicsApi;
+    private DateTime? utcNow;
 
     private int machineMemory = -1, machineGraphicsMemory = -1;
     private (string language, string country)? machineLocale;
@@ -116,6 +117,19 @@ public sealed class DeviceProfile
         QualityChanged?.Invoke(qualityLevel.Value, applyExpensiveChanges);
     }
 
+    /// <summary>
+    /// The wall clock in UTC: the machine's clock, or the instant set here (tests set it and set it again to move
+    /// time on; the clock then stands still between sets). Setting a local or unspecified time converts it to UTC.
+    /// </summary>
+    public DateTime UtcNow
+    {
+        get => utcNow ?? DateTime.UtcNow;
+        set => utcNow = value.Kind == DateTimeKind.Utc ? value : DateTime.SpecifyKind(value.Kind == DateTimeKind.Local ? value.ToUniversalTime() : value, DateTimeKind.Utc);
+    }
+
+    /// <summary>The wall clock in the machine's time zone (<see cref="UtcNow"/> converted).</summary>
+    public DateTime Now => UtcNow.ToLocalTime();
+
     /// <summary>When set, the screen is kept from dimming or sleeping while the game runs.</summary>
     public bool NeverSleep { get; set; }
 
@@ -128,6 +142,7 @@ public sealed class DeviceProfile
         language = country = null;
         qualityLevel = null;
         graphicsApi = null;
+        utcNow = null;
     }
 
     // ---- reading the machine ----------------------------------------------------------------

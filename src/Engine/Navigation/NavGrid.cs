@@ -97,6 +97,17 @@ public sealed class NavGrid
         var depth = Math.Max(1, (int)MathF.Ceiling((max.Z - origin.Y) / cell));
         var tree = new Bvh();
         tree.Build(walkable);
+        // What stands in the way, sorted out once: marked obstacles, and any other solid collider that is
+        // neither walkable nor on a body. A cell is blocked when its box touches one of them.
+        var blockers = new List<Collider>();
+        foreach (var c in physics.AllColliders)
+        {
+            if (c.IsTrigger || c.destroyed) continue;
+            if (c.Owner.GetComponentInParent<NavObstacle>(true) is not null
+                || (c.AttachedBody is null && c.Owner.GetComponentInParent<NavWalkable>(true) is null)) blockers.Add(c);
+        }
+        var blockerTree = new Bvh();
+        blockerTree.Build(blockers);
 
         var colStart = new int[width * depth + 1];
         var heights = new List<float>();
@@ -125,7 +136,7 @@ public sealed class NavGrid
                     if (i + 1 < heights.Count && heights[i + 1] - h < s.AgentHeight) continue; // no head room under the next floor
                     if (i > 0 && h - heights[i - 1] < 0.05f) continue;
                     var center = new Vector3(px, h + s.MaxClimb * 0.5f + band * 0.5f, pz);
-                    if (Blocked(physics, center, half)) continue;
+                    if (Blocked(blockerTree, center, half)) continue;
                     nodes.Add(h);
                 }
             }
@@ -134,19 +145,23 @@ public sealed class NavGrid
         return new NavGrid(cell, s.AgentRadius, s.AgentHeight, s.MaxClimb, origin, width, depth, colStart, nodes.ToArray());
     }
 
-    private static bool Blocked(PhysicsWorld physics, Vector3 center, Vector3 half)
+    private struct TouchesBox : IBvhVisitor
     {
-        var found = physics.OverlapBox(center, half, Quaternion.Identity, LayerMask.All, QueryTriggers.Ignore, false, out var any);
-        if (!any) return false;
-        foreach (var c in found)
+        public Vector3 Center, Half;
+        public bool Found;
+
+        public float Visit(Collider c, float maxDistance)
         {
-            var marked = c.Owner.GetComponentInParent<NavObstacle>(true) is not null;
-            if (marked) return true;
-            if (c.AttachedBody is not null) continue;
-            if (c.Owner.GetComponentInParent<NavWalkable>(true) is not null) continue;
-            return true;
+            if (!Found && ShapeTests.Overlap(new BoxSupport(Half), Quaternion.Identity, Center, c)) Found = true;
+            return maxDistance;
         }
-        return false;
+    }
+
+    private static bool Blocked(Bvh blockers, Vector3 center, Vector3 half)
+    {
+        var v = new TouchesBox { Center = center, Half = half };
+        blockers.Overlap(center - half, center + half, ref v);
+        return v.Found;
     }
 
     // ---- lookups --------------------------------------------------------------------------------

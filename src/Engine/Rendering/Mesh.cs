@@ -23,6 +23,32 @@ public sealed class Mesh
     /// <summary>Triangle indices, three per triangle (explicit meshes).</summary>
     public int[] Indices { get; private init; } = Array.Empty<int>();
 
+    private (Vector3 Center, float Radius)? sphere;
+
+    /// <summary>A sphere in local coordinates holding every vertex (for a primitive, its shape), worked out once.</summary>
+    public (Vector3 Center, float Radius) LocalSphere => sphere ??= ComputeSphere();
+
+    private (Vector3, float) ComputeSphere()
+    {
+        switch (Primitive)
+        {
+            case PrimitiveShape.Box: return (Vector3.Zero, MathF.Sqrt(0.75f));
+            case PrimitiveShape.Sphere: return (Vector3.Zero, 0.5f);
+            case PrimitiveShape.Capsule: return (Vector3.Zero, 1f);
+            case PrimitiveShape.Cylinder: return (Vector3.Zero, MathF.Sqrt(1.25f));
+            case PrimitiveShape.Plane: return (Vector3.Zero, MathF.Sqrt(50f));
+            case PrimitiveShape.Quad: return (Vector3.Zero, MathF.Sqrt(0.5f));
+        }
+        if (Vertices.Length == 0) return (Vector3.Zero, 0f);
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
+        var c = (min + max) * 0.5f;
+        var r2 = 0f;
+        foreach (var v in Vertices) r2 = MathF.Max(r2, Vector3.DistanceSquared(v, c));
+        return (c, MathF.Sqrt(r2));
+    }
+
     private static readonly Dictionary<PrimitiveShape, Mesh> primitives = new();
 
     /// <summary>The shared mesh of a primitive shape.</summary>

@@ -64,24 +64,32 @@ public sealed class UISystem
     {
         for (var i = 0; i < layouts.Count; i++) if (!layouts[i].IsDestroyed) layouts[i].Arrange();
         drawList.Clear();
-        foreach (var c in CanvasesInOrder) Collect(c.Owner, c, c.Transform.Owner.GetComponent<RectTransform>()?.Compute(new Rect(0, 0, c.Size.X, c.Size.Y)) ?? new Rect(0, 0, c.Size.X, c.Size.Y), 1f, true, true);
-        foreach (var s in selectables) if (!s.IsDestroyed) s.ApplyTint();
+        var ordered = CanvasesInOrder;
+        for (var i = 0; i < ordered.Count; i++)
+        {
+            var c = ordered[i];
+            if (!c.Owner.ActiveSelf || c.Owner.IsDestroyed) continue;
+            // One scale for the whole canvas, worked out once per refresh.
+            var k = c.ScaleFactor;
+            var full = new Rect(0, 0, Display.Width / k, Display.Height / k);
+            Collect(c.Owner, c, k, c.Transform.Owner.GetComponent<RectTransform>()?.Compute(full) ?? full, 1f, true, true);
+        }
+        for (var i = 0; i < selectables.Count; i++) if (!selectables[i].IsDestroyed) selectables[i].ApplyTint();
     }
 
-    private void Collect(SceneObject obj, Canvas canvas, Rect rect, float alpha, bool interactable, bool blocks)
+    private void Collect(SceneObject obj, Canvas canvas, float k, Rect rect, float alpha, bool interactable, bool blocks)
     {
-        if (!obj.ActiveSelf || obj.IsDestroyed) return;
         var group = obj.GetComponent<CanvasGroup>();
         if (group is not null)
         {
             if (group.IgnoreParentGroups) { alpha = 1f; interactable = true; blocks = true; }
             alpha *= group.Alpha; interactable &= group.Interactable; blocks &= group.BlocksPointer;
         }
-        var k = canvas.ScaleFactor;
         var screen = new Rect(rect.X * k, rect.Y * k, rect.Width * k, rect.Height * k);
-        foreach (var c in obj.components)
+        var components = obj.components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is not Graphic g || g.IsDestroyed || !g.Enabled) continue;
+            if (components[i] is not Graphic g || g.IsDestroyed || !g.Enabled) continue;
             g.canvas = canvas;
             g.screenRect = screen;
             g.groupAlpha = alpha;
@@ -93,9 +101,11 @@ public sealed class UISystem
         for (var i = 0; i < obj.Transform.ChildCount; i++)
         {
             var child = obj.Transform.GetChild(i).Owner;
+            // Hidden branches are passed over before their rectangles are worked out.
+            if (!child.ActiveSelf || child.IsDestroyed) continue;
             var rt = child.GetComponent<RectTransform>();
             var childRect = rt is null ? rect : rt.Compute(rect);
-            Collect(child, canvas, childRect, alpha, interactable, blocks);
+            Collect(child, canvas, k, childRect, alpha, interactable, blocks);
         }
     }
 

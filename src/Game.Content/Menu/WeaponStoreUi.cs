@@ -76,7 +76,8 @@ public static class WeaponStoreUi
         return (rig.Object, camera, rotation, models, sparks.Object);
     }
 
-    private static void OnLayer(SceneObject o, int layer)
+    /// <summary>Puts <paramref name="o"/> and everything under it on <paramref name="layer"/>.</summary>
+    internal static void OnLayer(SceneObject o, int layer)
     {
         o.Layer = layer;
         for (var i = 0; i < o.Transform.ChildCount; i++) OnLayer(o.Transform.GetChild(i).Owner, layer);

@@ -36,11 +36,14 @@ public static class MainMenuScene
 
         var canvas = UiKit.Canvas(b, "MenuCanvas", 0);
         UiKit.Full(canvas, "Shade").Add<Image>(i => { i.Sprite = MenuArt.Vignette; i.RaycastTarget = false; });
-        BuildHome(canvas, menu);
+        var profileCorner = BuildHome(canvas, menu);
         BuildModeSelection(canvas, menu);
         BuildPages(b, canvas, menu, sound);
+        OpenMorePanelFromHome(menu, MorePanel.Build(b, canvas, menu));
 
         var overlay = UiKit.Canvas(b, "OverlayCanvas", 20);
+        // Looks and profile pages, and the first launch's registration under the dialogs built after it.
+        LooksUi.Build(b, canvas, overlay, profileCorner, menu);
         BuildCrates(overlay, menu);
         BuildDialogs(overlay, menu);
         ModeUnlockUi.Build(overlay, menu);
@@ -102,10 +105,18 @@ public static class MainMenuScene
 
     // ---- home panel ----
 
-    private static void BuildHome(ObjectBuilder canvas, MainMenu menu)
+    private static ObjectBuilder BuildHome(ObjectBuilder canvas, MainMenu menu)
     {
         var home = UiKit.Full(canvas, "MainPanel");
         menu.MainPanel = home;
+
+        // Dragging across the soldier turns him; the home's buttons lie over this area.
+        var character = UiKit.Box(home, "CharacterArea", Centre, new Vector2(360f, 520f), new Vector2(40f, 20f));
+        character.Add<Image>(i => { i.Color = Color.Clear; i.RaycastTarget = true; });
+        character.Add<SwipeToRotate>(out var swipe, s => { s.targetToRotate = menu.playerObj; s.rotatespeed = LooksUi.DragTurnSpeed; });
+        character.Add<PointerEvents>(out var presses);
+        presses.OnDown.Bind(swipe, nameof(SwipeToRotate.PointerDown));
+        presses.OnUp.Bind(swipe, nameof(SwipeToRotate.PointerUp));
 
         // Profile corner.
         var profile = UiKit.Button(home, "Profile", TopLeft, new Vector2(300f, 76f), new Vector2(170f, -58f), "", menu, nameof(MainMenu.ShowPlayerProfile),
@@ -113,7 +124,7 @@ public static class MainMenuScene
         var avatar = UiKit.Plate(UiKit.Box(profile, "Avatar", Left, new Vector2(60f, 60f), new Vector2(38f, 0f)), new Vector2(60f, 60f),
             Color.FromHex("#3E5A7E"), Color.FromHex("#243650"), UiKit.MenuAccent, 30f, false);
         UiKit.Icon(avatar, "Face", "user", Centre, 40f, Vector2.Zero);
-        UiKit.Label(profile, "Name", "PLAYER", 24f, Left, new Vector2(200f, 30f), new Vector2(180f, 12f), TextAlignment.MiddleLeft);
+        UiKit.Label(profile, "Name", PlayerProfile.DefaultName, 24f, Left, new Vector2(200f, 30f), new Vector2(180f, 12f), TextAlignment.MiddleLeft);
         UiKit.Label(profile, "Hint", "View profile", 16f, Left, new Vector2(200f, 24f), new Vector2(180f, -16f), TextAlignment.MiddleLeft, UiKit.Muted);
 
         // Currencies, then settings and quit.
@@ -164,9 +175,10 @@ public static class MainMenuScene
 
         // The main actions.
         UiKit.Button(home, "Loadout", BottomRight, new Vector2(190f, 70f), new Vector2(-590f, 56f), "LOADOUT", menu, nameof(MainMenu.ShowGunSelection), icon: "bullet");
-        UiKit.Button(home, "Shop", BottomRight, new Vector2(170f, 70f), new Vector2(-400f, 56f), "SHOP", menu, nameof(MainMenu.showStorePanel), icon: "cart");
+        UiKit.Button(home, "Shop", BottomRight, new Vector2(170f, 70f), new Vector2(-400f, 56f), "LOOKS", menu, nameof(MainMenu.showStorePanel), icon: "cart");
         UiKit.Button(home, "Play", BottomRight, new Vector2(260f, 96f), new Vector2(-158f, 66f), "PLAY", menu, nameof(MainMenu.ShowModeselection),
             icon: "play", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark, fontSize: 40f);
+        return profile;
     }
 
     private static Button CrateTile(ObjectBuilder parent, string name, string price, float y, int index, MainMenu menu)
@@ -279,15 +291,6 @@ public static class MainMenuScene
         SoundSettingsPanel.Place(sound, settingsBody.Transform);
         menu.SettingsPanel = settings;
         WeaponStoreUi.Build(b, canvas, menu);
-        menu.StorePanel = ComingSoon(canvas, "StorePanel", "Shop", "cart", "Outfits, avatars and bundles", menu, nameof(MainMenu.hideStorePanel),
-            extra: body =>
-            {
-                // The weapons are sold in the weapon store, one press away.
-                var weapons = UiKit.Button(body, "Weapons", Bottom, new Vector2(300f, 72f), new Vector2(0f, 60f), "WEAPON STORE", menu, nameof(MainMenu.hideStorePanel),
-                    icon: "bullet", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark);
-                weapons.Get<Button>().OnClick.BindCall(menu, nameof(MainMenu.ShowGunSelection));
-            });
-        menu.showPlayerProfilePanel = ComingSoon(canvas, "PlayerProfilePanel", "Profile", "user", "Your name, avatar and flag", menu, nameof(MainMenu.HidePlayerProfilePanel));
         menu.showSpinnerPanel = ComingSoon(canvas, "SpinnerPanel", "Spin wheel", "wheel", "Spin for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel),
             extra: body =>
             {
@@ -296,6 +299,16 @@ public static class MainMenuScene
                 menu.spinButton = spin.Get<Button>();
             });
         menu.showLotteryPanel = ComingSoon(canvas, "LotteryPanel", "Lottery", "ticket", "Draw for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel));
+    }
+
+    // The home screen's MORE tile opens the More panel, with the click sound.
+    private static void OpenMorePanelFromHome(MainMenu menu, SceneObject morePanel)
+    {
+        var tile = menu.MainPanel!.Transform.Find("MORE")?.Owner.GetComponent<Button>();
+        if (tile is null) return;
+        tile.OnClick.Calls.Clear();
+        tile.OnClick.BindCall(menu, nameof(MainMenu.PlayButton));
+        tile.OnClick.BindCall(morePanel, nameof(SceneObject.SetActive), true);
     }
 
     private static SceneObject ComingSoon(ObjectBuilder canvas, string name, string title, string icon, string what, MainMenu menu, string back,

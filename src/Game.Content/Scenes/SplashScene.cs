@@ -52,6 +52,8 @@ public static class SplashScene
             UiKit.MenuAccent, UiKit.MenuAccentDark, Color.Clear, 5f, false);
         loading.Add<LoadingIndicator>(l => { l.caption = caption; l.sweep = RectTransform.Of(sweep.Object); l.barWidth = 420f; });
 
+        // Attribution starts with the app; the game asks for no conversion data.
+        b.Object("InstallTracker").Add<Tavrek.InstallTracker.AdwaveAdsInstallTracker>(t => { t.devKey = "dev-key-placeholder"; t.appID = "sim-app"; });
         b.Object("SplashLoader").Add<videoOverscript>(out var loader, v => { v.loading = loading; v.mainCam = cam; });
         b.Object("LoadSceneListener").Add<NamedEventListener>(l =>
         {

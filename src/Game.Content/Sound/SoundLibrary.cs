@@ -57,6 +57,23 @@ public static class SoundLibrary
     public static AudioClip Get(string name) =>
         cache.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Build(n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
 
+    /// <summary>
+    /// Makes every clip of the library and every cue of <see cref="SoundCues"/> on a worker thread, so that the
+    /// scenes asking for them later find them made. A clip the main thread asks for while the worker is making
+    /// it waits for that one clip; a recipe that fails fails again, on the main thread, when its clip is asked for.
+    /// </summary>
+    public static Task PrepareAllInBackground() => Task.Factory.StartNew(static () =>
+    {
+        foreach (var name in recipes.Keys) Prepare(() => Get(name));
+        foreach (var name in SoundCues.Names) Prepare(() => SoundCues.Get(name));
+    }, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    private static void Prepare(Func<AudioClip> get)
+    {
+        try { get(); }
+        catch (Exception) { /* the cached failure is thrown again to whoever asks for the clip */ }
+    }
+
     /// <summary>Builds a fresh copy of the clip (not cached).</summary>
     public static AudioClip Build(string name)
     {

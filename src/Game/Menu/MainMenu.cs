@@ -385,7 +385,6 @@ public partial class MainMenu : Singleton<MainMenu>
         Settings.SetInt("Faces", 1);
         Click();
         LogEvent("player_profile_clk");
-        NotBuiltYet("profile");
     }
 
     public void ExitPlayerProfile()
@@ -492,7 +491,6 @@ public partial class MainMenu : Singleton<MainMenu>
         ads?.ShowInterstitialAd();
         ads?.HideRectBannerAd();
         Click();
-        NotBuiltYet("shop");
     }
 
     public void hideStorePanel()

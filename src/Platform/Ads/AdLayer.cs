@@ -111,32 +111,76 @@ public sealed class AdLayer : Behaviour
 
     internal SceneObject CreateBannerPlaceholder(BannerView view)
     {
-        var rect = view.Format == AdFormat.Rectangle;
+        var size = view.Size;
+        var rect = size.IsRectangle;
         var o = SceneObject.Create(rect ? "RectangleAd" : "BannerAd", bannerCanvas.Transform);
         var r = RectTransform.Of(o);
-        if (rect)
+        var (anchor, inset) = Placement(view.Position);
+        if (size.Width == 0)
         {
-            r.AnchorMin = r.AnchorMax = new Vector2(1f, 1f);
-            r.Pivot = new Vector2(1f, 1f);
-            r.SizeDelta = new Vector2(300f, 250f);
-            r.AnchoredPosition = new Vector2(-12f, -12f);
+            r.AnchorMin = new Vector2(0f, anchor.Y);
+            r.AnchorMax = new Vector2(1f, anchor.Y);
+            r.Pivot = new Vector2(0.5f, anchor.Y);
+            r.SizeDelta = new Vector2(0f, size.Height == AdSize.FullWidthAdaptive.Height ? 44f : size.Height);
+            r.AnchoredPosition = Vector2.Zero;
         }
         else
         {
-            r.AnchorMin = new Vector2(0f, 0f);
-            r.AnchorMax = new Vector2(1f, 0f);
-            r.Pivot = new Vector2(0.5f, 0f);
-            r.SizeDelta = new Vector2(0f, 44f);
-            r.AnchoredPosition = Vector2.Zero;
+            r.AnchorMin = r.AnchorMax = anchor;
+            r.Pivot = anchor;
+            r.SizeDelta = new Vector2(size.Width, size.Height);
+            r.AnchoredPosition = inset;
         }
         o.AddComponent<Image>().Color = new Color(0.93f, 0.94f, 0.96f, 0.97f);
         var tag = Box(o, "Tag", rect ? new Vector2(0f, 1f) : new Vector2(0f, 0.5f), new Vector2(40f, 22f), rect ? new Vector2(26f, -15f) : new Vector2(28f, 0f));
         tag.AddComponent<Image>().Color = Accent;
         tag.GetComponent<Image>()!.RaycastTarget = false;
         Label(tag, "Ad", "AD", 14f, Color.FromHex("#1B1B1B"));
-        var text = rect ? "Test ad\n300 × 250 rectangle" : "Test ad · banner";
+        var text = rect ? "Test ad\n300 × 250 rectangle" : size == AdSize.FullWidthAdaptive ? "Test ad · banner" : $"Test ad · {size.Name}";
         var label = Label(o, "Text", text, rect ? 22f : 18f, Color.FromHex("#33404F"));
         label.Alignment = TextAlignment.MiddleCenter;
+        o.SetActive(false);
+        return o;
+    }
+
+    // The anchor of a position and the gap kept from the screen's edges there.
+    private static (Vector2 Anchor, Vector2 Inset) Placement(AdPosition p) => p switch
+    {
+        AdPosition.Top => (new Vector2(0.5f, 1f), Vector2.Zero),
+        AdPosition.TopLeft => (new Vector2(0f, 1f), new Vector2(12f, -12f)),
+        AdPosition.TopRight => (new Vector2(1f, 1f), new Vector2(-12f, -12f)),
+        AdPosition.BottomLeft => (new Vector2(0f, 0f), new Vector2(12f, 12f)),
+        AdPosition.BottomRight => (new Vector2(1f, 0f), new Vector2(-12f, 12f)),
+        AdPosition.Center => (new Vector2(0.5f, 0.5f), Vector2.Zero),
+        _ => (new Vector2(0.5f, 0f), Vector2.Zero),
+    };
+
+    internal SceneObject CreateNativePlaceholder(NativeOverlayAd ad, AdPosition position, Action closed, Action clicked)
+    {
+        var o = SceneObject.Create("NativeAd", bannerCanvas.Transform);
+        var r = RectTransform.Of(o);
+        var (anchor, inset) = Placement(position);
+        r.AnchorMin = r.AnchorMax = anchor;
+        r.Pivot = anchor;
+        r.SizeDelta = new Vector2(400f, 130f);
+        // Above the bottom banner's strip.
+        r.AnchoredPosition = inset + (position == AdPosition.Bottom ? new Vector2(0f, 48f) : Vector2.Zero);
+        o.AddComponent<Image>().Color = Card;
+        o.AddComponent<Button>().OnClick.AddListener(clicked);
+        var tag = Box(o, "Tag", new Vector2(0f, 1f), new Vector2(40f, 22f), new Vector2(30f, -18f));
+        tag.AddComponent<Image>().Color = Accent;
+        tag.GetComponent<Image>()!.RaycastTarget = false;
+        Label(tag, "Ad", "AD", 14f, Color.FromHex("#1B1B1B"));
+        Label(Box(o, "Headline", new Vector2(0.5f, 1f), new Vector2(360f, 34f), new Vector2(0f, -30f)), "Text", "Sponsored · native ad", 22f, Ink);
+        Label(Box(o, "Body", new Vector2(0.5f, 0.5f), new Vector2(360f, 26f), new Vector2(0f, 2f)), "Text", $"{ad.Style.TemplateId} template · {ad.UnitId}", 15f, Muted);
+        var c = Box(o, "Close", new Vector2(1f, 1f), new Vector2(40f, 34f), new Vector2(-26f, -22f));
+        c.AddComponent<Image>().Color = Stop;
+        c.AddComponent<Button>().OnClick.AddListener(closed);
+        Label(c, "Text", "X", 18f, Ink);
+        var cta = Box(o, "Install", new Vector2(0.5f, 0f), new Vector2(180f, 34f), new Vector2(0f, 26f));
+        cta.AddComponent<Image>().Color = Go;
+        cta.GetComponent<Image>()!.RaycastTarget = false;
+        Label(cta, "Text", "OPEN", 18f, Ink);
         o.SetActive(false);
         return o;
     }
@@ -155,9 +199,11 @@ public sealed class AdLayer : Behaviour
         screen.AddComponent<Image>().Color = Shade;
         var card = Box(screen, "Card", new Vector2(0.5f, 0.5f), new Vector2(760f, 420f), new Vector2(0f, 10f));
         card.AddComponent<Image>().Color = Card;
+        card.AddComponent<Button>().OnClick.AddListener(() => services.Deliver(ad.RaiseClicked));
         var (title, line) = ad.Format switch
         {
             AdFormat.Rewarded => ("Rewarded video", "Watch to the end to earn your reward"),
+            AdFormat.RewardedInterstitial => ("Rewarded interstitial", "Watch to the end to earn your reward"),
             AdFormat.AppOpen => ("Welcome back", "App-open ad"),
             _ => ("Test ad", "Interstitial"),
         };
@@ -172,7 +218,7 @@ public sealed class AdLayer : Behaviour
         close.OnClick.AddListener(CloseFullScreen);
         closeLabel = Label(c, "Text", "CLOSE", 22f, Ink);
         // A rewarded video may be closed at any time (forfeiting the reward); other ads after a short delay.
-        c.SetActive(ad.Format == AdFormat.Rewarded);
+        c.SetActive(Rewards(ad));
         services.Engine.Input.BeginModal();
         UpdateFullScreen(0f);
     }
@@ -182,7 +228,7 @@ public sealed class AdLayer : Behaviour
         if (!FullScreenShowing || showing is null) return;
         shownFor += dt;
         var o = services.Options;
-        if (showing.Format == AdFormat.Rewarded)
+        if (Rewards(showing))
         {
             var left = o.RewardedSeconds - shownFor;
             if (!earned && left <= 0f)
@@ -200,6 +246,8 @@ public sealed class AdLayer : Behaviour
             if (left <= 0f && close is not null && !close.Owner.ActiveSelf) close.Owner.SetActive(true);
         }
     }
+
+    private static bool Rewards(FullScreenAd ad) => ad.Format is AdFormat.Rewarded or AdFormat.RewardedInterstitial;
 
     private static string Seconds(float left) => Math.Max(1, (int)MathF.Ceiling(left)).ToString(CultureInfo.InvariantCulture);
 
@@ -261,6 +309,9 @@ public sealed class AdLayer : Behaviour
     }
 
     // ---- frame -----------------------------------------------------------------------------------
+
+    // The network reports the app's comings and goings to whoever listens.
+    protected override void OnApplicationPause(bool paused) => services.Network.RaiseAppState(paused ? AppState.Background : AppState.Foreground);
 
     protected override void OnUpdate()
     {

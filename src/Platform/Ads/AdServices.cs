@@ -21,7 +21,11 @@ public sealed class AdServices
         deliveries = new TimedDeliveries(engine, "Ad network callback");
         Network = new SimAdNetwork(this);
         Consent = new SimConsent(this);
+        Attribution = new Attribution.SimAttribution(this);
     }
+
+    /// <summary>The install-attribution service.</summary>
+    public Attribution.SimAttribution Attribution { get; }
 
     /// <summary>The services of the current engine.</summary>
     public static AdServices Current => For(EngineContext.Current);
@@ -70,6 +74,16 @@ public sealed class AdServices
             deliveries.OnWorker(action, seconds);
             return;
         }
+        RunOnMainThreadAfter(action, seconds);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> on the main thread once <paramref name="seconds"/> of the engine's real time
+    /// have passed, whatever the options say about threads: the network's main-thread executor with a delay.
+    /// Call it from the main thread.
+    /// </summary>
+    public void RunOnMainThreadAfter(Action action, float seconds)
+    {
         _ = Layer;
         deliveries.OnMainThread(action, seconds);
     }

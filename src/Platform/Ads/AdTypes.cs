@@ -13,6 +13,10 @@ public enum AdFormat
     Rewarded,
     /// <summary>A full-screen ad shown when the player comes back to the app.</summary>
     AppOpen,
+    /// <summary>A full-screen ad that pays a reward when watched to its end, offered between screens.</summary>
+    RewardedInterstitial,
+    /// <summary>An ad drawn in a template of the app's own look (a native overlay).</summary>
+    Native,
 }
 
 /// <summary>Why a load or a show failed.</summary>
@@ -62,4 +66,8 @@ public static class AdTestIds
     public const string Rewarded = "test/rewarded";
     /// <summary>Test app-open unit.</summary>
     public const string AppOpen = "test/app-open";
+    /// <summary>Test rewarded-interstitial unit.</summary>
+    public const string RewardedInterstitial = "test/rewarded-interstitial";
+    /// <summary>Test native unit.</summary>
+    public const string Native = "test/native";
 }

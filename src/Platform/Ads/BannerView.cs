@@ -12,10 +12,45 @@ public sealed class BannerView
     private SceneObject? view;
 
     internal BannerView(AdServices services, string unitId, AdFormat format)
+        : this(services, unitId, format == AdFormat.Rectangle ? AdSize.MediumRectangle : AdSize.FullWidthAdaptive,
+            format == AdFormat.Rectangle ? AdPosition.TopRight : AdPosition.Bottom)
+    {
+    }
+
+    internal BannerView(AdServices services, string unitId, AdSize size, AdPosition position)
     {
         this.services = services;
         UnitId = unitId;
-        Format = format;
+        Size = size;
+        Position = position;
+        Format = size.IsRectangle ? AdFormat.Rectangle : AdFormat.Banner;
+        ResponseInfo = new ResponseInfo(SimAdNetwork.AdapterClassName, $"sim-banner-{unitId}");
+    }
+
+    /// <summary>The view's size.</summary>
+    public AdSize Size { get; }
+
+    /// <summary>Where the view sits.</summary>
+    public AdPosition Position { get; private set; }
+
+    /// <summary>Who served the view's ads.</summary>
+    public ResponseInfo ResponseInfo { get; }
+
+    /// <summary>Raised the first time each loaded ad comes on screen, with what the impression earned.</summary>
+    public event Action<AdValue>? Paid;
+
+    /// <summary>Raised the first time each loaded ad comes on screen.</summary>
+    public event Action? ImpressionRecorded;
+
+    private bool impressionDue;
+
+    /// <summary>Moves the view.</summary>
+    public void SetPosition(AdPosition position)
+    {
+        Position = position;
+        if (view.IsAlive()) EngineObject.Destroy(view);
+        view = null;
+        Refresh();
     }
 
     /// <summary>The unit id the view was made for.</summary>
@@ -54,6 +89,7 @@ public sealed class BannerView
             if (online && fill)
             {
                 IsLoaded = true;
+                impressionDue = true;
                 services.Engine.MainThread.Post(Refresh);
                 Loaded?.Invoke();
             }
@@ -81,5 +117,14 @@ public sealed class BannerView
         if (IsDestroyed) return;
         if (IsVisible && !view.IsAlive()) view = services.Layer.CreateBannerPlaceholder(this);
         if (view.IsAlive()) view!.SetActive(IsVisible);
+        if (IsVisible && impressionDue)
+        {
+            impressionDue = false;
+            services.Deliver(() =>
+            {
+                ImpressionRecorded?.Invoke();
+                Paid?.Invoke(SimAdNetwork.ImpressionValue);
+            });
+        }
     }
 }

@@ -13,7 +13,22 @@ public sealed class FullScreenAd
         this.network = network;
         Format = format;
         UnitId = unitId;
+        ResponseInfo = new ResponseInfo(SimAdNetwork.AdapterClassName, $"sim-{format}-{Interlocked.Increment(ref responses)}");
     }
+
+    private static int responses;
+
+    /// <summary>Who served the ad.</summary>
+    public ResponseInfo ResponseInfo { get; }
+
+    /// <summary>Raised once the ad has been seen, with what the impression earned.</summary>
+    public event Action<AdValue>? Paid;
+
+    /// <summary>Raised once the ad has been seen.</summary>
+    public event Action? ImpressionRecorded;
+
+    /// <summary>Raised when the player clicks the ad.</summary>
+    public event Action? Clicked;
 
     /// <summary>The ad's format.</summary>
     public AdFormat Format { get; }
@@ -49,6 +64,12 @@ public sealed class FullScreenAd
     public void Destroy() => Destroyed = true;
 
     internal void RaiseOpened() => Opened?.Invoke();
+    internal void RaiseImpression(AdValue value)
+    {
+        ImpressionRecorded?.Invoke();
+        Paid?.Invoke(value);
+    }
+    internal void RaiseClicked() => Clicked?.Invoke();
     internal void RaiseClosed() => Closed?.Invoke();
     internal void RaiseFailed(AdError e) => FailedToShow?.Invoke(e);
 }

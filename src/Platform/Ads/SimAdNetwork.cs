@@ -11,6 +11,15 @@ namespace Platform.Ads;
 /// </summary>
 public sealed class SimAdNetwork : IAdNetwork
 {
+    /// <summary>The class name of the adapter every stand-in ad reports as its server.</summary>
+    public const string AdapterClassName = "Platform.Ads.SimAdapter";
+
+    /// <summary>The name the network goes by in revenue records.</summary>
+    public const string NetworkName = "Adwave";
+
+    /// <summary>What every impression earns: 2,500 millionths of a US dollar.</summary>
+    public static readonly AdValue ImpressionValue = new(2500, "USD");
+
     private readonly AdServices services;
     private int starts;
 
@@ -34,11 +43,71 @@ public sealed class SimAdNetwork : IAdNetwork
     public List<BannerView> Banners { get; } = new();
 
     /// <inheritdoc/>
-    public void Initialize(Action completed)
+    public void Initialize(Action completed) => Initialize(_ => completed());
+
+    /// <inheritdoc/>
+    public void Initialize(Action<InitializationStatus?> completed)
     {
         starts++;
-        services.Deliver(completed, services.Options.LatencySeconds);
+        var online = services.Online;
+        // Offline the adapters cannot be reached: the start reports no status, and a later start may try again.
+        services.Deliver(() => completed(online
+            ? new InitializationStatus(new Dictionary<string, (AdapterState, string)> { [AdapterClassName] = (AdapterState.Ready, "Ready") })
+            : null), services.Options.LatencySeconds);
     }
+
+    /// <summary>How the app asked for requests to be configured, newest last (the stand-in only records it).</summary>
+    public List<string> Configuration { get; } = new();
+
+    /// <inheritdoc/>
+    public void SetRequestConfiguration(string configuration) => Configuration.Add(configuration);
+
+    /// <inheritdoc/>
+    public void SetiOSAppPauseOnBackground(bool pause) => Configuration.Add($"ios pause on background: {pause}");
+
+    /// <inheritdoc/>
+    public BannerView CreateBanner(string unitId, AdSize size, AdPosition position)
+    {
+        var view = new BannerView(services, unitId, size, position);
+        Banners.Add(view);
+        return view;
+    }
+
+    /// <summary>Every native ad loaded, oldest first.</summary>
+    public List<NativeOverlayAd> Natives { get; } = new();
+
+    /// <inheritdoc/>
+    public void LoadNative(string unitId, NativeAdOptions options, Action<NativeOverlayAd?, AdError?> completed)
+    {
+        Record(AdFormat.Native, unitId);
+        var online = services.Online;
+        var fill = services.Options.Fill != AdFill.NoFill;
+        services.Deliver(() =>
+        {
+            if (!online) completed(null, new AdError("Network error: no connection"));
+            else if (!fill) completed(null, new AdError("No fill"));
+            else
+            {
+                var ad = new NativeOverlayAd(services, unitId, options);
+                lock (Natives) Natives.Add(ad);
+                completed(ad, null);
+            }
+        }, services.Options.LoadSeconds);
+    }
+
+    /// <inheritdoc/>
+    public void OpenAdInspector(Action<AdError?> completed)
+    {
+        int count;
+        lock (Requests) count = Requests.Count;
+        services.Layer.ShowNotice($"Ad inspector: {count} requests, {Shown.Count} full-screen ads shown, {Banners.Count} banner views", 4f);
+        services.Deliver(() => completed(null));
+    }
+
+    /// <summary>Raised with the app's foreground and background notices.</summary>
+    public event Action<AppState>? AppStateChanged;
+
+    internal void RaiseAppState(AppState state) => AppStateChanged?.Invoke(state);
 
     /// <inheritdoc/>
     public BannerView CreateBanner(string unitId, AdFormat format)
@@ -83,5 +152,6 @@ public sealed class SimAdNetwork : IAdNetwork
         });
         if (ad.Format != AdFormat.AppOpen) services.Engine.NotifyPause(true);
         services.Deliver(ad.RaiseOpened);
+        services.Deliver(() => ad.RaiseImpression(ImpressionValue));
     }
 }

@@ -70,6 +70,23 @@ public sealed class SimConsent : IConsentService
             services.Deliver(() => completed(null));
             return;
         }
+        ShowForm(completed);
+    }
+
+    /// <inheritdoc/>
+    public void ShowPrivacyOptionsForm(Action<FormError?> completed)
+    {
+        if (status == ConsentStatus.Unknown)
+        {
+            services.Deliver(() => completed(new FormError("The privacy options form is not available before a consent information update")));
+            return;
+        }
+        ShowForm(completed);
+    }
+
+    // One form on screen at a time: every caller waiting for it hears the answer.
+    private void ShowForm(Action<FormError?> completed)
+    {
         waitingForForm.Add(completed);
         if (waitingForForm.Count > 1) return;
         services.Layer.ShowConsentForm(accepted =>

@@ -25,12 +25,14 @@ public sealed class AppOptionsTests
         {
             "--headless", "--frames", "300", "--seconds", "2.5", "--screenshot", "out/a.png", "--scene", "2", "--data-dir", "/tmp/d",
             "--memory-mb", "1024", "--offline", "--lang", "pt-BR", "--seed", "-7", "--width", "800", "--height", "600", "--fullscreen", "--verbose", "--dev-keys",
+            "--bench-mission", "2",
         });
         Assert.Null(error);
         Assert.Equal(new AppOptions
         {
             Headless = true, Frames = 300, Seconds = 2.5f, ScreenshotPath = "out/a.png", Scene = 2, DataDir = "/tmp/d", MemoryMb = 1024,
             Offline = true, Language = "pt-BR", Seed = -7, Width = 800, Height = 600, Fullscreen = true, Verbose = true, DevKeys = true,
+            BenchMission = 2,
         }, o);
     }
 
@@ -43,6 +45,7 @@ public sealed class AppOptionsTests
     [InlineData("--memory-mb", "lots", "--memory-mb wants a whole number")]
     [InlineData("--width", "10", "--width must be between")]
     [InlineData("--lang", "english!", "--lang wants a language code")]
+    [InlineData("--bench-mission", "-1", "--bench-mission must be between 0")]
     public void BadValuesSayWhatIsWrong(string option, string value, string message)
     {
         var (o, error) = AppOptions.Parse(new[] { option, value });
@@ -91,7 +94,7 @@ public sealed class AppOptionsTests
         var (code, error) = Run("--headless", "--frames", "1", "--scene", "77", "--data-dir", data.Path);
         Assert.Equal(2, code);
         Assert.Contains("--scene 77", error);
-        Assert.Contains("the scenes are 0 to 11", error);
+        Assert.Contains("the scenes are 0 to 12", error);
     }
 
     public static TheoryData<string, string[], int, string> PathCases

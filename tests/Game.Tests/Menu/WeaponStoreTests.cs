@@ -373,8 +373,9 @@ public class WeaponStoreTests
         using var game = new MenuHost();
         var input = new Engine.Input.ScriptedInput();
         game.Host.Engine.Input.Source = input;
-        // Past the first launch's privacy panel, which would take the pointer.
+        // Past the first launch's privacy and registration panels, which would take the pointer.
         Settings.SetInt("PrivacyPolicyShown", 1);
+        Settings.SetInt("user", 1);
         var store = OpenStore(game);
         var turntable = AutoAndFreeRotation.Instance!;
         var picture = store.Owner.GetComponentInChildren<RenderImage>(true)!;

@@ -119,6 +119,7 @@ public sealed class GameStaticsGuardTests
         if (type == typeof(float)) return (float)fresh! + 7f;
         if (type == typeof(double)) return (double)fresh! + 7d;
         if (type == typeof(string)) return (string?)fresh + "~";
+        if (type == typeof(bool?)) return fresh is null ? true : null;
         if (type.IsEnum) return Enum.ToObject(type, Convert.ToInt64(fresh) + 7);
         if (type.IsValueType) throw new NotSupportedException($"no other value is known for a static of {type.Name}");
         if (fresh is not null) return null;

@@ -24,6 +24,18 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
+    public async Task ClipsMadeOnTheWorkerAreTheOnesTheGameGets()
+    {
+        await SoundLibrary.PrepareAllInBackground();
+        foreach (var name in new[] { "shot_rifle", "music_calm", "helicopter_loop" })
+        {
+            Assert.Same(SoundLibrary.Get(name), SoundLibrary.Get(name));
+            Assert.Equal(SoundLibrary.Build(name).Samples, SoundLibrary.Get(name).Samples);
+        }
+        foreach (var name in SoundCues.Names) Assert.Same(SoundCues.Get(name), SoundCues.Get(name));
+    }
+
+    [Fact]
     public void MusicLayersShareOneLengthAndTempo()
     {
         var layers = SoundLibrary.MusicLayers.Select(SoundLibrary.Get).ToArray();
