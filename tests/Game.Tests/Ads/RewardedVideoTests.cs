@@ -182,14 +182,15 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void TheLevelUnlockCodeOpensItsLevelAndReportsTheUnlockingManagerAsMissing()
+    public void TheLevelUnlockCodeOpensItsLevelAndRunsTheModeProgressRule()
     {
         using var a = new AdsHost().LaunchToReadyMenu();
-        var levels = RewardVideoLevelManager.GetInstance();
-        Assert.NotNull(levels);
+        Settings.SetInt("GameMode", 0);
+        RewardVideoLevelManager.GetInstance()!.RewardLevel(3);
         a.Ads.Option = 19;
         a.Ads.Reward();
-        Assert.True(a.LoggedContaining("Reward code 19: ModesUnlockingController.Modes_Lock_Unlock is not part of the game yet"));
+        Assert.Equal(3, Settings.GetInt(Globales.Classic_Base_Mode_UnlockedLevel));
+        Assert.False(a.LoggedContaining("Reward code 19: "));
     }
 
     [Fact]

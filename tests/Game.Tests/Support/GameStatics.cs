@@ -113,6 +113,7 @@ internal static class GameStatics
         Unlock_Classic_Sub_Modes.instance = null;
         Unlock_Sniper_Sub_Modes.instance = null;
         Quintarra.DailyRewards._instance = null;
+        FirstTimeOpenProject.instance = null;
     }
 
     // The objective suffixes the menu keeps per mode, and the group in use, which starts as the classic base one.
