@@ -85,8 +85,13 @@ public static class DailyRewardsUi
         glow.Object.SetActive(false);
         var big = size.Y > 200f;
         var dayText = UiKit.Label(o, "Day", "", big ? 28f : 20f, Top, new Vector2(size.X - 12f, 30f), new Vector2(0f, -22f), color: UiKit.MenuAccent);
-        var icon = UiKit.Icon(o, "Icon", big ? "bullet" : "coin", Centre, big ? 110f : 58f, new Vector2(0f, 6f));
+        var icon = UiKit.Icon(o, "Icon", "coin", Centre, big ? 96f : 58f, new Vector2(0f, big ? 40f : 6f));
         var rewardText = UiKit.Label(o, "Reward", "", big ? 24f : 18f, Bottom, new Vector2(size.X - 12f, 28f), new Vector2(0f, 22f));
+        if (big)
+        {
+            UiKit.Icon(o, "Weapon", "bullet", Centre, 64f, new Vector2(0f, -84f));
+            UiKit.Label(o, "WeaponText", "+ NEW WEAPON", 18f, Bottom, new Vector2(size.X - 12f, 24f), new Vector2(0f, 52f), color: UiKit.MenuAccent);
+        }
         var mark = UiKit.Icon(o, "Claimed", "star", TopRight, 30f, new Vector2(-20f, -20f), UiKit.Green);
         mark.Owner.SetActive(false);
         o.Add<DailyRewardUI>(out var cell, c =>
