@@ -61,14 +61,14 @@ public static class DailyRewardsUi
         return daily;
     }
 
-    /// <summary>The free-coins wait: a plate under the +200 button counting down to the next cycle of videos.</summary>
+    /// <summary>The free-coins wait: a plate over the +200 button counting down to the next cycle of videos.</summary>
     public static RewardTimeManager BuildCoinWait(ObjectBuilder freeCoins, MainMenu menu)
     {
-        var size = new Vector2(130f, 52f);
-        var plate = UiKit.Plate(UiKit.Box(freeCoins, "Wait", Bottom, size, new Vector2(0f, -34f)), size,
-            Color.FromHex("#0E141D").WithAlpha(0.9f), Color.FromHex("#0E141D").WithAlpha(0.95f), UiKit.MenuAccent, 12f, false);
-        UiKit.Label(plate, "Caption", "NEXT IN", 13f, Top, new Vector2(120f, 18f), new Vector2(0f, -11f), color: UiKit.Muted);
-        var time = UiKit.Label(plate, "Time", "", 20f, Bottom, new Vector2(120f, 26f), new Vector2(0f, 15f));
+        var size = RectTransform.Of(freeCoins.Object).SizeDelta;
+        var plate = UiKit.Plate(UiKit.Box(freeCoins, "Wait", Centre, size, Vector2.Zero), size,
+            Color.FromHex("#1A2330").WithAlpha(0.97f), Color.FromHex("#0E141D").WithAlpha(0.98f), UiKit.MenuAccent, 14f, false);
+        UiKit.Label(plate, "Caption", "FREE COINS IN", 12f, Top, new Vector2(size.X - 8f, 18f), new Vector2(0f, -13f), color: UiKit.Muted);
+        var time = UiKit.Label(plate, "Time", "", 20f, Bottom, new Vector2(size.X - 8f, 28f), new Vector2(0f, 19f));
         plate.Object.SetActive(false);
         var wait = menu.Owner.AddComponent<RewardTimeManager>();
         wait.R_timeDisplayText = time;
