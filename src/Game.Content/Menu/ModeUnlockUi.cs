@@ -90,11 +90,13 @@ public static class ModeUnlockUi
         {
             var host = new ObjectBuilder(button);
             var size = RectTransform.Of(button).SizeDelta;
-            var locks = UiKit.Plate(UiKit.Full(host, "Locks"), size, new Color(0.04f, 0.05f, 0.07f, 0.78f), new Color(0.02f, 0.03f, 0.04f, 0.85f), UiKit.Rim, 14f);
+            var locks = UiKit.Plate(UiKit.Full(host, "Locks"), size, new Color(0.04f, 0.05f, 0.07f, 0.7f), new Color(0.02f, 0.03f, 0.04f, 0.8f), UiKit.Rim, 14f);
             locks.Add<Button>(out var open);
             open.OnClick.BindCall(target, showPanel);
-            UiKit.Icon(locks, "Lock", "lock", Centre, iconSize, new Vector2(0f, size.Y > 100f ? 30f : 0f));
-            if (size.Y > 100f) UiKit.Label(locks, "Caption", "LOCKED", 22f, Bottom, new Vector2(size.X - 20f, 36f), new Vector2(0f, 40f), color: UiKit.MenuAccent);
+            var card = size.Y > 100f;
+            // On a card the lock sits over the picture and a hint over the name; on a chip the lock sits left of the name.
+            UiKit.Icon(locks, "Lock", "lock", card ? Centre : new Vector2(0f, 0.5f), iconSize, card ? new Vector2(0f, 30f) : new Vector2(22f, 0f));
+            if (card) UiKit.Label(locks, "Caption", "TAP TO UNLOCK", 17f, Bottom, new Vector2(size.X - 20f, 26f), new Vector2(0f, 84f), color: UiKit.MenuAccent);
             e.Locks = locks.Object;
         }
 
@@ -107,10 +109,10 @@ public static class ModeUnlockUi
         e.fillImage = fill.Get<Image>();
         e.fillImage.FillMethod = FillMethod.Horizontal;
         e.fillImage.FillAmount = 0f;
-        e.rewardCounterText = UiKit.Label(p, "Count", "0", 22f, Centre, new Vector2(60f, 30f), new Vector2(-24f, -56f), TextAlignment.MiddleRight);
+        e.rewardCounterText = UiKit.Label(p, "Count", "0", 22f, Centre, new Vector2(60f, 30f), new Vector2(-46f, -56f), TextAlignment.MiddleRight);
         UiKit.Label(p, "Of", "/", 22f, Centre, new Vector2(20f, 30f), new Vector2(0f, -56f));
         e.targetText = UiKit.Label(p, "Target", e.targetReward.ToString(System.Globalization.CultureInfo.InvariantCulture), 22f, Centre, new Vector2(60f, 30f),
-            new Vector2(24f, -56f), TextAlignment.MiddleLeft);
+            new Vector2(46f, -56f), TextAlignment.MiddleLeft);
         e.disabledButton = UiKit.Button(p, "Watch", Bottom, new Vector2(240f, 60f), new Vector2(-130f, 46f), "WATCH VIDEO", target, watch,
             icon: "play", top: UiKit.Green, bottom: UiKit.GreenDark).Get<Button>();
         UiKit.Button(p, "Close", Bottom, new Vector2(200f, 60f), new Vector2(130f, 46f), "CLOSE", target, hide);
