@@ -57,6 +57,7 @@ public static class DailyRewardsUi
         ui.buttonCloseReward = UiKit.Button(rewardPanel, "Ok", Bottom, new Vector2(200f, 58f), new Vector2(0f, 46f), "OK", ui, nameof(DailyRewardsInterface.CloseRewardPanel),
             top: UiKit.Green, bottom: UiKit.GreenDark).Get<Button>();
 
+        calendar.Add<RewardManager>();
         menu.dailyRewards = daily;
         return daily;
     }

@@ -160,3 +160,29 @@ public class DailyRewardTests
         finally { Directory.Delete(folder, true); }
     }
 }
+
+/// <summary>The once-a-day claim marker beside the calendar.</summary>
+[Collection("Game statics")]
+public class RewardMarkerTests
+{
+    [Theory]
+    [InlineData("none", "true")]      // never claimed counts from tick 0
+    [InlineData("claimed 25 h ago", "true")]
+    [InlineData("claimed 1 h ago", "")]
+    [InlineData("damaged", "true")]
+    public void TheMarkerSaysAClaimIsDueOnceADayHasPassed(string stored, string give)
+    {
+        using var game = new MenuHost();
+        var now = new DateTimeOffset(2026, 4, 1, 12, 0, 0, TimeSpan.Zero);
+        game.Host.Engine.Wall.Source = new ManualWallClock(now);
+        if (stored.StartsWith("claimed"))
+            Settings.SetString(RewardManager.LastDateKey, (now - TimeSpan.FromHours(stored.Contains("25") ? 25 : 1)).UtcTicks.ToString());
+        if (stored == "damaged") Settings.SetString(RewardManager.LastDateKey, "-7");
+        game.Open(SceneCatalog.MainMenu);
+        Assert.Equal(give, Settings.GetString(RewardManager.GiveKey, ""));
+        RewardManager.Instance!.Claim();
+        Assert.Equal("false", Settings.GetString(RewardManager.GiveKey));
+        Assert.Equal(now.UtcTicks.ToString(), Settings.GetString(RewardManager.LastDateKey));
+        Assert.InRange(RewardManager.Instance.amount, 30, 59);
+    }
+}

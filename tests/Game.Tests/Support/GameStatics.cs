@@ -126,6 +126,7 @@ internal static class GameStatics
         Unlock_Sniper_Sub_Modes.instance = null;
         Quintarra.DailyRewards._instance = null;
         FirstTimeOpenProject.instance = null;
+        RewardManager.Instance = null;
     }
 
     // The objective suffixes the menu keeps per mode, and the group in use, which starts as the classic base one.

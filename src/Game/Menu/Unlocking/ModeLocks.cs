@@ -50,6 +50,13 @@ public static class ModeLocks
         if (button.IsAlive()) button.Interactable = true;
     }
 
+    /// <summary>Opens an entry for good: unlocked, and its flag written 1.</summary>
+    public static void Open(SceneObject? locks, Button? button, string flag)
+    {
+        Unlock(locks, button);
+        Settings.SetInt(flag, 1);
+    }
+
     /// <summary>True while the entry's lock overlay exists and shows.</summary>
     public static bool Locked(SceneObject? locks) => locks.IsAlive() && locks.ActiveSelf;
 

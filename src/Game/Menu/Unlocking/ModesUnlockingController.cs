@@ -57,16 +57,12 @@ public sealed class ModesUnlockingController : Singleton<ModesUnlockingControlle
 
     private static void OpenMode(Modes_Unlocking? e, string flag)
     {
-        if (e is null) return;
-        Unlock(e.Locks, e.Buttons);
-        Settings.SetInt(flag, 1);
+        if (e is not null) Open(e.Locks, e.Buttons, flag);
     }
 
     private static void OpenSub(ClassicMode_SubModes? e, string flag)
     {
-        if (e is null) return;
-        Unlock(e.Locks, e.Buttons);
-        Settings.SetInt(flag, 1);
+        if (e is not null) Open(e.Locks, e.Buttons, flag);
     }
 
     /// <summary>The classic side's progress rule: sniper mode and the classic sub-modes.</summary>

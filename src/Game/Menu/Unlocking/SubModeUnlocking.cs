@@ -34,9 +34,7 @@ public abstract class SubModeUnlocking<T> : Singleton<T> where T : SubModeUnlock
 
     private static void OpenFor(Modes_Unlocking? e, string flag)
     {
-        if (e is null) return;
-        Unlock(e.Locks, e.Buttons);
-        Settings.SetInt(flag, 1);
+        if (e is not null) Open(e.Locks, e.Buttons, flag);
     }
 
     protected void Texts()
