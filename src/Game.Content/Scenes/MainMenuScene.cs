@@ -46,6 +46,9 @@ public static class MainMenuScene
         LooksUi.Build(b, canvas, overlay, profileCorner, menu);
         BuildCrates(overlay, menu);
         BuildDialogs(overlay, menu);
+        ModeUnlockUi.Build(overlay, menu);
+        DailyRewardsUi.Build(overlay, menu);
+        DialogsUi.BuildHomeTrims(overlay, menu);
         LevelSelectionUi.BuildPreview(overlay, menu);
         BuildLoading(overlay, menu);
         BuildMessages(overlay, menu);
@@ -155,6 +158,7 @@ public static class MainMenuScene
         var freeCoins = UiKit.Button(home, "FreeCoins", TopRight, new Vector2(110f, 64f), new Vector2(-66f, -560f), "+200", menu,
             nameof(MainMenu.WatchVideoToEarn200), icon: "coin", top: UiKit.Green, bottom: UiKit.GreenDark, fontSize: 20f);
         menu.rewarededbtnonff = freeCoins;
+        DailyRewardsUi.BuildCoinWait(freeCoins, menu);
 
         // Stocks: the mission medkits (the same stored count the mission HUD shows), then the match medkits
         // and grenades.
@@ -355,11 +359,7 @@ public static class MainMenuScene
         UiKit.Button(qp, "Yes", Bottom, new Vector2(180f, 60f), new Vector2(105f, 50f), "YES", menu, nameof(MainMenu.Yes), top: UiKit.Red, bottom: UiKit.RedDark);
         menu.QuitePanel = quit;
 
-        var (rate, rp) = UiKit.Modal(canvas, "RateusPanel", "Rate us", new Vector2(520f, 320f));
-        for (var i = 0; i < 5; i++) UiKit.Icon(rp, $"Star{i}", "star", Centre, 56f, new Vector2(-128f + i * 64f, 20f));
-        UiKit.Label(rp, "Ask", "Enjoying the game? Tell us!", 22f, Centre, new Vector2(480f, 34f), new Vector2(0f, -40f), color: UiKit.Muted);
-        UiKit.Button(rp, "Later", Bottom, new Vector2(200f, 58f), new Vector2(0f, 46f), "LATER", menu, nameof(MainMenu.hideRateusPanel));
-        menu.RateusPanel = rate;
+        DialogsUi.BuildRate(canvas, menu);
     }
 
     // ---- loading panels ----

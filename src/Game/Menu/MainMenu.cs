@@ -149,7 +149,7 @@ public partial class MainMenu : Singleton<MainMenu>
 
         if (IsunlockAlllevel) UnlockEveryModeLevel();
 
-        counter = Settings.GetInt("count", 0);
+        counter = StoredValue.Int(RewardTimeManager.CountKey, 0, 0, RewardTimeManager.VideosPerCycle);
 
         Clock.TimeScale = 1f;
         Hide(QuitePanel);
@@ -565,13 +565,23 @@ public partial class MainMenu : Singleton<MainMenu>
     }
 
     /// <summary>
-    /// The +200 coins button: counts the press in "count" (whether or not the video is then earned) and asks
-    /// for a rewarded video of code 3. The menu holds no wait timer, so the count sets no limit.
+    /// The +200 coins button: the first five presses of a cycle each count in "count" (whether or not the video is
+    /// then earned) and ask for a rewarded video of code 3; the sixth starts the wait instead.
     /// </summary>
     public void WatchVideoToEarn200()
     {
+        if (counter >= RewardTimeManager.VideosPerCycle)
+        {
+            var wait = RewardTimeManager.Current;
+            if (wait is not null)
+            {
+                wait.StartTimeWait();
+                ShowMessage($"More free coins in {RewardTimeManager.Format(wait.TimeLeft)}");
+            }
+            return;
+        }
         counter++;
-        Settings.SetInt("count", counter);
+        Settings.SetInt(RewardTimeManager.CountKey, counter);
         Click();
         var ads = Ads();
         if (ads is null) return;

@@ -140,6 +140,13 @@ internal static class GameStatics
         NewWeaponManger.currentWeapon = 1;
         NewWeaponManger.EQUIPED_WEAPON = "equipedWeapon";
         AutoAndFreeRotation.Instance = null;
+        RewardTimeManager.instance = null;
+        ModesUnlockingController.instance = null;
+        Unlock_Classic_Sub_Modes.instance = null;
+        Unlock_Sniper_Sub_Modes.instance = null;
+        Quintarra.DailyRewards._instance = null;
+        FirstTimeOpenProject.instance = null;
+        RewardManager.Instance = null;
     }
 
     // The objective suffixes the menu keeps per mode, and the group in use, which starts as the classic base one.
