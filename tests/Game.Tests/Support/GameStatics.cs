@@ -128,7 +128,6 @@ internal static class GameStatics
         WoodenActivater.instance = null;
         IronActivator.instance = null;
         PlatinumActivater.instance = null;
-        RewardClock.Current = new SystemRewardClock();
         SpinManager.medKit = 2;
         NewWeaponManger.instance = null;
         NewWeaponManger.currentWeapon = 1;
