@@ -61,7 +61,9 @@ public static class PlayerPrefab
         var mainCamera = view.Child("Main Camera").Tagged("MainCamera")
             .Add<Camera>(c => { c.FieldOfView = 65f; c.Near = 0.05f; c.Far = 800f; })
             .Add<AudioListener>()
-            .Add<CameraControl>(r => r.playerObj = player.Object);
+            .Add<CameraControl>(r => r.playerObj = player.Object)
+            // The greyscale view of a countdown: enabled by whoever runs one.
+            .Add<SnapshotMode>(s => s.Enabled = false);
         var weaponRoot = PlayerArsenal.Populate(mainCamera, player);
 
         player.Add<FPSRigidBodyWalker>(w =>

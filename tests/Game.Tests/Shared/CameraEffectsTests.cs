@@ -41,6 +41,23 @@ public class CameraEffectsTests
     }
 
     [Fact]
+    public void ThePlayersCameraCarriesTheGreyscaleViewSwitchedOff()
+    {
+        using var h = new MissionHarness().Preset(0, 0);
+        h.Start();
+        var cam = Camera.Main!;
+        var mode = cam.GetComponent<SnapshotMode>()!;
+        Assert.False(mode.Enabled);
+        Assert.DoesNotContain(cam.ImageFilters, f => f.Enabled);
+        mode.Enabled = true;
+        h.Host.Step();
+        Assert.True(cam.GetFilter<GreyscaleFilter>() is { Enabled: true });
+        mode.Enabled = false;
+        h.Host.Step();
+        Assert.DoesNotContain(cam.ImageFilters, f => f.Enabled);
+    }
+
+    [Fact]
     public void AnOutOfRangeFilterIndexDrawsThePictureUnfiltered()
     {
         using var host = new HeadlessHost();
