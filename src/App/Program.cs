@@ -116,6 +116,8 @@ public static class Program
     public const int SoldierYardScene = 11;
     /// <summary>Build index of the ad-package scene, a development scene that drives the index-based ad package.</summary>
     public const int AdPackageScene = 12;
+    /// <summary>Build index of the development tools scene: the model viewer with its debug panel.</summary>
+    public const int DevToolsScene = 13;
 
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
@@ -127,6 +129,7 @@ public static class Program
         MovementTestGround.Register(engine, MovementYardScene);
         EnemyArenaScene.Register(engine, SoldierYardScene);
         Game.Content.AdPackageScene.Register(engine, AdPackageScene);
+        Game.Content.DevToolsScene.Register(engine, DevToolsScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>

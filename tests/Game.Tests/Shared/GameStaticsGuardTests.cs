@@ -35,6 +35,8 @@ public sealed class GameStaticsGuardTests
         "AdsManager.receiverTypes",       // receiver types found by name, the same in every run
         "NewWeaponManger.StartingWeapons", // the store indices every player owns, only read
         "SnapshotShaders.byName",         // the embedded camera shaders by name, only read
+        "MainCam.ModeLabels",             // the debug camera's mode labels, only read
+        "Play_animations.Buttons",        // the animation panel's labels and clips, only read
     };
 
     /// <summary>Every static field of the game assembly, the statics of the closed generic bases its types use included.</summary>
