@@ -79,7 +79,7 @@ public static class DevToolsScene
         {
             s.Min = 0.1f; s.Max = 1f; s.FillRect = fillRect; s.HandleRect = handleRect; s.TargetGraphic = knob;
             s.SetValueWithoutNotify(1f);
-            s.OnValueChanged.Bind(mainCam, nameof(MainCam.SetModelScale));
+            s.OnValueChanged.BindDynamic(mainCam, nameof(MainCam.SetModelScale));
         });
     }
 }
