@@ -23,6 +23,9 @@ public static class EnemyGunPrefab
     /// <summary>Team mates' bullets hit the world, props and soldiers' hit zones, never the player.</summary>
     public static readonly int CompanionBulletMask = Layers.CompanionBulletMask;
 
+    /// <summary>Red bots' bullets in a match also hit soldiers' hit zones, so they can bring down the blue bots.</summary>
+    public static readonly int MatchEnemyBulletMask = Layers.MatchEnemyBulletMask;
+
     /// <summary>Length of a bullet's tracer streak in metres.</summary>
     public const float TracerLength = 2.4f;
 

@@ -33,8 +33,9 @@ public static class SoldierPrefab
     /// <summary>
     /// A template of a soldier of team <paramref name="teamID"/> (1 or 2) carrying the gun <paramref name="weapon"/>
     /// of soldier-guns.json; with <paramref name="throwsGrenades"/> the soldier now and then throws a grenade.
+    /// Its bullets strike what <paramref name="bulletMask"/> holds, by default its team's mission mask.
     /// </summary>
-    public static SceneObject Build(int teamID, int variant = 0, AIType aiType = AIType.Tactical, IdleBehaviour idle = IdleBehaviour.Wander, string weapon = "rifle", bool throwsGrenades = false)
+    public static SceneObject Build(int teamID, int variant = 0, AIType aiType = AIType.Tactical, IdleBehaviour idle = IdleBehaviour.Wander, string weapon = "rifle", bool throwsGrenades = false, int? bulletMask = null)
     {
         var look = SoldierRig.LooksOf(teamID == 1 ? "blue" : "red");
         var enemyTeam = teamID == 1 ? 2 : 1;
@@ -88,7 +89,7 @@ public static class SoldierPrefab
             animation.myBaseScript = brain;
             animation.gunScript = gun;
             animation.rotateGunScript = aimTurn;
-            EnemyGunPrefab.Arm(gun, gunEntry, muzzle, shotSource, teamID == 1 ? EnemyGunPrefab.CompanionBulletMask : EnemyGunPrefab.EnemyBulletMask);
+            EnemyGunPrefab.Arm(gun, gunEntry, muzzle, shotSource, bulletMask ?? (teamID == 1 ? EnemyGunPrefab.CompanionBulletMask : EnemyGunPrefab.EnemyBulletMask));
             gun.myAIBaseScript = brain;
             gun.animationScript = animation;
             gun.soundScript = voice;

@@ -24,7 +24,7 @@ public static class LevelSelectionUi
     public static readonly (string Name, string Caption, string Icon)[] Maps =
     {
         ("RandomMap", "RANDOM", "grid"), ("VillageMap", "VILLAGE", "shield"), ("DustMap", "DUST", "crosshair"),
-        ("UrbanMap", "URBAN", "bullet"), ("WarehouseMap", "WAREHOUSE", "crate"),
+        ("UrbanMap", "URBAN", "bullet"), ("OldTownMap", "OLD TOWN", "crate"),
     };
 
     /// <summary>Builds the levels container with every level panel, the endless panel and the map panel.</summary>
@@ -194,7 +194,7 @@ public static class LevelSelectionUi
             frame.Inactive();
             frames[i] = frame.Object;
         }
-        // Highlights 0 to 4: random, village, urban, warehouse, and dust (the dust choice lights 2 and 4).
+        // Highlights 0 to 4: random, village, urban, old town, and dust (the dust choice lights 2 and 4).
         menu.TDM_SelectImage = new[] { frames[0], frames[1], frames[3], frames[4], frames[2] };
         panel.Inactive();
         return panel;

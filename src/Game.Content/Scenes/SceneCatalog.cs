@@ -28,11 +28,11 @@ public static class SceneCatalog
         new SceneEntry(MainMenu, "MainMenu", MainMenuScene.Build),
         new SceneEntry(Mission, "Mission", MissionScene.Build),
         new SceneEntry(UrbanEnvironment, "UrbanEnvironment", UrbanEnvironmentScene.Build),
-        new SceneEntry(RandomMatchMap, "RandomTDM", MatchMapPlaceholderScene.For("Random map", "ground")),
-        new SceneEntry(ClassicMatchMap, "ClassicTDM", MatchMapPlaceholderScene.For("Village", "ground")),
-        new SceneEntry(DustMatchMap, "DustTDM", MatchMapPlaceholderScene.For("Dust", "sand")),
-        new SceneEntry(UrbanMatchMap, "UrbanTDM", MatchMapPlaceholderScene.For("Urban", "concrete")),
-        new SceneEntry(OldMatchMap, "OldTDM", MatchMapPlaceholderScene.For("Warehouse", "concrete")),
+        new SceneEntry(RandomMatchMap, "RandomTDM", RandomMatchScene.Build),
+        new SceneEntry(ClassicMatchMap, "ClassicTDM", MatchScene.For(ClassicMatchMap)),
+        new SceneEntry(DustMatchMap, "DustTDM", MatchScene.For(DustMatchMap)),
+        new SceneEntry(UrbanMatchMap, "UrbanTDM", MatchScene.For(UrbanMatchMap)),
+        new SceneEntry(OldMatchMap, "OldTDM", MatchScene.For(OldMatchMap)),
     };
 
     /// <summary>The entry of a build index; throws for an unknown index.</summary>

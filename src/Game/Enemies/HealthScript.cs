@@ -324,9 +324,9 @@ public class HealthScript : Behaviour
     /// </summary>
     public void KillAI()
     {
-        // Spawn protection switches this component off, and a bot killed then must still be reported; so the
-        // report keeps its own once-only flag rather than relying on the enabled state alone.
-        if (killReported) return;
+        // Only while enabled: spawn protection switches the component off, and a bot killed then is reported
+        // when the protection ends. The once-only flag keeps a re-enabled corpse from reporting again.
+        if (!Enabled || killReported) return;
         killReported = true;
         var mode = GameModes.Current;
 
@@ -497,6 +497,6 @@ public class HealthScript : Behaviour
         var tdm = TdmGameManager.instance;
         if (!tdm.IsAlive()) return;
         if (tdm.killerBadge.IsAlive()) tdm.killerBadge.SetActive(true);
-        if (tdm.DisableBdges.IsAlive()) tdm.DisableBdges.IsOn = true;
+        if (DisableBdges.instance.IsAlive()) DisableBdges.instance.isOn = true;
     }
 }

@@ -198,7 +198,8 @@ public partial class MainMenu
 
     // ---- team-deathmatch maps ----
 
-    private static readonly string[] MapKeys = { "RandomTDMMode", "ClassicTDMMode", "DustTDMMode", "UrbanTDMMode", "OldTDMMode" };
+    /// <summary>The settings keys of the match maps, in the order of their scenes from <see cref="FirstMatchScene"/>.</summary>
+    public static readonly string[] MapKeys = { "RandomTDMMode", "ClassicTDMMode", "DustTDMMode", "UrbanTDMMode", "OldTDMMode" };
     private static readonly string[] MapEvents =
     {
         "TDM_Random_Mode_Started", "TDM_village_Mode_Started", "TDM_Dust_Mode_Started", "TDM_Urban_Mode_Started", "TDM_warehouse_Mode_Started",

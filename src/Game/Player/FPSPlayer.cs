@@ -66,6 +66,8 @@ public sealed partial class FPSPlayer : Behaviour
     public bool removePrefabRoot = true;
     public bool restarting;
     public int dieCounter;
+    /// <summary>The crosshair image, hidden and shown by the match's start, pause and end.</summary>
+    public SceneObject? crosshairUiObj;
     /// <summary>Aiming down the sights (the sights set it; running clears it).</summary>
     public bool zoomed;
     /// <summary>Bullet time is running; death ends it.</summary>

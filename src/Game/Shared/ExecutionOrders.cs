@@ -26,7 +26,10 @@ public static class ExecutionOrders
     /// <summary>The environment switch, right after the mission manager, so a removed environment is gone before its contents are created.</summary>
     public const int Environment = -80;
 
-    /// <summary>The intro hold, after the mission manager has placed the player and chosen the intro it holds the player through.</summary>
+    /// <summary>
+    /// The intro hold, after the mission manager has placed the player and chosen the intro it holds the player
+    /// through; the match's start hold too. Both hold the body before the walker (default order) moves it.
+    /// </summary>
     public const int IntroHold = -80;
 
     /// <summary>

@@ -42,6 +42,9 @@ public static class Layers
     /// <summary>What a companion's bullet strikes: the world and the soldiers' hit zones.</summary>
     public const int CompanionBulletMask = WorldMask | (1 << HitZone);
 
+    /// <summary>What red bots' bullets strike in a match: the world, the player and the soldiers' hit zones, so they can bring down the blue bots too.</summary>
+    public const int MatchEnemyBulletMask = EnemyBulletMask | (1 << HitZone);
+
     /// <summary>What the player's shot strikes: everything but the player's own layer and the ignore-ray layer.</summary>
     public const int PlayerShotMask = ~((1 << Player) | (1 << IgnoreRaycast));
 

@@ -352,13 +352,17 @@ public class EnemyHealthTests
     }
 
     [Fact]
-    public void ASoldierKilledWhileItsHealthIsSwitchedOffIsStillReportedOnce()
+    public void ASoldierKilledWhileItsHealthIsSwitchedOffIsReportedOnceItIsOnAgain()
     {
         using var h = Mission(0);
         h.Start();
         var s = Soldiers()[0];
         s.shieldsBlockDamage = true;
         s.Enabled = false;
+        Zone(s, "Hips/Torso").Damage(500f);
+        Zone(s, "Hips/Torso").Damage(500f);
+        Assert.Equal(0, GameManger.Enemy_killed);
+        s.Enabled = true;
         Zone(s, "Hips/Torso").Damage(500f);
         Zone(s, "Hips/Torso").Damage(500f);
         Assert.Equal(1, GameManger.Enemy_killed);

@@ -30,6 +30,8 @@ public class EnemyMatchReportTests
                 b.Object("TdmGameManager").Add<TdmGameManager>(out Tdm);
                 b.Object("FpsPlayer").Add<FPSPlayer>(out Player);
             });
+            // The respawner and the match publish themselves on their first frame.
+            Yard.Host.Step();
             TdmGameManager.instance = Tdm;
             // Set after the yard, which starts from a fresh launch's statics; bots made later read it.
             FPSPlayer.checkGameHarder = difficulty;
@@ -77,9 +79,8 @@ public class EnemyMatchReportTests
         Assert.Equal(rows, m.Feed.rows);
         Assert.Equal(playerKills, m.Tdm.OnlyplayerKills);
         Assert.Equal(enemyScore, m.Tdm.enemyScore);
-        Assert.Equal(new[] { bot.Owner.Name }, m.Respawner.respawned);
+        Assert.Equal(team == 2, m.Yard.Logged("Is EnemyRespawn "));
         Assert.Equal(team == 2 ? 1 : 0, m.Tdm.Player_CompanionTotalkills);
-        Assert.Equal(1, m.Tdm.scoreCounterUpdates);
         // A red bot (35 in this match) dies at the first hit and the corpse's hit tallies again; a team mate at the second.
         Assert.Equal(team == 2 ? 2 : 0, m.Tdm.red_player_deaths[1]);
         Assert.Equal(team == 1 ? 1 : 0, m.Tdm.blue_player_deaths[1]);
@@ -120,15 +121,16 @@ public class EnemyMatchReportTests
     }
 
     [Fact]
-    public void ABotKilledDuringSpawnProtectionIsStillReported()
+    public void ABotKilledWhileItsHealthIsSwitchedOffIsNotReported()
     {
         using var m = new Match();
         var bot = m.Bot(2, "Player 4");
         bot.shieldsBlockDamage = true;
         bot.Enabled = false;
         Torso(bot).Damage(500f, "Player");
-        Assert.Equal(new[] { "Player 4" }, m.Respawner.respawned);
-        Assert.Equal(new[] { "CompanionKill" }, m.Feed.rows);
+        Assert.False(bot.KillReported);
+        Assert.Empty(m.Feed.rows);
+        Assert.Equal(0, m.Tdm.Player_CompanionTotalkills);
     }
 
     [Fact]

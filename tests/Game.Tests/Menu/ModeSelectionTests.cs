@@ -392,25 +392,6 @@ public class ModeSelectionBackAndMapsTests
         Assert.False(MenuHost.Shown(menu.ModeSelectionPanel));
         Assert.True(MenuHost.Shown(menu.MainPanel));
     }
-
-    [Theory]
-    [InlineData(SceneCatalog.RandomMatchMap)]
-    [InlineData(SceneCatalog.ClassicMatchMap)]
-    [InlineData(SceneCatalog.DustMatchMap)]
-    [InlineData(SceneCatalog.UrbanMatchMap)]
-    [InlineData(SceneCatalog.OldMatchMap)]
-    public void EachMatchMapHasAGroundACameraASpawnAndAWayBack(int scene)
-    {
-        using var game = new MenuHost();
-        game.Open(scene);
-        Assert.NotNull(SceneObject.Find("PlayerSpawn"));
-        Assert.NotNull(SceneObject.FindFirst<Engine.Rendering.Camera>());
-        Assert.NotNull(SceneObject.FindFirst<Engine.Rendering.Light>());
-        SceneObject.FindFirst<MatchMapPlaceholderExit>()!.BackToModes();
-        game.Host.Run(3);
-        Assert.Equal(SceneCatalog.MainMenu, Scenes.ActiveIndex);
-        Assert.True(MenuHost.Shown(game.Menu.ModeSelectionPanel));
-    }
 }
 
 [Collection("Game statics")]

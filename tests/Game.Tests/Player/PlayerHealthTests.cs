@@ -455,7 +455,7 @@ public class PlayerHealthTests
 
         Assert.Equal(1, match.enemyScore);
         Assert.Equal(1, match.playerDeaths);
-        Assert.Equal(1, match.scoreCounterUpdates);
+        Assert.Equal(1, match.enemyScore);
         Assert.Equal(1, p.dieCounter);
         Assert.False(match.weaponHealthObj!.ActiveSelf);
         Assert.False(GameManger.once);

@@ -23,6 +23,7 @@ public sealed class ExecutionOrderTests
         [typeof(GameManger)] = (ExecutionOrders.Mission, ExecutionOrders.Mission),
         [typeof(ActivateCurrentEnvironment)] = (ExecutionOrders.Environment, ExecutionOrders.Environment),
         [typeof(PlayerIntroHold)] = (ExecutionOrders.IntroHold, ExecutionOrders.IntroHold),
+        [typeof(MatchStartHold)] = (ExecutionOrders.IntroHold, ExecutionOrders.IntroHold),
         [typeof(SmoothMouseLook)] = (ExecutionOrders.MouseLook, ExecutionOrders.MouseLook),
         [typeof(PlayerVolume)] = (ExecutionOrders.PlayerVolume, ExecutionOrders.PlayerVolume),
         [typeof(WeaponBehavior)] = (ExecutionOrders.Weapon, ExecutionOrders.Weapon),
@@ -52,6 +53,7 @@ public sealed class ExecutionOrderTests
         { typeof(ActivateCurrentEnvironment), typeof(BaseScript), true }, // a removed environment's soldiers are never counted
         { typeof(GameManger), typeof(ActivateCurrentEnvironment), true },
         { typeof(GameManger), typeof(PlayerIntroHold), true },
+        { typeof(MatchStartHold), typeof(FPSRigidBodyWalker), false }, // the body is held before the walker moves it
         { typeof(BaseScript), typeof(TargetScript), true },       // the brain exists when targeting registers
         { typeof(SoundManger), typeof(GameManger), true },
         { typeof(InputControl), typeof(GameManger), false },      // the forward-stick sprint reaches the walker in the same frame

@@ -55,6 +55,18 @@ internal static class GameStatics
         MatchMakingManager.EnemyKill = "EnemyKill";
         TdmGameManager.instance = null;
         TdmGameManager.isModeSelect = false;
+        TdmGameManager.totalGloryCoins = 0;
+        TdmGameManager.gloryCoins = 0;
+        TdmGameManager.checkKillCounter = 0;
+        TdmGameManager.KillCounter = false;
+        TDMManager.instance = null;
+        DisableBdges.instance = null;
+        DisableSoldier.instance = null;
+        CompanionDectector.instance = null;
+        ChangedMaterials.instance = null;
+        CompanionMats.instance = null;
+        WeaponMats.instance = null;
+        EndlessModeManager.isAutoFire = false;
 
         // Sound, start-up, menu and services.
         SoundManger.instance = null;

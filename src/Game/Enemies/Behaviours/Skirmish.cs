@@ -18,8 +18,12 @@ public class Skirmish : CustomAIBehaviour
     /// <summary>True while walking to a chosen point.</summary>
     public bool haveADestTarget;
 
+    /// <summary>Seconds after which a point not reached is given up (it may lie against a wall, out of reach).</summary>
+    public float maxTimeToReachPoint = 8f;
+
     private int framesLeft;
     private float waitLeft;
+    private float travelLeft;
 
     /// <inheritdoc/>
     public override void Initiate()
@@ -38,7 +42,8 @@ public class Skirmish : CustomAIBehaviour
         if (!baseScript.IsAlive()) return;
         if (haveADestTarget)
         {
-            if (framesLeft <= 0 && navI.IsAlive() && navI.ReachedDestination() && !baseScript.usingDynamicObject)
+            travelLeft -= baseScript.cycleTime;
+            if (framesLeft <= 0 && navI.IsAlive() && (navI.ReachedDestination() || travelLeft <= 0f) && !baseScript.usingDynamicObject)
             {
                 haveADestTarget = false;
                 waitLeft = Rng.Range(0f, maxTimeToWaitAtEachPoint);
@@ -55,6 +60,7 @@ public class Skirmish : CustomAIBehaviour
             targetVector = point;
             haveADestTarget = true;
             framesLeft = 5;
+            travelLeft = maxTimeToReachPoint;
         }
         framesLeft--;
         waitLeft -= baseScript.cycleTime;
