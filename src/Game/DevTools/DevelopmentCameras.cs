@@ -107,7 +107,10 @@ public sealed class MainCam : Behaviour
     /// <summary>The mode button's label of each camera mode.</summary>
     public static readonly string[] ModeLabels = { "Cam Free", "Cam Chase ", "Cam Lock " };
 
-    /// <summary>0 free, 1 chase, 2 lock.</summary>
+    /// <summary>The camera modes: turned by the mouse, following the target's heading, looking at the target.</summary>
+    public const int FreeCam = 0, ChaseCam = 1, LockCam = 2;
+
+    /// <summary>The camera mode, <see cref="FreeCam"/>, <see cref="ChaseCam"/> or <see cref="LockCam"/>.</summary>
     public int cammode;
     public bool wireframe;
     public Transform? target;
@@ -166,17 +169,13 @@ public sealed class MainCam : Behaviour
     {
         if (target is null) return;
         var middle = Input.GetMouseButton(MouseButton.Middle);
-        switch (cammode)
+        if (cammode == FreeCam && middle) { x += Input.GetAxis("Mouse X") * 5f; y -= Input.GetAxis("Mouse Y") * 5f; }
+        if (cammode == ChaseCam)
         {
-            case 0:
-                if (middle) { x += Input.GetAxis("Mouse X") * 5f; y -= Input.GetAxis("Mouse Y") * 5f; }
-                break;
-            case 1:
-                x = MathX.SmoothDampAngle(x, target.EulerAngles.Y, ref yawVelocity, 0.5f);
-                if (middle) { x += Input.GetAxis("Mouse X") * 10f; y += Input.GetAxis("Mouse Y") * -5f; }
-                break;
+            x = MathX.SmoothDampAngle(x, target.EulerAngles.Y, ref yawVelocity, 0.5f);
+            if (middle) { x += Input.GetAxis("Mouse X") * 10f; y += Input.GetAxis("Mouse Y") * -5f; }
         }
-        if (cammode == 2) Transform.LookAt(target.Position);
+        if (cammode == LockCam) Transform.LookAt(target.Position);
         else Place();
         if (cam is not null) cam.Wireframe = wireframe;
     }
