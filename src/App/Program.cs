@@ -116,8 +116,11 @@ public static class Program
     public const int SoldierYardScene = 11;
     /// <summary>Build index of the ad-package scene, a development scene that drives the index-based ad package.</summary>
     public const int AdPackageScene = 12;
+    /// <summary>Build index of the time trial, a development scene: the menu never opens mode 6.</summary>
+    public const int TrialScene = 13;
+
     /// <summary>Build index of the development tools scene: the model viewer with its debug panel.</summary>
-    public const int DevToolsScene = 13;
+    public const int DevToolsScene = 14;
 
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
@@ -129,6 +132,7 @@ public static class Program
         MovementTestGround.Register(engine, MovementYardScene);
         EnemyArenaScene.Register(engine, SoldierYardScene);
         Game.Content.AdPackageScene.Register(engine, AdPackageScene);
+        TimeTrialScene.Register(engine, TrialScene);
         Game.Content.DevToolsScene.Register(engine, DevToolsScene);
     }
 

@@ -10,7 +10,7 @@ namespace Game.Tests;
 [Collection("Game statics")]
 public class DevToolsTests
 {
-    private const int Scene = 13;
+    private const int Scene = 14;
 
     private static GameTestHost DevScene()
     {
