@@ -30,7 +30,7 @@ public static class DevToolsScene
         b.Object("Sun").Rotated(50f, -30f, 0f).Add<Light>(l => l.Intensity = 0.9f);
         b.Place(LevelBlocks.Ground(40f, 40f), Vector3.Zero, name: "Floor");
 
-        var model = b.Place(SoldierRig.Build("blue", 0), Vector3.Zero, Vector3.Zero, name: "Model").Tagged("Flesh");
+        var model = b.Place(SoldierRig.Build("blue", 0), Vector3.Zero, new Vector3(0f, 180f, 0f), name: "Model").Tagged("Flesh");
         model.Add<Play_animations>(out var anims).Add<ObjectViewer>();
         var camera = b.Object("Main Camera").Tagged("MainCamera").At(0f, 3f, -8f).Rotated(12f, 0f, 0f)
             .Add<Camera>(c => c.FieldOfView = 50f)
