@@ -37,6 +37,7 @@ public sealed class GameStaticsGuardTests
         "SnapshotShaders.byName",         // the embedded camera shaders by name, only read
         "MainCam.ModeLabels",             // the debug camera's mode labels, only read
         "Play_animations.Buttons",        // the animation panel's labels and clips, only read
+        "GunFragmentManager.Grants",      // what each crate kind pays, only read
     };
 
     /// <summary>Every static field of the game assembly, the statics of the closed generic bases its types use included.</summary>
