@@ -27,6 +27,7 @@ internal static class GameStatics
         GameManger.isHome = false;
         GameManger.NumberOfMedkits = 1;
         PlayerJumpControl.instance = null;
+        TestSpinner.instance = null;
         companionScript.instance = null;
         ActionCamManager.instance = null;
         DestructibleObject.destCount = 0;
