@@ -116,9 +116,11 @@ public static class Program
     public const int SoldierYardScene = 11;
     /// <summary>Build index of the ad-package scene, a development scene that drives the index-based ad package.</summary>
     public const int AdPackageScene = 12;
-
     /// <summary>Build index of the time trial, a development scene: the menu never opens mode 6.</summary>
     public const int TrialScene = 13;
+
+    /// <summary>Build index of the development tools scene: the model viewer with its debug panel.</summary>
+    public const int DevToolsScene = 14;
 
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
@@ -131,6 +133,7 @@ public static class Program
         EnemyArenaScene.Register(engine, SoldierYardScene);
         Game.Content.AdPackageScene.Register(engine, AdPackageScene);
         TimeTrialScene.Register(engine, TrialScene);
+        Game.Content.DevToolsScene.Register(engine, DevToolsScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>

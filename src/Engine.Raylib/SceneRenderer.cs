@@ -116,7 +116,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetLights(world, lit, eye);
         SetLights(world, litInstanced, eye);
+        if (cam.Wireframe) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableWireMode(); }
         DrawMeshes(world, cam, pw / (float)ph);
+        if (cam.Wireframe) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableWireMode(); }
         DrawParticles(world, cam, eye, target, up);
         DrawLines(world, cam);
         RL.EndMode3D();

@@ -33,6 +33,8 @@ public sealed class Camera : Behaviour
     public RenderTarget? TargetTexture;
     /// <summary>Full-screen passes applied to this camera's image, in order (window cameras only).</summary>
     public List<ImageFilter> ImageFilters = new();
+    /// <summary>Whether this camera draws meshes as wire outlines (other cameras are not affected).</summary>
+    public bool Wireframe;
 
     /// <summary>The main camera: the one set explicitly while it is live and enabled, else the first enabled camera tagged "MainCamera".</summary>
     public static Camera? Main

@@ -85,7 +85,7 @@ public static class MatchScene
         var player = root.Transform.Find(PlayerPrefab.PlayerName)!.Owner;
         var view = root.Transform.Find(PlayerPrefab.CameraName)!.Owner;
         var camera = view.GetComponentInChildren<Camera>()!;
-        camera.Owner.AddComponent<SnapshotMode>().Enabled = false;
+        // The player's camera carries its greyscale view (SnapshotMode), switched off until the countdown.
         var target = player.AddComponent<TargetScript>();
         target.myTeamID = 1;
         target.alliedTeamsIDs = new List<int> { 1 };

@@ -6,7 +6,7 @@ namespace Game.Content;
 /// </summary>
 public sealed record ModeEntry(string Id, int Mode, string Family, string Kills, int Levels = 0, string? Theme = null,
     string? CurrentLevelKey = null, string? UnlockedLevelKey = null, bool CutScenes = false, int[]? Heli = null, int[]? Plane = null,
-    bool Towers = false, bool Town = false, bool GunDrops = false, bool KillVoice = true, ModeAnalytics? Analytics = null) : IDataEntry
+    bool Towers = false, bool Town = false, bool GunDrops = false, bool KillVoice = true, bool SkyTurns = true, ModeAnalytics? Analytics = null) : IDataEntry
 {
     string? IDataEntry.EntryId => Id;
 
@@ -73,6 +73,7 @@ public sealed record ModeEntry(string Id, int Mode, string Family, string Kills,
             HeliCutSceneLevels = Heli ?? Array.Empty<int>(),
             PlaneCutSceneLevels = Plane ?? Array.Empty<int>(),
             KillVoice = KillVoice,
+            SkyTurns = SkyTurns,
         };
     }
 }

@@ -63,7 +63,9 @@ public static class PlayerPrefab
             .Add<Camera>(c => { c.FieldOfView = 75f; c.Near = 0.05f; c.Far = 800f; c.CullingMask = ~Layers.Mask(Layers.Player); })
             .Add<AudioListener>()
             .Add<CameraControl>(r => r.playerObj = player.Object)
-            .Add<ReconfigurePrefab>();
+            .Add<ReconfigurePrefab>()
+            // The greyscale view of a countdown: enabled by whoever runs one.
+            .Add<SnapshotMode>(s => s.Enabled = false);
         var weaponRoot = PlayerArsenal.Populate(mainCamera, player);
         // The held weapon is drawn by its own camera over the world, with its own field of view.
         OnLayer(weaponRoot.Transform, Layers.Player);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Audio;
 using Engine.Core;
 using Engine.Navigation;
 using Engine.Physics;
@@ -119,14 +120,20 @@ public static class MissionScene
         };
         gm.hideTree = Lazy(b.Object("Trees"), "BaseTrees", Grove(), new(-30f, 0f, -48f), 0f);
 
-        gm.skyBox = new Material(new Color(0.22f, 0.24f, 0.28f), "storm sky") { Emission = new Color(0.42f, 0.44f, 0.47f) };
-        gm.storm = b.Object("Storm").At(0f, 40f, 0f).Inactive()
+        gm.skyBox = new Material(new Color(0.22f, 0.24f, 0.28f), "storm sky") { Emission = new Color(0.42f, 0.44f, 0.47f), Texture = StormClouds.Get() };
+        var storm = b.Object("Storm").At(0f, 40f, 0f).Inactive()
             .Add<ParticleEmitter>(p =>
             {
                 p.Rate = 400f; p.Lifetime = 1.6f; p.Speed = 25f; p.ConeAngle = 5f; p.Size = 0.05f; p.Gravity = 9.8f;
                 p.StartColor = new Color(0.7f, 0.75f, 0.85f, 0.6f); p.EndColor = new Color(0.7f, 0.75f, 0.85f, 0f);
             })
             .Rotated(90f, 0f, 0f);
+        var flash = storm.Child("LightningFlash").Inactive().Add<SkyFlash>();
+        storm.Add<AudioSource>(a => a.SpatialBlend = 0f)
+            .Add<Lightning>(l => { l.lightning = flash.Object; l.Thunder = new AudioClip?[] { SoundLibrary.Get("thunder_0"), SoundLibrary.Get("thunder_1") }; });
+        gm.storm = storm;
+        // The sky turns slowly, except in the modes whose row keeps it still.
+        b.Object("Sky").Add<RotateSky>(r => r.speed = 1f);
     }
 
     private static SceneObject Grove() => MissionBlocks.Get("grove", () => Prefab.Build("Grove", g =>

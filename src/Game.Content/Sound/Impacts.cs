@@ -55,4 +55,24 @@ internal static class Impacts
         Synth.SoftClip(x, 2f);
         return Synth.Normalize(x, 0.95f);
     }
+
+    // A far roll of thunder: a sharp crack, then low rumbling noise that swells and dies away slowly.
+    internal static float[] Thunder(float length, int seed)
+    {
+        var x = Synth.Buffer(length, R);
+        var crack = Synth.Envelope(Synth.Noise(0.4f, R, seed), R, 0.003f, 0.12f);
+        Synth.LowPass(crack, R, 2200f);
+        Synth.Mix(x, crack, 0, 0.8f);
+        var roll = Synth.Noise(length, R, seed + 1);
+        for (var i = 0; i < roll.Length; i++)
+        {
+            var t = i / (float)R;
+            var swell = MathF.Min(1f, t / 0.35f) * MathF.Exp(-t / (length * 0.3f));
+            roll[i] *= swell * (0.6f + 0.4f * MathF.Sin(t * 5.3f + seed));
+        }
+        Synth.LowPass(roll, R, 0f, p => 420f - 300f * p);
+        Synth.Mix(x, roll, (int)(0.08f * R), 2.2f);
+        Synth.SoftClip(x, 1.5f);
+        return Synth.Normalize(x, 0.9f);
+    }
 }

@@ -112,6 +112,8 @@ public static class SoundLibrary
         Add("impact_dirt", 0.3f, l => Impacts.Soft(l, 304, 900f));
         Add("impact_flesh", 0.3f, l => Impacts.Soft(l, 305, 420f));
         Add("explosion", 3f, l => Impacts.Explosion(l, 306));
+        Add("thunder_0", 4.5f, l => Impacts.Thunder(l, 308));
+        Add("thunder_1", 6f, l => Impacts.Thunder(l, 310));
         Add("helicopter_loop", 2f, l => Ambience.Helicopter(l, 307), loops: true);
 
         Add("pain_0", 0.45f, l => Voices.Pain(l, 401, 170f, 'a'));

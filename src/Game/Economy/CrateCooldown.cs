@@ -1,3 +1,4 @@
+using Engine.Device;
 using System.Globalization;
 using System.Text;
 using Engine.Core;
@@ -38,7 +39,7 @@ public abstract class CrateCooldown : Behaviour
     {
         if (StoredEnd() is DateTime end)
         {
-            var now = RewardClock.UtcNow;
+            var now = WallTime.Now.UtcDateTime;
             if ((end - now).TotalSeconds > startTime)
             {
                 end = now.AddSeconds(startTime);
@@ -58,7 +59,7 @@ public abstract class CrateCooldown : Behaviour
     /// <summary>Starts the full cooldown now.</summary>
     public void Begin()
     {
-        Store(RewardClock.UtcNow.AddSeconds(startTime));
+        Store(WallTime.Now.UtcDateTime.AddSeconds(startTime));
         Lock();
         Tick();
     }
@@ -70,8 +71,8 @@ public abstract class CrateCooldown : Behaviour
 
     private void Tick()
     {
-        var end = StoredEnd() ?? RewardClock.UtcNow;
-        SecondsLeft = (float)Math.Max(0.0, (end - RewardClock.UtcNow).TotalSeconds);
+        var end = StoredEnd() ?? WallTime.Now.UtcDateTime;
+        SecondsLeft = (float)Math.Max(0.0, (end - WallTime.Now.UtcDateTime).TotalSeconds);
         if (timerText.IsAlive()) timerText.Content = Format(SecondsLeft);
         if (SecondsLeft <= 0f) Ready();
     }

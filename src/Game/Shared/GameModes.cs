@@ -40,6 +40,9 @@ public sealed record ModeInfo(
     /// <summary>Whether the player's voice answers a kill (off in the base and desert sniper modes and the endless waves).</summary>
     public bool KillVoice { get; init; } = true;
 
+    /// <summary>Whether the mission sky turns slowly (off in the base and desert sniper modes).</summary>
+    public bool SkyTurns { get; init; } = true;
+
     /// <summary>The 0-based levels of a cut-scene mode that open with the helicopter cut scene.</summary>
     public IReadOnlyList<int> HeliCutSceneLevels { get; init; } = Array.Empty<int>();
 

@@ -1,3 +1,4 @@
+using Engine.Device;
 using Engine.Storage;
 using Game.Content;
 
@@ -8,9 +9,10 @@ public class CrateTests
 {
     public CrateTests() => MenuHost.ResetStatics();
 
-    private sealed class FakeClock : IRewardClock
+    private sealed class FakeClock : IWallClock
     {
         public DateTime UtcNow { get; set; } = new(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
+        public DateTimeOffset Now => new(UtcNow);
     }
 
     [Theory]
@@ -45,8 +47,8 @@ public class CrateTests
 
     private static MenuHost OpenMenu(FakeClock clock, string? folder = null, int glory = 600, int seed = 12345)
     {
-        RewardClock.Current = clock;
         var game = new MenuHost(folder);
+        game.Host.Engine.Wall.Source = clock;
         game.Host.Engine.Random.Seed(seed);
         if (!Settings.HasKey("GloryCoins")) Settings.SetInt("GloryCoins", glory);
         game.Open(SceneCatalog.MainMenu);

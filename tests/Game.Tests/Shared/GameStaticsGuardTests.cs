@@ -34,6 +34,9 @@ public sealed class GameStaticsGuardTests
         "AdsManager.receivers",           // the receivers of each reward code, only read
         "AdsManager.receiverTypes",       // receiver types found by name, the same in every run
         "NewWeaponManger.StartingWeapons", // the store indices every player owns, only read
+        "SnapshotShaders.byName",         // the embedded camera shaders by name, only read
+        "MainCam.ModeLabels",             // the debug camera's mode labels, only read
+        "Play_animations.Buttons",        // the animation panel's labels and clips, only read
         "GunFragmentManager.Grants",      // what each crate kind pays, only read
     };
 

@@ -27,6 +27,7 @@ internal static class GameStatics
         GameManger.isHome = false;
         GameManger.NumberOfMedkits = 1;
         PlayerJumpControl.instance = null;
+        TestSpinner.instance = null;
         companionScript.instance = null;
         ActionCamManager.instance = null;
         DestructibleObject.destCount = 0;
@@ -134,7 +135,6 @@ internal static class GameStatics
         WoodenActivater.instance = null;
         IronActivator.instance = null;
         PlatinumActivater.instance = null;
-        RewardClock.Current = new SystemRewardClock();
         SpinManager.medKit = 2;
         NewWeaponManger.instance = null;
         NewWeaponManger.currentWeapon = 1;
