@@ -19,8 +19,8 @@ public sealed class MatchWeaponTests
     public void AHeldBurstOfTheMatchGunStaysOnASoldierTwentyMetresAway(string gun)
     {
         using var m = new MatchHarness();
-        Engine.Storage.Settings.SetInt("equipedWeapon", PlayerArsenal.Table.Single(e => e.Id == gun).Number - 2);
         // The stored equipped value is the weapon number less two.
+        Engine.Storage.Settings.SetInt("equipedWeapon", PlayerArsenal.Table.Single(e => e.Id == gun).Number - 2);
         var tdm = m.Open(SceneCatalog.ClassicMatchMap);
         m.RunPastStart();
         // Nobody shoots back, so only the gun moves the view.
