@@ -229,7 +229,8 @@ public static class MainMenuScene
         menu.enemyKilledTxt = Record(records, "Kills", "KILLS", 180f);
 
         var rewards = menu.Owner.AddComponent<RewardVideoLevelManager>();
-        LevelSelectionUi.Build(body, menu, rewards);
+        var levels = LevelSelectionUi.Build(body, menu, rewards);
+        BoostPanelUi.Build(new ObjectBuilder(levels), menu);
 
         menu.ClassicModeContainer = SubModes(body, "ClassicModeContainer", new[] { "_baseMode", "_btnMode5", "_newClassicBaseMode" },
             new[] { "BASE", "DUST", "URBAN" }, menu,

@@ -33,6 +33,12 @@ internal static class GameStatics
         HeadScore.Instance = null;
         SB_BP_Manager.isFastBoots = false;
         SB_BP_Manager.isButtletPenetration = false;
+        SB_BP_Manager.instance = null;
+        SB_BP_Manager.ActivateFastBoot = SB_BP_Manager.ActivateBulletPenetration = false;
+        SB_BP_Manager.fastBootCounter = SB_BP_Manager.bulletPenetrationCounter = 1;
+        TimeManager.instance = null;
+        TimeManager.mint = TimeManager.sec = TimeManager.speedLimit = 0f;
+        TimeCountModeManager.Instance = null;
         ScoreCounter.instance = null;
         CompleteButtons.instance = null;
 
