@@ -47,6 +47,9 @@ public sealed record AppOptions
     /// <summary>Writes the diagnostic lines to the console too, not only to the log file.</summary>
     public bool Verbose { get; init; }
     /// <summary>Settings keys written before the first scene, in order (debug builds only).</summary>
+    /// <summary>Hours added to the wall clock that the calendars and waits read (debug builds only).</summary>
+    public int? ClockShiftHours { get; init; }
+
     public IReadOnlyList<KeyValuePair<string, string>> Presets { get; init; } = Array.Empty<KeyValuePair<string, string>>();
 
     /// <summary>The usage text.</summary>
@@ -71,6 +74,7 @@ public sealed record AppOptions
           --bench-mission M   print frame times of a mission fight in game mode M
           --set KEY=VALUE     write a settings key before the start (debug builds; repeatable),
                               e.g. --set GameMode=1 --set NMcurrentlevel=3
+          --clock-shift H     move the calendars' clock by H hours (debug builds), e.g. 24 for tomorrow
           --verbose           print every log line on the console (else warnings and errors only)
           --help              print this text
         """ + "\n" + AdOptionParser.Usage + "\n" + AnalyticsOptionParser.Usage;
@@ -108,6 +112,7 @@ public sealed record AppOptions
                 case "--dev-keys": o = o with { DevKeys = true }; break;
                 case "--verbose": o = o with { Verbose = true }; break;
                 case "--bench-mission": { var n = Int(0, 99); if (n is null) return (null, error); o = o with { BenchMission = n }; break; }
+                case "--clock-shift": { var n = Int(-24 * 3660, 24 * 3660); if (n is null) return (null, error); o = o with { ClockShiftHours = n }; break; }
                 case "--frames": { var n = Int(1, int.MaxValue); if (n is null) return (null, error); o = o with { Frames = n }; break; }
                 case "--scene": { var n = Int(0, 1000); if (n is null) return (null, error); o = o with { Scene = n.Value }; break; }
                 case "--memory-mb": { var n = Int(1, 1 << 24); if (n is null) return (null, error); o = o with { MemoryMb = n }; break; }

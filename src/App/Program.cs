@@ -143,6 +143,7 @@ public static class Program
         engine.UseSettingsFolder(folder);
         if (o.MemoryMb is int mb) engine.Device.SystemMemoryMB = mb;
         ApplyPresets(engine, o);
+        ApplyClockShift(engine, o);
         engine.Input.DevelopmentKeysEnabled = o.DevKeys;
         if (o.Offline) engine.Device.Connectivity = Connectivity.None;
         // Outside the tests the stand-ins call back from worker threads, as a real ad network does.
@@ -178,6 +179,19 @@ public static class Program
             else store.SetString(key, value);
             Log.Info($"Preset {key} = {value}");
         }
+    }
+
+    /// <summary>Moves the wall clock by --clock-shift hours, to try the daily rewards by hand; release builds ignore it.</summary>
+    public static void ApplyClockShift(EngineContext engine, AppOptions o)
+    {
+        if (o.ClockShiftHours is not int hours) return;
+        if (!engine.App.IsDebugBuild)
+        {
+            Log.Warning("--clock-shift is only read by debug builds; ignored");
+            return;
+        }
+        engine.Wall.Shift = TimeSpan.FromHours(hours);
+        Log.Info($"The calendars' clock is moved by {hours} hours");
     }
 
     private static int RunHeadless(AppOptions o)

@@ -10,8 +10,12 @@ public sealed partial class EngineContext
     /// <summary>Facts about the application and its quit and open-address requests.</summary>
     public ApplicationInfo App { get; private set; } = null!;
 
+    /// <summary>The date and time read by the game's calendars and waits.</summary>
+    public WallClockSettings Wall { get; private set; } = null!;
+
     partial void DeviceInit()
     {
+        Wall = new WallClockSettings();
         Device = new DeviceProfile();
         App = new ApplicationInfo(this);
     }

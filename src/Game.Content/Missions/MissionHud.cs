@@ -44,6 +44,11 @@ public static class MissionHud
         var hit = Rect(canvas, "HitMarker", Centre, new Vector2(40, 40), Vector2.Zero);
         Panel(hit, "Marker", Centre, new Vector2(40, 40), Vector2.Zero, new Color(1f, 0.25f, 0.2f, 0f), HudArt.HitMarker);
         gm.hitmarker = hit;
+        if (gm.fPSPlayerComponent is { } fps)
+        {
+            fps.crosshairUiObj = gm.crosHair;
+            fps.hitmarkerUiObj = hit.Object;
+        }
 
         var skip = Button(canvas, "SkipLandingButton", BottomRight, new Vector2(170, 58), new Vector2(-30, 30), new Color(0.1f, 0.12f, 0.14f, 0.8f), "SKIP  >>", fontSize: 24f).Inactive();
         skip.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.SkipLanding));

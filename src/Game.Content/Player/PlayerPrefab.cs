@@ -41,6 +41,7 @@ public static class PlayerPrefab
 
         var view = root.Child(PlayerCameraName).At(0f, 1.89f, 0f)
             .Add<SmoothMouseLook>()
+            .Add<CamAndWeapAnims>()
             .Add<AudioSource>(out var stepSource)
             .Add<Footsteps>(f =>
             {
@@ -59,10 +60,21 @@ public static class PlayerPrefab
             });
 
         var mainCamera = view.Child("Main Camera").Tagged("MainCamera")
-            .Add<Camera>(c => { c.FieldOfView = 65f; c.Near = 0.05f; c.Far = 800f; })
+            .Add<Camera>(c => { c.FieldOfView = 75f; c.Near = 0.05f; c.Far = 800f; c.CullingMask = ~Layers.Mask(Layers.Player); })
             .Add<AudioListener>()
-            .Add<CameraControl>(r => r.playerObj = player.Object);
+            .Add<CameraControl>(r => r.playerObj = player.Object)
+            .Add<ReconfigurePrefab>();
         var weaponRoot = PlayerArsenal.Populate(mainCamera, player);
+        // The held weapon is drawn by its own camera over the world, with its own field of view.
+        OnLayer(weaponRoot.Transform, Layers.Player);
+        var weaponCamera = mainCamera.Child(WeaponCameraName)
+            .Add<Camera>(c =>
+            {
+                c.Depth = 1f; c.FieldOfView = 55f; c.Near = 0.02f; c.Far = 10f;
+                c.ClearFlags = ClearFlags.DepthOnly; c.CullingMask = Layers.Mask(Layers.Player);
+                c.Viewport = new Rect(FPSPlayer.WeaponViewportX, 0f, 1f, FPSPlayer.WeaponViewportHeight);
+            });
+        player.Get<FPSPlayer>().weaponCameraObj = weaponCamera.Object;
 
         player.Add<FPSRigidBodyWalker>(w =>
         {
@@ -74,6 +86,15 @@ public static class PlayerPrefab
     });
 
     private const string PlayerCameraName = CameraName;
+
+    /// <summary>Name of the weapon camera under the main camera.</summary>
+    public const string WeaponCameraName = "Weapon Camera";
+
+    private static void OnLayer(Transform t, int layer)
+    {
+        t.Owner.Layer = layer;
+        for (var i = 0; i < t.ChildCount; i++) OnLayer(t.GetChild(i), layer);
+    }
 
     /// <summary>Places a player in a scene with its feet at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees.</summary>
     public static SceneObject Place(SceneBuilder scene, Vector3 feet, float yaw = 0f)

@@ -46,6 +46,9 @@ public static class MainMenuScene
         LooksUi.Build(b, canvas, overlay, profileCorner, menu);
         BuildCrates(overlay, menu);
         BuildDialogs(overlay, menu);
+        ModeUnlockUi.Build(overlay, menu);
+        DailyRewardsUi.Build(overlay, menu);
+        DialogsUi.BuildHomeTrims(overlay, menu);
         LevelSelectionUi.BuildPreview(overlay, menu);
         BuildLoading(overlay, menu);
         BuildMessages(overlay, menu);
@@ -155,6 +158,7 @@ public static class MainMenuScene
         var freeCoins = UiKit.Button(home, "FreeCoins", TopRight, new Vector2(110f, 64f), new Vector2(-66f, -560f), "+200", menu,
             nameof(MainMenu.WatchVideoToEarn200), icon: "coin", top: UiKit.Green, bottom: UiKit.GreenDark, fontSize: 20f);
         menu.rewarededbtnonff = freeCoins;
+        DailyRewardsUi.BuildCoinWait(freeCoins, menu);
 
         // Stocks: the mission medkits (the same stored count the mission HUD shows), then the match medkits
         // and grenades.
@@ -227,6 +231,7 @@ public static class MainMenuScene
         menu.headShotsTxt = Record(records, "Headshots", "HEADSHOTS", -180f);
         menu.bestScoreTxt = Record(records, "BestScore", "BEST SCORE", 0f);
         menu.enemyKilledTxt = Record(records, "Kills", "KILLS", 180f);
+        CratesUi.BuildBanner(modes, menu);
 
         var rewards = menu.Owner.AddComponent<RewardVideoLevelManager>();
         var levels = LevelSelectionUi.Build(body, menu, rewards);
@@ -289,14 +294,8 @@ public static class MainMenuScene
         SoundSettingsPanel.Place(sound, settingsBody.Transform);
         menu.SettingsPanel = settings;
         WeaponStoreUi.Build(b, canvas, menu);
-        menu.showSpinnerPanel = ComingSoon(canvas, "SpinnerPanel", "Spin wheel", "wheel", "Spin for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel),
-            extra: body =>
-            {
-                var spin = UiKit.Button(body, "Spin", Bottom, new Vector2(240f, 72f), new Vector2(0f, 60f), "SPIN  1000", menu, nameof(MainMenu.PlayButton),
-                    icon: "coin", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark);
-                menu.spinButton = spin.Get<Button>();
-            });
-        menu.showLotteryPanel = ComingSoon(canvas, "LotteryPanel", "Lottery", "ticket", "Draw for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel));
+        menu.showSpinnerPanel = SpinWheelUi.Build(canvas, menu);
+        menu.showLotteryPanel = LotteryUi.Build(canvas, menu);
     }
 
     // The home screen's MORE tile opens the More panel, with the click sound.
@@ -325,18 +324,7 @@ public static class MainMenuScene
 
     private static void BuildCrates(ObjectBuilder canvas, MainMenu menu)
     {
-        var names = new[] { "Wooden crate", "Iron crate", "Platinum crate", "Banner crate", "Banner crate" };
-        for (var i = 0; i < names.Length; i++)
-        {
-            var (root, panel) = UiKit.Modal(canvas, $"CrateOpening{i}", names[i], new Vector2(560f, 360f));
-            UiKit.Icon(panel, "Crate", "crate", Centre, 120f, new Vector2(0f, 20f));
-            UiKit.Label(panel, "Contents", "Crate contents are on their way", 22f, Centre, new Vector2(500f, 36f), new Vector2(0f, -70f), color: UiKit.Muted);
-            // Closing belongs to the crate opening itself; until then the button only switches the panels back.
-            var close = UiKit.Button(panel, "Close", Bottom, new Vector2(200f, 60f), new Vector2(0f, 50f), "CLOSE", root.Object, nameof(SceneObject.SetActive), false,
-                top: UiKit.Green, bottom: UiKit.GreenDark);
-            close.Get<Button>().OnClick.BindCall(menu.MainPanel!, nameof(SceneObject.SetActive), true);
-            menu.openCratesPanel.Add(new OpenCratesPanel { Crates = root });
-        }
+        CratesUi.Build(canvas, menu);
 
         var messages = new[]
         {
@@ -371,11 +359,7 @@ public static class MainMenuScene
         UiKit.Button(qp, "Yes", Bottom, new Vector2(180f, 60f), new Vector2(105f, 50f), "YES", menu, nameof(MainMenu.Yes), top: UiKit.Red, bottom: UiKit.RedDark);
         menu.QuitePanel = quit;
 
-        var (rate, rp) = UiKit.Modal(canvas, "RateusPanel", "Rate us", new Vector2(520f, 320f));
-        for (var i = 0; i < 5; i++) UiKit.Icon(rp, $"Star{i}", "star", Centre, 56f, new Vector2(-128f + i * 64f, 20f));
-        UiKit.Label(rp, "Ask", "Enjoying the game? Tell us!", 22f, Centre, new Vector2(480f, 34f), new Vector2(0f, -40f), color: UiKit.Muted);
-        UiKit.Button(rp, "Later", Bottom, new Vector2(200f, 58f), new Vector2(0f, 46f), "LATER", menu, nameof(MainMenu.hideRateusPanel));
-        menu.RateusPanel = rate;
+        DialogsUi.BuildRate(canvas, menu);
     }
 
     // ---- loading panels ----

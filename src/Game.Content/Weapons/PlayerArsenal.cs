@@ -39,11 +39,14 @@ public static class PlayerArsenal
     /// </summary>
     public static ObjectBuilder Populate(ObjectBuilder camera, ObjectBuilder player, int firstWeapon = 3)
     {
-        player.Add<Ironsights>();
+        // The mission views are laid out for a 65-degree view at the hip.
+        player.Add<Ironsights>(s => { s.defaultFov = 65f; s.sprintFov = 75f; });
         var root = camera.Child(RootName)
             .Add<AudioSource>(s => s.SpatialBlend = 0f)
             .Add<AudioSource>(s => s.SpatialBlend = 0f)
-            .Add<AudioSource>(s => s.SpatialBlend = 0f);
+            .Add<AudioSource>(s => s.SpatialBlend = 0f)
+            .Add<GunSway>()
+            .Add<WeaponPivot>();
         var weapons = new List<SceneObject?>();
         foreach (var entry in Table) weapons.Add(BuildWeapon(root, entry));
         root.Add<PlayerWeapons>(w =>
@@ -160,6 +163,12 @@ public static class PlayerArsenal
         w.viewClimbSide = e.ViewClimbSide;
         w.viewClimbRight = e.ViewClimbRight;
         w.zoomFOV = e.ZoomFov;
+        // In the sights the model's sight line runs just under the eye, on the view's centre line.
+        var sight = SightHeight(e.Model);
+        w.zoomXPosition = -HipPosition.X;
+        w.zoomYPosition = -HipPosition.Y - sight - 0.012f;
+        w.zoomZPosition = -0.04f;
+        w.showZoomedCrosshair = e.ZoomFov <= ScopeFov;
         w.zoomSensitivity = e.ZoomSensitivity;
         w.canZoom = !e.Unarmed && !e.FireOnRelease;
         w.fireSnd = Sound(e.FireSnd);
@@ -171,6 +180,20 @@ public static class PlayerArsenal
         w.weaponMesh = model;
         w.muzzle = muzzle;
     }
+
+    /// <summary>Weapons that aim at or under this field of view look through a scope: the gun leaves the view and the crosshair stays.</summary>
+    public const float ScopeFov = 20f;
+
+    /// <summary>Height of the top of a model's sights above its origin.</summary>
+    public static float SightHeight(string model) => model.Length == 0 ? 0.05f : WeaponModels.Find(model).Kind switch
+    {
+        "pistol" => 0.07f,
+        "rifle" => 0.107f,
+        "shotgun" => 0.074f,
+        "sniper" => 0.12f,
+        "machinegun" => 0.14f,
+        _ => 0.05f,
+    };
 
     private static AudioClip? Sound(string name) => name.Length == 0 ? null : SoundLibrary.Get(name);
 }

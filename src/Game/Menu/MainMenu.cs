@@ -149,7 +149,7 @@ public partial class MainMenu : Singleton<MainMenu>
 
         if (IsunlockAlllevel) UnlockEveryModeLevel();
 
-        counter = Settings.GetInt("count", 0);
+        counter = StoredValue.Int(RewardTimeManager.CountKey, 0, 0, RewardTimeManager.VideosPerCycle);
 
         Clock.TimeScale = 1f;
         Hide(QuitePanel);
@@ -396,6 +396,9 @@ public partial class MainMenu : Singleton<MainMenu>
     /// <summary>The shared back button of the profile, spin-wheel and lottery panels.</summary>
     public void HidePlayerProfilePanel()
     {
+        // A running spin or draw keeps its page until its prize is taken.
+        if (SpinManager.instance.IsAlive() && SpinManager.instance.Busy && IsShown(showSpinnerPanel)) return;
+        if (LotterySystemManager.instance.IsAlive() && LotterySystemManager.instance.Busy && IsShown(showLotteryPanel)) return;
         if (IsShown(showPlayerProfilePanel))
         {
             Hide(showPlayerProfilePanel);
@@ -421,9 +424,8 @@ public partial class MainMenu : Singleton<MainMenu>
             ads.LogEvent("Spinner_Selected");
         }
         // A spin costs 1000 coins.
-        if (CashManager.Balance(CashManager.CashKey) < 1000 && spinButton.IsAlive()) spinButton.Interactable = false;
+        if (spinButton.IsAlive()) spinButton.Interactable = CashManager.Balance(CashManager.CashKey) >= SpinManager.Stake;
         Click();
-        NotBuiltYet("spin wheel");
     }
 
     public void ShowLottery()
@@ -441,9 +443,8 @@ public partial class MainMenu : Singleton<MainMenu>
             ads.LogEvent("lottery_screen_appear");
         }
         var lottery = LotterySystemManager.instance;
-        if (CashManager.Balance(CashManager.CashKey) < 1000 && lottery.IsAlive() && lottery.sliderLottery.IsAlive())
-            lottery.sliderLottery.Interactable = false;
-        NotBuiltYet("lottery");
+        if (lottery.IsAlive() && lottery.sliderLottery.IsAlive())
+            lottery.sliderLottery.Interactable = CashManager.Balance(CashManager.CashKey) >= LotterySystemManager.Stake;
     }
 
     public void ShowGunSelection() => ShowExGuns();
@@ -564,13 +565,23 @@ public partial class MainMenu : Singleton<MainMenu>
     }
 
     /// <summary>
-    /// The +200 coins button: counts the press in "count" (whether or not the video is then earned) and asks
-    /// for a rewarded video of code 3. The menu holds no wait timer, so the count sets no limit.
+    /// The +200 coins button: the first five presses of a cycle each count in "count" (whether or not the video is
+    /// then earned) and ask for a rewarded video of code 3; the sixth starts the wait instead.
     /// </summary>
     public void WatchVideoToEarn200()
     {
+        if (counter >= RewardTimeManager.VideosPerCycle)
+        {
+            var wait = RewardTimeManager.Current;
+            if (wait is not null)
+            {
+                wait.StartTimeWait();
+                ShowMessage($"More free coins in {RewardTimeManager.Format(wait.TimeLeft)}");
+            }
+            return;
+        }
         counter++;
-        Settings.SetInt("count", counter);
+        Settings.SetInt(RewardTimeManager.CountKey, counter);
         Click();
         var ads = Ads();
         if (ads is null) return;

@@ -234,6 +234,10 @@ public sealed partial class FPSPlayer : Behaviour
     protected override void OnUpdate()
     {
         var now = Clock.Time;
+        UpdateAimRay();
+        UpdateAim();
+        UpdateCrosshair();
+        UpdateHitmarker();
         if (regenerateHealth && hitPoints < maxRegenHealth && now - timeLastDamaged > healthRegenDelay)
             HealPlayer(healthRegenRate * Clock.DeltaTime, false);
 

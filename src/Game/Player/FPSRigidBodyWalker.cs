@@ -405,6 +405,13 @@ public sealed partial class FPSRigidBodyWalker : Behaviour
     /// <summary>Fires a trigger of the camera's state machine at normal speed, when the camera has one.</summary>
     private void CameraTrigger(string trigger)
     {
+        if (CameraObj.IsAlive()) CameraObj!.GetComponent<CamAndWeapAnims>()?.SetTrigger(trigger);
+        var pivot = weaponObj.IsAlive() ? weaponObj!.GetComponent<WeaponPivot>() : null;
+        if (pivot is not null && jumpingAnims)
+        {
+            if (trigger == "CamJump") pivot.PlayJumpAnim();
+            else if (trigger == "CamLand") pivot.PlayLandAnim();
+        }
         if (!CameraAnimatorComponent.IsAlive()) return;
         CameraAnimatorComponent!.Speed = 1f;
         CameraAnimatorComponent.SetTrigger(trigger);

@@ -411,6 +411,7 @@ public sealed partial class WeaponBehavior
             else
             {
                 zone.ApplyDamage(damageAmt, 10f, directionArg);
+                if (player.IsAlive()) player!.UpdateHitTime();
                 SpawnBlood(hit.Point);
                 zone.enemyhitanim();
             }
@@ -429,6 +430,7 @@ public sealed partial class WeaponBehavior
                     zone.myScript.isHeadShot = head;
                     zone.myScript.isHitByPlayer = true;
                     zone.Damage(1.5f, Owner.Name);
+                    if (player.IsAlive()) player!.UpdateHitTime();
                     SpawnBlood(hit.Point);
                     Log.Info(Owner.Name);
                 }

@@ -139,7 +139,7 @@ public class RewardedVideoTests
         Assert.Single(a.Network.Shown);
     }
 
-    public static TheoryData<int> CodesWithoutAReceiverYet => new() { 6, 7, 8, 11, 12, 13, 15, 17, 18, 21, 22, 23, 24, 25 };
+    public static TheoryData<int> CodesWithoutAReceiverYet => new() { 6, 11, 12, 13, 15 };
 
     [Theory]
     [MemberData(nameof(CodesWithoutAReceiverYet))]
@@ -182,14 +182,15 @@ public class RewardedVideoTests
     }
 
     [Fact]
-    public void TheLevelUnlockCodeOpensItsLevelAndReportsTheUnlockingManagerAsMissing()
+    public void TheLevelUnlockCodeOpensItsLevelAndRunsTheModeProgressRule()
     {
         using var a = new AdsHost().LaunchToReadyMenu();
-        var levels = RewardVideoLevelManager.GetInstance();
-        Assert.NotNull(levels);
+        Settings.SetInt("GameMode", 0);
+        RewardVideoLevelManager.GetInstance()!.RewardLevel(3);
         a.Ads.Option = 19;
         a.Ads.Reward();
-        Assert.True(a.LoggedContaining("Reward code 19: ModesUnlockingController.Modes_Lock_Unlock is not part of the game yet"));
+        Assert.Equal(3, Settings.GetInt(Globales.Classic_Base_Mode_UnlockedLevel));
+        Assert.False(a.LoggedContaining("Reward code 19: "));
     }
 
     [Fact]

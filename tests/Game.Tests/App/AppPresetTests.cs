@@ -40,4 +40,26 @@ public class AppPresetTests
         Assert.Equal(debug ? 2.5f : 0f, host.Engine.Settings.GetFloat("sensitivity", 0f));
         Assert.Equal(debug ? "Ann" : "", host.Engine.Settings.GetString("name", ""));
     }
+
+    [Theory]
+    [InlineData(true, 24)]
+    [InlineData(false, 0)]
+    public void TheClockShiftMovesTheWallClockOnlyInDebugBuilds(bool debug, int expectedHours)
+    {
+        using var host = new HeadlessHost(log: new LogSink { ToConsole = false });
+        host.Engine.App.IsDebugBuild = debug;
+        var start = new DateTimeOffset(2026, 1, 5, 12, 0, 0, TimeSpan.Zero);
+        host.Engine.Wall.Source = new Engine.Device.ManualWallClock(start);
+        var (o, _) = AppOptions.Parse(new[] { "--clock-shift", "24" });
+        Program.ApplyClockShift(host.Engine, o!);
+        Assert.Equal(start + TimeSpan.FromHours(expectedHours), host.Engine.Wall.Now);
+    }
+
+    [Fact]
+    public void AClockShiftThatIsNotAWholeNumberOfHoursIsRefused()
+    {
+        var (o, error) = AppOptions.Parse(new[] { "--clock-shift", "1.5" });
+        Assert.Null(o);
+        Assert.Equal("--clock-shift wants a whole number, not \"1.5\"", error);
+    }
 }

@@ -18,6 +18,7 @@ public class ModeSelectionTests
     private static MenuHost OpenMenu(bool withAds = false)
     {
         var game = new MenuHost();
+        MenuHost.StoreEveryModeOpen();
         game.Open(SceneCatalog.MainMenu);
         if (withAds)
         {
@@ -412,6 +413,7 @@ public class MenuToMissionTests
     public void ALevelPickedInTheMenuIsTheLevelTheMissionBuilds(int mode, int level)
     {
         using var game = new MenuHost();
+        MenuHost.StoreEveryModeOpen();
         Settings.SetInt(Globales.UnlockedLevelKey(mode)!, level);
         game.Open(SceneCatalog.MainMenu);
         var menu = game.Menu;

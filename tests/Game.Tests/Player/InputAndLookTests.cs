@@ -106,7 +106,7 @@ public sealed class InputAndLookTests
     {
         using var yard = new PlayerYard(MovementTestGround.Start);
         yard.Seconds(0.5f);
-        yard.Look.sensitivityAmt = 1f;
+        yard.Look.sensitivity = yard.Look.sensitivityAmt = 1f;
         yard.Input.AddAxisDelta("Mouse X", 30f);
         yard.Host.Run(1);
         var blended = Rotations.ToEuler(yard.Look.Transform.Rotation).Y;
@@ -123,7 +123,7 @@ public sealed class InputAndLookTests
         using var yard = new PlayerYard(MovementTestGround.Start);
         yard.Seconds(0.5f);
         Clock.TimeScale = 0.1f;
-        yard.Look.sensitivityAmt = 10f;
+        yard.Look.sensitivity = yard.Look.sensitivityAmt = 10f;
         yard.Input.AddAxisDelta("Mouse X", 30f);
         var highest = 0f;
         for (var i = 0; i < 60; i++)

@@ -120,12 +120,27 @@ internal static class GameStatics
         SetVest.loaded = false;
         AvatarsManager.instance = null;
         LotterySystemManager.instance = null;
+        LotterySystemManager.medKit = 1;
         LotterySystemManager.isKAC = LotterySystemManager.isShortMag = LotterySystemManager.isMP_5 = LotterySystemManager.isICR = false;
         SpinManager.shotGun = SpinManager.machineGun = SpinManager.AK_47_Premium = SpinManager.MG_42 = SpinManager.deadShot = false;
+        SpinManager.instance = null;
+        GunFragmentManager.instance = null;
+        WoodenActivater.instance = null;
+        IronActivator.instance = null;
+        PlatinumActivater.instance = null;
+        RewardClock.Current = new SystemRewardClock();
+        SpinManager.medKit = 2;
         NewWeaponManger.instance = null;
         NewWeaponManger.currentWeapon = 1;
         NewWeaponManger.EQUIPED_WEAPON = "equipedWeapon";
         AutoAndFreeRotation.Instance = null;
+        RewardTimeManager.instance = null;
+        ModesUnlockingController.instance = null;
+        Unlock_Classic_Sub_Modes.instance = null;
+        Unlock_Sniper_Sub_Modes.instance = null;
+        Quintarra.DailyRewards._instance = null;
+        FirstTimeOpenProject.instance = null;
+        RewardManager.Instance = null;
     }
 
     // The objective suffixes the menu keeps per mode, and the group in use, which starts as the classic base one.

@@ -29,6 +29,13 @@ public sealed class MenuHost : IDisposable
         Host.Run(frames);
     }
 
+    /// <summary>Stores every mode and sub-mode as opened, as for a player who has opened them all; read at the next menu start.</summary>
+    public static void StoreEveryModeOpen()
+    {
+        foreach (var flag in new[] { "UnlockSniperMode", "UnlockEndlessMode", "UnlockTDMMode", "UnlockClassicDustMode", "UnlockClassicUrbanMode", "UnlockSniperDustMode", "UnlockSniperUrbanMode" })
+            Engine.Storage.Settings.SetInt(flag, 1);
+    }
+
     /// <summary>The menu of the open menu scene.</summary>
     public MainMenu Menu => MainMenu.Instance ?? throw new InvalidOperationException("no menu is open");
 

@@ -424,6 +424,8 @@ public sealed class WeaponTests
         var w = Drawn(yard);
         var model = w.weaponMesh!.Transform;
         var rest = model.LocalPosition;
+        // The lag sway writes the sideways sway from the view's turning; this test sets it by hand.
+        yard.Player.weaponObj!.GetComponent<GunSway>()!.Enabled = false;
         Sights(yard).side = 0.5f;
         yard.Seconds(1f);
         Assert.Equal(15f, MathX.DeltaAngle(0f, model.LocalEulerAngles.Z), 1);
