@@ -23,9 +23,12 @@ public static class MatchBots
     public const float RoamDiameter = 56f;
 
     /// <summary>
-    /// How near and how far each slot keeps from its target while it moves round it (metres): the sides mirror
-    /// each other, so neither is the stronger. All skirmish, as the maps hold no cover points to fight from.
+    /// How each slot fights: skirmishers move round their target, tactical bots fight from the maps' cover
+    /// nodes. The sides mirror each other slot for slot, so neither is the stronger.
     /// </summary>
+    private static readonly AIType[] Styles = { AIType.Skirmish, AIType.Tactical, AIType.Skirmish, AIType.Tactical };
+
+    /// <summary>How near and how far each skirmishing slot keeps from its target while it moves round it (metres).</summary>
     private static readonly (float Min, float Max)[] Ranges = { (5f, 12f), (8f, 16f), (6f, 14f), (10f, 18f) };
 
     /// <summary>Name of a bot of <paramref name="team"/> (1 blue, 2 red) in slot <paramref name="slot"/> (0-based).</summary>
@@ -69,7 +72,7 @@ public static class MatchBots
 
     private static SceneObject Template(int team, int slot, Transform centre)
     {
-        var t = SoldierPrefab.Build(team, slot, AIType.Skirmish, IdleBehaviour.Wander,
+        var t = SoldierPrefab.Build(team, slot, Styles[slot % Styles.Length], IdleBehaviour.Wander,
             bulletMask: team == 1 ? EnemyGunPrefab.CompanionBulletMask : EnemyGunPrefab.MatchEnemyBulletMask);
         t.Name = NameOf(team, slot);
         var brain = t.GetComponent<BaseScript>()!;

@@ -72,10 +72,11 @@ public static class MatchScene
             boundary.Child("Wall").At(x, 2f, z).Add<BoxCollider>(c => c.Size = new Vector3(w, 4f, d))
                 .With("Surface", s => s.Scaled(new Vector3(w, 4f, d)).Mesh(PrimitiveShape.Box, wall));
 
-        // The map's blocks; each carries colliders, so the walkable area is carved round them.
+        // The map's blocks; each carries colliders, so the walkable area is carved round them, and the cover
+        // nodes the tactical bots hide at.
         var blocks = b.Object("Blocks");
         foreach (var p in map.Props)
-            LevelBlocks.Place(MissionBlocks.For(p), new Vector3(p.X, 0f, p.Z), p.Yaw, blocks.Transform);
+            CoverNodes.AddTo(LevelBlocks.Place(MissionBlocks.For(p), new Vector3(p.X, 0f, p.Z), p.Yaw, blocks.Transform), p, map.Props);
     }
 
     private static void BuildPlayer(SceneBuilder b, TdmGameManager tdm, MatchMap map)

@@ -11,7 +11,9 @@ public class MatchPlayTests
 {
     [Theory]
     [InlineData(SceneCatalog.ClassicMatchMap)]
+    [InlineData(SceneCatalog.DustMatchMap)]
     [InlineData(SceneCatalog.UrbanMatchMap)]
+    [InlineData(SceneCatalog.OldMatchMap)]
     public void ABotMatchRunsToFortyEndsOnceAndItsScoresAreTheDeaths(int scene)
     {
         using var m = new MatchHarness();
@@ -45,5 +47,35 @@ public class MatchPlayTests
         // The parked player killed nobody: no glory coins.
         Assert.Equal(wallet, Settings.GetInt("GloryCoins", 0));
         Assert.Equal(0, TdmGameManager.totalGloryCoins);
+    }
+
+    [Theory]
+    [InlineData(SceneCatalog.ClassicMatchMap)]
+    [InlineData(SceneCatalog.DustMatchMap)]
+    [InlineData(SceneCatalog.UrbanMatchMap)]
+    [InlineData(SceneCatalog.OldMatchMap)]
+    public void EachMapLaysCoverNodesAndTheTacticalBotsOfBothSidesFightFromThem(int scene)
+    {
+        using var m = new MatchHarness();
+        var tdm = m.Open(scene);
+        m.ParkPlayer(tdm);
+        Assert.True(SceneObject.FindAllWithTag("Cover").Count() >= 20, "the map lays few cover nodes");
+        m.RunPastStart();
+
+        // Seen frame by frame: the sides whose tactical bots stood at a cover node, and the skirmishers that fought.
+        var tookCover = new HashSet<bool>();
+        var styles = new HashSet<AIType>();
+        m.Host.RunUntil(() =>
+        {
+            foreach (var brain in SceneObject.FindAll<BaseScript>())
+            {
+                styles.Add(brain.myAIType);
+                var health = brain.Owner.GetComponent<HealthScript>();
+                if (health is not null && brain.currentCoverNodeScript is { } node && node.isOccupied()) tookCover.Add(health.isEnemy);
+            }
+            return tookCover.Count == 2;
+        }, 60 * 90);
+        Assert.Equal(new[] { AIType.Tactical, AIType.Skirmish }.Order(), styles.Order());
+        Assert.Equal(2, tookCover.Count);
     }
 }

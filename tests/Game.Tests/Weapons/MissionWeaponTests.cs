@@ -22,9 +22,6 @@ public sealed class MissionWeaponTests
         return (h, gm);
     }
 
-    private static float Yaw(System.Numerics.Vector3 v) => MathF.Atan2(v.X, v.Z) * 180f / MathF.PI;
-    private static float Pitch(System.Numerics.Vector3 v) => MathF.Atan2(v.Y, new System.Numerics.Vector2(v.X, v.Z).Length()) * 180f / MathF.PI;
-
     [Theory]
     [InlineData(0, 0)]
     [InlineData(4, 1)]
@@ -98,26 +95,16 @@ public sealed class MissionWeaponTests
         var drawn = gm.fPSPlayerComponent!.WeaponBehaviorComponent!;
         Assert.Equal("serviceRifle", PlayerArsenal.Table[drawn.weaponNumber].Id);
         var cam = Camera.Main!.Transform;
-        var start = cam.Forward;
-        // A soldier's chest at 20 m: half a metre wide; from the belt to the head about a metre.
-        var halfWidth = MathF.Atan2(0.25f, 20f) * 180f / MathF.PI;
-        var height = MathF.Atan2(1f, 20f) * 180f / MathF.PI;
-        var worstSide = 0f;
-        var worstClimb = 0f;
+        var halfWidth = HeldBurst.HalfWidthAt20;
         var worstSpread = 0f;
-        h.Host.Engine.Input.SetButton("Fire", true);
-        for (var f = 0; f < 60; f++)
+        var (worstSide, worstClimb) = HeldBurst.Hold(h.Host, 60, () =>
         {
-            h.Host.Step();
-            worstSide = MathF.Max(worstSide, MathF.Abs(MathX.DeltaAngle(Yaw(start), Yaw(cam.Forward))));
-            worstClimb = MathF.Max(worstClimb, MathF.Abs(Pitch(cam.Forward) - Pitch(start)));
             var pellet = System.Numerics.Vector3.Normalize(drawn.SprayDirection());
             worstSpread = MathF.Max(worstSpread, MathF.Acos(Math.Clamp(System.Numerics.Vector3.Dot(pellet, cam.Forward), -1f, 1f)) * 180f / MathF.PI);
-        }
-        h.Host.Engine.Input.SetButton("Fire", false);
+        });
         Assert.True(drawn.shotsFired >= 9, $"only {drawn.shotsFired} shots in a second");
         Assert.True(worstSide < halfWidth, $"the view swung {worstSide:0.00} degrees sideways");
-        Assert.True(worstClimb < height, $"the view climbed {worstClimb:0.00} degrees");
+        Assert.True(worstClimb < HeldBurst.HeightAt20, $"the view climbed {worstClimb:0.00} degrees");
         Assert.True(worstSpread < halfWidth * 1.5f, $"a shot left {worstSpread:0.00} degrees off the crosshair");
     }
 
@@ -160,8 +147,8 @@ public sealed class MissionWeaponTests
             h.Host.Step();
             Assert.Equal(fired + 1, drawn.shotsFired);
             var pellet = System.Numerics.Vector3.Normalize(drawn.direction);
-            var side = MathX.DeltaAngle(Yaw(aim), Yaw(pellet));
-            var up = Pitch(pellet) - Pitch(aim);
+            var side = MathX.DeltaAngle(HeldBurst.Yaw(aim), HeldBurst.Yaw(pellet));
+            var up = HeldBurst.Pitch(pellet) - HeldBurst.Pitch(aim);
             if (MathF.Abs(side) < halfWidth && MathF.Abs(up) < halfHeight) hits++;
             else misses.Add($"{side:0.000} right, {up:0.000} up");
         }

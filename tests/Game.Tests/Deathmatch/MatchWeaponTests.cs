@@ -1,0 +1,32 @@
+using Engine.Core;
+using Game.Content;
+using Velmora;
+
+namespace Game.Tests;
+
+/// <summary>Whichever automatic gun is equipped, the one the player draws in a real match: a held burst stays on a soldier 20 m away.</summary>
+[Collection("Game statics")]
+public sealed class MatchWeaponTests
+{
+    public static TheoryData<string> Automatics => new(PlayerArsenal.Table.Where(e => !e.Unarmed && !e.SemiAuto && e.Model != "grenade").Select(e => e.Id));
+
+    [Theory]
+    [MemberData(nameof(Automatics))]
+    public void AHeldBurstOfTheMatchGunStaysOnASoldierTwentyMetresAway(string gun)
+    {
+        using var m = new MatchHarness();
+        // The stored equipped value is the weapon number less two.
+        Engine.Storage.Settings.SetInt("equipedWeapon", PlayerArsenal.Table.Single(e => e.Id == gun).Number - 2);
+        var tdm = m.Open(SceneCatalog.ClassicMatchMap);
+        m.RunPastStart();
+        // Nobody shoots back, so only the gun moves the view.
+        foreach (var bot in SceneObject.FindAll<BaseScript>()) SceneObject.Destroy(bot.Owner);
+        foreach (var bullet in SceneObject.FindAll<BulletScript>()) SceneObject.Destroy(bullet.Owner);
+        m.Host.RunSeconds(1.5f);
+        var drawn = tdm.fPSPlayerComponent!.WeaponBehaviorComponent!;
+        var (worstSide, worstClimb) = HeldBurst.Hold(m.Host, 60);
+        var id = PlayerArsenal.Table[drawn.weaponNumber].Id;
+        Assert.True(drawn.shotsFired >= 9, $"{id}: only {drawn.shotsFired} shots in a second");
+        Assert.True(worstSide < HeldBurst.HalfWidthAt20 && worstClimb < HeldBurst.HeightAt20, $"{id}: the view swung {worstSide:0.00} degrees sideways and climbed {worstClimb:0.00} degrees");
+    }
+}
