@@ -52,6 +52,7 @@ internal static class GameStatics
         MatchMakingManager.PlayerKill = "PlayerKill";
         MatchMakingManager.CompanionKill = "CompanionKill";
         MatchMakingManager.EnemyKill = "EnemyKill";
+        MatchMakingManager.index = 0;
         TdmGameManager.instance = null;
         TdmGameManager.isModeSelect = false;
         TdmGameManager.totalGloryCoins = 0;
