@@ -36,7 +36,8 @@ public static class MatchHud
         BuildControls(hud, tdm);
 
         // No backdrop: an empty feed shows nothing.
-        var feed = Rect(canvas, "KillFeedPanel", TopRight, new Vector2(360, 80), new Vector2(-224, -20)).Inactive();
+        // Left of the mini-map, below the scores.
+        var feed = Rect(canvas, "KillFeedPanel", TopRight, new Vector2(360, 80), new Vector2(-224, -128)).Inactive();
         MatchMakingScreen.Feed(feed, matchMaking);
         tdm.killFeedPanel = feed;
 
