@@ -117,6 +117,9 @@ public static class Program
     /// <summary>Build index of the ad-package scene, a development scene that drives the index-based ad package.</summary>
     public const int AdPackageScene = 12;
 
+    /// <summary>Build index of the time trial, a development scene: the menu never opens mode 6.</summary>
+    public const int TrialScene = 13;
+
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
     {
@@ -127,6 +130,7 @@ public static class Program
         MovementTestGround.Register(engine, MovementYardScene);
         EnemyArenaScene.Register(engine, SoldierYardScene);
         Game.Content.AdPackageScene.Register(engine, AdPackageScene);
+        TimeTrialScene.Register(engine, TrialScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>

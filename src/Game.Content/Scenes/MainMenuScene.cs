@@ -227,9 +227,11 @@ public static class MainMenuScene
         menu.headShotsTxt = Record(records, "Headshots", "HEADSHOTS", -180f);
         menu.bestScoreTxt = Record(records, "BestScore", "BEST SCORE", 0f);
         menu.enemyKilledTxt = Record(records, "Kills", "KILLS", 180f);
+        CratesUi.BuildBanner(modes, menu);
 
         var rewards = menu.Owner.AddComponent<RewardVideoLevelManager>();
-        LevelSelectionUi.Build(body, menu, rewards);
+        var levels = LevelSelectionUi.Build(body, menu, rewards);
+        BoostPanelUi.Build(new ObjectBuilder(levels), menu);
 
         menu.ClassicModeContainer = SubModes(body, "ClassicModeContainer", new[] { "_baseMode", "_btnMode5", "_newClassicBaseMode" },
             new[] { "BASE", "DUST", "URBAN" }, menu,
@@ -288,14 +290,8 @@ public static class MainMenuScene
         SoundSettingsPanel.Place(sound, settingsBody.Transform);
         menu.SettingsPanel = settings;
         WeaponStoreUi.Build(b, canvas, menu);
-        menu.showSpinnerPanel = ComingSoon(canvas, "SpinnerPanel", "Spin wheel", "wheel", "Spin for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel),
-            extra: body =>
-            {
-                var spin = UiKit.Button(body, "Spin", Bottom, new Vector2(240f, 72f), new Vector2(0f, 60f), "SPIN  1000", menu, nameof(MainMenu.PlayButton),
-                    icon: "coin", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark);
-                menu.spinButton = spin.Get<Button>();
-            });
-        menu.showLotteryPanel = ComingSoon(canvas, "LotteryPanel", "Lottery", "ticket", "Draw for 1000 coins and win prizes", menu, nameof(MainMenu.HidePlayerProfilePanel));
+        menu.showSpinnerPanel = SpinWheelUi.Build(canvas, menu);
+        menu.showLotteryPanel = LotteryUi.Build(canvas, menu);
     }
 
     // The home screen's MORE tile opens the More panel, with the click sound.
@@ -324,18 +320,7 @@ public static class MainMenuScene
 
     private static void BuildCrates(ObjectBuilder canvas, MainMenu menu)
     {
-        var names = new[] { "Wooden crate", "Iron crate", "Platinum crate", "Banner crate", "Banner crate" };
-        for (var i = 0; i < names.Length; i++)
-        {
-            var (root, panel) = UiKit.Modal(canvas, $"CrateOpening{i}", names[i], new Vector2(560f, 360f));
-            UiKit.Icon(panel, "Crate", "crate", Centre, 120f, new Vector2(0f, 20f));
-            UiKit.Label(panel, "Contents", "Crate contents are on their way", 22f, Centre, new Vector2(500f, 36f), new Vector2(0f, -70f), color: UiKit.Muted);
-            // Closing belongs to the crate opening itself; until then the button only switches the panels back.
-            var close = UiKit.Button(panel, "Close", Bottom, new Vector2(200f, 60f), new Vector2(0f, 50f), "CLOSE", root.Object, nameof(SceneObject.SetActive), false,
-                top: UiKit.Green, bottom: UiKit.GreenDark);
-            close.Get<Button>().OnClick.BindCall(menu.MainPanel!, nameof(SceneObject.SetActive), true);
-            menu.openCratesPanel.Add(new OpenCratesPanel { Crates = root });
-        }
+        CratesUi.Build(canvas, menu);
 
         var messages = new[]
         {

@@ -14,7 +14,10 @@ namespace Game.Content;
 public static class MissionScene
 {
     /// <summary>Builds the scene's content.</summary>
-    public static void Build(Scene scene)
+    public static void Build(Scene scene) => BuildParts(scene);
+
+    /// <summary>Builds the scene's content; returns the builder, the mission manager and the level timer for scenes that add to it.</summary>
+    internal static (SceneBuilder Builder, GameManger Manager, TimeManager Timer) BuildParts(Scene scene)
     {
         var b = new SceneBuilder(scene);
         var env = RenderSettings.Current;
@@ -38,6 +41,7 @@ public static class MissionScene
 
         BuildPlayer(b, gm);
         MissionHud.Build(b, gm, gm.Mainplayer!.Transform);
+        var timer = LevelTimerHud.Build(b, gm);
         ResultsPanels.Build(b, gm);
         BuildEnvironment(b, gm);
         MissionLevels.Build(b, gm);
@@ -50,6 +54,7 @@ public static class MissionScene
         gm.dummyAdsManager = b.Object("DummyAdsManager").Add<AdsManager>().Inactive();
         gm.targetToLookAt = b.Object("AircraftGunTarget").At(0f, 1.5f, -34f);
         b.Object("MinimapItems").Add<EnableMinimapitems>();
+        return (b, gm, timer);
     }
 
     private static void BuildPlayer(SceneBuilder b, GameManger gm)

@@ -22,14 +22,12 @@ public partial class MainMenu
                 break;
             }
             case 1:
-                if (CashManager.Balance(CashManager.GloryCoinsKey) >= IronCratePrice)
+                if (TakeGloryCoins(IronCratePrice))
                 {
-                    Settings.SetInt("GloryCoins", CashManager.Balance(CashManager.GloryCoinsKey) - IronCratePrice);
                     ShowGloryCoins();
                     FlagCrate(iron: true);
                     OpenCratePanel();
-                    if (ironCrateButton.IsAlive()) ironCrateButton.Interactable = false;
-                    CrateContentsNotBuiltYet();
+                    StartCrate(IronActivator.instance);
                     CrateSounds();
                 }
                 else showCratesMessage();
@@ -37,14 +35,12 @@ public partial class MainMenu
                 LogEvent("Iron_Crate_Selected");
                 break;
             case 2:
-                if (CashManager.Balance(CashManager.GloryCoinsKey) >= PlatinumCratePrice)
+                if (TakeGloryCoins(PlatinumCratePrice))
                 {
-                    Settings.SetInt("GloryCoins", CashManager.Balance(CashManager.GloryCoinsKey) - PlatinumCratePrice);
                     ShowGloryCoins();
                     FlagCrate(platinum: true);
                     OpenCratePanel();
-                    if (platinumCrateButton.IsAlive()) platinumCrateButton.Interactable = false;
-                    CrateContentsNotBuiltYet();
+                    StartCrate(PlatinumActivater.instance);
                     CrateSounds();
                 }
                 else showCratesMessage();
@@ -64,15 +60,14 @@ public partial class MainMenu
                 break;
             }
             case 4:
-                if (CashManager.Balance(CashManager.GloryCoinsKey) >= BannerCratePrice)
+                if (TakeGloryCoins(BannerCratePrice))
                 {
                     FlagCrate(wooden: true);
                     isTDMBanner = true;
                     // The display is left as it was on purpose: the banner crate refreshes it when it closes.
-                    Settings.SetInt("GloryCoins", CashManager.Balance(CashManager.GloryCoinsKey) - BannerCratePrice);
                     OpenCratePanel();
                     Hide(ModeSelectionPanel);
-                    CrateContentsNotBuiltYet();
+                    StartCrate(null);
                     CrateSounds();
                 }
                 else
@@ -110,8 +105,7 @@ public partial class MainMenu
     {
         FlagCrate(wooden: true);
         OpenCratePanel();
-        if (woodenCrateButton.IsAlive()) woodenCrateButton.Interactable = false;
-        CrateContentsNotBuiltYet();
+        StartCrate(WoodenActivater.instance);
         if (menuBGMusic.IsAlive()) menuBGMusic.Mute = true;
         Show(WoodenCrateSound);
         Hide(ironCrateSound);
@@ -124,7 +118,7 @@ public partial class MainMenu
         isTDMBanner = true;
         OpenCratePanel();
         Hide(ModeSelectionPanel);
-        CrateContentsNotBuiltYet();
+        StartCrate(null);
         Show(WoodenCrateSound);
         Hide(ironCrateSound);
         if (menuBGMusic.IsAlive()) menuBGMusic.Mute = true;
@@ -155,5 +149,19 @@ public partial class MainMenu
         if (menuBGMusic.IsAlive()) menuBGMusic.Mute = true;
     }
 
-    private static void CrateContentsNotBuiltYet() => NotBuiltYet("crate contents and timers");
+    // The price is taken before anything opens; the balance is checked first so a short one shows the crate's own notice.
+    private static bool TakeGloryCoins(int price)
+    {
+        if (CashManager.Balance(CashManager.GloryCoinsKey) < price) return false;
+        var wallet = CashManager.Instance;
+        return wallet.IsAlive() && wallet.CreditGloryCoins(price);
+    }
+
+    // The contents are drawn and, for the three crates of the home panel, the crate's cooldown starts.
+    private void StartCrate(CrateCooldown? cooldown)
+    {
+        var contents = GunFragmentManager.instance;
+        if (contents.IsAlive()) StartSequence(contents.SelectConsumable());
+        if (cooldown.IsAlive()) cooldown.Begin();
+    }
 }

@@ -58,7 +58,10 @@ public partial class MainMenu
         LogEvent("mode_selection_screen_appear");
     }
 
-    /// <summary>Back one layer: from a level list or a sub-mode row to the modes, from the modes to home, from the maps to the modes.</summary>
+    /// <summary>
+    /// Back one layer: from a level list or a sub-mode row to the modes, from the modes to home, from the maps to
+    /// the modes (giving back the boosts spent there).
+    /// </summary>
     public void HideModeselection()
     {
         Click();
@@ -84,6 +87,8 @@ public partial class MainMenu
             Hide(levelsContainer);
             Hide(M4LevelSelectionPanel);
             Show(MainModesContainer);
+            // Boosts spent on the map panel and not taken into a match are given back, unless a map was chosen.
+            if (!isTDM && SB_BP_Manager.instance.IsAlive()) SB_BP_Manager.instance.RefundSpentBoosts();
         }
         LogEvent("back_from_modes_selection");
     }

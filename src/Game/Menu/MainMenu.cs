@@ -396,6 +396,9 @@ public partial class MainMenu : Singleton<MainMenu>
     /// <summary>The shared back button of the profile, spin-wheel and lottery panels.</summary>
     public void HidePlayerProfilePanel()
     {
+        // A running spin or draw keeps its page until its prize is taken.
+        if (SpinManager.instance.IsAlive() && SpinManager.instance.Busy && IsShown(showSpinnerPanel)) return;
+        if (LotterySystemManager.instance.IsAlive() && LotterySystemManager.instance.Busy && IsShown(showLotteryPanel)) return;
         if (IsShown(showPlayerProfilePanel))
         {
             Hide(showPlayerProfilePanel);
@@ -421,9 +424,8 @@ public partial class MainMenu : Singleton<MainMenu>
             ads.LogEvent("Spinner_Selected");
         }
         // A spin costs 1000 coins.
-        if (CashManager.Balance(CashManager.CashKey) < 1000 && spinButton.IsAlive()) spinButton.Interactable = false;
+        if (spinButton.IsAlive()) spinButton.Interactable = CashManager.Balance(CashManager.CashKey) >= SpinManager.Stake;
         Click();
-        NotBuiltYet("spin wheel");
     }
 
     public void ShowLottery()
@@ -441,9 +443,8 @@ public partial class MainMenu : Singleton<MainMenu>
             ads.LogEvent("lottery_screen_appear");
         }
         var lottery = LotterySystemManager.instance;
-        if (CashManager.Balance(CashManager.CashKey) < 1000 && lottery.IsAlive() && lottery.sliderLottery.IsAlive())
-            lottery.sliderLottery.Interactable = false;
-        NotBuiltYet("lottery");
+        if (lottery.IsAlive() && lottery.sliderLottery.IsAlive())
+            lottery.sliderLottery.Interactable = CashManager.Balance(CashManager.CashKey) >= LotterySystemManager.Stake;
     }
 
     public void ShowGunSelection() => ShowExGuns();

@@ -4,6 +4,9 @@ using Engine.Core;
 [Serializable]
 public sealed class OpenCratesPanel
 {
+    /// <summary>The crate's name.</summary>
+    public string Name = "";
+
     /// <summary>Shown when the crate opens.</summary>
     public SceneObject? Crates;
 

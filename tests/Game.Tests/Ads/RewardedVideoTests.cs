@@ -139,7 +139,7 @@ public class RewardedVideoTests
         Assert.Single(a.Network.Shown);
     }
 
-    public static TheoryData<int> CodesWithoutAReceiverYet => new() { 6, 7, 8, 11, 12, 13, 15, 17, 18, 21, 22, 23, 24, 25 };
+    public static TheoryData<int> CodesWithoutAReceiverYet => new() { 6, 11, 12, 13, 15, 17, 18, 21, 22, 23, 24, 25 };
 
     [Theory]
     [MemberData(nameof(CodesWithoutAReceiverYet))]

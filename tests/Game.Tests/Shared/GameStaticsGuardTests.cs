@@ -34,6 +34,7 @@ public sealed class GameStaticsGuardTests
         "AdsManager.receivers",           // the receivers of each reward code, only read
         "AdsManager.receiverTypes",       // receiver types found by name, the same in every run
         "NewWeaponManger.StartingWeapons", // the store indices every player owns, only read
+        "GunFragmentManager.Grants",      // what each crate kind pays, only read
     };
 
     /// <summary>Every static field of the game assembly, the statics of the closed generic bases its types use included.</summary>

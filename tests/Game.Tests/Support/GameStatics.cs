@@ -33,6 +33,12 @@ internal static class GameStatics
         HeadScore.Instance = null;
         SB_BP_Manager.isFastBoots = false;
         SB_BP_Manager.isButtletPenetration = false;
+        SB_BP_Manager.instance = null;
+        SB_BP_Manager.ActivateFastBoot = SB_BP_Manager.ActivateBulletPenetration = false;
+        SB_BP_Manager.fastBootCounter = SB_BP_Manager.bulletPenetrationCounter = 1;
+        TimeManager.instance = null;
+        TimeManager.mint = TimeManager.sec = TimeManager.speedLimit = 0f;
+        TimeCountModeManager.Instance = null;
         ScoreCounter.instance = null;
         CompleteButtons.instance = null;
 
@@ -117,8 +123,16 @@ internal static class GameStatics
         SetVest.loaded = false;
         AvatarsManager.instance = null;
         LotterySystemManager.instance = null;
+        LotterySystemManager.medKit = 1;
         LotterySystemManager.isKAC = LotterySystemManager.isShortMag = LotterySystemManager.isMP_5 = LotterySystemManager.isICR = false;
         SpinManager.shotGun = SpinManager.machineGun = SpinManager.AK_47_Premium = SpinManager.MG_42 = SpinManager.deadShot = false;
+        SpinManager.instance = null;
+        GunFragmentManager.instance = null;
+        WoodenActivater.instance = null;
+        IronActivator.instance = null;
+        PlatinumActivater.instance = null;
+        RewardClock.Current = new SystemRewardClock();
+        SpinManager.medKit = 2;
         NewWeaponManger.instance = null;
         NewWeaponManger.currentWeapon = 1;
         NewWeaponManger.EQUIPED_WEAPON = "equipedWeapon";
