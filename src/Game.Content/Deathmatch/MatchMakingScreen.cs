@@ -223,29 +223,23 @@ public static class MatchMakingScreen
             var companions = Names(new ObjectBuilder(groups.Companions), MatchBots.Companions, MatchHud.Blue, TextAlignment.MiddleLeft);
             var enemies = Names(new ObjectBuilder(groups.Enemies), MatchBots.Enemies, MatchHud.Red, TextAlignment.MiddleRight);
             var killers = Names(new ObjectBuilder(groups.Enemies_Killed_Player), MatchBots.Enemies, MatchHud.Red, TextAlignment.MiddleLeft);
-            switch (k)
-            {
-                case 0:
-                    (mm.Case_1_PlayerKilled_Enemies, mm.Case_1_EnemiesKilled_Player) = (playerKill, killedPlayer);
-                    (mm.Case_1_Companions, mm.Case_1_Companions_Object) = companions;
-                    (mm.Case_1_Enemies, mm.Case_1_Enemies_Object) = enemies;
-                    (mm.Case_1_EnemiesKilledPlayer, mm.Case_1_EnemiesKilledPlayer_Object) = killers;
-                    break;
-                case 1:
-                    (mm.Case_2_PlayerKilled_Enemies, mm.Case_2_EnemiesKilled_Player) = (playerKill, killedPlayer);
-                    (mm.Case_2_Companions, mm.Case_2_Companions_Object) = companions;
-                    (mm.Case_2_Enemies, mm.Case_2_Enemies_Object) = enemies;
-                    (mm.Case_2_EnemiesKilledPlayer, mm.Case_2_EnemiesKilledPlayer_Object) = killers;
-                    break;
-                default:
-                    (mm.Case_3_PlayerKilled_Enemies, mm.Case_3_EnemiesKilled_Player) = (playerKill, killedPlayer);
-                    (mm.Case_3_Companions, mm.Case_3_Companions_Object) = companions;
-                    (mm.Case_3_Enemies, mm.Case_3_Enemies_Object) = enemies;
-                    (mm.Case_3_EnemiesKilledPlayer, mm.Case_3_EnemiesKilledPlayer_Object) = killers;
-                    break;
-            }
+            var row = (playerKill, killedPlayer, companions, enemies, killers);
+            if (k == 0) Row(row, ref mm.Case_1_PlayerKilled_Enemies, ref mm.Case_1_EnemiesKilled_Player, ref mm.Case_1_Companions, ref mm.Case_1_Companions_Object, ref mm.Case_1_Enemies, ref mm.Case_1_Enemies_Object, ref mm.Case_1_EnemiesKilledPlayer, ref mm.Case_1_EnemiesKilledPlayer_Object);
+            else if (k == 1) Row(row, ref mm.Case_2_PlayerKilled_Enemies, ref mm.Case_2_EnemiesKilled_Player, ref mm.Case_2_Companions, ref mm.Case_2_Companions_Object, ref mm.Case_2_Enemies, ref mm.Case_2_Enemies_Object, ref mm.Case_2_EnemiesKilledPlayer, ref mm.Case_2_EnemiesKilledPlayer_Object);
+            else Row(row, ref mm.Case_3_PlayerKilled_Enemies, ref mm.Case_3_EnemiesKilled_Player, ref mm.Case_3_Companions, ref mm.Case_3_Companions_Object, ref mm.Case_3_Enemies, ref mm.Case_3_Enemies_Object, ref mm.Case_3_EnemiesKilledPlayer, ref mm.Case_3_EnemiesKilledPlayer_Object);
             mm._Boxs[k] = box.Object;
         }
+    }
+
+    // Hands one box's texts and name lists to the manager's fields of its row.
+    private static void Row((Text playerKill, Text killedPlayer, (List<Text?>, List<SceneObject?>) companions, (List<Text?>, List<SceneObject?>) enemies, (List<Text?>, List<SceneObject?>) killers) row,
+        ref Text? playerKill, ref Text? killedPlayer, ref List<Text?> companions, ref List<SceneObject?> companionObjects,
+        ref List<Text?> enemies, ref List<SceneObject?> enemyObjects, ref List<Text?> killers, ref List<SceneObject?> killerObjects)
+    {
+        (playerKill, killedPlayer) = (row.playerKill, row.killedPlayer);
+        (companions, companionObjects) = row.companions;
+        (enemies, enemyObjects) = row.enemies;
+        (killers, killerObjects) = row.killers;
     }
 
     // One name text a bot of the side, each its own object, all in one place: the feed shows one of them.
