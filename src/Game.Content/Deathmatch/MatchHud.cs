@@ -17,8 +17,11 @@ public static class MatchHud
     /// <summary>Blue and red of the score boxes.</summary>
     public static readonly Color Blue = new(0.2f, 0.45f, 0.9f, 0.85f), Red = new(0.85f, 0.2f, 0.15f, 0.85f);
 
-    /// <summary>Builds the HUD canvas for <paramref name="tdm"/>; <paramref name="player"/> is what the mini-map follows.</summary>
-    public static ObjectBuilder Build(SceneBuilder b, TdmGameManager tdm, Transform player)
+    /// <summary>
+    /// Builds the HUD canvas for <paramref name="tdm"/>; <paramref name="player"/> is what the mini-map follows,
+    /// <paramref name="matchMaking"/> runs the kill feed.
+    /// </summary>
+    public static ObjectBuilder Build(SceneBuilder b, TdmGameManager tdm, Transform player, MatchMakingManager matchMaking)
     {
         var canvas = Canvas(b, "GameplayCanvas", 0);
         // Hidden until the start shows it, so nothing of the HUD flashes up under the match-making screen.
@@ -33,11 +36,9 @@ public static class MatchHud
         BuildControls(hud, tdm);
 
         // No backdrop: an empty feed shows nothing.
-        var feed = Panel(canvas, "KillFeedPanel", TopRight, new Vector2(300, 96), new Vector2(-24, -92), Color.Clear).Inactive();
-        var rows = new Text?[3];
-        for (var i = 0; i < rows.Length; i++)
-            rows[i] = Label(feed, $"Row {i}", Top, new Vector2(280, 28), new Vector2(0, -6 - 30 * i), "", 18f, TextAlignment.MiddleLeft);
-        feed.Add<KillFeedRows>(k => k.rows = rows);
+        // Left of the mini-map, below the scores.
+        var feed = Rect(canvas, "KillFeedPanel", TopRight, new Vector2(360, 80), new Vector2(-224, -128)).Inactive();
+        MatchMakingScreen.Feed(feed, matchMaking);
         tdm.killFeedPanel = feed;
 
         var radar = Panel(canvas, "MiniMapPanel", TopRight, new Vector2(190, 190), new Vector2(-24, -20), new Color(0.05f, 0.12f, 0.08f, 0.7f), HudArt.Circle).Inactive();

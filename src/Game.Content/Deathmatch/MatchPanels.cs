@@ -7,7 +7,7 @@ using static Game.Content.UiKit;
 namespace Game.Content;
 
 /// <summary>
-/// The match's full-screen panels: the plain match-making screen with both teams, the match-complete text,
+/// The match's full-screen panels: the match-making screen with both teams' cards, the match-complete text,
 /// the MVP panel with the heading, scores and glory coins, the results board with the rematch and home
 /// buttons, and the pause panel.
 /// </summary>
@@ -17,13 +17,13 @@ public static class MatchPanels
     private static readonly Color Green = new(0.15f, 0.55f, 0.25f, 0.95f), Blue = new(0.2f, 0.35f, 0.65f, 0.95f), Brown = new(0.45f, 0.2f, 0.15f, 0.95f);
 
     /// <summary>Builds the panels on their own canvas above the HUD.</summary>
-    public static void Build(SceneBuilder b, TdmGameManager tdm, MatchMap map)
+    public static void Build(SceneBuilder b, TdmGameManager tdm, MatchMap map, MatchMakingManager matchMaking)
     {
         var canvas = Canvas(b, "MatchPanelsCanvas", 10);
-        BuildStartScreen(canvas, tdm, map);
+        var player = BuildStartScreen(canvas, tdm, map, matchMaking);
         BuildComplete(canvas, tdm);
         BuildMvp(canvas, tdm);
-        BuildBoard(b, canvas, tdm);
+        BuildBoard(b, canvas, tdm, matchMaking, player);
         BuildPause(canvas, tdm);
         var ad = Full(canvas, "AdLoading").Inactive();
         ad.Add<Image>(i => { i.Color = new Color(0f, 0f, 0f, 0.7f); i.RaycastTarget = true; });
@@ -31,45 +31,15 @@ public static class MatchPanels
         tdm.AdLoading = ad;
     }
 
-    private static void BuildStartScreen(ObjectBuilder canvas, TdmGameManager tdm, MatchMap map)
+    private static PlayerAvatar BuildStartScreen(ObjectBuilder canvas, TdmGameManager tdm, MatchMap map, MatchMakingManager matchMaking)
     {
         var screen = Cover(canvas, "StartGame", Backdrop, blocks: true).Inactive();
         Label(screen, "Title", Top, new Vector2(900, 60), new Vector2(0, -40), "TEAM DEATHMATCH", 44f, TextAlignment.MiddleCenter, Accent);
         Label(screen, "Map", Top, new Vector2(900, 36), new Vector2(0, -96), map.Name.ToUpperInvariant() + $"  ·  FIRST TEAM TO {TdmGameManager.WinningScore} KILLS WINS", 24f);
-        var names = BotNames(MatchBots.Companions + MatchBots.Enemies);
-        Team(screen, "BlueTeam", -250f, MatchHud.Blue, "BLUE TEAM", new[] { "YOU" }.Concat(names.Take(MatchBots.Companions)).ToArray());
-        Team(screen, "RedTeam", 250f, MatchHud.Red, "RED TEAM", names.Skip(MatchBots.Companions).ToArray());
+        MatchMakingScreen.Cards(screen, matchMaking);
         Label(screen, "Versus", Centre, new Vector2(120, 80), new Vector2(0, -20), "VS", 52f, TextAlignment.MiddleCenter, Accent);
-        Label(screen, "Searching", Bottom, new Vector2(900, 40), new Vector2(0, 50), "Players found. The match starts shortly...", 22f);
         tdm.startGameObj = screen;
-    }
-
-    // Names drawn without repeats from the bot table with the engine's random source, so a seed repeats them.
-    private static string[] BotNames(int count)
-    {
-        var pool = DataTables.Load<BotIdentity>("botnames.json").Select(n => n.Name).ToList();
-        var picked = new string[count];
-        for (var i = 0; i < count; i++)
-        {
-            if (pool.Count == 0) { picked[i] = $"Bot {i + 1}"; continue; }
-            var k = Rng.Range(0, pool.Count);
-            picked[i] = pool[k];
-            pool.RemoveAt(k);
-        }
-        return picked;
-    }
-
-    private static void Team(ObjectBuilder screen, string name, float x, Color colour, string caption, string[] players)
-    {
-        var column = Panel(screen, name, Centre, new Vector2(360, 330), new Vector2(x, -20), new Color(0.08f, 0.1f, 0.13f, 0.95f));
-        var head = Panel(column, "Head", Top, new Vector2(360, 50), Vector2.Zero, colour);
-        FullLabel(head, "Caption", caption, 26f);
-        for (var i = 0; i < players.Length; i++)
-        {
-            var row = Panel(column, $"Player {i}", Top, new Vector2(330, 54), new Vector2(0, -64 - 64 * i), PanelColour);
-            Panel(row, "Badge", Left, new Vector2(40, 40), new Vector2(8, 0), colour, HudArt.Circle);
-            Label(row, "Name", Left, new Vector2(260, 50), new Vector2(60, 0), players[i], 24f, TextAlignment.MiddleLeft, i == 0 && players[0] == "YOU" ? Accent : TextColour);
-        }
+        return screen.Get<PlayerAvatar>();
     }
 
     private static void BuildComplete(ObjectBuilder canvas, TdmGameManager tdm)
@@ -117,17 +87,21 @@ public static class MatchPanels
         tdm.gameCompPanel = panel;
     }
 
-    private static void BuildBoard(SceneBuilder b, ObjectBuilder canvas, TdmGameManager tdm)
+    private static void BuildBoard(SceneBuilder b, ObjectBuilder canvas, TdmGameManager tdm, MatchMakingManager matchMaking, PlayerAvatar player)
     {
         var board = Cover(canvas, "GameResults", Backdrop, blocks: true).Inactive();
         Label(board, "Title", Top, new Vector2(900, 60), new Vector2(0, -30), "RESULTS", 44f, TextAlignment.MiddleCenter, Accent);
-        var blue = Rows(board, "BlueRows", -300f, MatchHud.Blue, "BLUE", "YOU");
-        var red = Rows(board, "RedRows", 300f, MatchHud.Red, "RED", null);
+        var blue = Rows(board, "BlueRows", -300f, MatchHud.Blue, "BLUE", (row, i, name) =>
+        {
+            if (i == 0) MatchMakingScreen.PlayerRow(row, player, name);
+            else MatchMakingScreen.BotRow(row, matchMaking, i - 1, name);
+        });
+        var red = Rows(board, "RedRows", 300f, MatchHud.Red, "RED", (row, i, name) => MatchMakingScreen.BotRow(row, matchMaking, MatchBots.Companions + i, name));
         tdm.playerScoreText = tdm.playerScoreText.Append(blue.total).ToArray();
         tdm.enemyScoreText = tdm.enemyScoreText.Append(red.total).ToArray();
 
-        var prompt = Rect(board, "TapToPlay", Bottom, new Vector2(600, 40), new Vector2(0, 150)).Inactive();
-        FullLabel(prompt, "Caption", "WELL FOUGHT, SOLDIER", 26f, Accent);
+        var prompt = Rect(board, "TapToPlay", Bottom, new Vector2(640, 40), new Vector2(0, 130)).Inactive();
+        MatchMakingScreen.Challenger(prompt, matchMaking);
         var buttons = Rect(board, "RematchButtons", Bottom, new Vector2(900, 80), new Vector2(0, 40));
         Button(buttons, "RematchButton", Centre, new Vector2(240, 64), new Vector2(-270, 0), Green, "REMATCH").Get<Button>().OnClick.BindCall(tdm, nameof(TdmGameManager.ReloadBtn));
         Button(buttons, "RematchVideoButton", Centre, new Vector2(240, 64), new Vector2(0, 0), Blue, "REMATCH ▶ VIDEO", fontSize: 20f).Get<Button>().OnClick.BindCall(tdm, nameof(TdmGameManager.ReloadWithRewardVideo_Btn));
@@ -145,20 +119,26 @@ public static class MatchPanels
         tdm.gameResults = board;
     }
 
-    private static (PlayersResults results, Text total) Rows(ObjectBuilder board, string name, float x, Color colour, string caption, string? firstName)
+    private static (PlayersResults results, Text total) Rows(ObjectBuilder board, string name, float x, Color colour, string caption, Action<ObjectBuilder, int, Text> identity)
     {
         var column = Panel(board, name, Centre, new Vector2(520, 330), new Vector2(x, 20), new Color(0.08f, 0.1f, 0.13f, 0.95f));
         var head = Panel(column, "Head", Top, new Vector2(520, 50), Vector2.Zero, colour);
         Label(head, "Caption", Left, new Vector2(200, 46), new Vector2(16, 0), caption, 26f, TextAlignment.MiddleLeft);
         var total = Label(head, "Total", Right, new Vector2(100, 46), new Vector2(-16, 0), "0", 32f, TextAlignment.MiddleRight);
-        Label(column, "Columns", Top, new Vector2(500, 28), new Vector2(0, -54), "PLAYER                    KILLS   DEATHS   COINS", 16f, TextAlignment.MiddleLeft, new Color(0.7f, 0.72f, 0.75f));
+        var grey = new Color(0.7f, 0.72f, 0.75f);
+        Label(column, "PlayerColumn", TopLeft, new Vector2(200, 28), new Vector2(22, -54), "PLAYER", 16f, TextAlignment.MiddleLeft, grey);
+        Label(column, "KillsColumn", TopLeft, new Vector2(70, 28), new Vector2(256, -54), "KILLS", 16f, TextAlignment.MiddleCenter, grey);
+        Label(column, "DeathsColumn", TopLeft, new Vector2(70, 28), new Vector2(340, -54), "DEATHS", 16f, TextAlignment.MiddleCenter, grey);
+        Label(column, "CoinsColumn", TopLeft, new Vector2(80, 28), new Vector2(424, -54), "COINS", 16f, TextAlignment.MiddleCenter, grey);
         var rows = new PlayersResults.PlayerStats[4];
         for (var i = 0; i < rows.Length; i++)
         {
             var row = Panel(column, $"Row {i}", Top, new Vector2(500, 52), new Vector2(0, -88 - 58 * i), PanelColour);
+            var rowName = Label(row, "Name", Left, new Vector2(180, 26), new Vector2(54, 10), "-", 19f, TextAlignment.MiddleLeft);
+            identity(row, i, rowName);
             rows[i] = new PlayersResults.PlayerStats
             {
-                player_names = Label(row, "Name", Left, new Vector2(200, 48), new Vector2(12, 0), i == 0 && firstName is not null ? firstName : "-", 22f, TextAlignment.MiddleLeft),
+                player_names = rowName,
                 player_kills = Label(row, "Kills", Left, new Vector2(70, 48), new Vector2(236, 0), "-", 22f),
                 player_deaths = Label(row, "Deaths", Left, new Vector2(70, 48), new Vector2(320, 0), "-", 22f),
                 gloryCoinsText = Label(row, "Coins", Left, new Vector2(80, 48), new Vector2(404, 0), "-", 22f, TextAlignment.MiddleCenter, Accent),

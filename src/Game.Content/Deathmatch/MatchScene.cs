@@ -43,15 +43,15 @@ public static class MatchScene
 
         var tdm = b.Object("TdmGameManager").Add<TdmGameManager>().Get<TdmGameManager>();
         BuildPlayer(b, tdm, map);
-        MatchHud.Build(b, tdm, tdm.MainPlayer!.Transform);
+        var matchMaking = MatchMakingScreen.Manager(b);
+        MatchHud.Build(b, tdm, tdm.MainPlayer!.Transform, matchMaking);
         PlayerHealthHud.Build(b, new ObjectBuilder(tdm.GamePlayPanel!.Transform.Parent!.Owner), new ObjectBuilder(tdm._hudSystem!), tdm.fPSPlayerComponent, null);
-        MatchPanels.Build(b, tdm, map);
+        MatchPanels.Build(b, tdm, map, matchMaking);
 
         SoldierPrefab.AddController(b);
         var agents = b.Object("Agents");
         tdm.agents = agents;
         var respawner = MatchBots.Build(b, map, agents, centre);
-        b.Object("MatchMakingManager").Add<MatchMakingManager>();
         tdm.vfxEffects = KillEffect();
         BuildCutScene(b, tdm, map);
     }

@@ -63,6 +63,7 @@ internal static class GameStatics
         MatchMakingManager.PlayerKill = "PlayerKill";
         MatchMakingManager.CompanionKill = "CompanionKill";
         MatchMakingManager.EnemyKill = "EnemyKill";
+        MatchMakingManager.index = 0;
         TdmGameManager.instance = null;
         TdmGameManager.isModeSelect = false;
         TdmGameManager.totalGloryCoins = 0;
@@ -70,6 +71,8 @@ internal static class GameStatics
         TdmGameManager.checkKillCounter = 0;
         TdmGameManager.KillCounter = false;
         TDMManager.instance = null;
+        TDMManager.E0 = TDMManager.E1 = TDMManager.E2 = TDMManager.E3 = 0;
+        TDMManager.C1 = TDMManager.C2 = TDMManager.C3 = 0;
         DisableBdges.instance = null;
         DisableSoldier.instance = null;
         CompanionDectector.instance = null;
