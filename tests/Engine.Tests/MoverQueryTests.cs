@@ -128,7 +128,7 @@ public sealed class MoverQueryTests
             for (var i = 0; i < roots.Length; i++)
             {
                 roots[i].Transform.Position += new Vector3(MathF.Cos(i + frame * 0.05f), 0f, MathF.Sin(i + frame * 0.05f)) * 0.3f;
-                Physics.Raycast(roots[i].Transform.Position + new Vector3(0, 3, 0), -Vector3.UnitY, 10f);
+                Physics.Raycast(roots[i].Transform.Position + new Vector3(0, 3, 0), -Rotations.WorldUp, 10f);
             }
             Physics.Raycast(new Vector3(-40, 1, 0), Vector3.UnitX, 100f);
             Physics.CheckSphere(roots[0].Transform.Position, 2f);

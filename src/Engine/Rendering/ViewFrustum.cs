@@ -1,3 +1,4 @@
+using Engine.Core;
 using System.Numerics;
 
 namespace Engine.Rendering;
@@ -18,7 +19,7 @@ public readonly struct ViewFrustum
         this.eye = eye;
         forward = Vector3.Transform(Vector3.UnitZ, rotation);
         right = Vector3.Transform(Vector3.UnitX, rotation);
-        up = Vector3.Transform(Vector3.UnitY, rotation);
+        up = Vector3.Transform(Rotations.WorldUp, rotation);
         this.near = near;
         this.far = far;
         tanY = MathF.Tan(Math.Clamp(fieldOfView, 0.01f, 179.9f) * 0.5f * MathF.PI / 180f);

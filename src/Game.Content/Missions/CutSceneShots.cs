@@ -70,7 +70,7 @@ internal static class CutSceneShots
         var hover = new Vector3(-7f, 11f, -5f);
         var zone = new Vector3(-2f, g, 10f);
         var approach = Vector3.Normalize(new Vector3(0.6f, 0.3f, 1f));
-        var side = Vector3.Normalize(Vector3.Cross(approach, Vector3.UnitY));
+        var side = Vector3.Normalize(Vector3.Cross(approach, Rotations.WorldUp));
         // Up and back over the roofs, then down the start's own line of sight, which looks along open ground.
         var swoop = new[] { new Vector3(-12f, 18f, -22f), new Vector3(0f, 16f, -40f), new Vector3(0f, 8f, -22f), new Vector3(0f, 2.5f, -9f), new Vector3(0f, 0.5f, -4f), Vector3.Zero };
         List<Vector3> Shape(float a)
@@ -251,7 +251,7 @@ internal static class CutSceneShots
         s.Clip.Active("TankWreck", (0f, false), (impact, true));
         var crew = s.TimeLine.Child("TankCrew");
         var red = SoldierRig.LooksOf("red");
-        var side = Vector3.Normalize(Vector3.Cross(level, Vector3.UnitY));
+        var side = Vector3.Normalize(Vector3.Cross(level, Rotations.WorldUp));
         var soldiers = new Animator[2];
         var blood = new SceneObject[2];
         for (var i = 0; i < 2; i++)

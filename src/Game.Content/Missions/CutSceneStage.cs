@@ -12,7 +12,7 @@ namespace Game.Content;
 /// One mode cut scene being authored: its object with the manager and the anchor at the start point, the
 /// timeline with its clip, the path camera on its cart, the cinema bars, subtitles and skip button. The
 /// whole cut scene is laid out in the start point's frame: the player's eye at the origin, facing +z.
-/// The shots fill in the path, the actors and the clip's keys.
+/// The shot builders in `CutSceneShots` add the camera path, the actors and the clip's keys to it.
 /// </summary>
 internal sealed class CutSceneStage
 {

@@ -170,8 +170,8 @@ public sealed partial class AdsManager
 
     private readonly record struct Receiver(string Type, Reach Reach, string Method, float? Arg = null);
 
-    // Codes 1 to 25 (4 has none). Receivers are found by name, so a manager that is not part of the game yet
-    // is reported as such and pays nothing, and one that joins later is reached without change here.
+    // Codes 1 to 25 (4 has none). Receivers are found by type and method name; a code whose receiver type the
+    // game does not have is logged and pays nothing.
     private static readonly Dictionary<int, Receiver[]> receivers = new()
     {
         [1] = [new("GameManger", Reach.Instance, "skip")],

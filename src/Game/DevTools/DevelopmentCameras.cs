@@ -92,7 +92,7 @@ public sealed class CameraMove : Behaviour
         var v = Transform.TransformDirection(moveVector);
         if (cameraMode == CameraMode.Free) { rigidbody.Velocity = v; return; }
         rigidbody.Velocity = new Vector3(v.X, rigidbody.Velocity.Y, v.Z);
-        rigidbody.AddForce(Vector3.UnitY * jump, ForceMode.Impulse);
+        rigidbody.AddForce(Rotations.WorldUp * jump, ForceMode.Impulse);
         jump = 0f;
     }
 }

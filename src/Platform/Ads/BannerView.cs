@@ -77,7 +77,7 @@ public sealed class BannerView
     /// <summary>True while the placeholder ad is on screen.</summary>
     public bool IsVisible => IsShown && IsLoaded && !IsDestroyed;
 
-    /// <summary>Asks the network for an ad; the result comes later as <see cref="Loaded"/> or <see cref="LoadFailed"/>.</summary>
+    /// <summary>Asks the network for an ad; it answers after its latency through <see cref="Loaded"/> or <see cref="LoadFailed"/>.</summary>
     public void Load()
     {
         services.Network.Record(Format, UnitId);

@@ -153,10 +153,10 @@ public sealed class SniperTowerViewTests
         var flat = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(f.X, 0f, f.Z));
         // Rays along the top edge of the view when looking level, left, centre and right.
         var half = (cam.FieldOfView / 2f - 1f) * MathF.PI / 180f;
-        var right = System.Numerics.Vector3.Cross(System.Numerics.Vector3.UnitY, flat);
+        var right = System.Numerics.Vector3.Cross(Engine.Core.Rotations.WorldUp, flat);
         foreach (var side in new[] { -0.6f, 0f, 0.6f })
         {
-            var dir = System.Numerics.Vector3.Normalize(flat * MathF.Cos(half) + System.Numerics.Vector3.UnitY * MathF.Sin(half) + right * side);
+            var dir = System.Numerics.Vector3.Normalize(flat * MathF.Cos(half) + Engine.Core.Rotations.WorldUp * MathF.Sin(half) + right * side);
             var blocked = Engine.Physics.Physics.Raycast(cam.Transform.Position, dir, out var hit, 8f, ~(1 << Layers.Player), Engine.Physics.QueryTriggers.Ignore);
             Assert.False(blocked, $"the top of the view meets {hit.Collider?.Owner.Name} {hit.Distance:0.0} m away");
         }
