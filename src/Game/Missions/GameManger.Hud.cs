@@ -115,7 +115,7 @@ public partial class GameManger
         {
             // The pitch rises once per level, however often the alert is raised.
             if (!lastManPitchRaised)
-                foreach (var s in sm.AS_BG_music)
+                foreach (var s in BackgroundMusic(sm))
                     if (s.IsAlive()) s!.Pitch += 0.5f;
             lastManPitchRaised = true;
             sm.PlayLastManSound();
@@ -125,6 +125,18 @@ public partial class GameManger
             var image = light!;
             Tween.To(() => image.Color, c => image.Color = c, redcolor, 2f).SetTarget(image);
         }
+    }
+
+    /// <summary>The background music's sources: the plain music and the four layers of the mixed score.</summary>
+    public static IEnumerable<AudioSource?> BackgroundMusic(SoundManger sm)
+    {
+        foreach (var s in sm.AS_BG_music) yield return s;
+        var layers = sm.AMManager;
+        if (!layers.IsAlive()) yield break;
+        yield return layers!.musicNoBeatAS;
+        yield return layers.musicWithBeatAS;
+        yield return layers.warAmbienceAS;
+        yield return layers.tension1AS;
     }
 
     /// <summary>Hides the last-enemy alert.</summary>
