@@ -35,9 +35,10 @@ public sealed partial class FPSPlayer
     public float timer;
 
     private StepSequence? reviveSequence;
+    private bool standUpPending;
 
     /// <summary>True from a match death until the revive has stood the player up again (or given up on a decided match).</summary>
-    public bool Reviving => reviveSequence is { IsDone: false };
+    public bool Reviving => standUpPending && reviveSequence is { IsDone: false };
 
     /// <summary>The deaths between revive interstitials, from the remote configuration.</summary>
     public static int DeathsPerAd()
@@ -50,6 +51,9 @@ public sealed partial class FPSPlayer
     private void StartRevive()
     {
         if (Reviving) return;
+        // The green guns of the last revive end with this one's.
+        if (reviveSequence is not null) StopSequence(reviveSequence);
+        standUpPending = true;
         reviveSequence = StartSequence(nameof(RevivePlayer));
     }
 
@@ -78,6 +82,7 @@ public sealed partial class FPSPlayer
         match = Match;
         if (match is null || match.levelCompleted || match.levelFailed) yield break;
         StandUp(match);
+        standUpPending = false;
         yield return new WaitSeconds(ReviveGreenTime);
 
         var mats = WeaponMats.instance;
