@@ -5,12 +5,13 @@ using Engine.Core;
 /// The camera rig on the main camera. Each frame it carries the view after the player with smoothing, sets the
 /// eye height from the stance, adds the walk bob of the camera animation, the strafe, lean and look roll and the
 /// landing dip of the gun, and pulls the camera's local rotation back to rest, so a kick from a shot or a hit
-/// decays by the same fraction each frame. It also gives the footstep beat of the walk cycle (a step every half
+/// decays by the same fraction each frame. "Toggle Camera" swings it out to a third-person view behind the
+/// player's body. It also gives the footstep beat of the walk cycle (a step every half
 /// cycle: 0.8 s walking, 0.55 s running). Nothing runs while the game clock stands still. Its
 /// <see cref="playerObj"/> and <see cref="weaponObj"/> are how others find the player and its weapon root.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.Camera)]
-public sealed class CameraControl : Behaviour
+public sealed partial class CameraControl : Behaviour
 {
     public SceneObject? playerObj;
     public SceneObject? weaponObj;
@@ -55,6 +56,9 @@ public sealed class CameraControl : Behaviour
         footsteps = parent?.GetComponent<Footsteps>();
         CamAndWeapAnimsComponent = parent?.GetComponent<CamAndWeapAnims>();
         MouseLookComponent = parent?.GetComponent<SmoothMouseLook>();
+        FindThirdPersonParts();
+        offsetAmt = offset;
+        currentDistance = zoomDistance = 0f;
     }
 
     /// <summary>The same rule as the look's: the remainder of a division by 360, then clamped.</summary>
@@ -96,6 +100,14 @@ public sealed class CameraControl : Behaviour
         var angleBob = sights?.camAngleBobAmt ?? Vector3.Zero;
         camPos = tempLerpPos + body.Right * (posAnim.X * posBob.X) + Rotations.WorldUp * (dampOrg + posAnim.Y * posBob.Y);
         view.Position = camPos;
+        ToggleInput(now, dt);
+        if (thirdPersonActive && MouseLookComponent.IsAlive())
+        {
+            ThirdPersonFrame(view, body, walker, dt, now);
+            Land(walker, sights, now, dt);
+            Steps(walker, now);
+            return;
+        }
         Transform.LocalPosition = Vector3.Zero;
         if (MouseLookComponent.IsAlive()) MouseLookComponent!.thirdPerson = false;
 
