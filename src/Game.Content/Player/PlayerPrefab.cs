@@ -32,6 +32,7 @@ public static class PlayerPrefab
             .Add<FPSPlayer>(PlayerHealthHud.Voices)
             .Add<PlayerDamageReceiver>()
             .Add<InputControl>()
+            .Add<WorldRecenter>()
             // Two sources for the player's own sounds, before any added at run time.
             .Add<AudioSource>()
             .Add<AudioSource>();

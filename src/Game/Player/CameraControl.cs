@@ -38,6 +38,7 @@ public sealed partial class CameraControl : Behaviour
     public Ironsights? IronsightsComponent;
     public CamAndWeapAnims? CamAndWeapAnimsComponent;
     public SmoothMouseLook? MouseLookComponent;
+    public WorldRecenter? WorldRecenterComponent;
 
     private Vector3 dampVel;
     private bool placed;
@@ -51,6 +52,7 @@ public sealed partial class CameraControl : Behaviour
             FPSWalkerComponent = playerObj!.GetComponent<FPSRigidBodyWalker>();
             FPSPlayerComponent = playerObj.GetComponent<FPSPlayer>();
             IronsightsComponent = playerObj.GetComponent<Ironsights>();
+            WorldRecenterComponent = playerObj.GetComponent<WorldRecenter>();
         }
         var parent = Transform.Parent?.Owner;
         footsteps = parent?.GetComponent<Footsteps>();
@@ -83,7 +85,9 @@ public sealed partial class CameraControl : Behaviour
         // 1-2: follow the player with smoothing.
         var target = body.Position + body.Right * walker.leanPos;
         var forced = now - movingTime < 0.75f;
-        if (!placed || forced) { tempLerpPos = target; dampVel = Vector3.Zero; }
+        // Right after the world was moved back to the origin the view jumps with the player.
+        var recentred = WorldRecenterComponent.IsAlive() && now - WorldRecenterComponent!.worldRecenterTime < 0.1f * Clock.TimeScale;
+        if (!placed || forced || recentred) { tempLerpPos = target; dampVel = Vector3.Zero; }
         else
         {
             lerpSpeedAmt = MathX.MoveTowards(lerpSpeedAmt, camSmoothSpeed, dt);

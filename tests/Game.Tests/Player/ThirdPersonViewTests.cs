@@ -153,3 +153,50 @@ public sealed class ThirdPersonViewTests
         Assert.Equal(Vector3.Zero, Camera.Main!.Transform.LocalPosition);
     }
 }
+
+/// <summary>The world's re-centring on a far-travelled player.</summary>
+[Collection("Game statics")]
+public sealed class WorldRecenterTests
+{
+    [Fact]
+    public void APlayerPastTheThresholdBringsTheWorldBackAndTheViewJumpsWithHim()
+    {
+        GameStatics.ResetAll();
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.Start();
+        h.RunPastIntro(gm);
+        var rig = Camera.Main!.Owner.GetComponent<CameraControl>()!;
+        var player = rig.playerObj!.Transform;
+        var enemy = SceneObject.FindAll<Velmora.HealthScript>()[0].Transform.Root;
+        var enemyBefore = enemy.Position;
+        var far = new Vector3(705f, 0f, 40f);
+        var start = player.Position;
+        var recentre = player.Owner.GetComponent<WorldRecenter>()!;
+
+        player.Position = start + far;
+        h.Host.Step();
+        var shift = -(start + far) with { Y = 0f };
+        Assert.Equal(0f, new Vector2(player.Position.X, player.Position.Z).Length(), 1);
+        Assert.Equal(enemyBefore + shift, enemy.Position);
+        Assert.Equal(h.Host.Engine.Clock.Time, recentre.worldRecenterTime, 3);
+        h.Host.Step();
+        // The view went with the player at once instead of easing across the shift.
+        var eye = Camera.Main!.Transform.Position;
+        Assert.True(new Vector2(eye.X - player.Position.X, eye.Z - player.Position.Z).Length() < 0.5f, $"eye {eye}, player {player.Position}");
+        Assert.Contains(h.Lines, l => l.Contains("World re-centred on the player"));
+    }
+
+    [Fact]
+    public void NearTheOriginNothingMoves()
+    {
+        GameStatics.ResetAll();
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.Start();
+        h.RunPastIntro(gm);
+        var marker = SceneObject.Create("Marker", null);
+        marker.Transform.Position = new Vector3(3f, 0f, 3f);
+        h.Host.RunSeconds(1f);
+        Assert.Equal(new Vector3(3f, 0f, 3f), marker.Transform.Position);
+        Assert.DoesNotContain(h.Lines, l => l.Contains("World re-centred"));
+    }
+}
