@@ -109,6 +109,8 @@ public static class MatchHud
             medkit.Get<Button>().OnClick.BindCall(player, nameof(FPSPlayer.TDMPlayerMedKit), MissionHud.MedkitHeal);
             full.Get<Button>().OnClick.BindCall(player, nameof(FPSPlayer.FullHealth));
         }
+        MissionHud.Shortcut(medkit, "Medkit");
+        MissionHud.Shortcut(full, "Full Health");
     }
 
     // The revive countdown over the greyed view: the seconds left inside a filling ring.
@@ -151,6 +153,7 @@ public static class MatchHud
         var check = Panel(toggle, "Checkmark", Left, new Vector2(28, 28), new Vector2(10, 0), Accent);
         Label(toggle, "Caption", Right, new Vector2(76, 40), new Vector2(-8, 0), "AUTO", 20f);
         toggle.Add<Toggle>(t => { t.Checkmark = check.Get<Image>(); t.TargetGraphic = toggle.Get<Image>(); t.SetIsOnWithoutNotify(false); });
+        MissionHud.Shortcut(toggle, "Auto Fire");
         var autoFire = toggle.Get<Toggle>();
         autoFire.OnValueChanged.BindCall(tdm, nameof(TdmGameManager.Autofire));
         tdm.autoFire = autoFire;
