@@ -101,7 +101,8 @@ public static class MatchHud
         tdm.health_bar = bar.Get<Slider>();
 
         var medkit = Button(group, "TDMMedkit", BottomRight, new Vector2(84, 84), new Vector2(-258, 420), PanelColour, icon: "heart", round: true);
-        tdm.TDMMedkitText = Label(medkit, "MedkitCount", TopRight, new Vector2(40, 26), new Vector2(4, 4), "00", 20f, TextAlignment.MiddleCenter, Accent);
+        // The count sits inside the button's lower edge, as on the mission HUD.
+        tdm.TDMMedkitText = Label(medkit, "MedkitCount", Bottom, new Vector2(40, 22), new Vector2(0, 2), "00", 18f, TextAlignment.MiddleCenter, Accent);
         // The full heal sits beside the medkit and plays a rewarded video first.
         var full = Button(group, "FullHealthButton", BottomRight, new Vector2(84, 84), new Vector2(-366, 420), new Color(0.15f, 0.55f, 0.25f, 0.8f), "FULL ▶", "heart", round: true, fontSize: 18f);
         if (tdm.fPSPlayerComponent is { } player)

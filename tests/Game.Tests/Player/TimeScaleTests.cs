@@ -100,6 +100,28 @@ public sealed class TimeScaleTests
     }
 
     [Fact]
+    public void TheSlowMotionOfTheLastKillIsBackToFullSpeedBeforeTheResults()
+    {
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.Start();
+        h.RunPastIntro(gm);
+        h.Host.RunSeconds(0.5f);
+        var p = gm.fPSPlayerComponent!;
+        p.invulnerable = true;
+        p.ActivateBulletTime(60f);
+        h.Host.RunSeconds(1f);
+        while (GameManger.Enemy_killed < GameManger.TotalEnemyTobeKilled)
+        {
+            GameManger.Enemy_killed += 1;
+            gm.UpdateDeathCount();
+        }
+        Assert.True(Clock.TimeScale < 0.5f);
+        Assert.True(h.Host.RunUntil(() => gm.levelCompleteText!.ActiveInHierarchy, 60 * 20), "no level-complete text");
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.False(p.bulletTimeActive);
+    }
+
+    [Fact]
     public void ThePauseWaitsForItsAdAndOnlyThenResumes()
     {
         using var a = new AdsHost().LaunchToReadyMenu();
