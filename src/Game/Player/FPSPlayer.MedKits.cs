@@ -33,20 +33,7 @@ public sealed partial class FPSPlayer
     {
         Log.Info("CURRENT HEALTH POINTS " + hitPoints);
         var gm = Mission;
-        // A dead player is not healed: the defeat chain is already running.
-        if (hitPoints < 1f || !float.IsFinite(_health)) return;
-        if (Settings.GetInt("medkit", 0) <= 0)
-        {
-            gm?.ShowMessage(NoMedkitText);
-            gm?.RefreshInventories();
-            return;
-        }
-        if (!(hitPoints < maximumHitPoints - MedKitNeed))
-        {
-            gm?.ShowMessage(CannotUseMedkitText);
-            gm?.RefreshInventories();
-            return;
-        }
+        if (!float.IsFinite(_health) || MedkitRefused("medkit", gm is null ? null : gm.ShowMessage, gm is null ? null : gm.RefreshInventories)) return;
         if (maximumHitPoints > hitPoints + _health)
         {
             hitPoints = MathF.Min(hitPoints + _health, HealCap);
@@ -58,10 +45,7 @@ public sealed partial class FPSPlayer
             Log.Info("its a MedKit 2");
         }
         TweenHealthBar(gm?.health_bar, 4f);
-        // The stock is spent once, and the count follows the stored stock.
-        var left = Settings.GetInt("medkit", 0) - 1;
-        Settings.SetInt("medkit", left);
-        GameManger.NumberOfMedkits = left;
+        GameManger.NumberOfMedkits = SpendMedkit("medkit");
         gm?.RefreshInventories();
         FlashMedKit();
         ShowHealthColours();
@@ -71,24 +55,10 @@ public sealed partial class FPSPlayer
     public void TDMPlayerMedKit(float TDMHealth)
     {
         var match = Match;
-        if (hitPoints < 1f || !float.IsFinite(TDMHealth)) return;
-        if (Settings.GetInt("TDMmedkit", 0) <= 0)
-        {
-            match?.ShowMessage(NoMedkitText);
-            match?.RefreshInventories();
-            return;
-        }
-        if (!(hitPoints < maximumHitPoints - MedKitNeed))
-        {
-            match?.ShowMessage(CannotUseMedkitText);
-            match?.RefreshInventories();
-            return;
-        }
+        if (!float.IsFinite(TDMHealth) || MedkitRefused("TDMmedkit", match is null ? null : match.ShowMessage, match is null ? null : match.RefreshInventories)) return;
         hitPoints = maximumHitPoints > hitPoints ? MathF.Min(hitPoints + TDMHealth, HealCap) : maximumHitPoints - MedKitShortOfMax;
         TweenHealthBar(match?.health_bar, 2f);
-        var left = Settings.GetInt("TDMmedkit", 0) - 1;
-        Settings.SetInt("TDMmedkit", left);
-        MainMenu.NumberOfTDMMedkits = left;
+        MainMenu.NumberOfTDMMedkits = SpendMedkit("TDMmedkit");
         match?.RefreshInventories();
         FlashMedKit();
         ShowHealthColours();
@@ -114,6 +84,26 @@ public sealed partial class FPSPlayer
         var fill = FillImage(bar);
         if (fill is not null) fill.Color = HealthGreen;
         if (healthUiText is not null) healthUiText.Color = HealthText?.textColor ?? Color.White;
+    }
+
+    // A dead player, an empty stock or health not low enough refuse the medkit: nothing changes but the message.
+    private bool MedkitRefused(string stockKey, Action<string>? show, Action? refresh)
+    {
+        // A dead player is not healed: the defeat chain or the revive is already running.
+        if (hitPoints < 1f) return true;
+        var refusal = Settings.GetInt(stockKey, 0) <= 0 ? NoMedkitText : !(hitPoints < maximumHitPoints - MedKitNeed) ? CannotUseMedkitText : null;
+        if (refusal is null) return false;
+        show?.Invoke(refusal);
+        refresh?.Invoke();
+        return true;
+    }
+
+    // The stock is spent once a press, and the shown count follows the stored stock.
+    private static int SpendMedkit(string stockKey)
+    {
+        var left = Settings.GetInt(stockKey, 0) - 1;
+        Settings.SetInt(stockKey, left);
+        return left;
     }
 
     /// <summary>Hides the medkit flash.</summary>

@@ -12,14 +12,6 @@ public sealed class MissionHudServicesTests
 {
     private static bool Shown(SceneObject? o) => o.IsAlive() && o!.ActiveInHierarchy;
 
-    private static GameManger Fight(MissionHarness h)
-    {
-        var gm = h.Start();
-        h.RunPastIntro(gm);
-        h.Host.RunSeconds(0.5f);
-        return gm;
-    }
-
     private static Button ButtonNamed(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>(true).Single(b => b.Owner.Name == name);
 
@@ -27,7 +19,7 @@ public sealed class MissionHudServicesTests
     public void AMessageStaysUpForItsOwnSecondAndAHalfEvenWhenAnotherCameJustBefore()
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
-        var gm = Fight(h);
+        var gm = h.StartFight();
         gm.ShowMessage("first");
         h.Host.RunSeconds(1f);
         gm.ShowMessage("second");
@@ -46,7 +38,7 @@ public sealed class MissionHudServicesTests
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
         if (stored is int n) Settings.SetInt("medkit", n);
-        var gm = Fight(h);
+        var gm = h.StartFight();
         Assert.Equal(shown, gm.medkitCountText!.Content);
         Assert.Equal(stored ?? 0, GameManger.NumberOfMedkits);
     }
@@ -55,7 +47,7 @@ public sealed class MissionHudServicesTests
     public void ThePickUpPanelFillsInAboutSevenSecondsAndASecondCallOnlyChangesItsText()
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
-        var gm = Fight(h);
+        var gm = h.StartFight();
         gm.showPickupPanel("Cracking Password...");
         Assert.True(gm.isPickup);
         Assert.True(Shown(gm.PickupPanel));
@@ -88,7 +80,7 @@ public sealed class MissionHudServicesTests
     public void AMissionItemsCutSceneHidesTheGunAndTheHudAndTheBulletsNoticeGoesAfterThreeSeconds()
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
-        var gm = Fight(h);
+        var gm = h.StartFight();
         var weapons = gm.fPSPlayerComponent!.PlayerWeaponsComponent!;
         var drawn = weapons.weaponOrder[weapons.currentWeapon]!;
         Assert.True(drawn.ActiveSelf);
@@ -109,7 +101,7 @@ public sealed class MissionHudServicesTests
     public void TheAutoFireToggleHidesTheFireButtonsAndThePlayerFiresOnlyWhileAnEnemyIsUnderTheCrosshair()
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
-        var gm = Fight(h);
+        var gm = h.StartFight();
         var toggle = gm.autoFiretoggle!;
         toggle.IsOn = true;
         h.Host.Step();
@@ -156,7 +148,7 @@ public sealed class MissionHudServicesTests
     public void TheLastEnemyAlertRaisesTheMusicOnceAndTurnsTheLightRedOverTwoSeconds()
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
-        var gm = Fight(h);
+        var gm = h.StartFight();
         var music = GameManger.BackgroundMusic(SoundManger.instance!).Where(s => s.IsAlive()).ToArray();
         Assert.NotEmpty(music);
         var before = music.Select(s => s!.Pitch).ToArray();
@@ -176,7 +168,7 @@ public sealed class MissionHudServicesTests
     public void TheTryAGunVideoLendsTheGunAndSpendsItsButton()
     {
         using var h = new MissionHarness(4096).Preset(0, 0).WithAds();
-        var gm = Fight(h);
+        var gm = h.StartFight();
         h.Host.RunSeconds(8f);
         var layer = Platform.Ads.AdServices.For(h.Host.Engine).Layer;
         ButtonNamed(gm.GamePlayPanel!, "TryWeaponButton").Press();
@@ -204,7 +196,7 @@ public sealed class MissionHudServicesTests
     public void ATrialWeaponOutsideThePlayersWeaponsLendsNothing()
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
-        var gm = Fight(h);
+        var gm = h.StartFight();
         var weapons = gm.fPSPlayerComponent!.PlayerWeaponsComponent!;
         var drawn = weapons.currentWeapon;
         gm.ShowTryNewWeaponPanel();
@@ -218,7 +210,7 @@ public sealed class MissionHudServicesTests
     public void TheInstructionsButtonBringsBackTheHudAndTheCrosshairAndTheBindingsSetTheirObjects()
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
-        var gm = Fight(h);
+        var gm = h.StartFight();
         gm.GamePlayPanel!.SetActive(false);
         gm.fPSPlayerComponent!.crosshairEnabled = false;
         gm.Player_instructions(0);

@@ -12,14 +12,6 @@ public sealed class MedkitTests
     private static Button ButtonNamed(SceneObject root, string name) =>
         root.GetComponentsInChildren<Button>(true).Single(b => b.Owner.Name == name);
 
-    private static GameManger Fight(MissionHarness h)
-    {
-        var gm = h.Start();
-        h.RunPastIntro(gm);
-        h.Host.RunSeconds(0.5f);
-        return gm;
-    }
-
     public static TheoryData<int, float, float, float, int, string?> MissionCases => new()
     {
         // stock, hit points, heal, hit points after, stock after, message
@@ -38,7 +30,7 @@ public sealed class MedkitTests
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
         Settings.SetInt("medkit", stock);
-        var gm = Fight(h);
+        var gm = h.StartFight();
         var p = gm.fPSPlayerComponent!;
         p.hitPoints = points;
         p.PlayerMedKit(heal);
@@ -61,7 +53,7 @@ public sealed class MedkitTests
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
         Settings.SetInt("medkit", 2);
-        var gm = Fight(h);
+        var gm = h.StartFight();
         var p = gm.fPSPlayerComponent!;
         p.invulnerable = true;
         p.hitPoints = 30f;
@@ -80,7 +72,7 @@ public sealed class MedkitTests
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
         Settings.SetInt("medkit", 2);
-        var gm = Fight(h);
+        var gm = h.StartFight();
         var p = gm.fPSPlayerComponent!;
         p.ApplyDamage(500f, null, false, null, null);
         p.PlayerMedKit(100f);

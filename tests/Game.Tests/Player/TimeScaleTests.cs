@@ -65,9 +65,7 @@ public sealed class TimeScaleTests
         using var h = new MissionHarness(1100).Preset(0, 0);
         var keys = new ScriptedInput();
         h.Host.Engine.Input.Source = keys;
-        var gm = h.Start();
-        h.RunPastIntro(gm);
-        h.Host.RunSeconds(0.5f);
+        var gm = h.StartFight();
         var p = gm.fPSPlayerComponent!;
         p.invulnerable = true;
         var host = new HeadlessHostSteps(h.Host);
@@ -103,9 +101,7 @@ public sealed class TimeScaleTests
     public void TheSlowMotionOfTheLastKillIsBackToFullSpeedBeforeTheResults()
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
-        var gm = h.Start();
-        h.RunPastIntro(gm);
-        h.Host.RunSeconds(0.5f);
+        var gm = h.StartFight();
         var p = gm.fPSPlayerComponent!;
         p.invulnerable = true;
         p.ActivateBulletTime(60f);
