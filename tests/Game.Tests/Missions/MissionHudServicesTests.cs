@@ -145,6 +145,22 @@ public sealed class MissionHudServicesTests
         zone.Owner.GetComponent<Engine.Physics.Collider>() is { } c ? c.WorldCenter : zone.Owner.Transform.Position;
 
     [Fact]
+    public void AutoFireStaysOnFromOneEndlessWaveToTheNext()
+    {
+        using var h = new MissionHarness(1100).Preset(7);
+        var gm = h.Start();
+        h.Host.RunSeconds(1f);
+        gm.autoFiretoggle!.IsOn = true;
+        h.Host.Step();
+        Assert.True(EndlessModeManager.isAutoFire);
+
+        var next = h.Reload();
+        Assert.True(next.autoFiretoggle!.IsOn);
+        Assert.False(next.firebutton1!.ActiveSelf);
+        Assert.False(next.firbutton2!.ActiveSelf);
+    }
+
+    [Fact]
     public void TheLastEnemyAlertRaisesTheMusicOnceAndTurnsTheLightRedOverTwoSeconds()
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
