@@ -211,12 +211,16 @@ public sealed class Ironsights : Behaviour
         moveInputAmt = MathX.MoveTowards(moveInputAmt, moveInputSpeed, dt * 3.5f);
 
         float animSpeed;
+        Vector3 HipPosition() => new(walker.leanAmt / 60f * 0.1f + horizontalGunPosAmt + sideMove + idleX + side + walker.inputX * 0.1f * strafeSideAmt * 0.1f,
+            (w?.unzoomYPosition ?? 0f) + raise + idleY + bobMove + SwitchAndClimb + jumpAmt + jumpmove, w?.unzoomZPosition ?? 0f);
         if (InAimPose && w is not null)
         {
             strafeSideAmt = MathX.MoveTowards(strafeSideAmt, reloading ? 0f : w.strafeSideZoom, dt * 16f);
             nextPos = new Vector3(w.zoomXPosition + side / 1.5f + idleX + walker.inputX * 0.1f * strafeSideAmt,
                 w.zoomYPosition + raise / 1.5f + idleY + bobMove + SwitchAndClimb + jumpAmt + jumpmove, w.zoomZPosition);
             nextFov = w.zoomFOV;
+            // Free aim keeps the gun at the hip and moves it about the screen under a wider view.
+            if (player.dzAiming) { nextPos = HipPosition(); nextFov = w.zoomFOVDz; }
             if (zoomSfxState && isGun) { PlaySights(sightsUpSnd); zoomSfxState = false; }
             FovSmoothSpeed = yDampSpeed = 0.09f;
             zDampSpeed = 0.15f;
@@ -230,8 +234,7 @@ public sealed class Ironsights : Behaviour
             FovSmoothSpeed = 0.18f;
             yDampSpeed = PlayerWeaponsComponent.IsAlive() && PlayerWeaponsComponent!.switching ? 0.2f : 0.18f;
             zDampSpeed = 0.1f;
-            nextPos = new Vector3(walker.leanAmt / 60f * 0.1f + horizontalGunPosAmt + sideMove + idleX + side + walker.inputX * 0.1f * strafeSideAmt * 0.1f,
-                (w?.unzoomYPosition ?? 0f) + raise + idleY + bobMove + SwitchAndClimb + jumpAmt + jumpmove, w?.unzoomZPosition ?? 0f);
+            nextPos = HipPosition();
             walker.zoomSpeed = false;
             if (!zoomSfxState && isGun) { PlaySights(sightsDownSnd); zoomSfxState = true; }
             if (MouseLookComponent.IsAlive()) MouseLookComponent!.sensitivityAmt = MouseLookComponent.sensitivity;

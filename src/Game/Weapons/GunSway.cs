@@ -23,12 +23,14 @@ public sealed class GunSway : Behaviour
     public Transform? cameraObj;
 
     private float vel1, vel2;
+    private WeaponPivot? pivot;
     private bool found;
 
     private void Find()
     {
         if (found) return;
         found = true;
+        pivot = GetComponent<WeaponPivot>();
         var player = FPSPlayer.instance;
         if (!player.IsAlive()) return;
         FPSPlayerComponent = player;
@@ -76,6 +78,9 @@ public sealed class GunSway : Behaviour
         targetPitch2 = MathX.SmoothDampAngle(targetPitch2, targetPitch, ref vel1, dampSpeed, float.PositiveInfinity, dt);
         targetYaw2 = MathX.SmoothDampAngle(targetYaw2, targetYaw, ref vel2, dampSpeed, float.PositiveInfinity, dt);
 
-        Transform.LocalRotation = Rotations.Euler(sights.pivotAmt, 0f, -10f * walker.leanPos);
+        // Free aim turns the gun within the screen: yaw sideways, pitch up (negative) or down.
+        var freeYaw = pivot?.sumX ?? 0f;
+        var freePitch = pivot?.sumY ?? 0f;
+        Transform.LocalRotation = Rotations.Euler(sights.pivotAmt - freePitch, freeYaw, -10f * walker.leanPos);
     }
 }
