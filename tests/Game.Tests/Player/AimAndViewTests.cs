@@ -91,6 +91,28 @@ public sealed class AimAndViewTests
     }
 
     [Fact]
+    public void RaisingAndLoweringTheSightsEachPlayTheirSoundOnce()
+    {
+        using var yard = Yard(ZoomMode.hold);
+        var sights = yard.Player.IronsightsComponent!;
+        Assert.NotNull(sights.sightsUpSnd);
+        Assert.NotNull(sights.sightsDownSnd);
+        // The count is of sounds still playing: each lasts about a fifth of a second.
+        var source = sights.aSource!;
+        Assert.Equal(0, source.OneShotCount);
+        yard.Hold("Zoom", true);
+        yard.Seconds(0.1f);
+        Assert.Equal(1, source.OneShotCount);
+        yard.Seconds(0.4f);
+        Assert.Equal(0, source.OneShotCount);
+        yard.Hold("Zoom", false);
+        yard.Seconds(0.05f);
+        Assert.Equal(1, source.OneShotCount);
+        yard.Seconds(0.4f);
+        Assert.Equal(0, source.OneShotCount);
+    }
+
+    [Fact]
     public void AKickReturnsToRestByTheSameFractionEachFrame()
     {
         using var yard = Yard();
