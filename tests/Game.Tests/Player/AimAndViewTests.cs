@@ -235,6 +235,28 @@ public sealed class ViewMotionTests
     }
 
     [Fact]
+    public void FiringRollsTheGunAndItRollsBackWhenTheShootingStops()
+    {
+        GameStatics.ResetAll();
+        using var yard = new PlayerYard(MovementTestGround.Start);
+        yard.Seconds(2.5f);
+        var sway = yard.Player.weaponObj!.GetComponent<GunSway>()!;
+        var w = yard.Player.WeaponBehaviorComponent!;
+        Assert.True(w.kickRoll > 0f, "the drawn weapon has no roll kick");
+        var most = 0f;
+        yard.Hold("Fire", true);
+        for (var i = 0; i < 40; i++)
+        {
+            yard.Host.Run(1);
+            most = MathF.Max(most, MathF.Abs(sway.zDamp));
+        }
+        yard.Hold("Fire", false);
+        Assert.True(most > 0.05f, $"the gun rolled at most {most} degrees");
+        yard.Seconds(1.5f);
+        Assert.True(MathF.Abs(sway.zDamp) < 0.01f, $"still rolled {sway.zDamp}");
+    }
+
+    [Fact]
     public void TurningTheViewLeavesTheGunBehindWithinItsLimit()
     {
         GameStatics.ResetAll();
