@@ -31,6 +31,7 @@ public static class PlayerPrefab
             .Add<CapsuleCollider>(c => { c.Height = 2f; c.Radius = 0.4f; c.Material = new PhysicsMaterial { Name = "Player", DynamicFriction = 1f, StaticFriction = 1f, FrictionCombine = MaterialCombine.Maximum }; })
             .Add<FPSPlayer>(PlayerHealthHud.Voices)
             .Add<PlayerDamageReceiver>()
+            .Add<Pickup>()
             .Add<InputControl>()
             .Add<WorldRecenter>()
             // Two sources for the player's own sounds, before any added at run time.

@@ -84,7 +84,7 @@ public partial class GameManger
 
     private bool VictoryTestHolds() =>
         Enemy_killed >= TotalEnemyTobeKilled && !isLevelComplete && shouldCheckForLevelComplete && !islevelwin
-        && !isBombLevel && !isAmmoBox && !isHeliLevel && !isHeliNewMode;
+        && !isBombLevel && !isAmmoBox && !isHeliLevel && !isHeliNewMode && !isMissionItemLevel;
 
     private void LastEnemyAlert(int hudTarget)
     {

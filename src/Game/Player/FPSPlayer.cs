@@ -12,7 +12,7 @@ using Engine.UI;
 /// The player component: hit points, the single damage entry, healing, the optional hunger and thirst needs,
 /// death, the health HUD, the red pain flash, the camera kick on a hit and the level fades. A mission and a
 /// match are told apart only by which manager is alive. Other duties of the player (aim, bullet time,
-/// medkits, the match revive, the use action) live in further parts of this class.
+/// medkits, the match revive, the use action and its ray) live in further parts of this class.
 /// </summary>
 public sealed partial class FPSPlayer : Behaviour
 {
@@ -240,6 +240,7 @@ public sealed partial class FPSPlayer : Behaviour
         UpdateCrosshair();
         UpdateHitmarker();
         PlaceCrosshair();
+        UpdateUse();
         if (regenerateHealth && hitPoints < maxRegenHealth && now - timeLastDamaged > healthRegenDelay)
             HealPlayer(healthRegenRate * Clock.DeltaTime, false);
 

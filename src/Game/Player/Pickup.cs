@@ -1,0 +1,141 @@
+using Engine.Core;
+using Engine.Physics;
+using Engine.Rendering;
+
+/// <summary>
+/// On the player object: the mission items the player takes by standing at them once every enemy of the level
+/// is down (papers, a device, a bomb, a doctor or a companion to revive). Walking in opens the mission's
+/// hold-to-pick-up panel; staying fills its slider; a full slider takes the item. Walking out before then
+/// gives the pick-up up and empties the slider. Each item is taken once.
+/// </summary>
+public sealed class Pickup : Behaviour
+{
+    public const string PapersTag = "Papers", DeviceTag = "Device", BombTag = "Bomb", DoctorTag = "Doctor", CompanionTag = "Companion";
+
+    /// <summary>The panel texts per item.</summary>
+    public const string PapersText = "Cracking Password...", DeviceText = "Picking Up Device...", BombText = "Collecting Bomb",
+        DoctorText = "Reviving Doctor...", CompanionText = "Reviving Companion...";
+
+    /// <summary>The item being taken, while its panel is open.</summary>
+    public SceneObject? currentItem;
+
+    // Items already taken; a second trigger event on one of them does nothing.
+    private readonly HashSet<SceneObject> taken = new();
+    // The renderers an item's pick-up switched off, switched on again when it is given up.
+    private readonly List<MeshRenderer> hiddenRenderers = new();
+
+    /// <summary>True when the tag names a mission item.</summary>
+    public static bool IsMissionItem(string tag) => tag is PapersTag or DeviceTag or BombTag or DoctorTag or CompanionTag;
+
+    /// <summary>The item has been taken.</summary>
+    public bool Taken(SceneObject item) => taken.Contains(item);
+
+    // Mission items act only in a mission whose kill total has been reached.
+    private static GameManger? ClearedMission()
+    {
+        var gm = GameManger.instance;
+        return gm.IsAlive() && GameManger.Enemy_killed >= GameManger.TotalEnemyTobeKilled ? gm : null;
+    }
+
+    protected override void OnTriggerEnter(Collider other) => Begin(other.Owner);
+
+    protected override void OnTriggerStay(Collider other)
+    {
+        var item = other.Owner;
+        if (!IsMissionItem(item.Tag)) return;
+        // Standing on an item as the last enemy falls starts its pick-up without stepping off and back.
+        if (currentItem is null) Begin(item);
+        if (!ReferenceEquals(item, currentItem) || item.Tag == BombTag) return;
+        var gm = ClearedMission();
+        if (gm is null) return;
+        gm.FillPickUpSlider();
+        if (gm.PickUpSliderFull) Complete(gm, item);
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (!ReferenceEquals(other.Owner, currentItem)) return;
+        var gm = GameManger.instance;
+        foreach (var r in hiddenRenderers)
+            if (r.IsAlive()) r.Enabled = true;
+        hiddenRenderers.Clear();
+        currentItem = null;
+        if (gm.IsAlive()) gm!.CancelPickUp();
+    }
+
+    // Opens the pick-up of a mission item the player has come to.
+    private void Begin(SceneObject item)
+    {
+        var tag = item.Tag;
+        if (!IsMissionItem(tag) || taken.Contains(item) || ReferenceEquals(item, currentItem) || currentItem.IsAlive()) return;
+        var gm = ClearedMission();
+        if (gm is null) return;
+        currentItem = item;
+        switch (tag)
+        {
+            case PapersTag:
+                gm.showPickupPanel(PapersText);
+                HideRenderers(item);
+                gm.Play_CutScene();
+                break;
+            case DeviceTag:
+                gm.showPickupPanel(DeviceText);
+                HideRenderers(item);
+                gm.Play_CutScene();
+                break;
+            case BombTag:
+                gm.showPickupPanel(BombText);
+                break;
+            case DoctorTag:
+                gm.showPickupPanel(DoctorText);
+                gm.Play_CutScene();
+                break;
+            case CompanionTag:
+                gm.Play_CutScene();
+                gm.showPickupPanel(CompanionText);
+                break;
+        }
+    }
+
+    private void HideRenderers(SceneObject item)
+    {
+        foreach (var r in item.GetComponentsInChildren<MeshRenderer>())
+        {
+            if (!r.Enabled) continue;
+            r.Enabled = false;
+            hiddenRenderers.Add(r);
+        }
+    }
+
+    // The slider is full: the item is taken, once.
+    private void Complete(GameManger gm, SceneObject item)
+    {
+        taken.Add(item);
+        currentItem = null;
+        hiddenRenderers.Clear();
+        switch (item.Tag)
+        {
+            case PapersTag:
+            case DeviceTag:
+                item.SetActive(false);
+                Finish(gm, true);
+                break;
+            case DoctorTag:
+                Log.Info("doctor has been revived");
+                Finish(gm, false);
+                break;
+            case CompanionTag:
+                Log.Info("Companion has been revived");
+                Finish(gm, true);
+                break;
+        }
+    }
+
+    // The panel closes; an item that wins the level leaves the HUD to the results, any other gives it back.
+    private static void Finish(GameManger gm, bool objective)
+    {
+        if (objective) gm.MissionItemTaken();
+        if (gm.isLevelComplete) gm.hidePickupPanel();
+        else gm.CancelPickUp();
+    }
+}
