@@ -61,6 +61,7 @@ public static class MissionLevels
         r.Add<LevelInfo>(i => i.PlayerPosition = start.Transform);
         Spawns(r, layout, e);
         Replacements(r, layout, e, new Vector2(s[0], s[1]));
+        MissionItems.Place(r, e);
     }
 
     /// <summary>Replacements a level brings in: its kill target beyond the enemies placed.</summary>
