@@ -43,7 +43,7 @@ public static class MissionHud
         BuildHealthAndAmmo(hud, gm);
         BuildTopBar(panel, gm);
         BuildControls(panel, gm, touch);
-        BuildMessages(panel, gm);
+        BuildMessages(panel, canvas, gm);
 
         gm.RadarMap = BuildRadar(canvas, player);
         gm.crosHair = Panel(canvas, "CrossHair", Centre, new Vector2(44, 44), Vector2.Zero, Color.White, HudArt.Icon("crosshair"));
@@ -137,20 +137,26 @@ public static class MissionHud
     private static ObjectBuilder Drives(ObjectBuilder button, string inputButton) =>
         button.Add<OnScreenButton>(o => o.ButtonName = inputButton);
 
-    private static void BuildMessages(ObjectBuilder panel, GameManger gm)
+    private static void BuildMessages(ObjectBuilder panel, ObjectBuilder canvas, GameManger gm)
     {
         var box = Panel(panel, "MessageBox", Top, new Vector2(520, 56), new Vector2(0, -110), PanelColour).Inactive();
         gm.showmessesgeTxt = FullLabel(box, "Message", "", 24f);
         gm.messageBoxobj = box;
 
-        var pickup = Panel(panel, "PickupPanel", Bottom, new Vector2(420, 120), new Vector2(0, 150), PanelColour).Inactive();
+        // The hold-to-pick-up panel stays on screen while a mission item's cut scene hides the play panel.
+        var pickup = Panel(canvas, "PickupPanel", Bottom, new Vector2(420, 96), new Vector2(0, 150), PanelColour).Inactive();
         gm.PickUPmessage = Label(pickup, "PickupMessage", Top, new Vector2(400, 40), new Vector2(0, -8), "Hold to pick up", 22f);
         var slider = Rect(pickup, "PickupSlider", Centre, new Vector2(360, 14), new Vector2(0, -4));
         slider.Add<Image>(i => { i.Sprite = HudArt.Rounded; i.Color = new Color(0.15f, 0.15f, 0.15f, 0.9f); i.RaycastTarget = false; });
         var fill = Full(slider, "Fill").Add<Image>(i => { i.Sprite = HudArt.Rounded; i.Color = Accent; i.RaycastTarget = false; });
         slider.Add<Slider>(s => { s.FillRect = RectTransform.Of(fill.Object); s.Interactable = false; s.SetValueWithoutNotify(0); });
         gm.pickUpsSlider = slider.Get<Slider>();
-        gm.pickupButton = Button(pickup, "PickupButton", Bottom, new Vector2(160, 40), new Vector2(0, 8), new Color(0.15f, 0.55f, 0.25f, 0.9f), "PICK UP", fontSize: 20f);
+        // Offered while a weapon or ammunition on the ground is in reach; the use key presses it too.
+        var pickUp = Button(panel, "PickupButton", Bottom, new Vector2(180, 52), new Vector2(0, 210), new Color(0.15f, 0.55f, 0.25f, 0.9f), "PICK UP", fontSize: 22f).Inactive();
+        if (gm.fPSPlayerComponent is { } player && player.Owner.GetComponent<Pickup>() is { } taker)
+            pickUp.Get<Button>().OnClick.BindCall(taker, nameof(Pickup.PickupGun));
+        Shortcut(pickUp, "Use");
+        gm.pickupButton = pickUp;
         gm.PickupPanel = pickup;
 
         var added = Panel(panel, "BulletsAddedMessage", Centre, new Vector2(280, 44), new Vector2(0, -120), PanelColour).Inactive();

@@ -46,6 +46,7 @@ public static class TouchControlsHud
             .Line(new(37, 18), new(48, 12), 3, Ink))),
         ["switch"] = new(() => Paint("switch", p => p.Polygon(new Vector2[] { new(8, 32), new(20, 22), new(20, 42) }, Ink)
             .Polygon(new Vector2[] { new(56, 32), new(44, 22), new(44, 42) }, Ink).Rect(new(24, 26), new(40, 38), Ink, 3))),
+        ["use"] = new(() => Paint("use", p => p.Ring(new(32, 32), 18, 3, Ink).Rect(new(29, 20), new(35, 36), Ink, 2).Circle(new(32, 42), 3, Ink))),
         ["pause"] = new(() => Paint("pause", p => p.Rect(new(20, 16), new(28, 48), Ink, 2).Rect(new(36, 16), new(44, 48), Ink, 2))),
         ["stick"] = new(() => Paint("stick", p => p.Circle(new(32, 32), 30, new Color(0.08f, 0.1f, 0.12f, 0.35f)).Ring(new(32, 32), 29, 2, Edge), null)),
         ["knob"] = new(() => Paint("knob", p => p.Circle(new(32, 32), 30, new Color(1f, 1f, 1f, 0.55f)).Ring(new(32, 32), 29, 2.5f, Edge), null)),
@@ -60,7 +61,7 @@ public static class TouchControlsHud
         return new Sprite(glyph(p).Done(), name);
     }
 
-    /// <summary>The sprite of a control's glyph ("fire", "aim", "reload", "jump", "crouch", "prone", "sprint", "grenade", "switch", "pause", "stick", "knob").</summary>
+    /// <summary>The sprite of a control's glyph ("fire", "aim", "reload", "jump", "crouch", "prone", "sprint", "grenade", "switch", "use", "pause", "stick", "knob").</summary>
     public static Sprite Glyph(string name) => glyphs[name].Value;
 
     /// <summary>Builds a full-screen canvas holding only the controls.</summary>
@@ -99,6 +100,7 @@ public static class TouchControlsHud
         Button(hostButtons, root, "Crouch", "crouch", bottomRight, new Vector2(-345f, 80f), 88f);
         Button(hostButtons, root, "Prone", "prone", bottomRight, new Vector2(-460f, 95f), 76f);
         Button(hostButtons, root, "Throw Grenade", "grenade", bottomRight, new Vector2(-170f, 410f), 80f);
+        Button(hostButtons, root, "Use", "use", bottomRight, new Vector2(-460f, 215f), 80f);
         Button(hostButtons, root, "Sprint", "sprint", new Vector2(0f, 0f), new Vector2(190f, 395f), 90f);
         Button(hostButtons, root, "Select Next Weapon", "switch", new Vector2(0.5f, 0f), new Vector2(0f, 70f), 100f);
         Button(hostButtons, root, "Pause", "pause", new Vector2(1f, 1f), new Vector2(-60f, -60f), 72f);

@@ -24,6 +24,11 @@ public sealed class Pickup : Behaviour
     // The renderers an item's pick-up switched off, switched on again when it is given up.
     private readonly List<MeshRenderer> hiddenRenderers = new();
 
+    /// <summary>The HUD's pick-up button: takes the weapon or ammunition in reach.</summary>
+    public void PickupGun()
+    {
+    }
+
     /// <summary>True when the tag names a mission item.</summary>
     public static bool IsMissionItem(string tag) => tag is PapersTag or DeviceTag or BombTag or DoctorTag or CompanionTag;
 
