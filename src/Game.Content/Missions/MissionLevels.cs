@@ -61,6 +61,29 @@ public static class MissionLevels
         r.Add<LevelInfo>(i => i.PlayerPosition = start.Transform);
         Spawns(r, layout, e);
         Replacements(r, layout, e, new Vector2(s[0], s[1]));
+        Aircraft(r, e, new Vector2(s[0], s[1]));
+        AmmoBoxes(r, e);
+    }
+
+    // Each box is placed with the level, so only the level played holds boxes to destroy.
+    private static void AmmoBoxes(ObjectBuilder level, LevelEntry e)
+    {
+        if (e.AmmoBoxes is not { Count: > 0 } boxes) return;
+        var root = level.Child("AmmoBoxes");
+        for (var k = 0; k < boxes.Count; k++)
+            root.Child($"AmmoBox_{k}").At(boxes[k][0], 0f, boxes[k][1]).Add<PlaceBlock>(p => p.block = DestructibleProps.AmmoBox());
+    }
+
+    // The helicopter levels of a cut-scene mode end with the enemy helicopter; its aeroplane levels have two
+    // aircraft on tracks among the kills.
+    private static void Aircraft(ObjectBuilder level, LevelEntry e, Vector2 start)
+    {
+        var info = GameModes.Of(e.Mode);
+        PlaceAircraft.Kind kind;
+        if (info.HeliCutSceneLevels.Contains(e.Level)) kind = PlaceAircraft.Kind.LevelHelicopter;
+        else if (info.PlaneCutSceneLevels.Contains(e.Level)) kind = PlaceAircraft.Kind.TrackAircraft;
+        else return;
+        level.Child("Aircraft").Add<PlaceAircraft>(p => { p.kind = kind; p.start = start; });
     }
 
     /// <summary>Replacements a level brings in: its kill target beyond the enemies placed.</summary>
@@ -107,6 +130,8 @@ public static class MissionLevels
             var deck = tower.PartBuilder("Deck", PrimitiveShape.Box, Palette.Of("#6A4A2C"), new(0f, MissionBlocks.SniperTowerHeight + 0.1f, 0f), new(5.1f, 0.06f, 5.1f));
             var start = level.Child("PlayerStart").At(t[0], MissionBlocks.SniperTowerHeight + 0.15f + PlayerPrefab.BodyHeight, t[1]).Rotated(0, t[2], 0);
             Spawns(level, layout, e);
+            Aircraft(level, e, new Vector2(t[0], t[1]));
+            AmmoBoxes(level, e);
             result[n] = level;
             towers[n] = tower;
             decks[n] = deck.Get<MeshRenderer>();
