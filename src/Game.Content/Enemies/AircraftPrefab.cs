@@ -195,7 +195,8 @@ public static class AircraftPrefab
         var scene = b.Child("ArrivalScene").Inactive();
         scene.Child("ApproachPath").Add<PathTrack>(out var track, t =>
         {
-            t.Points = new List<Vector3> { new(60f, 30f, 90f), new(25f, 20f, 40f), new(0f, 16f, 5f), new(-20f, 16f, -20f) };
+            // About 125 m at 22 m/s: in the middle of the scene it passes low in front of the camera.
+            t.Points = new List<Vector3> { new(45f, 24f, 60f), new(20f, 18f, 25f), new(0f, 14f, 0f), new(-15f, 13f, -18f), new(-40f, 14f, -30f) };
         });
         var flyer = scene.Child("Approach").Add<PathCart>(c => { c.Track = track; c.Speed = 22f; });
         Model(flyer, LevelBlocks.Helicopter());

@@ -36,8 +36,21 @@ public static class MissionLevels
         gm.enemyTargetSUMode = KillTargets(5);
     }
 
-    /// <summary>The kill targets of a mode, by level.</summary>
-    public static int[] KillTargets(int mode) => LevelTables.Levels(mode).Select(e => e.KillTarget).ToArray();
+    /// <summary>The kill targets of a mode, by level: the soldiers and, in the aeroplane levels, the two aircraft.</summary>
+    public static int[] KillTargets(int mode) => LevelTables.Levels(mode).Select(e => e.KillTarget + AircraftKills(e)).ToArray();
+
+    /// <summary>The aircraft among a level's kills: the two on tracks of an aeroplane level.</summary>
+    public static int AircraftKills(LevelEntry e) => AircraftOf(e) == PlaceAircraft.Kind.TrackAircraft ? 2 : 0;
+
+    // The helicopter levels of a cut-scene mode end with the enemy helicopter; its aeroplane levels have two
+    // aircraft on tracks among the kills.
+    private static PlaceAircraft.Kind? AircraftOf(LevelEntry e)
+    {
+        var info = GameModes.Of(e.Mode);
+        if (info.HeliCutSceneLevels.Contains(e.Level)) return PlaceAircraft.Kind.LevelHelicopter;
+        if (info.PlaneCutSceneLevels.Contains(e.Level)) return PlaceAircraft.Kind.TrackAircraft;
+        return null;
+    }
 
     // The templates are made once per engine; the array is new each time because the manager puts the copy in it.
     private static SceneObject?[] ClassicTemplates(int mode)
@@ -74,15 +87,9 @@ public static class MissionLevels
             root.Child($"AmmoBox_{k}").At(boxes[k][0], 0f, boxes[k][1]).Add<PlaceBlock>(p => p.block = DestructibleProps.AmmoBox());
     }
 
-    // The helicopter levels of a cut-scene mode end with the enemy helicopter; its aeroplane levels have two
-    // aircraft on tracks among the kills.
     private static void Aircraft(ObjectBuilder level, LevelEntry e, Vector2 start)
     {
-        var info = GameModes.Of(e.Mode);
-        PlaceAircraft.Kind kind;
-        if (info.HeliCutSceneLevels.Contains(e.Level)) kind = PlaceAircraft.Kind.LevelHelicopter;
-        else if (info.PlaneCutSceneLevels.Contains(e.Level)) kind = PlaceAircraft.Kind.TrackAircraft;
-        else return;
+        if (AircraftOf(e) is not { } kind) return;
         level.Child("Aircraft").Add<PlaceAircraft>(p => { p.kind = kind; p.start = start; });
     }
 

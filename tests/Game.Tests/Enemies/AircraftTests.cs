@@ -59,6 +59,8 @@ public sealed class AircraftTests
         using var h = Level(mode, level);
         var gm = Play(h);
         Assert.Equal(Placed(mode, level) + aircraft, GameManger.TotalEnemyTobeKilled);
+        // The HUD's target counts the aircraft among the kills.
+        Assert.Equal((LevelTables.Levels(mode)[level].KillTarget + aircraft).ToString(), gm.totalEnemeis!.Content);
         Assert.Equal(aircraft > 0, gm.isHeliNewMode);
         Assert.Equal(aircraft == 0 && mode != 0, gm.isHeliLevel);
     }
