@@ -6,7 +6,6 @@ using Engine.Core;
 /// (<see cref="npcforEachwave"/>[0]) is spawned, holding the mission's victory test while its enemies are still
 /// to come. Nothing in the game calls it; a level script may.
 /// </summary>
-[ExecutionOrder(ExecutionOrders.Spawner)]
 public class NewHeliSpawner : Behaviour
 {
     /// <summary>The live spawner; a stale one from an unloaded scene reads dead.</summary>
