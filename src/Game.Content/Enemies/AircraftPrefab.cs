@@ -91,15 +91,7 @@ public static class AircraftPrefab
         var plane = b.Child("TrackAeroplane").Add<PathCart>(out var planeCart, c => { c.Track = planeTrack; c.Speed = PlaneSpeed; });
         var planeLive = plane.Child("Live");
         Model(planeLive, LevelBlocks.Aeroplane());
-        planeLive.Add<AudioSource>(out var engine, s =>
-        {
-            s.Clip = SoundLibrary.Get("aeroplane_loop");
-            s.Loop = true;
-            s.SpatialBlend = 1f;
-            s.MinDistance = 20f;
-            s.MaxDistance = 400f;
-            s.PlayOnEnable = true;
-        });
+        var engine = Loop(planeLive, "aeroplane_loop", 20f, 400f);
         plane.Add<AeroPlaneController>(c =>
         {
             c.timeBetweenDistancChecks = 0.5f;
@@ -127,6 +119,21 @@ public static class AircraftPrefab
         }
         parent.Child(name).Add<PathTrack>(out var track, t => { t.Looped = true; t.Points = list; });
         return track;
+    }
+
+    // An engine sound heard around the aircraft, playing from the moment it is shown.
+    private static AudioSource Loop(ObjectBuilder on, string clip, float near, float far)
+    {
+        on.Add<AudioSource>(out var source, s =>
+        {
+            s.Clip = SoundLibrary.Get(clip);
+            s.Loop = true;
+            s.SpatialBlend = 1f;
+            s.MinDistance = near;
+            s.MaxDistance = far;
+            s.PlayOnEnable = true;
+        });
+        return source;
     }
 
     private static void Model(ObjectBuilder parent, SceneObject model) => model.Transform.SetParent(parent.Transform, false);
@@ -200,15 +207,7 @@ public static class AircraftPrefab
         });
         var flyer = scene.Child("Approach").Add<PathCart>(c => { c.Track = track; c.Speed = 22f; });
         Model(flyer, LevelBlocks.Helicopter());
-        flyer.Add<AudioSource>(s =>
-        {
-            s.Clip = SoundLibrary.Get("helicopter_loop");
-            s.Loop = true;
-            s.SpatialBlend = 1f;
-            s.MinDistance = 15f;
-            s.MaxDistance = 300f;
-            s.PlayOnEnable = true;
-        });
+        Loop(flyer, "helicopter_loop", 15f, 300f);
         scene.Child("ArrivalCamera").At(4f, 2.5f, -28f)
             .Add<Camera>(c => { c.Depth = 2; c.FieldOfView = 50f; c.Near = 0.1f; c.Far = 1500f; c.CullingMask = CutSceneStage.WithoutPlayer; })
             .Add<CameraAim>(a => { a.target = flyer.Transform; a.weight = 1f; });

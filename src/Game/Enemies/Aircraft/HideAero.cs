@@ -1,17 +1,4 @@
-using Engine.Core;
-
-/// <summary>Removes <see cref="Heli"/> <see cref="delay"/> seconds after its first frame when the scene has a track aeroplane.</summary>
-public class HideAero : Behaviour
+/// <summary>Removes <see cref="RemovalBesideTrackAircraft{T}.Heli"/> <see cref="RemovalBesideTrackAircraft{T}.delay"/> seconds after its first frame when the scene has a track aeroplane.</summary>
+public class HideAero : RemovalBesideTrackAircraft<AeroPlaneController>
 {
-    /// <summary>Seconds before the removal.</summary>
-    public float delay = 60f;
-
-    /// <summary>The object removed.</summary>
-    public SceneObject? Heli;
-
-    /// <inheritdoc/>
-    protected override void OnStart()
-    {
-        if (SceneObject.FindFirst<AeroPlaneController>().IsAlive() && Heli.IsAlive()) Destroy(Heli, delay);
-    }
 }
