@@ -121,8 +121,8 @@ public static class AircraftPrefab
         return track;
     }
 
-    // An engine sound heard around the aircraft, playing from the moment it is shown.
-    private static AudioSource Loop(ObjectBuilder on, string clip, float near, float far)
+    /// <summary>An engine sound on <paramref name="on"/>, heard from <paramref name="near"/> to <paramref name="far"/> m, playing from the moment it is shown.</summary>
+    internal static AudioSource Loop(ObjectBuilder on, string clip, float near, float far)
     {
         on.Add<AudioSource>(out var source, s =>
         {
