@@ -20,7 +20,7 @@ public static class EndlessCutScenes
         var root = arena.Child("EndlessCutScenes");
 
         var tank = Scene(root, "TankWaveStartCutScene", Tank(),
-            new[] { new Vector3(42f, 0f, -8f), new Vector3(26f, 0f, -14f), new Vector3(10f, 0f, -20f) }, 3f,
+            new[] { new Vector3(44f, 0f, 4f), new Vector3(30f, 0f, -6f), new Vector3(18f, 0f, -12f) }, 3f,
             new[] { new Vector3(26f, 9f, -42f), new Vector3(12f, 5f, -38f), new Vector3(0f, 3f, -31f) }, 2.6f, null);
 
         var heliIn = Scene(root, "HeliWaveCutScene", LevelBlocks.Helicopter(),
@@ -42,7 +42,7 @@ public static class EndlessCutScenes
         var scene = root.Child(name).Inactive();
         scene.Child("SubjectPath").Add<PathTrack>(out var subjectTrack, t => t.Points = subjectPath.ToList());
         var subject = scene.Child("Subject").Add<PathCart>(c => { c.Track = subjectTrack; c.Speed = subjectSpeed; });
-        model.Transform.SetParent(subject.Transform, false);
+        LevelBlocks.Place(model, Vector3.Zero, 0f, subject.Transform);
         if (sound is not null) AircraftPrefab.Loop(subject, sound, 15f, 300f);
         scene.Child("CameraPath").Add<PathTrack>(out var cameraTrack, t => t.Points = cameraPath.ToList());
         scene.Child("CameraDolly").Add<PathCart>(c => { c.Track = cameraTrack; c.Speed = cameraSpeed; })
