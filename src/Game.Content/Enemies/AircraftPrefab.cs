@@ -180,7 +180,8 @@ public static class AircraftPrefab
 
     private static DestructibleObject Destructible(ObjectBuilder live, Vector3 centre, Vector3 size, float health, SceneObject wreck, bool counter)
     {
-        live.OnLayer(Layers.Default).Add<BoxCollider>(c => { c.Center = centre; c.Size = size; });
+        // On the mini-map while it flies; the marker goes with the live model.
+        live.OnLayer(Layers.Default).Add<BoxCollider>(c => { c.Center = centre; c.Size = size; }).Add<MiniMapItem>();
         live.Add<DestructibleObject>(out var d, o =>
         {
             o.objectHealth = health;

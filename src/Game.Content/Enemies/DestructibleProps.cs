@@ -40,7 +40,8 @@ public static class DestructibleProps
     {
         var size = new Vector3(1.2f, 0.7f, 0.8f);
         b.OnLayer(Layers.Default).Add<BoxCollider>(out var collider, c => { c.Size = size; c.Center = new Vector3(0f, size.Y / 2f, 0f); });
-        var box = b.Child("Box");
+        // The mini-map marker goes with the box model when the box is blown up.
+        var box = b.Child("Box").Add<MiniMapItem>(m => m.color = new Color(0.95f, 0.8f, 0.15f));
         box.Part("Crate", PrimitiveShape.Box, Palette.Olive, new Vector3(0f, size.Y / 2f, 0f), size);
         box.Part("Lid", PrimitiveShape.Box, Palette.Of("#3C4428"), new Vector3(0f, size.Y + 0.03f, 0f), new Vector3(size.X + 0.04f, 0.06f, size.Z + 0.04f));
         box.Part("Stripe", PrimitiveShape.Box, Palette.Of("#D8B020"), new Vector3(0f, size.Y * 0.55f, size.Z / 2f + 0.005f), new Vector3(size.X * 0.8f, 0.1f, 0.01f));
@@ -60,7 +61,6 @@ public static class DestructibleProps
 
         var blast = b.Child("Blast").At(0f, 0.4f, 0f);
         var fireball = GrenadePrefab.AddBlastEffects(blast);
-        b.Add<MiniMapItem>(m => m.color = new Color(0.95f, 0.8f, 0.15f));
         b.Add<DestructibleObject>(d =>
         {
             d.objectHealth = AmmoBoxHealth;
