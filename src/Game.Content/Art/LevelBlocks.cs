@@ -53,6 +53,9 @@ public static class LevelBlocks
             return list;
         }
         WallWithOpenings(b.Child("FrontWall").At(0, 0, d / 2f - t / 2f), w, h, t, mat, new[] { new Opening(0f, doorWidth, 0f, doorHeight) });
+        // The door stands open against the inside of the front wall; the use action swings it shut and open.
+        var hinge = b.Child("Door").At(-doorWidth / 2f, 0f, d / 2f - t - 0.04f).Add<UsableDoor>(dr => { dr.open = true; dr.openAngle = 90f; });
+        hinge.PartBuilder("DoorPanel", PrimitiveShape.Box, Palette.Wood, new(doorWidth / 2f, doorHeight / 2f, 0f), new(doorWidth - 0.04f, doorHeight - 0.04f, 0.05f)).Tagged(FPSPlayer.UsableTag);
         WallWithOpenings(b.Child("BackWall").At(0, 0, -d / 2f + t / 2f), w, h, t, mat, Windows(w));
         WallWithOpenings(b.Child("LeftWall").At(-w / 2f + t / 2f, 0, 0).Rotated(0, 90, 0), d - 2f * t, h, t, mat, Windows(d - 2f * t));
         WallWithOpenings(b.Child("RightWall").At(w / 2f - t / 2f, 0, 0).Rotated(0, 90, 0), d - 2f * t, h, t, mat, Windows(d - 2f * t));
