@@ -78,11 +78,11 @@ public static class MissionItems
         var spot = LevelTables.Layouts[e.Layout].Spots[item.Spot];
         var tag = MissionItemEntry.Tags[item.Kind];
         var root = level.Child("MissionItem").At(spot[0], 0f, spot[1]).Tagged(tag)
-            .Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(2.2f, 2.4f, 2.2f); c.Center = new Vector3(0f, 1.2f, 0f); });
+            .Add<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(3.2f, 2.4f, 3.2f); c.Center = new Vector3(0f, 1.2f, 0f); });
         var model = root.Child("Model");
         Model(model, item.Kind);
         var beacon = root.Child("Beacon").Inactive();
-        beacon.Part("Column", PrimitiveShape.Cylinder, Palette.Glow(new Color(1f, 0.85f, 0.2f, 1f)), new Vector3(0f, 6f, 0f), new Vector3(0.12f, 12f, 0.12f));
+        beacon.Part("Column", PrimitiveShape.Cylinder, Palette.Glow(new Color(1f, 0.85f, 0.2f, 1f)), new Vector3(0f, 6f, 0f), new Vector3(0.35f, 12f, 0.35f));
         root.Add<MissionItem>(m =>
         {
             m.completesLevel = item.CompletesLevel;

@@ -728,8 +728,8 @@ public partial class GameManger : Behaviour
         isSprinting = input.sprintHold;
     }
 
-    /// <summary>Development keys (with <c>--dev-keys</c>): restart the level, fail it, go home.</summary>
-    public const Key DevRestartKey = Key.F2, DevFailKey = Key.F3, DevHomeKey = Key.F4;
+    /// <summary>Development keys (with <c>--dev-keys</c>): restart the level, fail it, go home, bring down every soldier still standing.</summary>
+    public const Key DevRestartKey = Key.F2, DevFailKey = Key.F3, DevHomeKey = Key.F4, DevClearKey = Key.F12;
 
     protected override void OnUpdate()
     {
@@ -746,6 +746,14 @@ public partial class GameManger : Behaviour
             LevelFailedText();
         }
         if (Input.GetDevelopmentKeyDown(DevHomeKey)) Home();
+        if (Input.GetDevelopmentKeyDown(DevClearKey)) ClearArea();
+    }
+
+    // Every soldier still standing takes a killing hit, so the kill reports run as in a fight.
+    private static void ClearArea()
+    {
+        foreach (var s in SceneObject.FindAll<Velmora.HealthScript>())
+            if (s.health > 0f) s.Damage(s.health + 1f, false);
     }
 
     private static void LogAdEvent(string? name)
