@@ -9,7 +9,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The time trial (mode 6), a development scene beside the game's own since the menu never opens the mode:
-/// the mission scene with the trial's manager, which keeps soldiers coming from two spawn points, its kill box
+/// the mission scene with the trial's manager, which keeps waypoint NPCs hunting the player from two spawn points, its kill box
 /// and its result panel. The level timer ends the run in the results rather than a defeat.
 /// </summary>
 public static class TimeTrialScene
@@ -17,7 +17,7 @@ public static class TimeTrialScene
     /// <summary>The scene's name when registered.</summary>
     public const string Name = "TimeTrial";
 
-    /// <summary>Where the trial's soldiers appear: the far corners of the base, some 80 m from the player's start.</summary>
+    /// <summary>Where the trial's NPCs appear: the far corners of the base, some 80 m from the player's start.</summary>
     public static readonly Vector3[] SpawnPoints = { new(-30f, 0f, 40f), new(30f, 0f, 40f) };
 
     /// <summary>Registers the scene under <paramref name="buildIndex"/>.</summary>
@@ -32,7 +32,7 @@ public static class TimeTrialScene
         var root = b.Object("TimeCountModeManager");
         root.Add<TimeCountModeManager>(out var trial);
         trial.timeMangerobj = timer.Owner;
-        trial.enemyPrefab = LevelEnemies.Template(0, grenades: false);
+        trial.enemyPrefab = KitNpcPrefab.Template(new KitNpcPrefab.Kind(2, Hunt: true));
         var points = new Transform[SpawnPoints.Length];
         for (var i = 0; i < points.Length; i++) points[i] = root.Child("SpawnPoint" + i).At(SpawnPoints[i]).Transform;
         trial.spawnPoints = points;
