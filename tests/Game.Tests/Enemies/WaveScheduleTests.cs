@@ -68,7 +68,6 @@ public sealed class WaveScheduleTests
         Assert.Equal(WarmupText.CompleteText, Shown("WarmupText"));
         Assert.Equal("Wave 2 - Remaining : 8", Shown("WaveText"));
         Assert.All(waves.NpcSpawners, s => Assert.True(s.pauseSpawning));
-        // "WAVE COMPLETE" holds for 3 s, then the warm-up counts down again.
         // "WAVE COMPLETE" holds for 3 s of game time (the wave's end slows the game for a moment), then the warm-up counts down again.
         var held = Clock.Time;
         while (Shown("WarmupText") == WarmupText.CompleteText && Clock.Time - held < 6f) yard.Host.RunSeconds(0.1f);
