@@ -76,7 +76,7 @@ public class TimeTrialTests
     }
 
     [Fact]
-    public void TheTrialKeepsSixteenOfItsSoldiersInPlayAtItsTwoSpawnPoints()
+    public void TheTrialKeepsSixteenOfItsWaypointNpcsInPlayAtItsTwoSpawnPoints()
     {
         var (h, trial, _) = OpenTrial();
         using var _ = h;
@@ -84,7 +84,10 @@ public class TimeTrialTests
         Assert.Equal(TimeCountModeManager.SoldiersKept, trial.LivingSoldiers());
         Assert.Equal(TimeCountModeManager.SoldiersKept, trial.spawnCounter);
 
-        // A soldier gone is replaced on the next frame, and the results stop the spawning.
+        // They are waypoint NPCs that hunt the player.
+        Assert.Equal(TimeCountModeManager.SoldiersKept, SceneObject.FindAll<AI>().Count(a => a.huntPlayer && a.factionNum != 1));
+
+        // An NPC gone is replaced on the next frame, and the results stop the spawning.
         EngineObject.Destroy(TrialSoldier());
         h.Host.Run(2);
         Assert.Equal(TimeCountModeManager.SoldiersKept + 1, trial.spawnCounter);
@@ -95,9 +98,24 @@ public class TimeTrialTests
         Assert.Equal(spawned, trial.spawnCounter);
     }
 
-    // The trial's soldiers stand at the scene's root; the level's own stand under their markers.
-    private static SceneObject TrialSoldier() =>
-        SceneObject.FindAll<Velmora.HealthScript>().First(s => s.Owner.Transform.Parent is null).Owner;
+    private static SceneObject TrialSoldier() => SceneObject.FindAll<AI>().First().Owner;
+
+    [Fact]
+    public void AKilledTrialNpcCountsAsAKillAndIsReplaced()
+    {
+        var (h, trial, _) = OpenTrial();
+        using var _ = h;
+        h.Host.Run(30);
+        var kills = GameManger.Enemy_killed;
+        var npc = SceneObject.FindAll<AI>().First();
+        npc.CharacterDamageComponent!.ApplyDamage(500f, default, default, FPSPlayer.instance!.Transform, true, false, null, 0f);
+        Assert.Equal(kills + 1, GameManger.Enemy_killed);
+        h.Host.Run(2);
+        Assert.Equal(TimeCountModeManager.SoldiersKept, trial.LivingSoldiers());
+        Assert.Equal(TimeCountModeManager.SoldiersKept + 1, trial.spawnCounter);
+        h.Host.Step();
+        Assert.Equal(GameManger.Enemy_killed.ToString(), trial.enemyKilled!.Content);
+    }
 
     [Theory]
     [InlineData(0)]

@@ -204,7 +204,7 @@ public sealed partial class AI
     public void ChangeFaction(int factionChange)
     {
         // A body keeps the faction it died in, so nothing picks it as a new enemy or friend.
-        if (CharacterDamageComponent.IsAlive() && CharacterDamageComponent!.hitPoints <= 0f) return;
+        if (CharacterDamageComponent is { hitPoints: <= 0f }) return;
         target = null;
         TargetAIComponent = null;
         factionNum = factionChange;
