@@ -27,8 +27,8 @@ public static class WaypointYardScene
         new[] { new Vector3(14f, 0f, -2f), new Vector3(22f, 0f, -2f), new Vector3(22f, 0f, 10f), new Vector3(14f, 0f, 10f) },
     };
 
-    /// <summary>The explosive barrels: each within the next one's blast.</summary>
-    public static readonly Vector3[] Barrels = { new(-6f, 0f, -14f), new(-2f, 0f, -13f), new(2f, 0f, -14f), new(6f, 0f, -13f) };
+    /// <summary>The explosive barrels: each near enough to the next for its blast to set it off.</summary>
+    public static readonly Vector3[] Barrels = { new(-4.5f, 0f, -14f), new(-1.5f, 0f, -13.6f), new(1.5f, 0f, -14f), new(4.5f, 0f, -13.6f) };
 
     /// <summary>The mines, on the way from the start to the wave spawners.</summary>
     public static readonly Vector3[] Mines = { new(-3f, 0f, -22f), new(4f, 0f, 2f), new(-10f, 0f, 22f) };

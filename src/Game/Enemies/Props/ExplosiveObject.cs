@@ -63,7 +63,9 @@ public sealed class ExplosiveObject : Behaviour
     private IEnumerator Detonate()
     {
         yield return new WaitSeconds(damageDelay);
-        var centre = Transform.Position;
+        // The blast comes from the middle of the prop, not from its foot on the ground.
+        var own = GetComponent<Collider>();
+        var centre = own.IsAlive() ? own!.WorldCenter : Transform.Position;
         if (explosionParticles is not null)
         {
             var fx = Pool.Take(explosionParticles, centre, Quaternion.Identity);

@@ -15,7 +15,8 @@ public static class KitBlast
     public static bool InClearLine(Vector3 centre, Collider c, float reach, int mask, Transform self)
     {
         var to = c.WorldCenter - centre;
-        if (to.LengthSquared() < 1e-8f) return true;
+        // A blast inside the collider (a mine under a boot) has nothing between them.
+        if (to.LengthSquared() < 1e-8f || Vector3.DistanceSquared(c.ClosestPoint(centre), centre) < 1e-6f) return true;
         foreach (var h in Physics.RaycastAll(centre, to, reach, mask, QueryTriggers.Ignore))
         {
             if (h.Transform.IsChildOf(self)) continue;
