@@ -15,7 +15,7 @@ public sealed class BreakableObject : Behaviour
     public bool broken;
     public Transform? myTransform;
 
-    private static readonly WaitSeconds Poll = new(0.1f);
+    private readonly WaitSeconds Poll = new(0.1f);
 
     protected override void OnStart()
     {

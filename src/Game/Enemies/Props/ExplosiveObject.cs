@@ -41,7 +41,7 @@ public sealed class ExplosiveObject : Behaviour
     public Collider? hitCollider;
     public RigidBody? hitRigidbody;
 
-    private static readonly WaitSeconds SoundPoll = new(0.2f);
+    private readonly WaitSeconds SoundPoll = new(0.2f);
 
     protected override void OnEnable()
     {

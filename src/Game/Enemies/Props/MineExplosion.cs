@@ -37,7 +37,7 @@ public sealed class MineExplosion : Behaviour
 
     private MineExplosion? mine;
     private SphereCollider? sphere;
-    private static readonly WaitSeconds SoundPoll = new(0.5f);
+    private readonly WaitSeconds SoundPoll = new(0.5f);
 
     protected override void OnCreate()
     {

@@ -133,9 +133,9 @@ public sealed partial class AI : Behaviour
     public bool animInit, animInitialized;
     public bool drawDebugGizmos;
 
-    private static readonly WaitSeconds CycleWait = new(CycleTime);
-    private static readonly WaitSeconds SpawnWait = new(0.1f);
-    private static readonly WaitSeconds SecondWait = new(1f);
+    private readonly WaitSeconds CycleWait = new(CycleTime);
+    private readonly WaitSeconds SpawnWait = new(0.1f);
+    private readonly WaitSeconds SecondWait = new(1f);
     private StepSequence? rotating, shooting, footstepLoop, yawLoop;
     private bool soundsMade;
 

@@ -52,7 +52,7 @@ public sealed class CharacterDamage : Behaviour
 
     private bool countedInTotal;
     private bool killedByPlayer;
-    private static readonly WaitSeconds PushDelay = new(0.02f);
+    private readonly WaitSeconds PushDelay = new(0.02f);
 
     protected override void OnCreate()
     {

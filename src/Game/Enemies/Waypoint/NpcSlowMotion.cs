@@ -7,8 +7,6 @@ using Engine.Core;
 /// </summary>
 public static class NpcSlowMotion
 {
-    private static readonly WaitSeconds Poll = new(0.1f);
-
     /// <summary>Holds the player's bullet time for <paramref name="duration"/> seconds; nothing when it is already on or there is no player.</summary>
     public static void Start(float duration)
     {
@@ -21,7 +19,8 @@ public static class NpcSlowMotion
     private static IEnumerator Hold(FPSPlayer player, float duration)
     {
         var until = Clock.Time + duration;
-        while (Clock.Time < until && player.bulletTimeActive) yield return Poll;
+        var poll = new WaitSeconds(0.1f);
+        while (Clock.Time < until && player.bulletTimeActive) yield return poll;
         player.bulletTimeActive = false;
     }
 }
