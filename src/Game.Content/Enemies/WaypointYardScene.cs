@@ -18,7 +18,7 @@ public static class WaypointYardScene
     public const string Name = "WaypointYard";
 
     /// <summary>Where the player starts, facing +z.</summary>
-    public static readonly Vector3 PlayerStart = new(0f, 0f, -30f);
+    public static readonly Vector3 PlayerStart = new(0f, 0f, -38f);
 
     /// <summary>The patrol routes, in order of their points.</summary>
     public static readonly Vector3[][] Routes =

@@ -122,4 +122,41 @@ public sealed class NpcOrdersTests
         Assert.InRange(Flat(guide.Transform.Position - first.movePosition!.Position), 0f, guide.pickNextDestDist);
         Assert.Null(SceneObject.Find("Guide Zone 1"));
     }
+
+    [Fact]
+    public void InTheYardUseNextToAFriendMakesItFollowAndUseAtAWallSendsItThere()
+    {
+        using var yard = new WaypointYardHost();
+        var keys = new Engine.Input.ScriptedInput();
+        yard.Host.Engine.Input.Source = keys;
+        yard.Host.RunSeconds(1f);
+        var friend = WaypointYardHost.Named<AI>("Friend 1");
+        var body = yard.Player.Owner.GetComponent<Engine.Physics.RigidBody>()!;
+        // Stand right behind the friend, looking at the back of its head.
+        body.Position = new Vector3(friend.Transform.Position.X, body.Position.Y, friend.Transform.Position.Z - 1.2f);
+        yard.Host.RunSeconds(0.3f);
+        Press(yard, keys);
+        Assert.True(friend.followPlayer);
+
+        body.Position = new Vector3(6f, body.Position.Y, -42f);
+        yard.Host.RunSeconds(6f);
+        Assert.InRange(Flat(friend.Transform.Position - yard.Player.Transform.Position), 0f, friend.pickNextDestDist * 2f);
+
+        // Nothing within reach ahead: the order goes to the far wall straight ahead.
+        Press(yard, keys);
+        Assert.False(friend.followPlayer);
+        Assert.True(friend.orderedMove);
+        Assert.InRange(friend.startPosition.Z, 27f, 29f);
+        var before = Flat(friend.Transform.Position - friend.startPosition);
+        yard.Host.RunSeconds(8f);
+        Assert.True(Flat(friend.Transform.Position - friend.startPosition) < before - 20f, "the friend runs toward the spot");
+    }
+
+    private static void Press(WaypointYardHost yard, Engine.Input.ScriptedInput keys)
+    {
+        keys.SetKey(Engine.Input.Key.F, true);
+        yard.Host.Step();
+        keys.SetKey(Engine.Input.Key.F, false);
+        yard.Host.Step();
+    }
 }
