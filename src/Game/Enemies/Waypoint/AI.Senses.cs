@@ -103,7 +103,7 @@ public sealed partial class AI
             targetVisible = false;
             return;
         }
-        hits = Physics.RaycastAll(eye, targetDirection, targetDistance, searchMask, QueryTriggers.Ignore);
+        Physics.RaycastAll(eye, targetDirection, hits, targetDistance, searchMask, QueryTriggers.Ignore);
         playerIsBehind = false;
         if (!huntPlayer && timeout < now && attackedTime + AlertTime < now && TargetIsPlayer && !heardPlayer
             && !(FPSWalker.IsAlive() && FPSWalker!.sprintActive)

@@ -76,7 +76,7 @@ public sealed partial class AI : Behaviour
     public float targetEyeHeight;
     public Vector3 targetPos, targetDirection, lastVisibleTargetPosition;
     public float targetDistance, targetRadius;
-    public RaycastHit[] hits = Array.Empty<RaycastHit>();
+    public List<RaycastHit> hits = new();
     public RaycastHit attackHit;
 
     // ---- attack
@@ -261,6 +261,8 @@ public sealed partial class AI : Behaviour
             StartSequence(HuntLoop());
             yield break;
         }
+        // NPCs made together would otherwise all think in the same frame, every cycle.
+        yield return new WaitSeconds(Rng.Range(0f, CycleTime));
         var wps = waypointGroup.IsAlive() ? waypointGroup!.wayPoints : null;
         var first = firstWaypoint - 1;
         if (!standWatch && wps is not null && first >= 0 && first < wps.Count && wps[first].IsAlive())
@@ -301,8 +303,10 @@ public sealed partial class AI : Behaviour
     public void TravelToPoint(Vector3 p)
     {
         if (!attackFinished || !agent.IsAlive() || !agent!.IsActiveAndEnabled) return;
+        // A path already under way to the same point is kept rather than searched again.
+        var same = (agent.HasPath || agent.PathPending) && !agent.IsStopped && Vector3.DistanceSquared(agent.Destination, p) < 0.04f;
         agent.Resume();
-        agent.SetDestination(p);
+        if (!same) agent.SetDestination(p);
         agent.Speed = speedAmt;
         SetSpeed(speedAmt);
     }

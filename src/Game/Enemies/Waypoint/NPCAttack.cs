@@ -27,7 +27,7 @@ public sealed class NPCAttack : Behaviour
     public int randShotsAmt;
     public bool shooting, reloading, mFlashState;
     public Vector3 rayOrigin, targetDir, targetPos;
-    public RaycastHit[] hits = Array.Empty<RaycastHit>();
+    public List<RaycastHit> hits = new();
     public SceneObject? hitObject;
     public MeshRenderer? muzzleFlash;
     public Transform? muzzleFlashTransform;
@@ -127,7 +127,7 @@ public sealed class NPCAttack : Behaviour
         var toAim = aim - rayOrigin;
         var distance = toAim.Length();
         targetDir = distance > 1e-5f ? toAim / distance : myTransform.Forward;
-        hits = Physics.RaycastAll(rayOrigin, targetDir, MathF.Min(range, distance + 0.5f), ai.searchMask, QueryTriggers.Ignore);
+        Physics.RaycastAll(rayOrigin, targetDir, hits, MathF.Min(range, distance + 0.5f), ai.searchMask, QueryTriggers.Ignore);
         foreach (var h in hits)
         {
             if (h.Transform.IsChildOf(myTransform)) continue;
