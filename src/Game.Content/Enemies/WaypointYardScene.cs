@@ -105,14 +105,14 @@ public static class WaypointYardScene
         }
     }
 
-    // A friend at the west wall who runs ahead when the player reaches each zone.
+    // A friend in the south-west corner, out of the patrols' reach, who runs ahead when the player reaches each zone.
     private static void LeadChain(SceneBuilder b)
     {
-        var guide = b.Place(KitNpcPrefab.Template(new KitNpcPrefab.Kind(1, StandWatch: true, Variant: 2)), new Vector3(-22f, 0f, -24f), name: "Guide");
+        var guide = b.Place(KitNpcPrefab.Template(new KitNpcPrefab.Kind(1, StandWatch: true, Variant: 2)), new Vector3(-40f, 0f, -42f), name: "Guide");
         guide.Object.SetActive(true);
         var ai = guide.Get<AI>();
-        var goals = new[] { new Vector3(-22f, 0f, -8f), new Vector3(-22f, 0f, 10f) };
-        var zones = new[] { new Vector3(-20f, 1f, -24f), new Vector3(-20f, 1f, -8f) };
+        var goals = new[] { new Vector3(-40f, 0f, -36f), new Vector3(-40f, 0f, -30f) };
+        var zones = new[] { new Vector3(-37f, 1f, -42f), new Vector3(-37f, 1f, -36f) };
         SceneObject? next = null;
         for (var i = zones.Length - 1; i >= 0; i--)
         {

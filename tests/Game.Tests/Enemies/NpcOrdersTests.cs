@@ -114,7 +114,7 @@ public sealed class NpcOrdersTests
         Assert.Null(SceneObject.Find("Guide Zone 2"));
         Assert.True(guide.leadPlayer);
         var body = yard.Player.Owner.GetComponent<Engine.Physics.RigidBody>()!;
-        body.Position = new Vector3(-20f, body.Position.Y, -24f);
+        body.Position = new Vector3(-37f, body.Position.Y, -42f);
         yard.Host.RunSeconds(1f);
         Assert.True(first.moved);
         Assert.NotNull(SceneObject.Find("Guide Zone 2"));

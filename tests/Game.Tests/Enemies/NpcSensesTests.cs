@@ -98,7 +98,8 @@ public sealed class NpcSensesTests
             if (gap > 0.5f) bursts.Add(1); else bursts[^1]++;
         }
         Assert.True(bursts.Count >= 3, $"{bursts.Count} bursts");
-        Assert.All(bursts, n => Assert.InRange(n, gun.burstShots, gun.burstShots + gun.randomShots - 1));
+        // The last burst may still be under way when the watch ends.
+        Assert.All(bursts.Take(bursts.Count - 1), n => Assert.InRange(n, gun.burstShots, gun.burstShots + gun.randomShots - 1));
     }
 
     [Fact]
