@@ -110,32 +110,21 @@ public static class KitNpcPrefab
         });
     }
 
-    private static readonly (string Path, Vector3 Center, Vector3 Size, float Factor, bool Head)[] Parts =
-    {
-        (SoldierAnimations.Head, new(0f, 0.17f, 0f), new(0.3f, 0.38f, 0.3f), HeadFactor, true),
-        (SoldierAnimations.Torso, new(0f, 0.33f, 0f), new(0.48f, 0.62f, 0.3f), TorsoFactor, false),
-        (SoldierAnimations.Hips, new(0f, -0.04f, 0f), new(0.42f, 0.18f, 0.27f), TorsoFactor, false),
-        (SoldierAnimations.LeftArm, new(0f, -0.3f, 0f), new(0.13f, 0.62f, 0.13f), LimbFactor, false),
-        (SoldierAnimations.RightArm, new(0f, -0.3f, 0f), new(0.13f, 0.62f, 0.13f), LimbFactor, false),
-        (SoldierAnimations.LeftLeg, new(0f, -0.22f, 0f), new(0.17f, 0.46f, 0.18f), LimbFactor, false),
-        (SoldierAnimations.RightLeg, new(0f, -0.22f, 0f), new(0.17f, 0.46f, 0.18f), LimbFactor, false),
-        (SoldierAnimations.LeftShin, new(0f, -0.25f, 0.02f), new(0.16f, 0.5f, 0.22f), LimbFactor, false),
-        (SoldierAnimations.RightShin, new(0f, -0.25f, 0.02f), new(0.16f, 0.5f, 0.22f), LimbFactor, false),
-    };
-
     private static void AddParts(ObjectBuilder body, AI ai)
     {
         var headShot = SoundCues.Get("cue_headshot");
-        foreach (var p in Parts)
+        // The same boxes as the soldiers' hit zones, with the NPC's own factors.
+        foreach (var z in SoldierZones.Zones)
         {
-            var part = body.Transform.Find(p.Path) ?? throw new InvalidOperationException($"NPC rig has no part {p.Path}");
+            var part = body.Transform.Find(z.Path) ?? throw new InvalidOperationException($"NPC rig has no part {z.Path}");
+            var factor = z.Head ? HeadFactor : z.Factor >= SoldierZones.TorsoFactor ? TorsoFactor : LimbFactor;
             new ObjectBuilder(part.Owner).OnLayer(Layers.HitZone).Tagged("HitBox")
-                .Add<BoxCollider>(c => { c.Center = p.Center; c.Size = p.Size; })
+                .Add<BoxCollider>(c => { c.Center = z.Center; c.Size = z.Size; })
                 .Add<LocationDamage>(l =>
                 {
                     l.AIComponent = ai;
-                    l.damageMultiplier = p.Factor;
-                    if (p.Head) { l.headShot = headShot; l.sloMoKillChance = 0.3f; }
+                    l.damageMultiplier = factor;
+                    if (z.Head) { l.headShot = headShot; l.sloMoKillChance = 0.3f; }
                 });
         }
     }
