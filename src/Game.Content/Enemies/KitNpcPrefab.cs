@@ -27,8 +27,8 @@ public static class KitNpcPrefab
     /// <summary>Height of the NPC's eyes over its feet.</summary>
     public const float EyeHeight = 1.6f;
 
-    /// <summary>What a kit NPC is: its faction and how it starts.</summary>
-    public sealed record Kind(int Faction, bool Hunt = false, bool FollowOnUse = false, bool StandWatch = false, int Variant = 0);
+    /// <summary>What a kit NPC is: its faction, how it starts, and the damage of one shot (up to twice that) when not its faction's own.</summary>
+    public sealed record Kind(int Faction, bool Hunt = false, bool FollowOnUse = false, bool StandWatch = false, int Variant = 0, float? Damage = null);
 
     private static readonly EngineSlot<Dictionary<Kind, SceneObject>> templates = new(static _ => new());
     private static readonly EngineSlot<AnimatorController> controller = new(static _ => BuildController());
@@ -66,7 +66,7 @@ public static class KitNpcPrefab
             {
                 g.burstShots = 3;
                 g.randomShots = 3;
-                g.damage = friendly ? 14f : 10f;
+                g.damage = kind.Damage ?? (friendly ? 14f : 10f);
                 g.firesnd = SoundLibrary.Get("shot_rifle");
                 g.muzzleFlash = flash.Get<MeshRenderer>();
                 g.muzzleFlashTransform = flash.Transform;

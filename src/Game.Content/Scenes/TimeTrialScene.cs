@@ -20,6 +20,9 @@ public static class TimeTrialScene
     /// <summary>Where the trial's NPCs appear: the far corners of the base, some 80 m from the player's start.</summary>
     public static readonly Vector3[] SpawnPoints = { new(-30f, 0f, 40f), new(30f, 0f, 40f) };
 
+    /// <summary>The damage of one shot of a trial NPC (up to twice that).</summary>
+    public const float TrialShotDamage = 3f;
+
     /// <summary>Registers the scene under <paramref name="buildIndex"/>.</summary>
     public static void Register(EngineContext engine, int buildIndex) => engine.RegisterScene(buildIndex, Name, Build);
 
@@ -32,7 +35,8 @@ public static class TimeTrialScene
         var root = b.Object("TimeCountModeManager");
         root.Add<TimeCountModeManager>(out var trial);
         trial.timeMangerobj = timer.Owner;
-        trial.enemyPrefab = KitNpcPrefab.Template(new KitNpcPrefab.Kind(2, Hunt: true));
+        // Sixteen hunters come at once: each hits lightly, so the player has time to fight them off.
+        trial.enemyPrefab = KitNpcPrefab.Template(new KitNpcPrefab.Kind(2, Hunt: true, Damage: TrialShotDamage));
         var points = new Transform[SpawnPoints.Length];
         for (var i = 0; i < points.Length; i++) points[i] = root.Child("SpawnPoint" + i).At(SpawnPoints[i]).Transform;
         trial.spawnPoints = points;

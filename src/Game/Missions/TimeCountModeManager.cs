@@ -6,7 +6,7 @@ using Engine.UI;
 using Velmora;
 
 /// <summary>
-/// The time trial: keeps 16 of its waypoint NPCs in play, spawned one a frame at one of its first two spawn points,
+/// The time trial: keeps 16 of its waypoint NPCs in play while the level's clock runs, spawned one a frame at one of its first two spawn points,
 /// shows the kills, and when the level timer runs out stores the score ("score", "headshots", and "bestscore"
 /// when it is at least the best) and shows the result panel with one to three stars.
 /// </summary>
@@ -57,6 +57,8 @@ public sealed class TimeCountModeManager : Behaviour
             if (enemyKilled.IsAlive()) enemyKilled.Content = shownKills.ToString(CultureInfo.InvariantCulture);
         }
         if (once) return;
+        // The NPCs come once the level's clock runs: during the intro the player cannot fight back.
+        if (GameManger.instance.IsAlive() && !GameManger.instance!.timeronoff) return;
         if (LivingSoldiers() < SoldiersKept) SpawnEnemies();
     }
 

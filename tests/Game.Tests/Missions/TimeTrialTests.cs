@@ -78,8 +78,13 @@ public class TimeTrialTests
     [Fact]
     public void TheTrialKeepsSixteenOfItsWaypointNpcsInPlayAtItsTwoSpawnPoints()
     {
-        var (h, trial, _) = OpenTrial();
+        var (h, trial, gm) = OpenTrial();
         using var _ = h;
+        // None comes during the intro, while the player cannot fight back.
+        h.Host.Run(30);
+        Assert.False(gm.timeronoff);
+        Assert.Equal(0, trial.spawnCounter);
+        h.RunPastIntro(gm);
         h.Host.Run(30);
         Assert.Equal(TimeCountModeManager.SoldiersKept, trial.LivingSoldiers());
         Assert.Equal(TimeCountModeManager.SoldiersKept, trial.spawnCounter);
@@ -103,8 +108,9 @@ public class TimeTrialTests
     [Fact]
     public void AKilledTrialNpcCountsAsAKillAndIsReplaced()
     {
-        var (h, trial, _) = OpenTrial();
+        var (h, trial, gm) = OpenTrial();
         using var _ = h;
+        h.RunPastIntro(gm);
         h.Host.Run(30);
         var kills = GameManger.Enemy_killed;
         var npc = SceneObject.FindAll<AI>().First();
