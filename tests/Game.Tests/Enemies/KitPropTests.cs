@@ -167,4 +167,31 @@ public sealed class KitPropTests
         yard.Host.RunSeconds(1f);
         Assert.True(hanging.Transform.Position.Y < y - 1f);
     }
+
+    [Fact]
+    public void ThePlayersShotsReachAnNpcsBodyPartsAndSetOffABarrel()
+    {
+        AI? npc = null;
+        ExplosiveObject? barrel = null;
+        using var yard = new WaypointYardHost(b =>
+        {
+            // Straight ahead at eye height: an NPC's head, and behind it to the right a barrel raised on a stand.
+            npc = WaypointYardHost.Npc(b, new KitNpcPrefab.Kind(2, StandWatch: true), new Vector3(0f, 0f, 8f), 0f);
+            barrel = Barrel(b, new Vector3(0f, 1.3f, 30f), "Barrel");
+        });
+        yard.Player.invulnerable = true;
+        yard.Host.RunSeconds(1f);
+        var input = yard.Host.Engine.Input;
+        input.SetButton("Fire", true);
+        for (var i = 0; i < 240 && npc!.CharacterDamageComponent!.hitPoints > 0f; i++) yard.Host.Step();
+        input.SetButton("Fire", false);
+        Assert.Equal(0f, npc!.CharacterDamageComponent!.hitPoints);
+        Assert.Equal(1, GameManger.Enemy_killed);
+        yard.Host.RunSeconds(1f);
+
+        input.SetButton("Fire", true);
+        for (var i = 0; i < 600 && !barrel!.detonated; i++) yard.Host.Step();
+        input.SetButton("Fire", false);
+        Assert.True(barrel!.detonated);
+    }
 }
