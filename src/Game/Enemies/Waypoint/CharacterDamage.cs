@@ -116,7 +116,7 @@ public sealed class CharacterDamage : Behaviour
         else if (ai.IsAlive() && ai!.playerIsBehind && isPlayer && MeleeInUse(ai))
         {
             hitPoints -= BackstabFactor * damage;
-            if (sloMoBackstab) NpcSlowMotion.Start(sloMoBackstabTime);
+            if (sloMoBackstab && FPSPlayer.instance.IsAlive()) FPSPlayer.instance!.ActivateBulletTime(sloMoBackstabTime);
             if (hitPoints <= 0f) hitPoints = 0f;
         }
         else hitPoints -= damage;
@@ -131,7 +131,7 @@ public sealed class CharacterDamage : Behaviour
         GameManger.Enemy_killed++;
         onDie?.Invoke();
         if (ai.IsAlive() && ai!.vocalFx.IsAlive()) ai.vocalFx!.Stop();
-        if (isPlayer && Rng.Value <= sloMoDeathChance) NpcSlowMotion.Start(sloMoDeathTime);
+        if (isPlayer && Rng.Value <= sloMoDeathChance && FPSPlayer.instance.IsAlive()) FPSPlayer.instance!.ActivateBulletTime(sloMoDeathTime);
         if (bodies.Length <= 1) Die();
         else if (!ragdollActive) RagDollDie(hitBody, bodyForce);
     }

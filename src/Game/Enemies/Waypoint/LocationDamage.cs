@@ -51,6 +51,6 @@ public sealed class LocationDamage : Behaviour
         headShotState = true;
         var s = AudioSource.PlayClipAtPoint(headShot, Transform.Position, 0.6f);
         s.MaxDistance = 500f;
-        if (Rng.Value <= sloMoKillChance) NpcSlowMotion.Start(sloMoTime);
+        if (Rng.Value <= sloMoKillChance && FPSPlayer.instance.IsAlive()) FPSPlayer.instance!.ActivateBulletTime(sloMoTime);
     }
 }

@@ -100,7 +100,7 @@ public sealed class WaveManager : Behaviour
             {
                 if (asource.IsAlive()) asource!.PlayOneShot(waveEndFx, 1f);
                 fxPlayed2 = true;
-                NpcSlowMotion.Start(1f);
+                if (FPSPlayer.instance.IsAlive()) FPSPlayer.instance!.ActivateBulletTime(1f);
             }
             lastWave = false;
         }
