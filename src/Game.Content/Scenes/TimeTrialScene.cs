@@ -41,7 +41,28 @@ public static class TimeTrialScene
         for (var i = 0; i < points.Length; i++) points[i] = root.Child("SpawnPoint" + i).At(SpawnPoints[i]).Transform;
         trial.spawnPoints = points;
         timer.OnTimeUp.BindCall(trial, nameof(TimeCountModeManager.ShowResultsOnTimeEnd));
+        PlaceProps(b);
         BuildHud(b, gm, trial);
+    }
+
+    /// <summary>Red barrels and crates between the player's start and the hunters' corners, and mines on their way.</summary>
+    public static readonly (string Kind, Vector3 At)[] Props =
+    {
+        ("barrel", new(-6f, 0f, -18f)), ("barrel", new(-3.2f, 0f, -17.4f)), ("barrel", new(-4.6f, 0f, -15f)),
+        ("barrel", new(7f, 0f, -12f)), ("barrel", new(9.6f, 0f, -11f)),
+        ("crate", new(3f, 0.5f, -24f)), ("crate", new(4.1f, 0.5f, -24.4f)), ("crate", new(3.5f, 1.5f, -24.2f)),
+        ("mine", new(-16f, 0f, 8f)), ("mine", new(16f, 0f, 10f)), ("mine", new(-8f, 0f, 20f)), ("mine", new(10f, 0f, 24f)),
+    };
+
+    private static void PlaceProps(SceneBuilder b)
+    {
+        var root = b.Object("TrialProps");
+        for (var i = 0; i < Props.Length; i++)
+        {
+            var (kind, at) = Props[i];
+            var template = kind switch { "barrel" => KitProps.Barrel(), "crate" => KitProps.Crate(), _ => KitProps.Mine() };
+            b.Place(template, at, parent: root.Transform, name: $"{template.Name} {i + 1}");
+        }
     }
 
     private static void BuildHud(SceneBuilder b, GameManger gm, TimeCountModeManager trial)

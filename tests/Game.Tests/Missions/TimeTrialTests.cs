@@ -106,6 +106,19 @@ public class TimeTrialTests
     private static SceneObject TrialSoldier() => SceneObject.FindAll<AI>().First().Owner;
 
     [Fact]
+    public void TheTrialsGroundHoldsBarrelsCratesAndMinesOnTheHuntersWay()
+    {
+        var (h, _, _) = OpenTrial();
+        using var _ = h;
+        h.Host.Step();
+        Assert.Equal(Game.Content.TimeTrialScene.Props.Count(p => p.Kind == "barrel"), SceneObject.FindAll<ExplosiveObject>().Length);
+        Assert.Equal(Game.Content.TimeTrialScene.Props.Count(p => p.Kind == "crate"), SceneObject.FindAll<BreakableObject>().Length);
+        Assert.Equal(Game.Content.TimeTrialScene.Props.Count(p => p.Kind == "mine"), SceneObject.FindAll<MineExplosion>().Count(m => !m.isRadiusCollider));
+        // Each mine lies on the ground.
+        Assert.All(SceneObject.FindAll<MineExplosion>().Where(m => !m.isRadiusCollider), m => Assert.True(m.inPosition));
+    }
+
+    [Fact]
     public void AKilledTrialNpcCountsAsAKillAndIsReplaced()
     {
         var (h, trial, gm) = OpenTrial();
