@@ -139,4 +139,34 @@ public sealed class NpcDamageTests
         Assert.Equal(0, GameManger.TotalEnemyTobeKilled);
         Assert.Empty(yard.Registry.Npcs);
     }
+
+    [Fact]
+    public void AnNpcWithTwoBodiesFallsAsARagdollAndDropsItsGun()
+    {
+        var (yard, npc) = Open(a =>
+        {
+            var gunItem = Prefab.Build("Gun Pickup", g => g.Add<Engine.Physics.BoxCollider>(c => c.Size = new Vector3(0.1f, 0.2f, 0.8f)));
+            var hips = a.Transform.Find("Body/" + SoldierAnimations.Hips)!;
+            var body = hips.Owner.AddComponent<Engine.Physics.RigidBody>();
+            body.IsKinematic = true;
+            var health = a.GetComponent<CharacterDamage>()!;
+            health.gunItem = gunItem;
+            health.gunObj = a.Transform.Find("Body/" + SoldierAnimations.Weapon)!.Owner;
+            health.gunStayTime = 5f;
+        });
+        using var _ = yard;
+        var health = npc.CharacterDamageComponent!;
+        Assert.Equal(2, health.bodies.Length);
+        health.ApplyDamage(500f, Vector3.UnitZ, Vector3.Zero, yard.Player.Transform, true, false, null, 0f);
+        Assert.True(health.ragdollActive);
+        Assert.False(npc.Enabled);
+        Assert.DoesNotContain(npc, yard.Registry.Npcs);
+        yard.Host.RunSeconds(0.2f);
+        Assert.All(health.bodies, b => Assert.False(b.IsKinematic));
+        Assert.True(health.gunInst.IsAlive());
+        Assert.False(health.gunObj!.ActiveSelf);
+        yard.Host.RunSeconds(6f);
+        Assert.False(health.gunInst.IsAlive());
+        Assert.True(npc.Owner.IsAlive());
+    }
 }
