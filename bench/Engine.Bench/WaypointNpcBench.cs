@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
@@ -98,31 +97,17 @@ public class WaypointNpcBench
         shots = 0;
         var gcs = GC.CollectionCount(0);
         var bytes = GC.GetAllocatedBytesForCurrentThread();
-        var (median, p99) = Time(Fight);
+        var (median, p99) = FrameTimes.Of(Fight);
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         gcs = GC.CollectionCount(0) - gcs;
         Console.WriteLine($"// 30 waypoint NPCs patrolling and fighting: median {median:F3} ms, 99th percentile {p99:F3} ms per frame");
         var targets = npcs.Count(n => n.AIComponent?.target is not null);
         Console.WriteLine($"// {npcs.Count(n => n.hitPoints > 0f)} NPCs alive, {targets} with a target, {shots} shots fired over the 600 frames; {bytes / 600} bytes allocated per frame, {gcs} collections");
         empty!.Engine.MakeCurrent();
-        (median, p99) = Time(empty!.Step);
+        (median, p99) = FrameTimes.Of(empty!.Step);
         Console.WriteLine($"// no NPCs: median {median:F3} ms, 99th percentile {p99:F3} ms per frame");
         withNpcs!.Dispose();
         empty!.Dispose();
-    }
-
-    private static (double Median, double P99) Time(Action step)
-    {
-        var times = new double[600];
-        var sw = new Stopwatch();
-        for (var i = 0; i < times.Length; i++)
-        {
-            sw.Restart();
-            step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(times);
-        return (times[300], times[594]);
     }
 
     /// <summary>Sets up, prints the figures of the cleanup and ends: the quick run of <c>--waypoint</c>.</summary>
