@@ -64,7 +64,6 @@ public static class WaypointYardScene
         var controls = TouchControlsHud.BuildCanvas(b);
         var hud = Rect(controls, "PlayerHud", Centre, new Vector2(1280, 720), Vector2.Zero);
         PlayerHealthHud.Build(b, controls, hud, fps, null);
-        b.Object("UseOrders").Add<UseOrderStandIn>();
 
         Patrols(b);
         b.Place(KitNpcPrefab.Template(new KitNpcPrefab.Kind(2, StandWatch: true, Variant: 1)), new Vector3(10f, 0f, 18f), new Vector3(0f, 180f, 0f), name: "Sentry").Object.SetActive(true);

@@ -3,9 +3,10 @@ using Engine.Core;
 using Engine.Physics;
 
 // The player's use action: a short ray straight ahead finds what the use button acts on. A tap of the button
-// on an object tagged "Usable" sends it "PickUpItem" (with the player object) and then "ActivateObject";
-// running, reloading, switching and carrying keep the hands busy. The ray also says whether a melee swing
-// would strike an enemy from behind.
+// on an object tagged "Usable" sends it "PickUpItem" (with the player object) and then "ActivateObject"; a
+// press on a friendly NPC that follows on use tells it to follow or to stay, and a press with nothing in reach
+// sends the following NPCs to the ground pointed at. Running, reloading, switching and carrying keep the hands
+// busy. The ray also says whether a melee swing would strike an NPC from behind.
 public sealed partial class FPSPlayer
 {
     /// <summary>The tag of objects the use action works on (weapons and ammunition on the ground, doors, switches).</summary>
@@ -35,11 +36,31 @@ public sealed partial class FPSPlayer
     /// <summary>When the following friendly soldiers were last sent somewhere.</summary>
     public float moveCommandedTime = -8f;
 
-    /// <summary>The use ray's last hit.</summary>
-    public RaycastHit hit;
+    /// <summary>The use ray's last hit, and the long ray's hit on the ground the followers are sent to.</summary>
+    public RaycastHit hit, hit2;
+
+    /// <summary>The friendly NPC last aimed at that takes orders.</summary>
+    public AI? AIComponent;
+
+    /// <summary>How far away a spot on the ground can be pointed at for the followers.</summary>
+    public const float PointDistance = 500f;
+
+    /// <summary>Orders to the followers are at least this far apart.</summary>
+    public const float CommandInterval = 0.5f;
 
     /// <summary>The use ray struck something this frame (<see cref="hit"/> holds it).</summary>
     public bool UseRayFound { get; private set; }
+
+    // A fresh press with nothing within reach sends the following friendly NPCs to the ground pointed at.
+    private void OrderFollowersToGround(Vector3 origin, Vector3 dir, bool freshPress, float now)
+    {
+        if (!freshPress || now - moveCommandedTime <= CommandInterval) return;
+        var registry = NPCRegistryComponent;
+        if (!registry.IsAlive()) return;
+        if (!Physics.Raycast(origin, dir, out hit2, PointDistance, rayMask, QueryTriggers.Ignore) || hit2.Owner.Layer != Layers.Default) return;
+        registry!.MoveFolowingNpcs(hit2.Point);
+        moveCommandedTime = now;
+    }
 
     /// <summary>Where the use ray starts and where it points: along the weapon from the camera, or from in front of the soldier in the third-person view.</summary>
     public (Vector3 Origin, Vector3 Direction) UseRay()
@@ -88,6 +109,7 @@ public sealed partial class FPSPlayer
             useState = false;
         }
 
+        var freshPress = input.usePress && pickUpBtnState;
         if (HandsBusy())
         {
             canBackstab = false;
@@ -95,12 +117,25 @@ public sealed partial class FPSPlayer
         else if (!UseRayFound)
         {
             canBackstab = false;
+            OrderFollowersToGround(origin, dir, freshPress, now);
         }
         else
         {
-            canBackstab = false;
             var target = hit.Collider!;
-            if (target.Owner.CompareTag(UsableTag))
+            var npc = target.Owner.Layer == Layers.HitZone ? target.Owner.GetComponentInParent<AI>() : null;
+            var w = WeaponBehaviorComponent.IsAlive() ? WeaponBehaviorComponent : null;
+            canBackstab = npc is not null && w is not null && w.meleeSwingDelay > 0f && npc.playerIsBehind
+                && npc.CharacterDamageComponent.IsAlive() && npc.CharacterDamageComponent!.hitPoints > 0f;
+            if (npc is not null && npc.factionNum == 1 && npc.followOnUse && npc.IsActiveAndEnabled)
+            {
+                AIComponent = npc;
+                if (freshPress)
+                {
+                    npc.CommandNPC();
+                    if (walker is not null) walker.cancelSprint = true;
+                }
+            }
+            else if (target.Owner.CompareTag(UsableTag))
             {
                 var tapped = usePressTime - useReleaseTime < UseTapWindow && now < usePressTime + UseTapWindow;
                 if (tapped && ReferenceEquals(target, objToPickup))
