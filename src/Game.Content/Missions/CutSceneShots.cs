@@ -406,7 +406,7 @@ internal static class CutSceneShots
     private static Vector3 OverLevel(Vector3 aircraft, Vector3 middle) => Vector3.Lerp(aircraft, middle, 0.4f);
 
     // An enemy tank of primitives facing +z; the wreck is blackened, its turret thrown askew.
-    private static ObjectBuilder Tank(ObjectBuilder parent, string name, Vector3 at, float yaw, bool wrecked)
+    internal static ObjectBuilder Tank(ObjectBuilder parent, string name, Vector3 at, float yaw, bool wrecked)
     {
         var hullColour = wrecked ? Palette.Of("#1E1C1A") : Palette.Of("#5B5A3A");
         var t = parent.Child(name).At(at).Rotated(0f, yaw, 0f);

@@ -61,6 +61,7 @@ public static class MissionLevels
         r.Add<LevelInfo>(i => i.PlayerPosition = start.Transform);
         Spawns(r, layout, e);
         Replacements(r, layout, e, new Vector2(s[0], s[1]));
+        LevelScriptSites.Build(r, layout, e);
     }
 
     /// <summary>Replacements a level brings in: its kill target beyond the enemies placed.</summary>
@@ -107,6 +108,7 @@ public static class MissionLevels
             var deck = tower.PartBuilder("Deck", PrimitiveShape.Box, Palette.Of("#6A4A2C"), new(0f, MissionBlocks.SniperTowerHeight + 0.1f, 0f), new(5.1f, 0.06f, 5.1f));
             var start = level.Child("PlayerStart").At(t[0], MissionBlocks.SniperTowerHeight + 0.15f + PlayerPrefab.BodyHeight, t[1]).Rotated(0, t[2], 0);
             Spawns(level, layout, e);
+            LevelScriptSites.Build(level, layout, e);
             result[n] = level;
             towers[n] = tower;
             decks[n] = deck.Get<MeshRenderer>();

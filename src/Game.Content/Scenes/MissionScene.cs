@@ -42,6 +42,7 @@ public static class MissionScene
 
         BuildPlayer(b, gm);
         MissionHud.Build(b, gm, gm.Mainplayer!.Transform);
+        LevelScriptHud.Build(gm);
         var timer = LevelTimerHud.Build(b, gm);
         ResultsPanels.Build(b, gm);
         BuildEnvironment(b, gm);
@@ -51,7 +52,7 @@ public static class MissionScene
         CutScenes.Build(b, gm, sound);
         ParachuteIntro.Build(b, gm);
 
-        gm._sniperModeScriptObj = b.Object("SniperModeScript").Inactive();
+        gm._sniperModeScriptObj = b.Object("SniperModeScript").Add<SniperMode>().Inactive();
         gm.dummyAdsManager = b.Object("DummyAdsManager").Add<AdsManager>().Inactive();
         gm.targetToLookAt = b.Object("AircraftGunTarget").At(0f, 1.5f, -34f);
         b.Object("MinimapItems").Add<EnableMinimapitems>();
