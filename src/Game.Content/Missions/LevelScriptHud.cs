@@ -25,7 +25,8 @@ public static class LevelScriptHud
         var track = Rect(bar, "Bar", Right, new Vector2(210, 16), new Vector2(-12, 0));
         track.Add<Image>(i => { i.Sprite = HudArt.Rounded; i.Color = new Color(0.15f, 0.15f, 0.15f, 0.9f); i.RaycastTarget = false; });
         var fill = Full(track, "Fill").Add<Image>(i => { i.Sprite = HudArt.Rounded; i.Color = new Color(0.3f, 0.65f, 0.95f); i.RaycastTarget = false; });
-        track.Add<Slider>(s => { s.Min = 0; s.Max = 50; s.FillRect = RectTransform.Of(fill.Object); s.Interactable = false; s.SetValueWithoutNotify(50); });
+        // The slider sits on the panel, so the protected object shows the whole bar when it shows the slider.
+        bar.Add<Slider>(s => { s.Min = 0; s.Max = 50; s.FillRect = RectTransform.Of(fill.Object); s.Interactable = false; s.SetValueWithoutNotify(50); });
 
         var canvas = new ObjectBuilder(canvasObject);
         var dialog = Panel(canvas, ProtectedObjectHud.DialogName, Centre, new Vector2(520, 230), Vector2.Zero, new Color(0.05f, 0.07f, 0.09f, 0.9f), HudArt.Rounded, blocks: true).Inactive();

@@ -167,10 +167,10 @@ public static class LevelScriptSites
         var site = level.Child("DeviceSite").At(at).Rotated(0f, yaw, 0f);
         // The crate is a "Box" in the hint zone: its arrow blinks over it until the player opens fire.
         site.Child("HintZone").Add<BoxCollider>(c => { c.IsTrigger = true; c.Center = new Vector3(0f, 1f, 0f); c.Size = new Vector3(4f, 2f, 4f); })
+            .Add<RigidBody>(r => r.IsKinematic = true)
             .Add<DetectEnemyBox>();
         var crate = site.Child("HintCrate").Tagged(DetectEnemyBox.BoxTag)
             .Add<BoxCollider>(c => { c.Center = new Vector3(0f, 0.5f, 0f); c.Size = Vector3.One; })
-            .Add<RigidBody>(r => r.IsKinematic = true)
             .Add<BoxTarget>();
         var hint = crate.Child("Hint").At(0f, 2.6f, 0f).Inactive();
         hint.Part("Arrow", PrimitiveShape.Cylinder, Palette.Glow(new Color(0.35f, 0.85f, 1f)), Vector3.Zero, new Vector3(0.5f, 0.35f, 0.5f));

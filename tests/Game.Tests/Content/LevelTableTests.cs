@@ -46,6 +46,12 @@ public class LevelTableTests
     [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"idle":"sleep"}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].idle\" must be one of hold, patrol")]
     [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"idle":"patrol","route":[0]}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].route\" a patrol needs at least two spots")]
     [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"idle":"patrol","route":[0,8]}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].route\" must name spots 0 to 7")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"script":{"kind":"bomb","objective":"Blow it up"}}]""", "levels.json: entry 0 (\"x\"): field \"script.at\" must be written [x, z]")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"script":{"kind":"bomb","objective":"Blow it up","at":[0,90]}}]""", "levels.json: entry 0 (\"x\"): field \"script.at\" must lie on the level ground")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"script":{"kind":"escort","objective":"Go","at":[0,0]}}]""", "levels.json: entry 0 (\"x\"): field \"script.kind\" must be one of \"bomb\", \"sniperPost\"")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"script":{"kind":"device","objective":"","at":[0,0]}}]""", "levels.json: entry 0 (\"x\"): field \"script.objective\"")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"script":{"kind":"rescue","objective":"Save him"}}]""", "levels.json: entry 0 (\"x\"): field \"script.kind\" a rescue plays in the helicopter cut scene")]
+    [InlineData("""[{"id":"x","mode":3,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"script":{"kind":"bomb","objective":"Blow it up","at":[0,0]}}]""", "levels.json: entry 0 (\"x\"): field \"script.kind\" a bomb is for levels played on the ground")]
     [InlineData("""[{"id":"x","mode":7,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1}]""", "levels.json: entry 0 (\"x\"): field \"mode\" must be a mode played level by level")]
     public void ABrokenLevelNamesItsFileEntryAndField(string levels, string expected)
     {
