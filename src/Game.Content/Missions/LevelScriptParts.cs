@@ -114,3 +114,15 @@ public sealed class ActorMirror : Behaviour
         foreach (var b in Bools) own.SetBool(b, source.GetBool(b));
     }
 }
+
+/// <summary>Hides one object as soon as another is shown: a figure that takes over from a figure left behind.</summary>
+public sealed class HideWhenShown : Behaviour
+{
+    public SceneObject? watched;
+    public SceneObject? hide;
+
+    protected override void OnUpdate()
+    {
+        if (watched.IsAlive() && watched.ActiveInHierarchy && hide.IsAlive() && hide.ActiveSelf) hide.SetActive(false);
+    }
+}

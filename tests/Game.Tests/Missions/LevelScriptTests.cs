@@ -342,6 +342,46 @@ public class LevelScriptTests
         Assert.True(h.Logged("Device picked up"));
     }
 
+    // ------------------------------------------------------------------ the prisoner rescue
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void TheEscortFreesTheCagedDoctorWhoClimbsAboardAndThePlayerIsLeftToHoldTheArea(int mode)
+    {
+        var level = LevelWith(mode, LevelScript.Rescue);
+        using var h = new MissionHarness().Preset(mode, level.Level);
+        var gm = h.Start();
+        h.Host.Step();
+        var rescue = CustomNPCManager.instance!;
+        Assert.NotNull(rescue);
+        var caged = rescue.destination1!.Transform.Parent!.Find("CagedDoctor")!.Owner;
+        Assert.True(caged.ActiveSelf);
+        Assert.False(rescue.PrisionPlayer!.ActiveSelf);
+
+        Assert.True(h.Host.RunUntil(() => !rescue.isreachedD1, 60 * 12), "the escort never reached the cage");
+        h.Host.Step();
+        Assert.True(Shown(rescue.PrisionPlayer));
+        Assert.False(rescue.GoodNPC_Only_Meshes!.ActiveSelf);
+        Assert.False(caged.ActiveSelf);
+        Assert.True(Vector3.Distance(rescue.PrisionPlayer.Transform.Position, rescue.GoodNPC!.Transform.Position) < 0.01f);
+        h.Host.RunSeconds(0.5f);
+        var agent = rescue.GoodNPC.GetComponent<Engine.Navigation.NavAgent>()!;
+        Assert.InRange(agent.BaseOffset, 0.1f, CustomNPCManager.ClimbHeight);
+
+        Assert.True(h.Host.RunUntil(() => !rescue.GoodNPC.ActiveSelf, 60 * 10), "the rescued pair never sat down");
+        Assert.True(Shown(companionScript.instance!.sittingDoc));
+        h.RunPastIntro(gm);
+        Assert.True(Shown(gm.Mainplayer));
+        Assert.True(Shown(gm.GamePlayPanel));
+        Assert.Equal(level.Script!.Objective, SceneObject.Find(LevelBrief.LineName)!.GetComponentInChildren<Text>()!.Content);
+
+        KillPlayer(h);
+        Assert.True(gm.HasLost);
+        h.Host.RunSeconds(4f);
+        Assert.True(Shown(gm.LevelFailedPanel));
+    }
+
     // ------------------------------------------------------------------ the sniper base mode
 
     [Fact]

@@ -29,6 +29,8 @@ internal static class GameStatics
         PlayerJumpControl.instance = null;
         TestSpinner.instance = null;
         companionScript.instance = null;
+        CustomNPCManager.instance = null;
+        SniperMode.Instance = null;
         ActionCamManager.instance = null;
         DestructibleObject.destCount = 0;
         HeadScore.Instance = null;
