@@ -151,9 +151,9 @@ public static class LevelScriptSites
     private static ObjectBuilder Waypoint(ObjectBuilder level, string name, Vector3 at, bool open)
     {
         var w = level.Child(name).At(at)
-            .Add<BoxCollider>(c => { c.IsTrigger = true; c.Center = new Vector3(0f, 1.5f, 0f); c.Size = new Vector3(3f, 3f, 3f); c.Enabled = open; })
-            .Add<MiniMapItem>(m => m.color = new Color(0.3f, 0.9f, 0.4f));
-        var marker = w.Child("Marker");
+            .Add<BoxCollider>(c => { c.IsTrigger = true; c.Center = new Vector3(0f, 1.5f, 0f); c.Size = new Vector3(3f, 3f, 3f); c.Enabled = open; });
+        // The radar shows the waypoint while its marker stands.
+        var marker = w.Child("Marker").Add<MiniMapItem>(m => m.color = new Color(0.3f, 0.9f, 0.4f));
         if (!open) marker.Inactive();
         marker.Part("Beam", PrimitiveShape.Cylinder, Palette.Glow(new Color(0.3f, 0.95f, 0.45f, 0.35f)), new Vector3(0f, 5f, 0f), new Vector3(0.45f, 5f, 0.45f));
         marker.Part("Ring", PrimitiveShape.Cylinder, Palette.Glow(new Color(0.3f, 0.95f, 0.45f, 0.5f)), new Vector3(0f, 0.03f, 0f), new Vector3(2.4f, 0.02f, 2.4f));

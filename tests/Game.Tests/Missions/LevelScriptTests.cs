@@ -63,6 +63,19 @@ public class LevelScriptTests
         h.Host.Step();
     }
 
+    [Theory]
+    [InlineData(3, LevelScript.Protect)]
+    [InlineData(4, LevelScript.Protect)]
+    [InlineData(5, LevelScript.Rescue)]
+    public void TheSniperModesScriptedLevelsShowTheirObjectiveAndKeepOnlyTheirOwnScript(int mode, string kind)
+    {
+        var (h, _, level) = Play(mode, kind);
+        using var _ = h;
+        Assert.Equal(level.Script!.Objective, SceneObject.Find(LevelBrief.LineName)!.GetComponentInChildren<Text>()!.Content);
+        Assert.Single(SceneObject.FindAll<LevelBrief>());
+        Assert.Equal(kind == LevelScript.Protect ? 1 : 0, SceneObject.FindAll<HealthScriptNew>().Length);
+    }
+
     // ------------------------------------------------------------------ the tank bomb
 
     [Theory]
@@ -222,14 +235,17 @@ public class LevelScriptTests
         Assert.False(Shown(truck.smoke1));
         Assert.False(Shown(truck.criticalHealthDialog));
 
+        var locked = Engine.Input.Input.CursorLocked;
         truck.Owner.SendMessage("Damage", 1f);
         Assert.Equal(24f, truck.health);
+        Assert.False(Engine.Input.Input.CursorLocked);
         Assert.True(Shown(truck.smoke1));
         Assert.True(Shown(truck.criticalHealthDialog));
         Assert.Equal(HealthScriptNew.DialogTimeScale, Clock.TimeScale);
         truck.criticalHealthDialog!.Transform.Find("Close")!.Owner.GetComponent<Button>()!.Press();
         Assert.False(Shown(truck.criticalHealthDialog));
         Assert.Equal(1f, Clock.TimeScale);
+        Assert.Equal(locked, Engine.Input.Input.CursorLocked);
         Assert.True(Shown(truck.smoke1));
         Assert.False(gm.HasLost);
     }

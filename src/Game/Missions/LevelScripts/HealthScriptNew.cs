@@ -1,4 +1,5 @@
 using Engine.Core;
+using Engine.Input;
 using Engine.UI;
 
 /// <summary>
@@ -30,6 +31,9 @@ public class HealthScriptNew : Behaviour
 
     /// <summary>The critical dialog is open and holds the game slowed.</summary>
     public bool dialogOpen;
+
+    // The cursor as the dialog found it: the dialog frees it for its buttons and hands it back.
+    private bool cursorWasLocked;
 
     protected override void OnEnable() => isDestroyed = false;
 
@@ -67,6 +71,11 @@ public class HealthScriptNew : Behaviour
     {
         smoke.ShowLive();
         criticalHealthDialog.ShowLive();
+        if (!dialogOpen)
+        {
+            cursorWasLocked = Input.CursorLocked;
+            Input.CursorLocked = false;
+        }
         dialogOpen = true;
         // The player's clock control eases this back toward full speed; the dialog's ways out set it at once.
         if (Clock.TimeScale > 0f) Clock.TimeScale = DialogTimeScale;
@@ -118,6 +127,7 @@ public class HealthScriptNew : Behaviour
         criticalHealthDialog.HideLive();
         if (!dialogOpen) return;
         dialogOpen = false;
+        Input.CursorLocked = cursorWasLocked;
         // A stopped clock (the pause, the failed panel) is left stopped.
         if (Clock.TimeScale > 0f) Clock.TimeScale = 1f;
     }
