@@ -250,6 +250,42 @@ public class LevelScriptTests
         Assert.False(gm.HasLost);
     }
 
+    [Theory]
+    [InlineData("close")]
+    [InlineData("video")]
+    [InlineData("heal")]
+    [InlineData("destroyed")]
+    [InlineData("player dies")]
+    [InlineData("area cleared")]
+    public void EveryWayOutOfTheCriticalDialogPutsTheClockBackToFullSpeed(string way)
+    {
+        var (h, gm, _) = Play(0, LevelScript.Protect);
+        using var __ = h;
+        var truck = Truck();
+        for (var i = 0; i < 26; i++) truck.Damage();
+        Assert.True(truck.dialogOpen);
+        Assert.Equal(HealthScriptNew.DialogTimeScale, Clock.TimeScale);
+        switch (way)
+        {
+            case "close": truck.closeGetHealthDialog(); break;
+            case "video": truck.showRewardedVideoForHealth(); break;
+            case "heal": truck.increaseHealth(40f); break;
+            case "destroyed": while (!truck.isDestroyed) truck.Damage(); break;
+            case "player dies": KillPlayer(h); break;
+            case "area cleared":
+                // The last kill with no replacement to come.
+                GameManger.Enemy_killed = GameManger.TotalEnemyTobeKilled;
+                gm.shouldCheckForLevelComplete = true;
+                gm.RecheckVictory();
+                Assert.True(gm.HasWon);
+                h.Host.Step();
+                break;
+        }
+        h.Host.Step();
+        Assert.False(Shown(truck.criticalHealthDialog));
+        Assert.Equal(1f, Clock.TimeScale);
+    }
+
     [Fact]
     public void TheVideoButtonRestoresTheClockAndItsRewardHealsTheTruckByHalfItsBar()
     {

@@ -111,14 +111,7 @@ public class HealthScriptNew : Behaviour
     {
         // The request counts game time: at the dialog's crawl it would never come.
         CloseDialog();
-        var ads = AdsManager.GetInstance();
-        if (!ads.IsAlive())
-        {
-            Log.Info($"reward {HealRewardCode} needs the ad layer; none is present");
-            return;
-        }
-        ads.Option = HealRewardCode;
-        ads.ShowRewardedVideoAd();
+        GameManger.AskForReward(HealRewardCode);
     }
 
     // Every way out of the dialog comes here, so the slowed clock never outlives it.
