@@ -144,6 +144,30 @@ public class LevelScriptTests
     }
 
     [Fact]
+    public void SomethingElseWalkingOutOfThePlantingZoneLeavesThePlayersButton()
+    {
+        var (h, gm, level) = Play(0, LevelScript.Bomb);
+        using var _ = h;
+        var bomb = SceneObject.FindFirst<BombPlantDiffuse>(true)!;
+        KillUntil(h, level.KillTarget);
+        MovePlayer(h, gm, bomb.Transform.Position);
+        Assert.True(Shown(gm.bombButton));
+
+        var passer = new SceneObject("Passer") { Tag = "Enemy" };
+        passer.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1.8f, 0.5f);
+        passer.AddComponent<RigidBody>().IsKinematic = true;
+        passer.Transform.Position = bomb.Transform.Position + new Vector3(0f, 1f, 0f);
+        Physics.SyncTransforms();
+        for (var i = 0; i < 4; i++) h.Host.Step();
+        passer.Transform.Position += new Vector3(0f, 0f, 30f);
+        Physics.SyncTransforms();
+        for (var i = 0; i < 4; i++) h.Host.Step();
+
+        Assert.True(Shown(gm.bombButton));
+        Assert.NotNull(GameManger.onBombDelegate);
+    }
+
+    [Fact]
     public void DyingOnABombLevelTakesTheBombAwayAndTheLevelIsLostNotWon()
     {
         var (h, gm, level) = Play(0, LevelScript.Bomb);
@@ -444,7 +468,8 @@ public class LevelScriptTests
         h.RunPastIntro(gm);
         var sniper = SniperMode.Instance!;
         Assert.Same(SceneObject.FindFirst<PlayerWeapons>(), sniper._playerWeapons);
-        Assert.NotNull(sniper.sniperWeaponBehavior);
+        Assert.Same(sniper._playerWeapons!.weaponOrder[PlayerWeapons.SniperSlotDefault + 2]!.GetComponent<WeaponBehavior>(), sniper.sniperWeaponBehavior);
+        Assert.False(sniper._playerWeapons.weaponOrder[2]!.GetComponent<WeaponBehavior>()!.haveWeapon);
         sniper.TimeOver();
         sniper.TimeOver();
         h.Host.RunSeconds(SniperMode.FailPanelDelay - 0.2f);

@@ -26,6 +26,14 @@ public class SniperMode : Behaviour
         Instance = this;
         _playerWeapons = SceneObject.FindFirst<PlayerWeapons>();
         _fPSPlayer = SceneObject.FindFirst<FPSPlayer>();
+        foreach (var o in hideExtraUiObjInSniperMode) o.HideLive();
+        StartSequence(nameof(TakeWeapons));
+    }
+
+    // The weapon manager picks the mode's weapon on its own first frame, which may come after this one.
+    private System.Collections.IEnumerator TakeWeapons()
+    {
+        yield return null;
         if (_playerWeapons.IsAlive())
         {
             var order = _playerWeapons.weaponOrder;
@@ -34,7 +42,6 @@ public class SniperMode : Behaviour
             var first = _playerWeapons.firstWeapon;
             sniperWeaponBehavior = first >= 0 && first < order.Count && order[first].IsAlive() ? order[first]!.GetComponent<WeaponBehavior>() : null;
         }
-        foreach (var o in hideExtraUiObjInSniperMode) o.HideLive();
     }
 
     /// <summary>The time is up: the failed panel opens 3 s later, the first time only.</summary>
