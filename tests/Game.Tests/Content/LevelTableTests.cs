@@ -53,6 +53,7 @@ public class LevelTableTests
     [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"script":{"kind":"rescue","objective":"Save him"}}]""", "levels.json: entry 0 (\"x\"): field \"script.kind\" a rescue plays in the helicopter cut scene")]
     [InlineData("""[{"id":"x","mode":3,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"script":{"kind":"bomb","objective":"Blow it up","at":[0,0]}}]""", "levels.json: entry 0 (\"x\"): field \"script.kind\" a bomb is for levels played on the ground")]
     [InlineData("""[{"id":"x","mode":7,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1}]""", "levels.json: entry 0 (\"x\"): field \"mode\" must be a mode played level by level")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"officer":true}]""", "levels.json: entry 0 (\"x\"): field \"officer\" the officer is the last soldier brought in, so the kill target must be above the placed enemies")]
     public void ABrokenLevelNamesItsFileEntryAndField(string levels, string expected)
     {
         var layouts = DataTables.Parse<MapLayout>(LevelTables.LayoutsFile, Layouts);
