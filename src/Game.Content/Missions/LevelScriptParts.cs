@@ -63,19 +63,6 @@ public sealed class ProtectedObjectHud : Behaviour
     }
 }
 
-/// <summary>Presses its button when a named input button goes down while the button is shown.</summary>
-public sealed class KeyPressesButton : Behaviour
-{
-    public string buttonName = "Use";
-
-    protected override void OnUpdate()
-    {
-        if (!Engine.Input.Input.GetButtonDown(buttonName)) return;
-        var button = Owner.GetComponent<Button>();
-        if (button.IsAlive()) button.Press();
-    }
-}
-
 /// <summary>Sends "PickUpItem" to its device when the player presses the use key inside its reach.</summary>
 public sealed class DeviceReach : Behaviour
 {
