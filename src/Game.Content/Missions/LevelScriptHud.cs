@@ -17,12 +17,14 @@ public static class LevelScriptHud
     {
         if (gm.GamePlayPanel is not { } playPanel || gm.GameplayCanvas is not { } canvasObject) return;
         var panel = new ObjectBuilder(playPanel);
-        var objective = Panel(panel, LevelBrief.LineName, Top, new Vector2(620, 34), new Vector2(0, -80), PanelColour).Inactive();
+        // Between the top bar and the message box.
+        var objective = Panel(panel, LevelBrief.LineName, Top, new Vector2(620, 32), new Vector2(0, -76), PanelColour).Inactive();
         FullLabel(objective, "Text", "", 20f, Accent);
 
-        var bar = Panel(panel, ProtectedObjectHud.BarName, Top, new Vector2(320, 40), new Vector2(0, -122), PanelColour).Inactive();
+        // Under the ammo row, clear of the touch controls.
+        var bar = Panel(panel, ProtectedObjectHud.BarName, TopLeft, new Vector2(340, 40), new Vector2(20, -236), PanelColour).Inactive();
         Label(bar, "Caption", Left, new Vector2(90, 36), new Vector2(10, 0), "TRUCK", 18f, TextAlignment.MiddleLeft, new Color(0.8f, 0.82f, 0.85f));
-        var track = Rect(bar, "Bar", Right, new Vector2(210, 16), new Vector2(-12, 0));
+        var track = Rect(bar, "Bar", Right, new Vector2(230, 16), new Vector2(-12, 0));
         track.Add<Image>(i => { i.Sprite = HudArt.Rounded; i.Color = new Color(0.15f, 0.15f, 0.15f, 0.9f); i.RaycastTarget = false; });
         var fill = Full(track, "Fill").Add<Image>(i => { i.Sprite = HudArt.Rounded; i.Color = new Color(0.3f, 0.65f, 0.95f); i.RaycastTarget = false; });
         // The slider sits on the panel, so the protected object shows the whole bar when it shows the slider.

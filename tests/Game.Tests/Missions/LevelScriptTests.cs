@@ -310,6 +310,37 @@ public class LevelScriptTests
         Assert.Equal(1f, Clock.TimeScale);
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1680, 720)]
+    public void TheObjectiveLineAndTheTrucksBarKeepClearOfTheRestOfTheHud(int width, int height)
+    {
+        var level = LevelWith(0, LevelScript.Protect);
+        using var h = new MissionHarness().Preset(0, level.Level);
+        h.Host.Engine.Rendering.ScreenWidth = width;
+        h.Host.Engine.Rendering.ScreenHeight = height;
+        var gm = h.Start();
+        h.RunPastIntro(gm);
+        gm.messageBoxobj!.SetActive(true);
+        h.Host.Step();
+        static bool Overlap(Engine.Rendering.Rect a, Engine.Rendering.Rect b) =>
+            a.X < b.X + b.Width - 1f && b.X < a.X + a.Width - 1f && a.Y < b.Y + b.Height - 1f && b.Y < a.Y + a.Height - 1f;
+        var mine = new[] { LevelBrief.LineName, ProtectedObjectHud.BarName }
+            .Select(n => SceneObject.Find(n)!).ToList();
+        Assert.All(mine, o => Assert.True(o.ActiveInHierarchy));
+        var panel = gm.GamePlayPanel!;
+        var others = panel.GetComponentsInChildren<RectTransform>()
+            .Where(r => r.Owner.Transform.Parent == panel.Transform || r.Owner.Transform.Parent?.Owner.Name is "HudSystem" or "Touch Controls")
+            .Select(r => r.Owner)
+            .Where(o => o.ActiveInHierarchy && !mine.Contains(o) && o.Name is not ("HudSystem" or "Touch Controls" or "Look Pad") && o.GetComponent<Image>() is not null)
+            .ToList();
+        Assert.Contains(others, o => o.Name == "MessageBox");
+        foreach (var m in mine)
+            foreach (var o in others)
+                Assert.False(Overlap(RectTransform.Of(m).ScreenRect, RectTransform.Of(o).ScreenRect), $"{m.Name} overlaps {o.Name}");
+    }
+
     [Fact]
     public void TheVideoButtonRestoresTheClockAndItsRewardHealsTheTruckByHalfItsBar()
     {
