@@ -52,6 +52,7 @@ public static class MainMenuScene
         LevelSelectionUi.BuildPreview(overlay, menu);
         BuildLoading(overlay, menu);
         BuildMessages(overlay, menu);
+        LocalizedTexts.Attach(b, "menu");
         _ = menuObject;
     }
 

@@ -55,6 +55,7 @@ public static class MissionScene
         gm.dummyAdsManager = b.Object("DummyAdsManager").Add<AdsManager>().Inactive();
         gm.targetToLookAt = b.Object("AircraftGunTarget").At(0f, 1.5f, -34f);
         b.Object("MinimapItems").Add<EnableMinimapitems>();
+        LocalizedTexts.Attach(b, "mission");
         return (b, gm, timer);
     }
 
