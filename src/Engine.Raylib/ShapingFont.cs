@@ -30,7 +30,10 @@ public sealed class ShapingFont : IDisposable
     internal HBFont Font { get; }
 
     /// <summary>True when the font has a glyph for <paramref name="codePoint"/>.</summary>
-    public bool Has(int codePoint) => Font.TryGetGlyph((uint)codePoint, out var g) && g != 0;
+    public bool Has(int codePoint) => GlyphOf(codePoint) != 0;
+
+    /// <summary>The glyph the font maps <paramref name="codePoint"/> to; 0 (the missing-glyph box) when it has none.</summary>
+    public uint GlyphOf(int codePoint) => Font.TryGetGlyph((uint)codePoint, out var g) ? g : 0;
 
     /// <summary>The ink box of a glyph in em units (y up), or false for a glyph without ink.</summary>
     public bool TryGetBounds(uint glyph, out float left, out float top, out float width, out float height)
