@@ -269,3 +269,21 @@ public sealed class UiUtilityTests
         Assert.True(child.ParticleCount > 0);
     }
 }
+
+[Collection("Game statics")]
+public sealed class MenuUtilityTests
+{
+    public MenuUtilityTests() => MenuHost.ResetStatics();
+
+    [Fact]
+    public void TheMenusPlayArrowPulsesAndItsToastsShowOverTheMenu()
+    {
+        using var game = new MenuHost();
+        game.Open(Game.Content.SceneCatalog.MainMenu);
+        var arrow = game.Menu.MainPanel!.Transform.Find("Play/Icon")!;
+        game.Host.RunSeconds(2.9f);
+        Assert.True(arrow.LocalScale.X > 1.3f, $"scale {arrow.LocalScale.X}");
+        ToastFactory.GetInstance()!.SendToastyToast("Not Enough Coins!");
+        Assert.Equal("Not Enough Coins!", SceneObject.FindFirst<ToastOverlay>()!.Showing);
+    }
+}
