@@ -40,7 +40,13 @@ public static class PlayerArsenal
     public static ObjectBuilder Populate(ObjectBuilder camera, ObjectBuilder player, int firstWeapon = 3)
     {
         // The mission views are laid out for a 65-degree view at the hip.
-        player.Add<Ironsights>(s => { s.defaultFov = 65f; s.sprintFov = 75f; });
+        player.Add<Ironsights>(s =>
+        {
+            s.defaultFov = 65f;
+            s.sprintFov = 75f;
+            s.sightsUpSnd = SoundLibrary.Get("sights_up");
+            s.sightsDownSnd = SoundLibrary.Get("sights_down");
+        });
         var root = camera.Child(RootName)
             .Add<AudioSource>(s => s.SpatialBlend = 0f)
             .Add<AudioSource>(s => s.SpatialBlend = 0f)
@@ -163,6 +169,8 @@ public static class PlayerArsenal
         w.viewClimbSide = e.ViewClimbSide;
         w.viewClimbRight = e.ViewClimbRight;
         w.zoomFOV = e.ZoomFov;
+        // A scope is looked through in the first person even from the third-person view.
+        w.fpZoomForTp = e.ZoomFov <= 20f;
         // In the sights the model's sight line runs just under the eye, on the view's centre line.
         var sight = SightHeight(e.Model);
         w.zoomXPosition = -HipPosition.X;
