@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using HarfBuzzSharp;
 using Buffer = HarfBuzzSharp.Buffer;
 
@@ -96,9 +97,11 @@ public sealed class TextShaper : IDisposable
         if (cp is >= '0' and <= '9') return Dir.Number;
         if (cat is UnicodeCategory.DecimalDigitNumber) return IsRtlLetter(cp) ? Dir.Rtl : Dir.Number;
         if (IsRtlLetter(cp) && cat is UnicodeCategory.OtherLetter or UnicodeCategory.ModifierLetter or UnicodeCategory.OtherNumber) return Dir.Rtl;
-        if (char.IsLetter(char.ConvertFromUtf32(cp), 0)) return Dir.Ltr;
+        if (IsLetter(cp)) return Dir.Ltr;
         return Dir.Neutral;
     }
+
+    private static bool IsLetter(int cp) => Rune.IsValid(cp) && Rune.IsLetter(new Rune(cp));
 
     private ShapedLine ShapeUncached(string line)
     {
@@ -144,7 +147,7 @@ public sealed class TextShaper : IDisposable
         {
             var cp = cps[i].Cp;
             var cat = CharUnicodeInfo.GetUnicodeCategory(cp);
-            var sticky = i > 0 && !char.IsLetter(char.ConvertFromUtf32(cp), 0) && font[i - 1] >= 0 && fonts[font[i - 1]]!.Has(cp);
+            var sticky = i > 0 && !IsLetter(cp) && font[i - 1] >= 0 && fonts[font[i - 1]]!.Has(cp);
             var isMark = cat is UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.SpacingCombiningMark;
             font[i] = sticky || (isMark && i > 0 && font[i - 1] >= 0) ? font[i - 1] : ChooseFont(cp, i > 0 ? font[i - 1] : -1);
         }
@@ -244,7 +247,7 @@ public sealed class TextShaper : IDisposable
     private int ChooseFont(int cp, int previous)
     {
         if (ScriptRole(cp) is Role r && fonts[(int)r] is { } own && own.Has(cp)) return (int)r;
-        if (previous >= 0 && fonts[previous] is { } prev && prev.Has(cp) && !char.IsLetter(char.ConvertFromUtf32(cp), 0)) return previous;
+        if (previous >= 0 && fonts[previous] is { } prev && prev.Has(cp) && !IsLetter(cp)) return previous;
         for (var i = 0; i < fonts.Length; i++)
             if (fonts[i] is { } f && f.Has(cp)) return i;
         return -1;

@@ -50,6 +50,8 @@ internal sealed class UIRenderer
     public void Draw(UISystem ui, int height)
     {
         DrawCalls = 0;
+        // Ideographs take the Japanese, Korean or Chinese face by the language the game is shown in.
+        font.Shaper.Language = Engine.Core.EngineContext.Current.Device.LanguageCode;
         foreach (var g in ui.DrawList)
         {
             if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
