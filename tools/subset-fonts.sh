@@ -16,6 +16,6 @@ sub "$core/NotoSansDevanagari-Regular.ttf" --output-file=NotoSansDevanagari-Regu
 chars() { /usr/bin/python3 -c "import json,sys; print(''.join(sorted({c for e in json.load(open('$texts')) for c in e['$1']})))"; }
 # Punctuation and the kana every Japanese screen may show are kept whole; the ideographs only as used.
 cjkpunct="U+3000-303F,U+FF01-FF5E,U+30FB-30FC"
-sub "$cjk" --font-number=0 --output-file=NotoSansCJKjp-Subset.otf --text="$(chars ja)" --unicodes="$cjkpunct,U+3040-309F,U+30A0-30FF"
-sub "$cjk" --font-number=1 --output-file=NotoSansCJKkr-Subset.otf --text="$(chars ko)" --unicodes="$cjkpunct"
-sub "$cjk" --font-number=2 --output-file=NotoSansCJKsc-Subset.otf --text="$(chars zh)" --unicodes="$cjkpunct"
+sub "$cjk" --font-number=0 --output-file=NotoSansCJKjp-Subset.otf --text="$(chars japanese)" --unicodes="$cjkpunct,U+3040-309F,U+30A0-30FF"
+sub "$cjk" --font-number=1 --output-file=NotoSansCJKkr-Subset.otf --text="$(chars korean)" --unicodes="$cjkpunct"
+sub "$cjk" --font-number=2 --output-file=NotoSansCJKsc-Subset.otf --text="$(chars chinese)" --unicodes="$cjkpunct"
