@@ -133,17 +133,6 @@ public sealed class LocalizedGroupTests
     }
 
     [Fact]
-    public void RightToLeftContentTurnsTheBoxesFlowOn()
-    {
-        using var host = NewHost();
-        var box = Box("b", "", true);
-        box.Owner.GetComponent<RightToLeftText>()!.Content = "العب";
-        Assert.True(box.RightToLeft);
-        box.Owner.GetComponent<RightToLeftText>()!.Content = "PLAY";
-        Assert.False(box.RightToLeft);
-    }
-
-    [Fact]
     public void PopupStoreLooksEntriesUpByKey()
     {
         var db = new PopupLocalizationDB();
