@@ -26,7 +26,10 @@ public sealed class LocalizedSceneTests
         var lang = (GameLanguage)Array.IndexOf(LocalizedText.Codes, code);
         foreach (var text in LocalizedText.Table.Where(t => t.Scene == "menu"))
             foreach (var path in text.Boxes)
-                Assert.Equal(text.For(lang), Box(path).Content);
+                foreach (var box in LocalizedTexts.FindBoxes(Scenes.Active, path))
+                    Assert.Equal(text.For(lang), box.Content);
+        // Every level tile of every mode's level list is among them.
+        Assert.True(LocalizedTexts.FindBoxes(Scenes.Active, "MenuCanvas/ModeSelectionPanel/Body/levelsContainer/*/Levels/Content/*/*/Caption").Count > 100);
         var rtl = lang is GameLanguage.Arabic or GameLanguage.Hebrew or GameLanguage.Urdu;
         Assert.Equal(rtl, Box("MenuCanvas/MainPanel/Play/Caption").RightToLeft);
         // A box the table leaves alone keeps its authored text.
