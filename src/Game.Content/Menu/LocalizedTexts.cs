@@ -14,6 +14,9 @@ public static class LocalizedTexts
     /// <summary>Smallest share of the authored size a translation may shrink to so that it fits its box.</summary>
     public const float SmallestShare = 0.6f;
 
+    /// <summary>Longest English text kept to one line in every language.</summary>
+    public const int CaptionLength = 20;
+
     /// <summary>Adds the group for <paramref name="sceneName"/> ("menu", "mission") to <paramref name="b"/>'s scene; a box the table names that the scene lacks stops the build.</summary>
     public static LocalizedGroup Attach(SceneBuilder b, string sceneName)
     {
@@ -35,6 +38,8 @@ public static class LocalizedTexts
     private static void AddEntry(LocalizedGroup group, Text box, LocalizedText text)
     {
         if (box.Owner.GetComponent<RightToLeftText>() is null) box.Owner.AddComponent<RightToLeftText>();
+        // A caption stays on one line and shrinks to fit; only sentences may wrap.
+        if (text.English.Length <= CaptionLength) box.Wrap = false;
         if (!box.BestFit)
         {
             box.MaxFontSize = box.FontSize;
