@@ -60,6 +60,7 @@ public static class MissionScene
         // The enemy helicopter's arrival hides the HUD and the weapon.
         gm.tempObjects = new List<SceneObject> { gm.GameplayCanvas!, gm.fpsWeaponObj! };
         b.Object("MinimapItems").Add<EnableMinimapitems>();
+        LocalizedTexts.Attach(b, "mission");
         return (b, gm, timer);
     }
 

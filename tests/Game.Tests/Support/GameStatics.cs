@@ -92,6 +92,8 @@ internal static class GameStatics
         AdsManager.initializeOnce = false;
         NimbusManager.Main = null;
         RemoteConfigManager.instance = null;
+        ToastFactory.instance = null;
+        ScrollWithButtons.instance = null;
         Tavrek.AdwaveAds.AdwaveAdsAdsUtility.ResetStatics();
         videoOverscript.instance = null;
         videoOverscript.firstTimeCounter = 0;
