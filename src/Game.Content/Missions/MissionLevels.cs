@@ -77,6 +77,7 @@ public static class MissionLevels
         MissionItems.Place(r, e);
         Aircraft(r, e, new Vector2(s[0], s[1]));
         AmmoBoxes(r, e);
+        LevelScriptSites.Build(r, layout, e);
     }
 
     // Each box is placed with the level, so only the level played holds boxes to destroy.
@@ -146,6 +147,7 @@ public static class MissionLevels
             Spawns(level, layout, e);
             Aircraft(level, e, new Vector2(t[0], t[1]));
             AmmoBoxes(level, e);
+            LevelScriptSites.Build(level, layout, e);
             result[n] = level;
             towers[n] = tower;
             decks[n] = deck.Get<MeshRenderer>();
