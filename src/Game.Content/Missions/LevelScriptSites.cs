@@ -177,7 +177,7 @@ public static class LevelScriptSites
         hint.Part("Tip", PrimitiveShape.Sphere, Palette.Glow(new Color(0.35f, 0.85f, 1f)), new Vector3(0f, -0.55f, 0f), new Vector3(0.35f));
         crate.Child("Body").Add<PlaceBlock>(p => p.block = MissionBlocks.For(new MapProp("crate", 0, 0)));
 
-        var device = site.Child("Device").At(0f, 1.1f, 0f)
+        var device = site.Child("Device").At(0f, 1.1f, 0f).Tagged(FPSPlayer.UsableTag)
             .Add<BoxCollider>(c => c.Size = new Vector3(0.5f, 0.2f, 0.35f))
             .Add<MiniMapItem>(m => m.color = new Color(0.35f, 0.85f, 1f))
             .Add<DevicePickup>(out var pickup, d => d.pickupSound = SoundLibrary.Get("ui_click"));

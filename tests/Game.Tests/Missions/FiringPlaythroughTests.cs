@@ -57,13 +57,24 @@ public sealed class FiringPlaythroughTests
     /// Plays the level with the look axes, the move keys and the fire and aim buttons a person uses: turn toward
     /// the nearest soldier in sight, aim down the sights when he is far, fire while the crosshair is on his
     /// chest (a semi-automatic gun is pressed shot by shot), reload when empty; with nobody in sight, walk the
-    /// shortest way toward the nearest soldier. Returns the frames played.
+    /// shortest way toward the nearest soldier; with nobody left, walk to the level's mission item and stand there.
+    /// Returns the frames played.
     /// </summary>
     private static int PlayToTheEnd(MissionHarness h, GameManger gm, int maxSeconds = 240)
     {
         var input = h.Host.Engine.Input;
         var look = SceneObject.FindFirst<SmoothMouseLook>()!;
         var path = new NavPath();
+        // The next corner of the way from the feet to a place, at eye height; null when no way is found.
+        Vector3? NextCorner(Vector3 place, float eye)
+        {
+            var feet = gm.Mainplayer!.Transform.Position;
+            if (!NavMesh.CalculatePath(feet, place, path) || path.CornerCount <= 1) return null;
+            var corners = path.Corners;
+            var next = corners[1];
+            for (var c = 1; c < corners.Length && Vector2.Distance(new(corners[c].X, corners[c].Z), new(feet.X, feet.Z)) < 1f; c++) next = corners[Math.Min(c + 1, corners.Length - 1)];
+            return new Vector3(next.X, eye, next.Z);
+        }
         var frames = 0;
         var pressed = false;
         for (; frames < 60 * maxSeconds && !gm.isLevelComplete && !gm.HasLost; frames++)
@@ -73,6 +84,15 @@ public sealed class FiringPlaythroughTests
             var fire = false;
             var walk = false;
             var aim = false;
+            // With the area clear, a level's mission item is walked to and stood at.
+            if (zone is null && SceneObject.FindAll<MissionItem>().FirstOrDefault(m => m.Owner.ActiveInHierarchy) is { } item && !gm.isPickup)
+            {
+                var cam = Camera.Main!.Transform;
+                var goal = NextCorner(item.Transform.Position, cam.Position.Y) ?? item.Transform.Position with { Y = cam.Position.Y };
+                var yawErr = MathX.DeltaAngle(Yaw(cam.Forward), Yaw(goal - cam.Position));
+                input.AddAxisDelta("Mouse X", Math.Clamp(yawErr * 0.5f, -20f, 20f) / MathF.Max(0.01f, look.sensitivityAmt));
+                walk = MathF.Abs(yawErr) < 30f;
+            }
             if (zone is not null)
             {
                 var cam = Camera.Main!.Transform;
@@ -82,14 +102,7 @@ public sealed class FiringPlaythroughTests
                 {
                     // Head for the next corner of the way to him, looking where the feet go.
                     walk = true;
-                    var feet = gm.Mainplayer!.Transform.Position;
-                    if (NavMesh.CalculatePath(feet, soldier.Transform.Position, path) && path.CornerCount > 1)
-                    {
-                        var corners = path.Corners;
-                        var next = corners[1];
-                        for (var c = 1; c < corners.Length && Vector2.Distance(new(corners[c].X, corners[c].Z), new(feet.X, feet.Z)) < 1f; c++) next = corners[Math.Min(c + 1, corners.Length - 1)];
-                        goal = new Vector3(next.X, cam.Position.Y, next.Z);
-                    }
+                    goal = NextCorner(soldier.Transform.Position, cam.Position.Y) ?? goal;
                 }
                 var to = goal - cam.Position;
                 var yawErr = MathX.DeltaAngle(Yaw(cam.Forward), Yaw(to));
