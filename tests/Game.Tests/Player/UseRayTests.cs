@@ -121,3 +121,24 @@ public sealed class UseRayTests
         Assert.True(player.FPSWalkerComponent!.cancelSprint || !player.FPSWalkerComponent.sprintActive);
     }
 }
+
+/// <summary>The doors the levels' buildings carry for the use action.</summary>
+[Collection("Game statics")]
+public sealed class BuildingDoorTests
+{
+    [Fact]
+    public void EveryBuildingOfTheLevelInPlayHasAnOpenDoorWithAUsablePanel()
+    {
+        using var h = new MissionHarness(1100).Preset(0, 2);
+        h.StartFight();
+        var doors = SceneObject.FindAll<UsableDoor>().Where(d => d.Owner.ActiveInHierarchy).ToList();
+        Assert.NotEmpty(doors);
+        foreach (var d in doors)
+        {
+            Assert.True(d.open);
+            var panel = d.Owner.GetComponentInChildren<BoxCollider>()!;
+            Assert.Equal(FPSPlayer.UsableTag, panel.Owner.Tag);
+            Assert.False(panel.IsTrigger);
+        }
+    }
+}
