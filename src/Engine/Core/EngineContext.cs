@@ -401,27 +401,51 @@ public sealed partial class EngineContext : IDisposable
 
     internal void OnBehaviourEnabledChanged(Behaviour b) => ApplyEnableState(b);
 
+    // Lists reused by showing and hiding, one per nesting level (a callback may show or hide another object), so
+    // toggling kept objects makes nothing once warm.
+    private readonly Stack<List<Behaviour>> spareLists = new();
+    private static readonly Comparison<Behaviour> OrderComparison = CompareOrder;
+
+    private List<Behaviour> RentList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Behaviour>();
+
+    private void ReturnList(List<Behaviour> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
+    }
+
     internal void OnHierarchyActiveChanged(SceneObject root, bool nowActive)
     {
-        var list = new List<Behaviour>();
-        CollectBehaviours(root, list);
-        if (nowActive)
+        var list = RentList();
+        try
         {
-            if (deferDepth > 0)
-                foreach (var b in list) if (!b.created && !deferredBatch.Contains(b)) deferredBatch.Add(b);
-            if (deferDepth > 0) return;
-            var fresh = list.FindAll(b => !b.created);
-            fresh.Sort(CompareOrder);
-            foreach (var b in list)
-                if (b.created) ApplyEnableState(b);
-            foreach (var b in fresh)
-                if (!b.destroyed && b.owner.ActiveInHierarchy) Create(b);
+            CollectBehaviours(root, list);
+            if (nowActive)
+            {
+                if (deferDepth > 0)
+                {
+                    foreach (var b in list) if (!b.created && !deferredBatch.Contains(b)) deferredBatch.Add(b);
+                    return;
+                }
+                var fresh = RentList();
+                try
+                {
+                    foreach (var b in list) if (!b.created) fresh.Add(b);
+                    if (fresh.Count > 1) fresh.Sort(OrderComparison);
+                    foreach (var b in list)
+                        if (b.created) ApplyEnableState(b);
+                    foreach (var b in fresh)
+                        if (!b.destroyed && b.owner.ActiveInHierarchy) Create(b);
+                }
+                finally { ReturnList(fresh); }
+            }
+            else
+            {
+                foreach (var b in list) ApplyEnableState(b);
+                StopTimersIn(root);
+            }
         }
-        else
-        {
-            foreach (var b in list) ApplyEnableState(b);
-            StopTimersIn(root);
-        }
+        finally { ReturnList(list); }
     }
 
     private void StopTimersIn(SceneObject obj)
@@ -450,6 +474,7 @@ public sealed partial class EngineContext : IDisposable
                 Log.Write(LogLevel.Error, $"Cannot destroy the transform of {t.Name}; destroy its object instead");
                 return;
             case SceneObject o:
+                SendHomesBack(o);
                 MarkDestroyed(o);
                 break;
             case Component c:
@@ -458,6 +483,31 @@ public sealed partial class EngineContext : IDisposable
         }
         toDestroy.Add(target);
         destroyedSinceCompact = true;
+    }
+
+    private readonly List<SceneObject> homing = new();
+
+    // Kept objects with a home outside the destroyed subtree leave it before it goes.
+    private void SendHomesBack(SceneObject o)
+    {
+        homing.Clear();
+        foreach (var child in o.Transform.children) CollectHomed(child.Owner, homing);
+        if (homing.Count == 0) return;
+        foreach (var h in homing)
+        {
+            var home = h.poolHome!;
+            if (home.Owner.destroyed || home.IsChildOf(o.Transform)) continue;
+            h.SetActive(false);
+            h.Transform.SetParent(home, true);
+        }
+        homing.Clear();
+    }
+
+    private static void CollectHomed(SceneObject o, List<SceneObject> found)
+    {
+        if (o.destroyed) return;
+        if (o.poolHome is not null) found.Add(o);
+        foreach (var child in o.Transform.children) CollectHomed(child.Owner, found);
     }
 
     private static void MarkDestroyed(SceneObject o)

@@ -16,6 +16,7 @@ public sealed class SceneObject : EngineObject
     [NonSerialized] internal SceneObject? poolTemplate;
     [NonSerialized] internal bool released;
     [NonSerialized] internal int poolGeneration;
+    [NonSerialized] internal Transform? poolHome;
     private string name;
     private int layer;
 
