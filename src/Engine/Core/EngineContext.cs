@@ -595,10 +595,10 @@ public sealed partial class EngineContext : IDisposable
         return null;
     }
 
-    internal SceneObject? FindObjectWithTag(string tag)
+    internal SceneObject? FindObjectWithTag(string tag, bool includeInactive)
     {
         foreach (var o in allObjects)
-            if (!o.destroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+            if (!o.destroyed && !o.isTemplate && o.scene is not null && o.Tag == tag && (includeInactive || o.ActiveInHierarchy)) return o;
         return null;
     }
 

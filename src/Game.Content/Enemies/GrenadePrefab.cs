@@ -22,12 +22,12 @@ public static class GrenadePrefab
     /// <summary>World and props: what stops a grenade's warning and shields from a blast.</summary>
     public static readonly int WorldMask = Layers.WorldMask;
 
-    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect);
+    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect, SceneObject Blast, SceneObject BlastLook);
 
     private static readonly EngineSlot<Templates> templates = new(static _ =>
     {
         var explosion = BuildExplosion();
-        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect());
+        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect(), BuildBlast(), BuildBlastLook());
     });
 
     private static Templates Get() => templates.Current;
@@ -40,6 +40,32 @@ public static class GrenadePrefab
 
     /// <summary>The look and sound of the blast without its damage or force, for scenery explosions; whoever creates it removes it.</summary>
     public static SceneObject BlastEffect() => Get().BlastEffect;
+
+    /// <summary>The blast's damage and push alone, for charges whose look and bang come from the scene's effects.</summary>
+    public static SceneObject Blast() => Get().Blast;
+
+    /// <summary>The blast's particles alone, none playing until emitted: the look the scene's effects burst where asked.</summary>
+    public static SceneObject BlastLook() => Get().BlastLook;
+
+    private static SceneObject BuildBlast() => Prefab.Build("Blast", b =>
+    {
+        b.Add<ExplosionScript>(e =>
+        {
+            e.explosionRadius = 6f;
+            e.explosionPower = 400f;
+            e.upwardsPower = 1f;
+            e.damage = 30f;
+            e.layerMask = WorldMask;
+            e.explosionTime = 0.5f;
+            e.scaleDamageByDistance = true;
+        });
+    });
+
+    private static SceneObject BuildBlastLook() => Prefab.Build("Blast Look", b =>
+    {
+        AddParticles(b, playOnEnable: false);
+        b.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.62f, 0.25f); l.Intensity = 0f; l.Range = 14f; });
+    });
 
     private static SceneObject BuildGrenade(SceneObject explosion) => Prefab.Build("Grenade", b =>
     {
@@ -102,6 +128,12 @@ public static class GrenadePrefab
 
         b.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.62f, 0.25f); l.Intensity = 4f; l.Range = 14f; })
             .Add<ExplosionFlash>(f => f.fadeTime = 0.35f);
+        return AddParticles(b, fireballOnEnable, true);
+    }
+
+    // The fireball, smoke and debris; returns the fireball.
+    private static ParticleEmitter AddParticles(ObjectBuilder b, bool fireballOnEnable = false, bool playOnEnable = true)
+    {
 
         // Emitters shoot along their forward axis, so these look up (a negative pitch raises the nose).
         b.Child("Fireball").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(out var fireball, p =>
@@ -116,6 +148,7 @@ public static class GrenadePrefab
         });
         b.Child("Smoke").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(p =>
         {
+            p.PlayOnEnable = playOnEnable;
             p.Rate = 0f; p.Burst = 32; p.Looping = false; p.Duration = 0.5f;
             p.Lifetime = 2.4f; p.LifetimeVariation = 1f;
             p.Speed = 1.6f; p.SpeedVariation = 1.2f; p.ConeAngle = 45f;
@@ -126,6 +159,7 @@ public static class GrenadePrefab
         });
         b.Child("Debris").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(p =>
         {
+            p.PlayOnEnable = playOnEnable;
             p.Rate = 0f; p.Burst = 28; p.Looping = false; p.Duration = 0.2f;
             p.Lifetime = 0.9f; p.LifetimeVariation = 0.4f;
             p.Speed = 7f; p.SpeedVariation = 5f; p.ConeAngle = 70f;
