@@ -42,6 +42,7 @@ public sealed partial class EngineContext : IDisposable
     {
         Log = log ?? new LogSink();
         Random = new RandomSource(seed);
+        EffectsRandom = new RandomSource(seed is int s ? unchecked(s * 31 + 17) : null);
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCalls(this);
         Pools = new PoolSet(this);
@@ -64,6 +65,12 @@ public sealed partial class EngineContext : IDisposable
 
     /// <summary>The random source.</summary>
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// A second source for draws that only change how things look or sound (a flash's roll, a shell's spin, a mark's
+    /// size), so adding or removing such an effect never shifts the draws that play depends on. Seeded with <see cref="Random"/>.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
 
     /// <summary>Work handed to the main thread from other threads; run once a frame (see <see cref="MainThreadQueue"/>).</summary>
     public MainThreadQueue MainThread { get; } = new();

@@ -128,7 +128,7 @@ public static class WeaponEffectsRig
 
     private static SceneObject Shell(string name, float radius, float length, string colour) => Prefab.Build(name, b =>
     {
-        b.Add<RigidBody>(r => { r.Mass = 0.01f; r.AngularDrag = 0.2f; })
+        b.OnLayer(Layers.Debris).Add<RigidBody>(r => { r.Mass = 0.01f; r.AngularDrag = 0.2f; })
             .Add<BoxCollider>(c => c.Size = new Vector3(radius * 2f, radius * 2f, length))
             .Add<ShellEjection>(s => s.shellSounds = new AudioClip?[] { SoundLibrary.Get("shell_0"), SoundLibrary.Get("shell_1"), SoundLibrary.Get("shell_2") });
         // A unit cylinder stands 2 m along y: laid along z.

@@ -4,9 +4,6 @@
 /// </summary>
 public static class ExecutionOrders
 {
-    /// <summary>The scene's object pools: published before any soldier or weapon asks them for a copy.</summary>
-    public const int ObjectPool = -600;
-
     /// <summary>The AI controller: the register of targets that soldiers built with the scene look up when created.</summary>
     public const int AiController = -500;
 

@@ -7,7 +7,6 @@ using Engine.Physics;
 /// enemy bullets and flashes) made once and handed out in turn. When more are asked for than an entry keeps, the
 /// oldest is taken over even while still shown: it is hidden and shown again, so its own fade and timers start over.
 /// </summary>
-[ExecutionOrder(ExecutionOrders.ObjectPool)]
 public sealed class SceneObjectPool : Behaviour
 {
     /// <summary>The scene's pool, set on creation.</summary>
@@ -64,8 +63,6 @@ public sealed class SceneObjectPool : Behaviour
     {
         if (filled) return;
         filled = true;
-        if (!FPSWalkerCapsule.IsAlive() && FPSPlayer.instance.IsAlive())
-            FPSWalkerCapsule = FPSPlayer.instance!.GetComponent<CapsuleCollider>();
         for (var i = 0; i < objRegistry.Count; i++)
         {
             var e = objRegistry[i];
@@ -76,11 +73,34 @@ public sealed class SceneObjectPool : Behaviour
         }
     }
 
+    // The player's body, found when first needed (the pool may start before the player): every copy of the
+    // entries that pass through it is told so once per body.
+    private Collider? ignoredCapsule;
+
+    private void IgnorePlayer()
+    {
+        if (!FPSWalkerCapsule.IsAlive())
+        {
+            var player = FPSPlayer.instance.IsAlive() ? FPSPlayer.instance : SceneObject.FindFirst<FPSPlayer>();
+            FPSWalkerCapsule = player.IsAlive() ? player!.GetComponent<CapsuleCollider>() : null;
+        }
+        if (!FPSWalkerCapsule.IsAlive() || ReferenceEquals(ignoredCapsule, FPSWalkerCapsule)) return;
+        ignoredCapsule = FPSWalkerCapsule;
+        foreach (var e in objRegistry)
+            if (e.ignorePlayerCollision)
+                foreach (var copy in e.pooledObjs) IgnorePlayer(copy);
+    }
+
+    private void IgnorePlayer(SceneObject copy)
+    {
+        if (!copy.IsAlive()) return;
+        foreach (var c in copy.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(c, FPSWalkerCapsule!);
+    }
+
     private SceneObject Make(MultiDimensionalPool e, int index)
     {
         var copy = Pool.Take(e.prefab!, Transform.Position, Transform.Rotation, Transform);
-        if (e.ignorePlayerCollision && FPSWalkerCapsule.IsAlive())
-            foreach (var c in copy.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(c, FPSWalkerCapsule!);
+        if (e.ignorePlayerCollision && ReferenceEquals(ignoredCapsule, FPSWalkerCapsule) && FPSWalkerCapsule.IsAlive()) IgnorePlayer(copy);
         copy.SetActive(false);
         // A copy parented to something that is destroyed comes back here instead of going with it.
         Pool.SetHome(copy, Transform);
@@ -101,6 +121,7 @@ public sealed class SceneObjectPool : Behaviour
         }
         Fill();
         var e = objRegistry[objRegIndex];
+        if (e.ignorePlayerCollision && (!ReferenceEquals(ignoredCapsule, FPSWalkerCapsule) || !FPSWalkerCapsule.IsAlive())) IgnorePlayer();
         if (e.pooledObjs.Count == 0)
         {
             if (reported.Add(objRegIndex)) Log.Warning($"object pool {objRegIndex} in {Owner.Name} is empty");

@@ -50,8 +50,8 @@ public sealed class ShellEjection : Behaviour
         shellRemovalTime = startTime + shellDuration;
         if (RigidBodyComponent is { } body)
         {
-            var side = Rng.Range(0.25f, 0.9f) * shellRotateSide * (Rng.Range(0, 2) == 0 ? -1f : 1f);
-            var up = Rng.Range(0.1f, 0.12f) * shellRotateUp;
+            var side = Rng.Effects.Range(0.25f, 0.9f) * shellRotateSide * (Rng.Effects.Range(0, 2) == 0 ? -1f : 1f);
+            var up = Rng.Effects.Range(0.1f, 0.12f) * shellRotateUp;
             body.AddTorque(Transform.Up * side + Transform.Right * up, ForceMode.VelocityChange);
         }
     }
@@ -70,6 +70,6 @@ public sealed class ShellEjection : Behaviour
     {
         if (!soundState || shellSounds.Length == 0) return;
         soundState = false;
-        PlayAudioAtPos.PlayClipAt(shellSounds[Rng.Range(0, shellSounds.Length)], Transform.Position, 0.75f, 1f, 1f, 1f, 500f);
+        PlayAudioAtPos.PlayClipAt(shellSounds[Rng.Effects.Range(0, shellSounds.Length)], Transform.Position, 0.75f, 1f, 1f, 1f, 500f);
     }
 }

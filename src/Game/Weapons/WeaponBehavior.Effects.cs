@@ -150,15 +150,15 @@ public sealed partial class WeaponBehavior
         {
             var fx = WeaponEffects.instance;
             var tint = underWater && fx.IsAlive() ? fx!.waterMuzzleFlashColor : Color.White;
-            flashAlpha = Rng.Range(0.4f, 0.5f);
+            flashAlpha = Rng.Effects.Range(0.4f, 0.5f);
             muzzleFlashColor = tint with { A = flashAlpha };
             m.Color = muzzleFlashColor;
             r.Enabled = true;
             if (isNewGun && flashRotater is not null) flashRotater.Enabled = true;
             var t = r.Transform;
             t.LocalRotation = third
-                ? t.LocalRotation * Rotations.Euler(0f, 0f, Rng.Range(0f, 360f))
-                : Rotations.Euler(0f, 0f, Rng.Range(0f, 360f));
+                ? t.LocalRotation * Rotations.Euler(0f, 0f, Rng.Effects.Range(0f, 360f))
+                : Rotations.Euler(0f, 0f, Rng.Effects.Range(0f, 360f));
         }
     }
 
@@ -316,7 +316,7 @@ public sealed partial class WeaponBehavior
         {
             body.Velocity = Vector3.Zero;
             body.AngularVelocity = Vector3.Zero;
-            var a = Rng.Range(0f, 1f); var b = Rng.Range(0f, 1f); var c = Rng.Range(0f, 1f);
+            var a = Rng.Effects.Range(0f, 1f); var b = Rng.Effects.Range(0f, 1f); var c = Rng.Effects.Range(0f, 1f);
             var local = new Vector3(shellSide * (0.7f + 0.4f * a), shellUp * (0.6f + 0.5f * b), shellForward * (0.4f + 0.2f * c));
             var frame = third ? eject.Rotation : (weaponMesh.IsAlive() ? weaponMesh!.Transform.Rotation : eject.Rotation);
             var force = shellForce * (third && shellScale.X < 3f ? 1.5f : 1f);

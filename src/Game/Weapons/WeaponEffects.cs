@@ -58,9 +58,6 @@ public sealed class WeaponEffects : Behaviour
     /// <summary>The flash's tint when the player fires under water.</summary>
     public Color waterMuzzleFlashColor = new(0.6f, 0.8f, 1f, 1f);
 
-    /// <summary>Layer of decoration that takes no bullet marks (besides the hit zones).</summary>
-    public const int NoMarkLayer = 9;
-
     /// <summary>Tags that never take a bullet mark.</summary>
     public static bool TakesNoMark(string tag) => tag is "NoHitMark" or "PickUp" or "Flesh" or "Usable" or "Water";
 
@@ -98,7 +95,7 @@ public sealed class WeaponEffects : Behaviour
             "Glass" => glassImpactSounds,
             _ => null,
         };
-        if (clips is { Length: > 0 } && clips[0] is not null) hitSound = clips[Rng.Range(0, clips.Length)] ?? clips[0];
+        if (clips is { Length: > 0 } && clips[0] is not null) hitSound = clips[Rng.Effects.Range(0, clips.Length)] ?? clips[0];
         var weapon = WeaponBehavior.Drawn;
         if (NpcAttack || meleeAttack || !weapon.IsAlive()) hitVolumeAmt = 1f;
         else if (weapon!.projectileCount > 1) hitVolumeAmt = 0.2f;
@@ -142,7 +139,7 @@ public sealed class WeaponEffects : Behaviour
         var col = hit.Collider;
         if (!col.IsAlive()) return;
         var obj = col!.Owner;
-        if (obj.Layer == NoMarkLayer || obj.Layer == Layers.HitZone || TakesNoMark(obj.Tag)) return;
+        if (obj.Layer == Layers.NoMarks || obj.Layer == Layers.HitZone || TakesNoMark(obj.Tag)) return;
         var list = obj.Tag switch
         {
             "Dirt" => meleeAttack ? dirtMarksMeleeID : dirtMarksID,
@@ -155,7 +152,7 @@ public sealed class WeaponEffects : Behaviour
         if (list is not { Length: > 0 }) return;
         var pool = SceneObjectPool.instance;
         if (!pool.IsAlive()) return;
-        markObjID = list[Rng.Range(0, list.Length)];
+        markObjID = list[Rng.Effects.Range(0, list.Length)];
         var template = pool!.Has(markObjID) ? pool.objRegistry[markObjID].prefab : null;
         if (template is null) return;
         var normal = hit.Normal.LengthSquared() > 0f ? Vector3.Normalize(hit.Normal) : Rotations.WorldUp;
@@ -165,7 +162,7 @@ public sealed class WeaponEffects : Behaviour
         if (fade is not null) { fade.parentObj = mark; fade.poolIndex = markObjID; fade.InitializeDecal(); }
 
         // The mark's up follows the surface, spun about it by a whole number of degrees.
-        var spin = Rotations.AngleAxis(Rng.Range(-50, 50), normal);
+        var spin = Rotations.AngleAxis(Rng.Effects.Range(-50, 50), normal);
         mark.Transform.Rotation = spin * Rotations.FromToRotation(Rotations.WorldUp, normal);
 
         // Every use starts from the template's scale, so sizes never compound over reuses.
@@ -173,7 +170,7 @@ public sealed class WeaponEffects : Behaviour
         if (obj.Tag == "Dirt") size /= 5f;
         else if (!meleeAttack)
         {
-            var r = Rng.Range(-0.25f, 0.25f);
+            var r = Rng.Effects.Range(-0.25f, 0.25f);
             size = new Vector3(MathF.Max(0.05f, size.X + r * size.X), size.Y, MathF.Max(0.05f, size.Z + r * size.Z));
         }
         mark.Transform.SetParent(obj.Transform, true);
