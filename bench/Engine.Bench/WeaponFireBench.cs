@@ -17,6 +17,13 @@ public static class WeaponFireBench
 {
     public static void Run(int seconds)
     {
+        Measure(seconds, enemies: true, player: true);
+        Measure(seconds, enemies: true, player: false);
+        Measure(seconds, enemies: false, player: true);
+    }
+
+    private static void Measure(int seconds, bool enemies, bool player)
+    {
         ControllerScript.currentController = null;
         var host = new HeadlessHost(frameTime: 1f / 60f, log: new LogSink { ToConsole = false });
         GameSetup.Register(host.Engine);
@@ -35,7 +42,7 @@ public static class WeaponFireBench
         back.Transform.Rotation = cam.Rotation;
         back.AddComponent<BoxCollider>().Size = new Vector3(80f, 10f, 0.5f);
         var bullet = EnemyGunPrefab.Bullet(EnemyGunPrefab.Find("rifle"), LayerMask.Of(0, 1));
-        for (var i = 0; i < 16; i++)
+        for (var i = 0; i < (enemies ? 16 : 0); i++)
         {
             var gun = new SceneObject("Gun " + i);
             gun.Transform.Position = cam.Position + cam.Right * (-24f + 3f * i) + cam.Forward * 15f;
@@ -51,7 +58,7 @@ public static class WeaponFireBench
         Engine.Physics.Physics.SyncTransforms();
         var weapon = FPSPlayer.instance!.WeaponBehaviorComponent!;
         weapon.bulletsPerClip = weapon.bulletsLeft = int.MaxValue / 2;
-        host.Engine.Input.SetButton("Fire", true);
+        host.Engine.Input.SetButton("Fire", player);
         // Warm: every pool has handed out its copies and every list has grown.
         host.RunSeconds(6f);
         var frames = seconds * 60;
@@ -66,7 +73,7 @@ public static class WeaponFireBench
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
-        Console.WriteLine($"weapon fire: {frames} frames, {weapon.shotsFired} player shots");
+        Console.WriteLine($"weapon fire ({(enemies ? "16 enemy guns" : "no enemy guns")}, {(player ? "the player's rifle held" : "the player idle")}): {frames} frames, {weapon.shotsFired} player shots");
         Console.WriteLine($"median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, {bytes / (double)frames:F0} bytes per frame");
         host.Dispose();
     }
