@@ -11,7 +11,8 @@ namespace Engine.Bench;
 /// <summary>
 /// The frame cost of heavy fire with its effects: sixteen enemy guns firing ten times a second at a stone wall and
 /// the player's automatic rifle held down at another, for ten seconds after the pools are warm. Prints the median
-/// and 99th-percentile frame time and the bytes allocated per frame (`--weapon-fire [seconds]`).
+/// and 99th-percentile frame time and the bytes allocated per frame, for both together and for each alone
+/// (`--weapon-fire [seconds]`).
 /// </summary>
 public static class WeaponFireBench
 {
@@ -57,6 +58,7 @@ public static class WeaponFireBench
         }
         Engine.Physics.Physics.SyncTransforms();
         var weapon = FPSPlayer.instance!.WeaponBehaviorComponent!;
+
         weapon.bulletsPerClip = weapon.bulletsLeft = int.MaxValue / 2;
         host.Engine.Input.SetButton("Fire", player);
         // Warm: every pool has handed out its copies and every list has grown.

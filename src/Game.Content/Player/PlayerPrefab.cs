@@ -83,6 +83,8 @@ public static class PlayerPrefab
         var weaponRoot = PlayerArsenal.Populate(mainCamera, player);
         // The held weapon is drawn by its own camera over the world, with its own field of view.
         OnLayer(weaponRoot.Transform, Layers.Player);
+        // The weapons' smoke drifts in the world, so the world camera draws it, not the weapon camera.
+        foreach (var smoke in weaponRoot.Object.GetComponentsInChildren<ParticleEmitter>(true)) smoke.Owner.Layer = Layers.Default;
         var weaponCamera = mainCamera.Child(WeaponCameraName)
             .Add<Camera>(c =>
             {

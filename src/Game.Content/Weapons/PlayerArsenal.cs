@@ -88,7 +88,7 @@ public static class PlayerArsenal
                 .Mesh(PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.78f, 0.35f)), castShadows: false).Object;
         var light = muzzle is null ? null
             : new ObjectBuilder(muzzle.Owner).Child("MuzzleLight").At(0f, 0f, 0.1f)
-                .Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.8f, 0.45f); l.Range = 5f; l.Intensity = 0f; l.Enabled = false; }).Object;
+                .Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.35f, 0.26f, 0.14f); l.Range = 2.5f; l.Intensity = 0f; l.Enabled = false; }).Object;
         var bulletStart = muzzle is null ? null : new ObjectBuilder(muzzle.Owner).Child("BulletStart").At(0f, 0f, 0.08f);
         bulletStart?.Child("Glow").Scaled(0.05f).Mesh(PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.9f, 0.6f)), castShadows: false).Inactive();
         var eject = e.Shell.Length == 0 ? null : mesh.Child("ShellEject").At(0.03f, 0.05f, -0.02f).Rotated(0f, 90f, 0f);

@@ -109,6 +109,29 @@ public class EndlessModeManager : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>
+    /// Development key (with <c>--dev-keys</c>): each press brings the wave one step nearer its last enemy (the
+    /// soldiers standing fall, all but one when more are to come); with one left it turns the player to face him.
+    /// </summary>
+    public const Engine.Input.Key DevLastEnemyKey = Engine.Input.Key.F7;
+
+    protected override void OnUpdate()
+    {
+        if (!Engine.Input.Input.GetDevelopmentKeyDown(DevLastEnemyKey) || waveEnded) return;
+        var standing = SceneObject.FindAll<Velmora.HealthScript>().Where(h => h.isEnemy && !h.KillReported && h.health > 0f && h.Owner.ActiveInHierarchy).ToList();
+        var left = totalnpcCurrentWave - currentWaveKilledEnemies;
+        if (left <= 1 && standing.Count > 0)
+        {
+            var look = SceneObject.FindFirst<SmoothMouseLook>();
+            var zone = standing[0].GetComponentInChildren<Velmora.HitBox>();
+            if (look.IsAlive() && zone.IsAlive()) look!.FacePoint(zone!.Transform.Position);
+            return;
+        }
+        var spare = standing.Count > 1 && left >= standing.Count ? 1 : 0;
+        for (var i = spare; i < standing.Count && left - (i - spare) > 1; i++)
+            standing[i].GetComponentInChildren<Velmora.HitBox>()?.Damage(100000f);
+    }
+
     protected override void OnStart()
     {
         currentWave += 1;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Engine.Physics;
 using Game.Content;
 using Velmora;
@@ -115,5 +116,38 @@ public sealed class KillCamTests
         Assert.Null(bullet);
         Assert.False(w.onceActionCam);
         Assert.True(enemy.health <= 0f);
+    }
+
+    [Fact]
+    public void TheDevelopmentKeyBringsTheWaveToItsLastEnemyAndTheShotAtHimPlaysTheKillCam()
+    {
+        using var h = new MissionHarness().Preset(7).WithAds();
+        var keys = new ScriptedInput();
+        h.Host.Engine.Input.Source = keys;
+        h.Host.Engine.Input.DevelopmentKeysEnabled = true;
+        var gm = h.Start();
+        h.Host.RunSeconds(EndlessModeManager.WaveBannerSeconds + 0.1f);
+        for (var press = 0; press < 60 && EndlessModeManager.totalnpcCurrentWave - EndlessModeManager.currentWaveKilledEnemies > 1; press++)
+        {
+            if (FPSPlayer.instance is { } p) p.hitPoints = p.maximumHitPoints;
+            keys.SetKey(EndlessModeManager.DevLastEnemyKey, true);
+            h.Host.Step();
+            keys.SetKey(EndlessModeManager.DevLastEnemyKey, false);
+            h.Host.RunSeconds(1f);
+        }
+        Assert.Equal(1, EndlessModeManager.totalnpcCurrentWave - EndlessModeManager.currentWaveKilledEnemies);
+        Assert.True(EndlessModeManager.showActionCam);
+        h.Host.RunUntil(() => Alive().Count == 1, 60 * 10);
+        var last = Alive()[0];
+        keys.SetKey(EndlessModeManager.DevLastEnemyKey, true);
+        h.Host.Step();
+        keys.SetKey(EndlessModeManager.DevLastEnemyKey, false);
+        h.Host.Step();
+        // The player now faces him: a shot along the view strikes one of his zones.
+        var cam = Engine.Rendering.Camera.Main!.Transform;
+        var zone = Torso(last).Transform.Position;
+        var angle = MathF.Acos(Math.Clamp(Vector3.Dot(cam.Forward, Vector3.Normalize(zone - cam.Position)), -1f, 1f)) * 180f / MathF.PI;
+        Assert.InRange(angle, 0f, 3f);
+        Assert.True(gm.IsAlive());
     }
 }

@@ -215,8 +215,13 @@ public sealed class WeaponEffectsTests
         var start = round.Transform.Position;
         yard.Seconds(0.1f);
         Assert.True(Vector3.Distance(start, round.Transform.Position) > 1f, "the round did not fly");
-        yard.Seconds(1.5f);
+        for (var f = 0; f < 90 && charge.bursts == 0; f++) yard.Host.Step();
         Assert.Equal(1, charge.bursts);
         Assert.False(round.ActiveSelf);
+        // The burst shows where the round landed.
+        var look = WeaponEffects.instance!.explosionObj!;
+        Assert.True(Vector3.Distance(look.Transform.Position, start) > 3f);
+        Assert.Contains(look.GetComponentsInChildren<ParticleEmitter>(), e => e.ParticleCount > 0);
+
     }
 }
