@@ -111,7 +111,8 @@ public class EndlessModeManager : Behaviour
 
     /// <summary>
     /// Development key (with <c>--dev-keys</c>): each press brings the wave one step nearer its last enemy (the
-    /// soldiers standing fall, all but one when more are to come); with one left it turns the player to face him.
+    /// soldiers standing fall, all but one when more are to come); with one left it brings him into the open before
+    /// the player and turns the player to face him.
     /// </summary>
     public const Engine.Input.Key DevLastEnemyKey = Engine.Input.Key.F7;
 
@@ -122,9 +123,22 @@ public class EndlessModeManager : Behaviour
         var left = totalnpcCurrentWave - currentWaveKilledEnemies;
         if (left <= 1 && standing.Count > 0)
         {
+            // He is brought into the open 12 m before the player, so a shot along the view finds him.
+            var last = standing[0];
+            var view = Camera.Main;
+            if (view.IsAlive())
+            {
+                var p = view!.Transform.Position;
+                var f = view.Transform.Forward;
+                var at = new System.Numerics.Vector3(p.X + f.X * 12f, last.Transform.Position.Y, p.Z + f.Z * 12f);
+                var agent = last.myAIBaseScript is { navI.agent: { } a } ? a : null;
+                if (agent.IsAlive()) agent!.Warp(at);
+                else last.Transform.Position = at;
+                Engine.Physics.Physics.SyncTransforms();
+            }
             var look = SceneObject.FindFirst<SmoothMouseLook>();
-            var zone = standing[0].GetComponentInChildren<Velmora.HitBox>();
-            if (look.IsAlive() && zone.IsAlive()) look!.FacePoint(zone!.Transform.Position);
+            var zone = last.Owner.Transform.Find("Body/Hips/Torso") ?? last.GetComponentInChildren<Velmora.HitBox>()?.Transform;
+            if (look.IsAlive() && zone is not null) look!.FacePoint(zone.Position);
             return;
         }
         var spare = standing.Count > 1 && left >= standing.Count ? 1 : 0;

@@ -148,6 +148,20 @@ public sealed class KillCamTests
         var zone = Torso(last).Transform.Position;
         var angle = MathF.Acos(Math.Clamp(Vector3.Dot(cam.Forward, Vector3.Normalize(zone - cam.Position)), -1f, 1f)) * 180f / MathF.PI;
         Assert.InRange(angle, 0f, 3f);
-        Assert.True(gm.IsAlive());
+
+        // The player's own shot along the view plays the kill-cam, and play goes on to the next wave.
+        var w = FPSPlayer.instance!.WeaponBehaviorComponent!;
+        w.damage = 1000f;
+        h.Host.Engine.Input.SetButton("Fire", true);
+        h.Host.Run(3);
+        h.Host.Engine.Input.SetButton("Fire", false);
+        Assert.True(w.onceActionCam);
+        var bullet = w.bult!.GetComponent<bulletAction>()!;
+        h.Host.RunSeconds(10f);
+        Assert.True(bullet.HandedBack);
+        Assert.True(gm.WaveEnding);
+        Assert.True(FPSPlayer.instance!.Owner.ActiveInHierarchy);
+        h.Host.RunSeconds(GameManger.WaveReloadSeconds);
+        Assert.Equal(2, EndlessModeManager.currentWave);
     }
 }
