@@ -111,7 +111,7 @@ public class EndlessModeManager : Behaviour
 
     /// <summary>
     /// Development key (with <c>--dev-keys</c>): each press brings the wave one step nearer its last enemy (the
-    /// soldiers standing fall, all but one when more are to come); with one left it brings him into the open before
+    /// soldiers standing fall, all but one when more are to come); with one left it brings him into the open 7 m before
     /// the player and turns the player to face him.
     /// </summary>
     public const Engine.Input.Key DevLastEnemyKey = Engine.Input.Key.F7;
@@ -123,16 +123,17 @@ public class EndlessModeManager : Behaviour
         var left = totalnpcCurrentWave - currentWaveKilledEnemies;
         if (left <= 1 && standing.Count > 0)
         {
-            // He is brought into the open 12 m before the player, so a shot along the view finds him.
+            // He is brought into the open 7 m before the player, so a shot along the view finds him.
             var last = standing[0];
             var view = Camera.Main;
             if (view.IsAlive())
             {
                 var p = view!.Transform.Position;
                 var f = view.Transform.Forward;
-                var at = new System.Numerics.Vector3(p.X + f.X * 12f, last.Transform.Position.Y, p.Z + f.Z * 12f);
+                var at = new System.Numerics.Vector3(p.X + f.X * 7f, last.Transform.Position.Y, p.Z + f.Z * 7f);
                 var agent = last.myAIBaseScript is { navI.agent: { } a } ? a : null;
-                if (agent.IsAlive()) agent!.Warp(at);
+                // He holds still there, so the shot that follows finds him where the view turned.
+                if (agent.IsAlive()) { agent!.Warp(at); agent.IsStopped = true; }
                 else last.Transform.Position = at;
                 Engine.Physics.Physics.SyncTransforms();
             }

@@ -32,6 +32,9 @@ public sealed class bulletAction : Behaviour
     /// <summary>Real seconds after which a flight that never arrives is ended.</summary>
     public float longestFlight = 15f;
 
+    /// <summary>How near the target the bullet slows to a crawl.</summary>
+    public const float SlowDownDistance = 2.5f;
+
     private readonly List<SceneObject> hiddenPlayer = new();
     private float startRealTime, endRealTime = float.PositiveInfinity;
     private SceneObject? endCam;
@@ -93,9 +96,12 @@ public sealed class bulletAction : Behaviour
             _audioSource.Play();
         }
         var to = target!.Transform.Position;
-        Transform.Position = MathX.MoveTowards(Transform.Position, to, speed * Clock.DeltaTime);
+        var step = speed * Clock.DeltaTime;
+        // A long frame never carries the bullet past the point where it slows: the crawl always plays.
+        if (!firstSlowDownCheck) step = MathF.Min(step, MathF.Max(0f, Vector3.Distance(Transform.Position, to) - SlowDownDistance));
+        Transform.Position = MathX.MoveTowards(Transform.Position, to, step);
         var d = Vector3.Distance(Transform.Position, to);
-        if (!firstSlowDownCheck && d <= 2.5f)
+        if (!firstSlowDownCheck && d <= SlowDownDistance + 1e-3f)
         {
             firstSlowDownCheck = true;
             if (callactionEvent is not null) callactionEvent.IsStartMove = false;

@@ -164,4 +164,23 @@ public sealed class KillCamTests
         h.Host.RunSeconds(GameManger.WaveReloadSeconds);
         Assert.Equal(2, EndlessModeManager.currentWave);
     }
+
+    [Fact]
+    public void ALongFrameNeverCarriesTheBulletPastItsCrawl()
+    {
+        using var h = new MissionHarness().Preset(7).WithAds();
+        h.Start();
+        var enemy = LastEnemy(h);
+        var (_, bullet) = Shoot(enemy);
+        Assert.NotNull(bullet);
+        h.Host.Step();
+        // A third of a second in one frame: at 90 m/s the bullet would be there and past.
+        h.Host.FrameTime = 1f / 3f;
+        for (var f = 0; f < 8 && !bullet!.firstSlowDownCheck; f++) h.Host.Step();
+        h.Host.Step();
+        h.Host.FrameTime = 1f / 60f;
+        Assert.True(bullet!.firstSlowDownCheck);
+        Assert.False(bullet.ft);
+        Assert.True(enemy.health > 0f);
+    }
 }
