@@ -47,24 +47,21 @@ public static class GrenadePrefab
     /// <summary>The blast's particles alone, none playing until emitted: the look the scene's effects burst where asked.</summary>
     public static SceneObject BlastLook() => Get().BlastLook;
 
-    private static SceneObject BuildBlast() => Prefab.Build("Blast", b =>
-    {
-        b.Add<ExplosionScript>(e =>
-        {
-            e.explosionRadius = 6f;
-            e.explosionPower = 400f;
-            e.upwardsPower = 1f;
-            e.damage = 30f;
-            e.layerMask = WorldMask;
-            e.explosionTime = 0.5f;
-            e.scaleDamageByDistance = true;
-        });
-    });
+    private static SceneObject BuildBlast() => Prefab.Build("Blast", b => AddBlast(b, explosionTime: 0.5f));
 
-    private static SceneObject BuildBlastLook() => Prefab.Build("Blast Look", b =>
+    private static SceneObject BuildBlastLook() => Prefab.Build("Blast Look", b => AddParticles(b, playOnEnable: false));
+
+    // 30 damage within 6 m in message mode, the push, and the blast object's removal after explosionTime.
+    private static void AddBlast(ObjectBuilder b, float explosionTime) => b.Add<ExplosionScript>(e =>
     {
-        AddParticles(b, playOnEnable: false);
-        b.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.62f, 0.25f); l.Intensity = 0f; l.Range = 14f; });
+        e.explosionRadius = 6f;
+        e.explosionPower = 400f;
+        e.upwardsPower = 1f;
+        e.damage = 30f;
+        e.layerMask = WorldMask;
+        e.explosionTime = explosionTime;
+        e.scaleDamageByDistance = true;
+        e.shouldDoSingleHitboxDamage = false;
     });
 
     private static SceneObject BuildGrenade(SceneObject explosion) => Prefab.Build("Grenade", b =>
@@ -93,17 +90,7 @@ public static class GrenadePrefab
 
     private static SceneObject BuildExplosion() => Prefab.Build("Explosion", b =>
     {
-        b.Add<ExplosionScript>(e =>
-        {
-            e.explosionRadius = 6f;
-            e.explosionPower = 400f;
-            e.upwardsPower = 1f;
-            e.damage = 30f;
-            e.layerMask = WorldMask;
-            e.explosionTime = 5f;
-            e.scaleDamageByDistance = true;
-            e.shouldDoSingleHitboxDamage = false;
-        });
+        AddBlast(b, explosionTime: 5f);
         AddEffects(b, fireballOnEnable: true);
     });
 
