@@ -28,6 +28,8 @@ public sealed partial class FPSPlayer
     public Image? crosshairUiImage, hitmarkerUiImage;
     public SceneObject? weaponCameraObj;
     public int rayMask = Layers.PlayerShotMask;
+    /// <summary>Place the crosshair where the weapon points rather than at the centre of the screen.</summary>
+    public bool raycastCrosshair;
     public Ironsights? IronsightsComponent;
     public PlayerWeapons? PlayerWeaponsComponent;
     /// <summary>Health bar of the enemy last under the crosshair.</summary>
@@ -141,7 +143,10 @@ public sealed partial class FPSPlayer
         var sights = IronsightsComponent;
         var now = Clock.Time;
         var reloading = sights?.reloading ?? false;
-        var aimsGun = zoomed && w is not null && !w.unarmed && w.meleeSwingDelay <= 0f && !w.showZoomedCrosshair;
+        // Free aim and the third-person view keep the crosshair while aiming: it shows where the gun points.
+        var thirdPerson = CameraControlComponent.IsAlive() && CameraControlComponent!.BodyShown;
+        var aimsGun = zoomed && w is not null && !w.unarmed && w.meleeSwingDelay <= 0f && !w.showZoomedCrosshair
+            && !(dzAiming && !w.zoomIsBlock) && !thirdPerson;
         if (aimsGun || reloading) crosshairVisibleState = false;
         else if (!crosshairVisibleState && now - zoomStopTime > CrosshairReturnTime) crosshairVisibleState = true;
         var alpha = crosshairEnabled && crosshairVisibleState && (w?.showAimingCrosshair ?? true) ? 1f : 0f;
@@ -156,6 +161,34 @@ public sealed partial class FPSPlayer
         }
         spread = MathX.MoveTowards(spread, target, Clock.DeltaTime * 3f);
         if (crosshairSize != Vector2.Zero) RectTransform.Of(image.Owner).SizeDelta = crosshairSize * (1f + spread);
+    }
+
+    /// <summary>
+    /// With free aim or <see cref="raycastCrosshair"/> and a gun in hand, the crosshair and hit marker stand where the
+    /// weapon's aim line meets the world (up to 100 m; with nothing there, 200 m along it); otherwise at the centre.
+    /// </summary>
+    public void PlaceCrosshair()
+    {
+        var w = WeaponBehaviorComponent;
+        var cam = mainCamTransform is not null ? mainCamTransform.Owner.GetComponent<Camera>() : null;
+        var at = new Vector2(0.5f, 0.5f);
+        if ((dzAiming || raycastCrosshair) && w is not null && !w.unarmed && cam is not null)
+        {
+            var origin = mainCamTransform!.Position;
+            var dir = w.weaponLookDirection;
+            var point = Physics.Raycast(origin, dir, out var hit, 100f, rayMask, QueryTriggers.Ignore) ? hit.Point : origin + dir * 200f;
+            var v = cam.WorldToViewportPoint(point);
+            if (v.Z > 0f) at = new Vector2(v.X, v.Y);
+        }
+        Anchor(crosshairUiObj, at);
+        Anchor(hitmarkerUiObj, at);
+    }
+
+    private static void Anchor(SceneObject? o, Vector2 at)
+    {
+        if (!o.IsAlive()) return;
+        var rect = RectTransform.Of(o!);
+        if (rect.AnchorMin != at || rect.AnchorMax != at) rect.AnchorMin = rect.AnchorMax = at;
     }
 
     /// <summary>Shows the hit marker for <see cref="HitMarkerTime"/> after each hit and plays its sound once per hit.</summary>
@@ -173,16 +206,21 @@ public sealed partial class FPSPlayer
         if (image.IsAlive()) image!.Color = hitmarkerColor with { A = showing ? 0.7f : 0f };
     }
 
+    /// <summary>The HUD's auto-fire toggle is on: the player fires while the crosshair rests on a live enemy.</summary>
+    public static bool AutoFireOn =>
+        Mission is { } gm ? gm.autoFiretoggle.IsAlive() && gm.autoFiretoggle!.IsOn
+        : Match is { } m && m.autoFire.IsAlive() && m.autoFire!.IsOn;
+
     // The ray along the view: the health bar of a live enemy under the crosshair, and the auto-fire.
     private void UpdateAimRay()
     {
         if (mainCamTransform is null || !mainCamTransform.Owner.IsAlive()) return;
         var w = WeaponBehaviorComponent;
         var range = (w?.range ?? 100f) + 1f;
-        // The match HUD has no auto-fire toggle; in a mission the HUD's toggle drives it.
-        var autoFire = Mission is { } gm && gm.autoFiretoggle.IsAlive() && gm.autoFiretoggle!.IsOn;
-        if (!Physics.Raycast(mainCamTransform.Position, mainCamTransform.Forward, out var hit, range, rayMask, QueryTriggers.Ignore)) return;
-        var zone = hit.Collider.IsAlive() ? hit.Collider!.GetComponent<Velmora.HitBox>() : null;
+        // The HUD's auto-fire toggle of the mission or of the match drives it.
+        var autoFire = AutoFireOn;
+        var found = Physics.Raycast(mainCamTransform.Position, mainCamTransform.Forward, out var hit, range, rayMask, QueryTriggers.Ignore);
+        var zone = found && hit.Collider.IsAlive() ? hit.Collider!.GetComponent<Velmora.HitBox>() : null;
         var owner = zone.IsAlive() ? zone!.myScript : null;
         var live = owner.IsAlive() && owner!.health > 0f && (hit.Owner.Layer == Layers.HitZone ? Mission is not null : Match is not null && owner.isEnemy);
         if (live)
@@ -195,6 +233,11 @@ public sealed partial class FPSPlayer
                 _enemyHealthBarObj = bar.Owner;
             }
             if (autoFire && InputComponent is not null) InputComponent.fireHold = true;
+        }
+        else if (hit.Collider.IsAlive() && hit.Collider!.GetComponent<DestructibleObject>() is { } target && target.IsAlive())
+        {
+            // An ammo box, barrel or aircraft under the crosshair keeps the bar as it is.
+            if (target.objectHealth > 0f && autoFire && InputComponent is not null) InputComponent.fireHold = true;
         }
         else
         {
