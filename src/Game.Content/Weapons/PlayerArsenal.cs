@@ -92,6 +92,12 @@ public static class PlayerArsenal
         var flash = muzzle is null ? null
             : new ObjectBuilder(muzzle.Owner).Child("MuzzleFlash").At(0f, 0f, 0.04f).Scaled(new Vector3(0.07f, 0.07f, 0.12f))
                 .Mesh(PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.78f, 0.35f)), castShadows: false).Object;
+        // The newer gun models spin a star of flame inside their flash while it shows.
+        SimpleRotater? spinner = null;
+        if (flash is not null && e.NewGun)
+            new ObjectBuilder(flash).Child("FlashStar").Scaled(new Vector3(1.6f, 0.25f, 0.6f))
+                .Mesh(PrimitiveShape.Box, Palette.Glow(new Color(1f, 0.9f, 0.5f)), castShadows: false)
+                .Add<SimpleRotater>(out spinner, r => { r.speed = 720; r.direction = Vector3.UnitZ; r.Enabled = false; });
         var light = muzzle is null ? null
             : new ObjectBuilder(muzzle.Owner).Child("MuzzleLight").At(0f, 0f, 0.1f)
                 .Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.35f, 0.26f, 0.14f); l.Range = 2.5f; l.Intensity = 0f; l.Enabled = false; }).Object;
@@ -134,6 +140,7 @@ public static class PlayerArsenal
             w.pullProjectileForce = e.Projectile == "arrow";
             w.fuseTime = e.FuseTime;
             w.isNewGun = e.NewGun;
+            w.flashRotater = spinner;
         });
         weapon.Inactive();
         return weapon.Object;

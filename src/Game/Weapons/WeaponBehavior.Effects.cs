@@ -87,7 +87,7 @@ public sealed partial class WeaponBehavior
         if (muzzleLightObj.IsAlive() && muzzleLightComponent is null) muzzleLightComponent = muzzleLightObj!.GetComponent<Light>();
         if (muzzleLightComponent is not null) muzzleLightComponent.Enabled = false;
         if (isNewGun && flashRotater is null) flashRotater = SceneObject.FindFirst<SimpleRotater>();
-        if (flashRotater is not null) flashRotater.Enabled = false;
+        SetFlashSpinner(false);
         if (shadeWeapon && weaponMesh.IsAlive() && materialList.Count == 0)
         {
             // The weapon's materials are its own, so shading one gun never tints the others or the level.
@@ -103,6 +103,14 @@ public sealed partial class WeaponBehavior
             foreach (var l in Light.All)
                 if (l.IsAlive() && l.Type == LightType.Directional && l.Owner.ActiveInHierarchy) { sunLightObj = l; break; }
         effectsReady = true;
+    }
+
+    // The spinning part turns, and shows, only while the flash does.
+    private void SetFlashSpinner(bool on)
+    {
+        if (flashRotater is null) return;
+        flashRotater.Enabled = on;
+        if (flashRotater.GetComponent<MeshRenderer>() is { } r) r.Enabled = on;
     }
 
     /// <summary>The flash fades fastest on automatic fire and slowest on multi-pellet weapons.</summary>
@@ -154,7 +162,7 @@ public sealed partial class WeaponBehavior
             muzzleFlashColor = tint with { A = flashAlpha };
             m.Color = muzzleFlashColor;
             r.Enabled = true;
-            if (isNewGun && flashRotater is not null) flashRotater.Enabled = true;
+            if (isNewGun) SetFlashSpinner(true);
             var t = r.Transform;
             t.LocalRotation = third
                 ? t.LocalRotation * Rotations.Euler(0f, 0f, Rng.Effects.Range(0f, 360f))
@@ -208,7 +216,7 @@ public sealed partial class WeaponBehavior
             if (flashAlpha <= 0f)
             {
                 r.Enabled = false;
-                if (isNewGun && flashRotater is not null) flashRotater.Enabled = false;
+                if (isNewGun) SetFlashSpinner(false);
             }
         }
         if (muzzleLightComponent is { Enabled: true } light)

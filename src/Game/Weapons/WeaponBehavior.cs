@@ -168,6 +168,7 @@ public sealed partial class WeaponBehavior : Behaviour
         if (FPmuzzleRenderer is not null) FPmuzzleRenderer.Enabled = false;
         if (TPmuzzleRenderer is not null) TPmuzzleRenderer.Enabled = false;
         if (muzzleLightComponent is not null) muzzleLightComponent.Enabled = false;
+        SetFlashSpinner(false);
         if (useLight) SetLights(false);
     }
 

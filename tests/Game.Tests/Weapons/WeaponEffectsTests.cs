@@ -224,4 +224,32 @@ public sealed class WeaponEffectsTests
         Assert.Contains(look.GetComponentsInChildren<ParticleEmitter>(), e => e.ParticleCount > 0);
 
     }
+
+    [Theory]
+    [InlineData(12, true)]
+    [InlineData(3, false)]
+    public void ANewerGunSpinsItsFlashStarOnlyWhileTheFlashShows(int weapon, bool spins)
+    {
+        using var yard = Yard();
+        SceneObject.FindFirst<PlayerWeapons>()!.SelectWeapon(weapon);
+        yard.Seconds(1f);
+        var w = Gun(yard);
+        Assert.Equal(spins, w.isNewGun);
+        Assert.Equal(spins, w.flashRotater is not null);
+        Wall(5f, "Stone");
+        yard.Host.Engine.Input.SetButton("Fire", true);
+        yard.Host.Step();
+        yard.Host.Engine.Input.SetButton("Fire", false);
+        if (!spins) return;
+        var star = w.flashRotater!;
+        Assert.True(star.Enabled);
+        Assert.True(star.GetComponent<MeshRenderer>()!.Enabled);
+        var before = star.Transform.LocalRotation;
+        yard.Host.Step();
+        Assert.NotEqual(before, star.Transform.LocalRotation);
+        yard.Seconds(0.3f);
+        Assert.False(w.FPmuzzleRenderer!.Enabled);
+        Assert.False(star.Enabled);
+        Assert.False(star.GetComponent<MeshRenderer>()!.Enabled);
+    }
 }
