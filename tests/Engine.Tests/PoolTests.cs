@@ -218,4 +218,15 @@ public sealed class PoolTests
         for (var i = 0; i < 100; i++) { obj.SetActive(false); obj.SetActive(true); }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void ATagSearchCanFindHiddenObjectsButNeverTemplates()
+    {
+        using var host = Hosts.Quiet();
+        SceneObject.CreateTemplate("Template").Tag = "EndCam";
+        var cam = new SceneObject("End") { Tag = "EndCam" };
+        cam.SetActive(false);
+        Assert.Null(SceneObject.FindWithTag("EndCam"));
+        Assert.Same(cam, SceneObject.FindWithTag("EndCam", true));
+    }
 }

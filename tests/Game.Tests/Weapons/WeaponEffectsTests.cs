@@ -252,4 +252,32 @@ public sealed class WeaponEffectsTests
         Assert.False(star.Enabled);
         Assert.False(star.GetComponent<MeshRenderer>()!.Enabled);
     }
+
+    [Fact]
+    public void AnArrowSticksInWhatItStrikesAndGoesBackToItsPoolBeforeItsAnchorGoes()
+    {
+        using var yard = Yard();
+        SceneObject.FindFirst<PlayerWeapons>()!.SelectWeapon(20);
+        yard.Seconds(1f);
+        var w = yard.Player.WeaponBehaviorComponent!;
+        Assert.Equal(WeaponEffectsRig.Arrows, w.projectilePoolIndex);
+        var wall = Wall(6f, "Wood");
+        // A bow shoots on release: drawn for a second, then let go.
+        yard.Hold("Fire", true);
+        yard.Seconds(1f);
+        yard.Hold("Fire", false);
+        yard.Seconds(1f);
+        Assert.Equal(1, w.projectilesLaunched);
+        var arrow = SceneObjectPool.instance!.objRegistry[WeaponEffectsRig.Arrows].pooledObjs.Single(o => o.ActiveSelf);
+        var a = arrow.GetComponent<ArrowObject>()!;
+        Assert.True(a.hit);
+        Assert.Equal("Usable", arrow.Tag);
+        var anchor = arrow.Transform.Parent!.Owner;
+        Assert.Same(wall.Transform, anchor.Transform.Parent);
+        yard.Seconds(a.waitDuration + 0.5f);
+        Assert.True(arrow.IsAlive());
+        Assert.False(arrow.ActiveSelf);
+        Assert.Same(SceneObjectPool.instance.Transform, arrow.Transform.Parent);
+        Assert.False(anchor.IsAlive());
+    }
 }
