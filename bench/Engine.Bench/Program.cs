@@ -4,8 +4,8 @@ namespace Engine.Bench;
 
 /// <summary>
 /// Runs the benchmarks chosen on the command line (all of them with --filter '*'); `--mission [seconds]` instead
-/// times a real mission fight frame by frame, `--weapon-fire [seconds]` heavy fire with its effects, and `--first-mission [mode]` the
-/// first mission after the menu in a fresh process.
+/// times a real mission fight frame by frame, `--weapon-fire [seconds]` heavy fire with its effects, `--first-mission [mode]` the
+/// first mission after the menu in a fresh process, and `--waypoint` prints the figures of thirty waypoint NPCs fighting.
 /// </summary>
 public static class Program
 {
@@ -25,6 +25,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--first-mission")
         {
             FirstMissionBench.Run(args.Length > 1 && int.TryParse(args[1], out var m) && m >= 0 ? m : 0);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--waypoint")
+        {
+            WaypointNpcBench.RunOnce();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

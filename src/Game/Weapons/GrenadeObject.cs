@@ -54,6 +54,12 @@ public sealed class GrenadeObject : Behaviour
         if (!armed) return;
         armed = false;
         bursts++;
+        // A charge that carries its own explosive sets that off; it makes its blast and goes back to the pool itself.
+        if (GetComponent<ExplosiveObject>() is { } explosive && explosive.IsAlive())
+        {
+            explosive.ApplyDamage(explosive.hitPoints + 1f);
+            return;
+        }
         var at = Transform.Position;
         var fx = WeaponEffects.instance;
         if (fx.IsAlive()) fx!.ExplosionEffect(at);
