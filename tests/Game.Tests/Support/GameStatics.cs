@@ -48,6 +48,9 @@ internal static class GameStatics
         // Player.
         FPSPlayer.instance = null;
         WeaponBehavior.instance = null;
+        WeaponBehavior.Drawn = null;
+        SceneObjectPool.instance = null;
+        WeaponEffects.instance = null;
         FPSPlayer.checkGameHarder = 0;
         FPSPlayer.spreeKillCounter = 0;
         FPSPlayer.checkFor_2X = FPSPlayer.checkFor_3X = FPSPlayer.checkFor_5X = false;
