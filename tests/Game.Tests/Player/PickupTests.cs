@@ -81,7 +81,7 @@ public sealed class PickupTests
     }
 
     [Fact]
-    public void BeforeTheLastKillAnItemDoesNothing()
+    public void BeforeTheLastKillAnItemDoesNothingAndStandingOnItAsTheLastEnemyFallsStartsThePickUp()
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
         var gm = h.StartFight();
@@ -89,6 +89,10 @@ public sealed class PickupTests
         h.Host.RunSeconds(1f);
         Assert.False(gm.isPickup);
         Assert.False(Shown(gm.PickupPanel));
+        KillAll(gm);
+        h.Host.RunSeconds(0.3f);
+        Assert.True(gm.isPickup);
+        Assert.Equal(Pickup.PapersText, gm.PickUPmessage!.Content);
     }
 
     [Fact]
