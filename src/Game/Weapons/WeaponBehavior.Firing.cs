@@ -257,6 +257,7 @@ public sealed partial class WeaponBehavior
         {
             direction = SprayDirection();
             if (IsMelee || offhand) MeleeSweep(offhand);
+            else if (Throws) ThrowProjectile();
             else HitscanPellet();
         }
     }
