@@ -22,12 +22,16 @@ public static class GrenadePrefab
     /// <summary>World and props: what stops a grenade's warning and shields from a blast.</summary>
     public static readonly int WorldMask = Layers.WorldMask;
 
-    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect);
+    /// <summary>Damage of the player's hand grenade before the blast's distance scaling.</summary>
+    public const float PlayerGrenadeDamage = 150f;
+
+    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect, SceneObject PlayerGrenade);
 
     private static readonly EngineSlot<Templates> templates = new(static _ =>
     {
         var explosion = BuildExplosion();
-        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect());
+        var playerBlast = BuildExplosion(PlayerGrenadeDamage, grenadeKill: true);
+        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect(), BuildGrenade(playerBlast, "Player Grenade"));
     });
 
     private static Templates Get() => templates.Current;
@@ -35,13 +39,19 @@ public static class GrenadePrefab
     /// <summary>The hand grenade template: thrown by <see cref="GrenadeScript.Go"/>, it bursts into <see cref="Explosion"/>.</summary>
     public static SceneObject Grenade() => Get().Grenade;
 
+    /// <summary>
+    /// The player's hand grenade: the soldiers' grenade with a stronger blast that marks the soldiers it kills as
+    /// grenade kills. The throw gives it its speed and its fuse.
+    /// </summary>
+    public static SceneObject PlayerGrenade() => Get().PlayerGrenade;
+
     /// <summary>The blast template: 30 damage within 6 m in message mode, a fireball, smoke, a flash and the bang.</summary>
     public static SceneObject Explosion() => Get().Explosion;
 
     /// <summary>The look and sound of the blast without its damage or force, for scenery explosions; whoever creates it removes it.</summary>
     public static SceneObject BlastEffect() => Get().BlastEffect;
 
-    private static SceneObject BuildGrenade(SceneObject explosion) => Prefab.Build("Grenade", b =>
+    private static SceneObject BuildGrenade(SceneObject explosion, string name = "Grenade") => Prefab.Build(name, b =>
     {
         b.Add<RigidBody>(r => { r.Mass = GrenadeMass; r.ContinuousCollision = true; r.AngularDrag = 0.3f; })
             .Add<SphereCollider>(c =>
@@ -65,14 +75,15 @@ public static class GrenadePrefab
         b.Part("Ring", PrimitiveShape.Cylinder, Palette.Steel, new Vector3(-d * 0.25f, d * 0.72f, 0f), new Vector3(d * 0.3f, d * 0.04f, d * 0.3f), new Vector3(0f, 0f, 90f));
     });
 
-    private static SceneObject BuildExplosion() => Prefab.Build("Explosion", b =>
+    private static SceneObject BuildExplosion(float damage = 30f, bool grenadeKill = false) => Prefab.Build("Explosion", b =>
     {
         b.Add<ExplosionScript>(e =>
         {
             e.explosionRadius = 6f;
             e.explosionPower = 400f;
             e.upwardsPower = 1f;
-            e.damage = 30f;
+            e.damage = damage;
+            e.grenadeKill = grenadeKill;
             e.layerMask = WorldMask;
             e.explosionTime = 5f;
             e.scaleDamageByDistance = true;

@@ -48,12 +48,20 @@ public static class PlayerArsenal
             .Add<GunSway>()
             .Add<WeaponPivot>();
         var weapons = new List<SceneObject?>();
-        foreach (var entry in Table) weapons.Add(BuildWeapon(root, entry));
+        var grenades = new List<SceneObject?>();
+        foreach (var entry in Table)
+        {
+            var weapon = BuildWeapon(root, entry);
+            weapons.Add(weapon);
+            if (entry.FireOnRelease && !entry.DoReload) grenades.Add(weapon);
+        }
         root.Add<PlayerWeapons>(w =>
         {
             w.weaponOrder = weapons;
+            w.grenadeOrder = grenades;
             w.firstWeapon = firstWeapon;
-            w.grenadeWeapon = weapons.Count - 1;
+            w.grenadeWeapon = grenades.Count > 0 ? grenades[0]!.GetComponent<WeaponBehavior>()!.weaponNumber : weapons.Count - 1;
+            w.changesnd = SoundLibrary.Get("weapon_switch");
         });
         var rig = camera.Object.GetComponent<CameraControl>();
         if (rig is not null) rig.weaponObj = root.Object;
@@ -87,6 +95,9 @@ public static class PlayerArsenal
             w.muzzleFlash = flash?.Transform;
             if (!e.Unarmed) w.impactMark = WithShotNoise(BuildImpactMark());
             if (!e.Unarmed) w.tracer = BuildTracer();
+            // A thrown weapon throws the player's grenade; a gun left on the ground becomes its pickup.
+            if (e.FireOnRelease && !e.DoReload) w.projectile = GrenadePrefab.PlayerGrenade();
+            else if (!e.Unarmed) w.weaponDropObj = Pickups.Weapon(e);
         });
         weapon.Inactive();
         return weapon.Object;
