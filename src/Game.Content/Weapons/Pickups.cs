@@ -27,7 +27,10 @@ public static class Pickups
     }
 
     /// <summary>The ammunition crate: picking it up fills the drawn weapon by <see cref="CrateAmmo"/> and removes it.</summary>
-    public static SceneObject AmmoCrate() => Cached("ammo crate", () => Prefab.Build("Ammo Crate", b =>
+    public static SceneObject AmmoCrate() => Cached("ammo crate", () => Prefab.Build("Ammo Crate", BuildCrate));
+
+    /// <summary>Builds an ammunition crate into <paramref name="b"/>, its object standing on the ground.</summary>
+    public static void BuildCrate(ObjectBuilder b)
     {
         b.Add<SphereCollider>(c => { c.Radius = Reach; c.IsTrigger = true; c.Center = new Vector3(0f, 0.3f, 0f); })
             .Add<AmmoPickup>(a =>
@@ -45,13 +48,16 @@ public static class Pickups
         crate.Part("Band", PrimitiveShape.Box, Palette.Of("#D9B23A"), new Vector3(0f, 0.02f, 0.212f), new Vector3(0.5f, 0.08f, 0.005f));
         for (var i = 0; i < 5; i++)
             crate.Part("Round " + i, PrimitiveShape.Cylinder, Palette.Of("#C8A24A"), new Vector3(-0.16f + 0.08f * i, 0.25f, 0f), new Vector3(0.025f, 0.05f, 0.025f));
-    }));
+    }
 
     /// <summary>
     /// A weapon lying in the world: weapon number <paramref name="entry"/>'s model on a small body that falls and
     /// tumbles, picked up by walking into it; also what the weapon leaves when dropped.
     /// </summary>
-    public static SceneObject Weapon(ArsenalEntry entry) => Cached("weapon " + entry.Id, () => Prefab.Build("Pickup " + entry.Id, b =>
+    public static SceneObject Weapon(ArsenalEntry entry) => Cached("weapon " + entry.Id, () => Prefab.Build("Pickup " + entry.Id, b => BuildWeapon(b, entry)));
+
+    /// <summary>Builds weapon <paramref name="entry"/> lying in the world into <paramref name="b"/>.</summary>
+    public static void BuildWeapon(ObjectBuilder b, ArsenalEntry entry)
     {
         var model = WeaponModels.Find(entry.Model);
         b.Add<RigidBody>(r => { r.Mass = 3f; r.AngularDrag = 0.5f; r.Drag = 0.2f; })
@@ -67,21 +73,21 @@ public static class Pickups
         // The muzzle flash of the model has no place on the ground.
         var flash = b.Transform.Find("Model")?.Find("Muzzle")?.Find("Flash");
         flash?.Owner.SetActive(false);
-    }));
+    }
 
-    /// <summary>Places a crate on the ground at (x, z) under <paramref name="parent"/>.</summary>
-    public static SceneObject PlaceCrate(Transform parent, float x, float y, float z, float yaw = 0f)
+    /// <summary>Adds a crate standing at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    public static ObjectBuilder PlaceCrate(ObjectBuilder parent, Vector3 at, float yaw = 0f)
     {
-        var crate = EngineObject.Instantiate(AmmoCrate(), new Vector3(x, y, z), Rotations.Euler(0f, yaw, 0f), parent);
-        crate.SetActive(true);
+        var crate = parent.Child("AmmoCrate").At(at).Rotated(0f, yaw, 0f);
+        BuildCrate(crate);
         return crate;
     }
 
-    /// <summary>Places a weapon on the ground at (x, z) under <paramref name="parent"/>.</summary>
-    public static SceneObject PlaceWeapon(Transform parent, ArsenalEntry entry, float x, float y, float z, float yaw = 0f)
+    /// <summary>Adds weapon <paramref name="entry"/> lying on its side at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    public static ObjectBuilder PlaceWeapon(ObjectBuilder parent, ArsenalEntry entry, Vector3 at, float yaw = 0f)
     {
-        var w = EngineObject.Instantiate(Weapon(entry), new Vector3(x, y + 0.1f, z), Rotations.Euler(0f, yaw, 90f), parent);
-        w.SetActive(true);
-        return w;
+        var weapon = parent.Child("WeaponPickup " + entry.Id).At(at + new Vector3(0f, 0.1f, 0f)).Rotated(0f, yaw, 90f);
+        BuildWeapon(weapon, entry);
+        return weapon;
     }
 }

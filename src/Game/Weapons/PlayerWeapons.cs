@@ -370,6 +370,9 @@ public sealed class PlayerWeapons : Behaviour
             if (i.mouseWheel > 0f || i.selectNextPress || i.xboxDpadRightPress || (dropWeapon && totalWeapons > 0)) { Cycle(1, dropWeapon); return; }
         }
 
+        if (i.selectPrimaryPress) { if (currentWeapon != firstWeapon) SelectPrimaryWeapon(); return; }
+        if (i.selectSecondaryPress) { if (currentWeapon != backupWeapon) SelectSecondaryWeapon(); return; }
+
         var key = i.holsterPress || i.selectWeap0Press ? 0
             : i.selectWeap1Press ? 1 : i.selectWeap2Press ? 2 : i.selectWeap3Press ? 3 : i.selectWeap4Press ? 4
             : i.selectWeap5Press ? 5 : i.selectWeap6Press ? 6 : i.selectWeap7Press ? 7 : i.selectWeap8Press ? 8
