@@ -96,7 +96,14 @@ public static class PlayerArsenal
             if (!e.Unarmed) w.impactMark = WithShotNoise(BuildImpactMark());
             if (!e.Unarmed) w.tracer = BuildTracer();
             // A thrown weapon throws the player's grenade; a gun left on the ground becomes its pickup.
-            if (e.FireOnRelease && !e.DoReload) w.projectile = GrenadePrefab.PlayerGrenade();
+            if (e.FireOnRelease && !e.DoReload)
+            {
+                // Grenades come out only as the off-hand throw: never by cycling, never dropped, never counted.
+                w.projectile = GrenadePrefab.PlayerGrenade();
+                w.cycleSelect = false;
+                w.droppable = false;
+                w.addsToTotalWeaps = false;
+            }
             else if (!e.Unarmed) w.weaponDropObj = Pickups.Weapon(e);
         });
         weapon.Inactive();

@@ -68,8 +68,8 @@ public sealed class PlayerWeapons : Behaviour
     public const int SniperSlotDefault = 11;
     /// <summary>The door gun the helicopter levels hand out.</summary>
     public const int HeliGun = 17;
-    /// <summary>Level indexes of the helicopter levels of the classic modes.</summary>
-    public static readonly int[] HeliLevels = { 4, 9, 14, 19, 24 };
+    /// <summary>True for the level indexes of the helicopter levels of the classic modes.</summary>
+    public static bool IsHeliLevel(int level) => level is 4 or 9 or 14 or 19 or 24;
 
     private const string LastLoadoutKey = "gernade";
 
@@ -163,17 +163,17 @@ public sealed class PlayerWeapons : Behaviour
     {
         var equipped = EquippedWeaponNumber(Settings.GetInt("equipedWeapon", 1), weaponOrder.Count);
         Log.Info("First Weapon 00: " + equipped);
-        var mode = Settings.GetInt("GameMode", 0);
+        var mode = GameModes.Current;
         var gm = GameManger.instance.IsAlive() ? GameManger.instance : null;
         var level = gm?.levelNum ?? -1;
-        switch (mode)
+        switch (mode.Family)
         {
-            case 0 or 1 or 2:
+            case ModeFamily.Classic:
             {
                 int number;
-                if (Array.IndexOf(HeliLevels, level) >= 0)
+                if (IsHeliLevel(level))
                 {
-                    if (mode == 0) { number = equipped; UpdateWeaponIconSrite(number); }
+                    if (mode.Mode == Globales.GameMode.Classic_Base_Mode) { number = equipped; UpdateWeaponIconSrite(number); }
                     else { number = Available(HeliGun, equipped); HideFirstHeliExtra(gm); }
                     Log.Info("First Weapon 0: " + number);
                 }
@@ -207,7 +207,7 @@ public sealed class PlayerWeapons : Behaviour
                 }
                 return number;
             }
-            case 3 or 4 or 5:
+            case ModeFamily.Sniper:
             {
                 var sniper = EquippedWeaponNumber(Settings.GetInt(Globales.SNIPER_EQUIPED_WEAPON, SniperSlotDefault), weaponOrder.Count, SniperSlotDefault + 2);
                 int number;
@@ -222,11 +222,11 @@ public sealed class PlayerWeapons : Behaviour
                 Log.Info("First Weapon 4: " + number);
                 return number;
             }
-            case 7:
+            case ModeFamily.Endless:
                 UpdateWeaponIconSrite(equipped);
                 Log.Info("First Weapon 5: " + equipped);
                 return equipped;
-            case 8:
+            case ModeFamily.Deathmatch:
                 Log.Info("First Weapon 6: " + equipped);
                 return equipped;
             default:
@@ -414,11 +414,6 @@ public sealed class PlayerWeapons : Behaviour
         StartSwitch(back, false, true);
     }
 
-    protected override void OnLateUpdate()
-    {
-        if (Camera.Main.IsAlive()) Transform.Position = Camera.Main!.Transform.Position;
-    }
-
     // ---- switching --------------------------------------------------------------------------------
 
     /// <summary>
@@ -513,6 +508,7 @@ public sealed class PlayerWeapons : Behaviour
         }
         target.InitializeWeapon();
         currentWeapon = index;
+        SyncSlots();
         if (Clock.TimeSinceSceneLoad > 2f)
         {
             if (sights.IsAlive()) sights!.switchMove = 0f;
@@ -521,6 +517,15 @@ public sealed class PlayerWeapons : Behaviour
             if (running) target.sprintAnimState = true;
         }
         else target.Owner.GetComponent<Engine.Animation.Animator>()?.SetTrigger("IdleForward");
+    }
+
+    // The slot highlight follows the drawn weapon, however it was chosen.
+    private void SyncSlots()
+    {
+        if (currentWeapon != firstWeapon && currentWeapon != backupWeapon) return;
+        isprimaryWeapon = currentWeapon == firstWeapon;
+        if (selectPrimarWeaponObj.IsAlive()) selectPrimarWeaponObj!.SetActive(isprimaryWeapon);
+        if (selectSecondaryWeaponObj.IsAlive()) selectSecondaryWeaponObj!.SetActive(!isprimaryWeapon);
     }
 
     private static Engine.Animation.Animator? ModelAnimator(WeaponBehavior w) =>
@@ -541,8 +546,8 @@ public sealed class PlayerWeapons : Behaviour
     /// <summary>The secondary slot button: in the classic and endless modes, draws the secondary weapon.</summary>
     public void SelectSecondaryWeapon()
     {
-        var mode = Settings.GetInt("GameMode", 0);
-        if (mode is not (0 or 1 or 2 or 7)) return;
+        var mode = GameModes.Current;
+        if (!mode.IsClassic && !mode.IsEndless) return;
         StartSwitch(backupWeapon);
         if (selectPrimarWeaponObj.IsAlive()) selectPrimarWeaponObj!.SetActive(false);
         if (selectSecondaryWeaponObj.IsAlive()) selectSecondaryWeaponObj!.SetActive(true);

@@ -46,6 +46,7 @@ internal static class GameStatics
         // Player.
         FPSPlayer.instance = null;
         WeaponBehavior.instance = null;
+        PlayerWeapons.instance = null;
         FPSPlayer.checkGameHarder = 0;
         FPSPlayer.spreeKillCounter = 0;
         FPSPlayer.checkFor_2X = FPSPlayer.checkFor_3X = FPSPlayer.checkFor_5X = false;

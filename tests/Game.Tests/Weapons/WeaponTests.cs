@@ -22,8 +22,10 @@ public sealed class WeaponTests
     private static void Give(PlayerYard yard, int n)
     {
         var weapons = Weapons(yard);
-        weapons.Behavior(n)!.haveWeapon = true;
-        weapons.StartSwitch(n);
+        var w = weapons.Behavior(n)!;
+        w.haveWeapon = true;
+        // A grenade is drawn only as the off-hand throw.
+        weapons.StartSwitch(n, isOffhandThrow: !w.cycleSelect);
         yard.Seconds(PlayerWeapons.ShowDelay);
     }
 
