@@ -7,7 +7,7 @@ using static Game.Content.UiKit;
 namespace Game.Content;
 
 /// <summary>
-/// The weapon slots of the HUD under the ammunition panel: the primary slot with one icon per weapon number (the
+/// The weapon slots of the HUD beside the ammunition panel: the primary slot with one icon per weapon number (the
 /// drawn primary's shown) and the secondary slot with the sidearm's icon, each with its "loaded / reserve" text
 /// and a frame on the active one; a tap draws that slot's weapon. The grenade button shows the grenade count.
 /// </summary>
@@ -21,8 +21,8 @@ public static class WeaponSlotsHud
     {
         if (weapons is null) return;
         var table = PlayerArsenal.Table;
-        var primary = Slot(hud, "PrimaryWeaponSlot", new Vector2(20, -234), out var primaryFrame, out var primaryText);
-        var secondary = Slot(hud, "SecondaryWeaponSlot", new Vector2(138, -234), out var secondaryFrame, out var secondaryText);
+        var primary = Slot(hud, "PrimaryWeaponSlot", new Vector2(374, -170), out var primaryFrame, out var primaryText);
+        var secondary = Slot(hud, "SecondaryWeaponSlot", new Vector2(492, -170), out var secondaryFrame, out var secondaryText);
         primary.Get<Button>().OnClick.BindCall(weapons, nameof(PlayerWeapons.SelectPrimaryWeapon));
         secondary.Get<Button>().OnClick.BindCall(weapons, nameof(PlayerWeapons.SelectSecondaryWeapon));
 

@@ -113,6 +113,8 @@ public sealed class PlayerWeapons : Behaviour
     {
         NumberWeapons();
         firstWeapon = Loadout();
+        // The rows that leave the icon alone would leave the slot empty on a fresh HUD.
+        if (Array.TrueForAll(weaponIcon, i => !i.IsAlive() || !i!.ActiveSelf)) UpdateWeaponIconSrite(firstWeapon);
 
         cameraControl = Camera.Main.IsAlive() ? Camera.Main!.Owner.GetComponent<CameraControl>() : null;
         playerObj = cameraControl.IsAlive() && cameraControl!.playerObj.IsAlive() ? cameraControl.playerObj
