@@ -648,9 +648,15 @@ public sealed class PlayerWeapons : Behaviour
 
     // ---- HUD --------------------------------------------------------------------------------------
 
-    private static void ShowAmmo(Text? text, WeaponBehavior? w)
+    // The last counts each slot text shows, so the text is rebuilt only when they change.
+    private (int Loaded, int Reserve) primaryShown = (-1, -1), secondaryShown = (-1, -1);
+
+    private void ShowAmmo(Text? text, WeaponBehavior? w)
     {
         if (text is null || w is null) return;
+        ref var shown = ref ReferenceEquals(text, secondaryAmmotxt) ? ref secondaryShown : ref primaryShown;
+        if (shown == (w.bulletsLeft, w.ammo) && text.Content.Length > 0) return;
+        shown = (w.bulletsLeft, w.ammo);
         text.Content = w.bulletsLeft + " / " + w.ammo;
     }
 

@@ -218,17 +218,37 @@ public sealed class InventoryTests
     }
 
     [Fact]
-    public void WithNoGrenadeStoredTheGrenadeButtonDoesNothingAndTheCountStaysAtZero()
+    public void ShowingTheNextGrenadeDrawsItForASecondAndThatCostsAGrenadeToo()
     {
-        var (h, _) = Play(grenades: 0);
+        var (h, _) = Play(grenades: 2);
         using var __ = h;
         var weapons = Arsenal();
+        Press(h, "Select Next Grenade");
+        h.Host.RunSeconds(0.5f);
+        Assert.Equal(18, weapons.currentWeapon);
+        Assert.True(weapons.displayingGrenade);
+        h.Host.RunSeconds(1f);
+        Assert.Equal(3, weapons.currentWeapon);
+        Assert.Equal(1, Settings.GetInt("gernade", 0));
+        Assert.Equal(0, weapons.GrenadeWeaponBehaviorComponent!.projectilesThrown);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-5)] // a damaged count reads as none
+    public void WithNoGrenadeStoredTheGrenadeButtonDoesNothingAndTheCountStaysAtZero(int stored)
+    {
+        var (h, _) = Play(grenades: stored);
+        using var __ = h;
+        var weapons = Arsenal();
+        Assert.Equal(0, weapons.GrenadeWeaponBehaviorComponent!.ammo);
+        Assert.Equal("0", weapons.garenadeAmmotxt!.Content);
         h.Host.Engine.Input.SetButton("Throw Grenade", true);
         h.Host.RunSeconds(1f);
         h.Host.Engine.Input.SetButton("Throw Grenade", false);
         h.Host.RunSeconds(1f);
         Assert.Equal(3, weapons.currentWeapon);
-        Assert.Equal(0, Settings.GetInt("gernade", 0));
+        Assert.Equal(stored, Settings.GetInt("gernade", 0));
     }
 
     [Theory]
@@ -328,6 +348,23 @@ public sealed class InventoryTests
         Assert.Equal(10 + Pickups.CrateAmmo, rifle.ammo);
         endless.endlessWaveEnemyKilled();
         Assert.Equal(10 + 2 * Pickups.CrateAmmo, rifle.ammo);
+    }
+
+    [Fact]
+    public void AnAmmunitionPickupInAMatchFillsTheGunWithoutAMissionMessage()
+    {
+        using var m = new MatchHarness();
+        m.Open(SceneCatalog.ClassicMatchMap);
+        m.Host.RunSeconds(1f);
+        var weapons = Arsenal();
+        var gun = weapons.Behavior(weapons.currentWeapon)!;
+        gun.ammo = 10;
+        var pickup = new SceneObject("Ammo").AddComponent<AmmoPickup>();
+        pickup.ammoToAdd = 30;
+        m.Host.Step();
+        pickup.PickUpItem();
+        Assert.Equal(40, gun.ammo);
+        Assert.False(pickup.IsAlive());
     }
 
     [Fact]
