@@ -78,10 +78,13 @@ public sealed class AmmoPickup : Behaviour
         Destroy(Owner);
     }
 
-    private void Play(AudioClip? clip)
+    private void Play(AudioClip? clip) => PlayAt(clip, Transform.Position);
+
+    /// <summary>A pickup's sound where it lies: volume 0.75, heard from 1 to 500 m.</summary>
+    public static void PlayAt(AudioClip? clip, System.Numerics.Vector3 at)
     {
         if (clip is null) return;
-        var s = AudioSource.PlayClipAtPoint(clip, Transform.Position, 0.75f);
+        var s = AudioSource.PlayClipAtPoint(clip, at, 0.75f);
         s.MinDistance = 1f;
         s.MaxDistance = 500f;
     }

@@ -114,13 +114,7 @@ public sealed class WeaponPickup : Behaviour
         Destroy(Owner);
     }
 
-    private void Play(AudioClip? clip)
-    {
-        if (clip is null) return;
-        var s = AudioSource.PlayClipAtPoint(clip, Transform.Position, 0.75f);
-        s.MinDistance = 1f;
-        s.MaxDistance = 500f;
-    }
+    private void Play(AudioClip? clip) => AmmoPickup.PlayAt(clip, Transform.Position);
 
     protected override void OnTriggerEnter(Collider other)
     {
