@@ -266,7 +266,7 @@ public sealed class PlayerWeapons : Behaviour
         {
             if (w is not null)
             {
-                w.weaponMesh?.GetComponent<Engine.Animation.Animator>()?.SetTrigger("IdleForward");
+                Trigger(ModelAnimator(w), "IdleForward");
                 w.gunAnglesTarget = Vector3.Zero;
                 if (w.bulletsToReload <= 1 && currentWeapon != 0) w.weaponMesh?.GetComponent<Engine.Animation.Animator>()?.SetTrigger("Neutral");
             }
@@ -518,7 +518,7 @@ public sealed class PlayerWeapons : Behaviour
             target.Owner.GetComponent<Engine.Animation.Animator>()?.SetTrigger(running ? "SprintBack" : "SwitchReverse");
             if (running) target.sprintAnimState = true;
         }
-        else target.Owner.GetComponent<Engine.Animation.Animator>()?.SetTrigger("IdleForward");
+        else Trigger(target.Owner.GetComponent<Engine.Animation.Animator>(), "IdleForward");
     }
 
     // The slot highlight follows the drawn weapon, however it was chosen.
@@ -528,6 +528,12 @@ public sealed class PlayerWeapons : Behaviour
         isprimaryWeapon = currentWeapon == firstWeapon;
         if (selectPrimarWeaponObj.IsAlive()) selectPrimarWeaponObj!.SetActive(isprimaryWeapon);
         if (selectSecondaryWeaponObj.IsAlive()) selectSecondaryWeaponObj!.SetActive(!isprimaryWeapon);
+    }
+
+    // A pose trigger that a weapon's machines may not have; those without it keep their state.
+    private static void Trigger(Engine.Animation.Animator? animator, string name)
+    {
+        if (animator is not null && animator.HasParameter(name)) animator.SetTrigger(name);
     }
 
     private static Engine.Animation.Animator? ModelAnimator(WeaponBehavior w) =>
