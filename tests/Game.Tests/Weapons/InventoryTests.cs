@@ -318,6 +318,22 @@ public sealed class InventoryTests
     }
 
     [Fact]
+    public void AtTheFirstFallBelowOneHitPointTheDrawnWeaponIsDroppedOnce()
+    {
+        var (h, gm) = Play();
+        using var _ = h;
+        var weapons = Arsenal();
+        gm.fPSPlayerComponent!.hitPoints = 0.5f;
+        h.Host.RunSeconds(0.5f);
+        Assert.True(weapons.deadDropped);
+        Assert.False(weapons.Behavior(3)!.haveWeapon);
+        Assert.Single(SceneObject.FindAll<WeaponPickup>(), p => p.weaponNumber == 3);
+        Assert.Equal(0, weapons.currentWeapon);
+        h.Host.RunSeconds(1f);
+        Assert.Single(SceneObject.FindAll<WeaponPickup>(), p => p.weaponNumber == 3);
+    }
+
+    [Fact]
     public void AFullInventoryOfUndroppableWeaponsRefusesAPickupAndItStays()
     {
         var (h, _) = Play();
