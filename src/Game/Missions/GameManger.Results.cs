@@ -147,6 +147,8 @@ public partial class GameManger
         Islevelfail = true;
 
         Log.Info("level Complete Method");
+        // A bullet time still on ends with the fight, so the result comes at full speed.
+        if (fPSPlayerComponent.IsAlive()) fPSPlayerComponent!.SetBulletTime(false);
         isBombLevel = isAmmoBox = isHeliLevel = isHeliNewMode = false;
         Hide(_hudSystem);
         Hide(RadarMap);

@@ -584,8 +584,7 @@ public partial class GameManger : Behaviour
         LoadGunProgress();
         GunProgressStatus();
 
-        NumberOfMedkits = Settings.GetInt("medkit", 0);
-        medkitCountText?.SetText(NumberOfMedkits.ToString("00"));
+        GetInventories();
     }
 
     private void ChooseIntro(int memory)
