@@ -769,11 +769,4 @@ public partial class GameManger : Behaviour
     {
         if (o.IsAlive()) o.SetActive(false);
     }
-
-    /// <summary>Hides the ammunition pickup's message 3 s after it was shown.</summary>
-    public System.Collections.IEnumerator HideBulletsAddedMsgOBj()
-    {
-        yield return new WaitSeconds(3f);
-        if (bulletsAddedMsgObj.IsAlive()) bulletsAddedMsgObj!.SetActive(false);
-    }
 }

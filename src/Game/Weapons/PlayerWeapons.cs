@@ -276,6 +276,14 @@ public sealed class PlayerWeapons : Behaviour
         if (isprimaryWeapon) ShowAmmo(primaryAmmoTxt, Behavior(firstWeapon));
         else ShowAmmo(secondaryAmmotxt, Behavior(backupWeapon));
 
+        // A revived player (the match brings him back) draws the primary the revive gave him again; his next
+        // fall drops the weapon in hand once more.
+        if (deadDropped && player.IsAlive() && player!.hitPoints >= 1f)
+        {
+            deadDropped = false;
+            if (Behavior(firstWeapon) is { haveWeapon: true }) StartSwitch(firstWeapon);
+        }
+
         if (grenadeThrownState)
         {
             pullGrenadeState = grenadeThrownState = offhandThrowActive = false;

@@ -384,6 +384,30 @@ public sealed class InventoryTests
     }
 
     [Fact]
+    public void AfterAMatchDeathAndReviveTheEquippedGunIsDrawnAgain()
+    {
+        using var m = new MatchHarness();
+        Settings.SetInt("equipedWeapon", 4);
+        var tdm = m.Open(SceneCatalog.ClassicMatchMap);
+        m.ParkPlayer(tdm);
+        m.RunPastStart();
+        var weapons = Arsenal();
+        var p = tdm.fPSPlayerComponent!;
+        for (var death = 0; death < 2; death++)
+        {
+            p.invulnerable = false;
+            p.ApplyDamage(10_000f, null, false, null, null);
+            p.invulnerable = true;
+            m.Host.RunSeconds(1f);
+            Assert.NotEqual(6, weapons.currentWeapon);
+            m.Host.RunSeconds(FPSPlayer.ReviveDelay + 0.5f);
+            Assert.Equal(FPSPlayer.ReviveHitPoints, p.hitPoints);
+            Assert.Equal(6, weapons.currentWeapon);
+            Assert.True(weapons.weaponOrder[6]!.ActiveSelf);
+        }
+    }
+
+    [Fact]
     public void TheMatchTintsTheEquippedGunGreenAndGivesItsLookBack()
     {
         using var m = new MatchHarness();
