@@ -8,8 +8,9 @@ using Velmora;
 namespace Game.Content;
 
 /// <summary>
-/// The soldiers' hand grenade and its blast. Both templates are built once per engine; the blast is public
-/// so a homing rocket's hit effect or an exploding barrel can use the same one.
+/// The soldiers' hand grenade and its blast. The templates are built once per engine; the blast is public
+/// so a homing rocket's hit effect can use the same one, and the barrels' blast and the wrecks' effects share
+/// its look and sound.
 /// </summary>
 public static class GrenadePrefab
 {
@@ -25,13 +26,19 @@ public static class GrenadePrefab
     /// <summary>Damage of the player's hand grenade before the blast's distance scaling.</summary>
     public const float PlayerGrenadeDamage = 150f;
 
-    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect, SceneObject PlayerGrenade);
+    /// <summary>Reach of a barrel's blast, metres.</summary>
+    public const float BarrelBlastRadius = 5f;
+
+    /// <summary>Damage of a barrel's blast at any distance within its reach: more than a barrel's health, so the barrels near it go off too.</summary>
+    public const float BarrelBlastDamage = 60f;
+
+    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect, SceneObject BarrelExplosion, SceneObject PlayerGrenade);
 
     private static readonly EngineSlot<Templates> templates = new(static _ =>
     {
         var explosion = BuildExplosion();
         var playerBlast = BuildExplosion(PlayerGrenadeDamage, grenadeKill: true);
-        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect(), BuildGrenade(playerBlast, "Player Grenade"));
+        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect(), BuildBarrelExplosion(), BuildGrenade(playerBlast, "Player Grenade"));
     });
 
     private static Templates Get() => templates.Current;
@@ -50,6 +57,9 @@ public static class GrenadePrefab
 
     /// <summary>The look and sound of the blast without its damage or force, for scenery explosions; whoever creates it removes it.</summary>
     public static SceneObject BlastEffect() => Get().BlastEffect;
+
+    /// <summary>An exploding barrel's blast: <see cref="BarrelBlastDamage"/> within <see cref="BarrelBlastRadius"/> m in message mode, with the grenade's look and sound.</summary>
+    public static SceneObject BarrelExplosion() => Get().BarrelExplosion;
 
     private static SceneObject BuildGrenade(SceneObject explosion, string name = "Grenade") => Prefab.Build(name, b =>
     {
@@ -92,14 +102,36 @@ public static class GrenadePrefab
         AddEffects(b, fireballOnEnable: true);
     });
 
+    private static SceneObject BuildBarrelExplosion() => Prefab.Build("Barrel Explosion", b =>
+    {
+        b.Add<ExplosionScript>(e =>
+        {
+            e.explosionRadius = BarrelBlastRadius;
+            e.explosionPower = 500f;
+            e.upwardsPower = 1f;
+            e.damage = BarrelBlastDamage;
+            e.layerMask = WorldMask;
+            e.explosionTime = 5f;
+            e.scaleDamageByDistance = false;
+            e.shouldDoSingleHitboxDamage = false;
+        });
+        AddEffects(b, fireballOnEnable: true);
+    });
+
     private static SceneObject BuildBlastEffect() => Prefab.Build("Blast Effect", b =>
     {
         var fireball = AddEffects(b, fireballOnEnable: false);
         b.Add<ExplosionEffect>(e => e.explosionEffect = fireball);
     });
 
+    /// <summary>
+    /// The blast's flash, bang and particles on <paramref name="b"/>, for an object that plays them itself
+    /// (a wreck or a box going up): nothing plays when it is shown but the flash. Returns the fireball.
+    /// </summary>
+    public static ParticleEmitter AddBlastEffects(ObjectBuilder b) => AddEffects(b, fireballOnEnable: false, soundOnEnable: false);
+
     // The flash, the bang and the particles shared by the blast and the scenery effect; returns the fireball.
-    private static ParticleEmitter AddEffects(ObjectBuilder b, bool fireballOnEnable)
+    private static ParticleEmitter AddEffects(ObjectBuilder b, bool fireballOnEnable, bool soundOnEnable = true)
     {
         var bang = SoundLibrary.Get("explosion");
         b.Add<AudioSource>(s =>
@@ -108,7 +140,7 @@ public static class GrenadePrefab
             s.SpatialBlend = 1f;
             s.MinDistance = 6f;
             s.MaxDistance = 200f;
-            s.PlayOnEnable = true;
+            s.PlayOnEnable = soundOnEnable;
         });
 
         b.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.62f, 0.25f); l.Intensity = 4f; l.Range = 14f; })

@@ -185,6 +185,9 @@ public partial class GameManger : Behaviour
     public bool isObjectivebased;
     public bool isobjectiveAcheived;
     public SceneObject? targetToLookAt;
+
+    /// <summary>Objects hidden while the enemy helicopter's arrival plays (the HUD and the weapon).</summary>
+    public List<SceneObject> tempObjects = new();
     public bool isPickup;
     public float pickUpTime = 3f;
     public bool isSprinting;

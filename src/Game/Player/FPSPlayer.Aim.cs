@@ -234,6 +234,11 @@ public sealed partial class FPSPlayer
             }
             if (autoFire && InputComponent is not null) InputComponent.fireHold = true;
         }
+        else if (hit.Collider.IsAlive() && hit.Collider!.GetComponent<DestructibleObject>() is { } target && target.IsAlive())
+        {
+            // An ammo box, barrel or aircraft under the crosshair keeps the bar as it is.
+            if (target.objectHealth > 0f && autoFire && InputComponent is not null) InputComponent.fireHold = true;
+        }
         else
         {
             // A bar whose body has been removed reads as gone.

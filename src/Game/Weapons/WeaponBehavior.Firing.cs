@@ -437,6 +437,9 @@ public sealed partial class WeaponBehavior
                 }
                 else zone.myScript.isHitByPlayer = false;
             }
+            // Ammo boxes, barrels and aircraft: a destroyed one takes no more hits.
+            var destructible = collider.GetComponent<DestructibleObject>();
+            if (destructible.IsAlive() && destructible.objectHealth > 0f) destructible.ApplyDamage(damageAmt);
         }
 
         if (!isSecondCast && !IsMelee && !meleeActive && impactMark is not null && !collider.IsTrigger)

@@ -57,6 +57,7 @@ internal static class GameStatics
         EnemySpawner.Instance = null;
         EnemySpawner.killcounterTimetrialMode = 0;
         EnemySpawner.medkitcounter = 0;
+        NewHeliSpawner.Instance = null;
         EndlessModeManager.Instance = null;
         EndlessModeManager.Reset();
         RespawnTDMChar.instance = null;
