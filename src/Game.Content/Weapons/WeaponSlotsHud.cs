@@ -7,7 +7,7 @@ using static Game.Content.UiKit;
 namespace Game.Content;
 
 /// <summary>
-/// The weapon slots of the HUD beside the ammunition panel: the primary slot with one icon per weapon number (the
+/// The weapon slots of the HUD beside the free-ammo and skip-level buttons: the primary slot with one icon per weapon number (the
 /// drawn primary's shown) and the secondary slot with the sidearm's icon, each with its "loaded / reserve" text
 /// and a frame on the active one; a tap draws that slot's weapon. The grenade button shows the grenade count.
 /// </summary>
@@ -21,8 +21,8 @@ public static class WeaponSlotsHud
     {
         if (weapons is null) return;
         var table = PlayerArsenal.Table;
-        var primary = Slot(hud, "PrimaryWeaponSlot", new Vector2(374, -170), out var primaryFrame, out var primaryText);
-        var secondary = Slot(hud, "SecondaryWeaponSlot", new Vector2(492, -170), out var secondaryFrame, out var secondaryText);
+        var primary = Slot(hud, "PrimaryWeaponSlot", new Vector2(304, -108), out var primaryFrame, out var primaryText);
+        var secondary = Slot(hud, "SecondaryWeaponSlot", new Vector2(416, -108), out var secondaryFrame, out var secondaryText);
         primary.Get<Button>().OnClick.BindCall(weapons, nameof(PlayerWeapons.SelectPrimaryWeapon));
         secondary.Get<Button>().OnClick.BindCall(weapons, nameof(PlayerWeapons.SelectSecondaryWeapon));
 
@@ -49,12 +49,12 @@ public static class WeaponSlotsHud
     private static ObjectBuilder Slot(ObjectBuilder hud, string name, Vector2 offset, out SceneObject frame, out Text ammo)
     {
         // The frame goes first, so the slot's face draws over it and only its rim shows.
-        frame = Panel(hud, name + "Selected", TopLeft, new Vector2(118, 78), offset + new Vector2(-4, 4), Highlight).Object;
-        var slot = Button(hud, name, TopLeft, new Vector2(110, 70), offset, new Color(0.08f, 0.09f, 0.1f, 0.85f));
-        ammo = Label(slot, "Ammo", Bottom, new Vector2(110, 22), new Vector2(0, 2), "", 16f);
+        frame = Panel(hud, name + "Selected", TopLeft, new Vector2(108, 68), offset + new Vector2(-4, 4), Highlight).Object;
+        var slot = Button(hud, name, TopLeft, new Vector2(100, 60), offset, new Color(0.08f, 0.09f, 0.1f, 0.85f));
+        ammo = Label(slot, "Ammo", Bottom, new Vector2(100, 20), new Vector2(0, 1), "", 15f);
         return slot;
     }
 
     private static ObjectBuilder Icon(ObjectBuilder slot, string name, ArsenalEntry entry) =>
-        Panel(slot, name, Top, new Vector2(52, 52), new Vector2(0, 2), Color.White, HudArt.Icon(Icons.GunIconName(WeaponModels.Find(entry.Model).Kind)));
+        Panel(slot, name, Top, new Vector2(44, 44), new Vector2(0, 1), Color.White, HudArt.Icon(Icons.GunIconName(WeaponModels.Find(entry.Model).Kind)));
 }
