@@ -54,6 +54,7 @@ internal static class GameStatics
 
         // Enemies and matches.
         ControllerScript.currentController = null;
+        CharacterDamage.instance = null;
         EnemySpawner.Instance = null;
         EnemySpawner.killcounterTimetrialMode = 0;
         EnemySpawner.medkitcounter = 0;
