@@ -115,6 +115,8 @@ public static class PlayerPrefab
         if (body.GetComponent<Animator>() is { } animator) animator.Controller = SoldierAnimations.AIController;
         body.AddComponent<PlayerCharacter>();
         OnLayer(body.Transform, Layers.PlayerBody);
+        // Shown only in the third-person view.
+        body.SetActive(false);
         return body;
     }
 

@@ -29,6 +29,8 @@ internal static class GameStatics
         PlayerJumpControl.instance = null;
         TestSpinner.instance = null;
         companionScript.instance = null;
+        CustomNPCManager.instance = null;
+        SniperMode.Instance = null;
         ActionCamManager.instance = null;
         DestructibleObject.destCount = 0;
         HeadScore.Instance = null;
@@ -91,6 +93,8 @@ internal static class GameStatics
         AdsManager.initializeOnce = false;
         NimbusManager.Main = null;
         RemoteConfigManager.instance = null;
+        ToastFactory.instance = null;
+        ScrollWithButtons.instance = null;
         Tavrek.AdwaveAds.AdwaveAdsAdsUtility.ResetStatics();
         videoOverscript.instance = null;
         videoOverscript.firstTimeCounter = 0;
