@@ -21,8 +21,8 @@ public static class WeaponSlotsHud
     {
         if (weapons is null) return;
         var table = PlayerArsenal.Table;
-        var primary = Slot(hud, "PrimaryWeaponSlot", new Vector2(304, -108), out var primaryFrame, out var primaryText);
-        var secondary = Slot(hud, "SecondaryWeaponSlot", new Vector2(416, -108), out var secondaryFrame, out var secondaryText);
+        var primary = Slot(hud, "PrimaryWeaponSlot", new Vector2(304, -116), out var primaryFrame, out var primaryText);
+        var secondary = Slot(hud, "SecondaryWeaponSlot", new Vector2(416, -116), out var secondaryFrame, out var secondaryText);
         primary.Get<Button>().OnClick.BindCall(weapons, nameof(PlayerWeapons.SelectPrimaryWeapon));
         secondary.Get<Button>().OnClick.BindCall(weapons, nameof(PlayerWeapons.SelectSecondaryWeapon));
 
@@ -49,12 +49,13 @@ public static class WeaponSlotsHud
     private static ObjectBuilder Slot(ObjectBuilder hud, string name, Vector2 offset, out SceneObject frame, out Text ammo)
     {
         // The frame goes first, so the slot's face draws over it and only its rim shows.
-        frame = Panel(hud, name + "Selected", TopLeft, new Vector2(108, 68), offset + new Vector2(-4, 4), Highlight).Object;
-        var slot = Button(hud, name, TopLeft, new Vector2(100, 60), offset, new Color(0.08f, 0.09f, 0.1f, 0.85f));
-        ammo = Label(slot, "Ammo", Bottom, new Vector2(100, 20), new Vector2(0, 1), "", 15f);
+        // Between the level's objective line above and the auto-fire toggle below.
+        frame = Panel(hud, name + "Selected", TopLeft, new Vector2(108, 62), offset + new Vector2(-4, 3), Highlight).Object;
+        var slot = Button(hud, name, TopLeft, new Vector2(100, 56), offset, new Color(0.08f, 0.09f, 0.1f, 0.85f));
+        ammo = Label(slot, "Ammo", Bottom, new Vector2(100, 18), new Vector2(0, 1), "", 14f);
         return slot;
     }
 
     private static ObjectBuilder Icon(ObjectBuilder slot, string name, ArsenalEntry entry) =>
-        Panel(slot, name, Top, new Vector2(44, 44), new Vector2(0, 1), Color.White, HudArt.Icon(Icons.GunIconName(WeaponModels.Find(entry.Model).Kind)));
+        Panel(slot, name, Top, new Vector2(40, 40), new Vector2(0, 1), Color.White, HudArt.Icon(Icons.GunIconName(WeaponModels.Find(entry.Model).Kind)));
 }
