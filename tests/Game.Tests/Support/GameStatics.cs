@@ -49,6 +49,9 @@ internal static class GameStatics
         FPSPlayer.instance = null;
         WeaponBehavior.instance = null;
         PlayerWeapons.instance = null;
+        WeaponBehavior.Drawn = null;
+        SceneObjectPool.instance = null;
+        WeaponEffects.instance = null;
         FPSPlayer.checkGameHarder = 0;
         FPSPlayer.spreeKillCounter = 0;
         FPSPlayer.checkFor_2X = FPSPlayer.checkFor_3X = FPSPlayer.checkFor_5X = false;

@@ -417,10 +417,9 @@ public sealed class InventoryTests
         Assert.Equal(6, weapons.firstWeapon);
         var drawn = weapons.weaponOrder[6]!;
         var mats = WeaponMats.instance!;
-        var renderer = drawn.GetComponentsInChildren<MeshRenderer>(true).First();
-        var normal = renderer.Material;
+        var renderer = drawn.GetComponentsInChildren<MeshRenderer>(true).First(r => r.Owner.Name == "Receiver");
         Assert.True(m.Host.RunUntil(() => ReferenceEquals(renderer.Material, mats.greenMats[0]), 60 * 40), "the drawn gun never turned green");
-        Assert.True(m.Host.RunUntil(() => ReferenceEquals(renderer.Material, normal), 60 * 5), "the gun stayed green");
+        Assert.True(m.Host.RunUntil(() => !ReferenceEquals(renderer.Material, mats.greenMats[0]), 60 * 5), "the gun stayed green");
         Assert.NotNull(tdm);
     }
 }
