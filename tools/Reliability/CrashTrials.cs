@@ -1,0 +1,198 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Reliability;
+
+/// <summary>
+/// Kills the scripted run with SIGKILL at a random moment, restarts the App on the same folder and checks what
+/// the settings file holds: it parses, it is one of the states the run passes through between frames (so every
+/// key of a transaction holds its value from before it or after it, never a mix), and the restart logs nothing
+/// set aside, damaged or dropped.
+/// </summary>
+internal static class CrashTrials
+{
+    private sealed record State(long Ms, Dictionary<string, string> Values);
+
+    private sealed record Outcome(int Trial, long KilledAtMs, bool Finished, int? StateIndex, string? Failure, int MixedKeys);
+
+    public static int Run(int trials, int seed, int parallel, TextWriter output)
+    {
+        var root = Path.Combine(Path.GetTempPath(), "crash-trials-" + Guid.NewGuid().ToString("N")[..8]);
+        Directory.CreateDirectory(root);
+        try
+        {
+            var start = Path.Combine(root, "start");
+            CrashScript.WriteStart(start);
+
+            // Two recorded runs give the states between frames and the keys that differ from run to run (times of day,
+            // session ids), which are left out of the comparison; a third, plain run gives the script's length.
+            var (first, firstError) = Record(root, start, "reference-1");
+            var (second, secondError) = Record(root, start, "reference-2");
+            if (first is null || second is null)
+            {
+                output.WriteLine($"the scripted run failed: {firstError ?? secondError}");
+                return 1;
+            }
+            var ignored = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var s in first.Concat(second))
+                foreach (var k in StoredState.Differences(first[^1].Values, second[^1].Values, new HashSet<string>())) ignored.Add(k);
+            var states = Distinct(first, ignored);
+            if (states.Count != Distinct(second, ignored).Count)
+            {
+                output.WriteLine($"the scripted run is not the same twice: {states.Count} states, then {Distinct(second, ignored).Count}");
+                return 1;
+            }
+            var plain = Stopwatch.StartNew();
+            var (plainCode, _, _) = Child(["crash-run", "--data-dir", Fresh(root, start, "plain")], null);
+            var length = plain.ElapsedMilliseconds;
+            if (plainCode != 0)
+            {
+                output.WriteLine($"the scripted run exited with {plainCode}");
+                return 1;
+            }
+            var recordedLength = Math.Max(1, first[^1].Ms);
+            var changes = states.Skip(1).Select(s => s.Ms * length / recordedLength).ToArray();
+            output.WriteLine($"scripted run: {length} ms, {states.Count} stored states ({string.Join(", ", states.Skip(1).Select(s => s.Values.Count))} keys), " +
+                             $"{(ignored.Count == 0 ? "no keys" : string.Join(", ", ignored.Order()))} left out as they change from run to run");
+
+            var rng = new Random(seed);
+            var delays = Enumerable.Range(0, trials).Select(_ =>
+                // Half the kills fall anywhere in the run, half within 25 ms of a moment the stored values change.
+                rng.Next(2) == 0 || changes.Length == 0 ? (long)(rng.NextDouble() * length * 1.05)
+                    : Math.Max(0, changes[rng.Next(changes.Length)] + rng.Next(-25, 26))).ToArray();
+            var outcomes = new Outcome[trials];
+            var done = 0;
+            Parallel.For(0, trials, new ParallelOptions { MaxDegreeOfParallelism = parallel }, i =>
+            {
+                outcomes[i] = Trial(root, start, i, delays[i], states, ignored);
+                var n = Interlocked.Increment(ref done);
+                if (n % 50 == 0) lock (output) output.WriteLine($"  {n} trials run, {outcomes.Count(o => o is { Failure: not null })} failed so far");
+            });
+
+            var failures = outcomes.Where(o => o.Failure is not null).ToList();
+            foreach (var f in failures.Take(20)) output.WriteLine($"FAILED trial {f.Trial} (killed at {f.KilledAtMs} ms): {f.Failure}");
+            var byState = outcomes.Where(o => o.StateIndex is int).GroupBy(o => o.StateIndex!.Value).OrderBy(g => g.Key)
+                .Select(g => $"{g.Key}: {g.Count()}");
+            output.WriteLine($"states found after the kill (state: trials): {string.Join(", ", byState)}; {outcomes.Count(o => o.Finished)} runs ended before their kill");
+            var worst = failures.Count > 0
+                ? failures.MaxBy(f => f.MixedKeys)!
+                : outcomes.Where(o => o.StateIndex is int).MinBy(o => o.StateIndex)!;
+            output.WriteLine(failures.Count > 0
+                ? $"worst case: trial {worst.Trial}, killed at {worst.KilledAtMs} ms, {worst.MixedKeys} keys off any whole state"
+                : $"worst case: trial {worst.Trial}, killed at {worst.KilledAtMs} ms, the file held state {worst.StateIndex} of {states.Count - 1} (the progress after it was not yet saved), whole");
+            output.WriteLine($"crash trials: {trials}, failures: {failures.Count}");
+            return failures.Count == 0 ? 0 : 1;
+        }
+        finally
+        {
+            try { Directory.Delete(root, true); } catch (IOException) { }
+        }
+    }
+
+    private static Outcome Trial(string root, string start, int trial, long delayMs, List<State> states, HashSet<string> ignored)
+    {
+        var folder = Fresh(root, start, $"trial-{trial}");
+        try
+        {
+            var (_, finished, _) = Child(["crash-run", "--data-dir", folder], delayMs);
+            var file = Path.Combine(folder, Engine.Storage.SettingsStore.FileName);
+            var values = StoredState.Read(File.ReadAllBytes(file), out var problem);
+            if (values is null) return new(trial, delayMs, finished, null, $"the settings file does not parse: {problem}", int.MaxValue);
+            int? index = null;
+            var fewest = int.MaxValue;
+            string nearest = "";
+            for (var s = 0; s < states.Count; s++)
+            {
+                var diff = StoredState.Differences(states[s].Values, values, ignored).ToList();
+                if (diff.Count == 0) { index = s; break; }
+                if (diff.Count < fewest)
+                {
+                    fewest = diff.Count;
+                    nearest = $"state {s} but for {string.Join(", ", diff.Select(k => $"{k} = {values.GetValueOrDefault(k) ?? "missing"} (not {states[s].Values.GetValueOrDefault(k) ?? "missing"})"))}";
+                }
+            }
+            if (index is null) return new(trial, delayMs, finished, null, $"the file holds a mixed state, nearest {nearest}", fewest);
+
+            var (code, _, lines) = Child(["crash-check", "--data-dir", folder], null);
+            if (code != 0) return new(trial, delayMs, finished, index, $"the restart failed with {code}: {string.Join(" / ", lines.Where(l => l.StartsWith("@@")))}", 0);
+            var log = File.ReadAllLines(Path.Combine(folder, "game.log"));
+            var bad = log.FirstOrDefault(l => l.Contains("Settings file", StringComparison.Ordinal) || l.Contains("damaged", StringComparison.OrdinalIgnoreCase) ||
+                                              l.Contains("set aside", StringComparison.OrdinalIgnoreCase) || l.Contains("[Error]", StringComparison.Ordinal) || l.Contains("Error:", StringComparison.Ordinal));
+            if (bad is not null) return new(trial, delayMs, finished, index, $"the restart logged \"{bad}\"", 0);
+            return new(trial, delayMs, finished, index, null, 0);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
+
+    private static (List<State>? States, string? Error) Record(string root, string start, string name)
+    {
+        var folder = Fresh(root, start, name);
+        var record = Path.Combine(root, name + ".states");
+        var (code, _, lines) = Child(["crash-run", "--data-dir", folder, "--record", record], null);
+        if (code != 0) return (null, $"exit {code}: {string.Join(" / ", lines.Where(l => l.StartsWith("@@")))}");
+        var states = new List<State>();
+        foreach (var line in File.ReadAllLines(record))
+        {
+            var tab = line.IndexOf('\t');
+            var values = StoredState.Read(Convert.FromBase64String(line[(tab + 1)..]), out var problem);
+            if (values is null) return (null, $"a recorded state does not parse: {problem}");
+            states.Add(new State(long.Parse(line[..tab], CultureInfo.InvariantCulture), values));
+        }
+        return (states, null);
+    }
+
+    // Consecutive recorded states that differ only in left-out keys are one state.
+    private static List<State> Distinct(List<State> states, HashSet<string> ignored)
+    {
+        var list = new List<State>();
+        foreach (var s in states)
+            if (list.Count == 0 || StoredState.Differences(list[^1].Values, s.Values, ignored).Any()) list.Add(s);
+        return list;
+    }
+
+    private static string Fresh(string root, string start, string name)
+    {
+        var folder = Path.Combine(root, name);
+        Directory.CreateDirectory(folder);
+        foreach (var f in Directory.GetFiles(start)) File.Copy(f, Path.Combine(folder, Path.GetFileName(f)), true);
+        return folder;
+    }
+
+    /// <summary>
+    /// Runs this tool again with <paramref name="args"/>; with <paramref name="killAfterMs"/> it is killed with SIGKILL
+    /// that long after it printed its start line. Returns the exit code, whether it finished before the kill, and its lines.
+    /// </summary>
+    private static (int Code, bool Finished, List<string> Lines) Child(string[] args, long? killAfterMs)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(CrashTrials).Assembly.Location);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var lines = new List<string>();
+        var go = new ManualResetEventSlim();
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            lock (lines) lines.Add(e.Data);
+            if (e.Data == CrashScript.GoLine) go.Set();
+        };
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) lock (lines) lines.Add(e.Data); };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        var finished = true;
+        if (killAfterMs is long delay)
+        {
+            while (!go.Wait(50) && !p.HasExited) { }
+            if (!p.WaitForExit((int)delay))
+            {
+                finished = false;
+                p.Kill();
+            }
+        }
+        p.WaitForExit();
+        lock (lines) return (finished ? p.ExitCode : -9, finished, new List<string>(lines));
+    }
+}
