@@ -167,10 +167,7 @@ internal static class CrashTrials
     /// </summary>
     private static (int Code, bool Finished, List<string> Lines) Child(string[] args, long? killAfterMs)
     {
-        var psi = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(CrashTrials).Assembly.Location);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi)!;
+        using var p = Process.Start(Children.Info(args))!;
         var lines = new List<string>();
         var go = new ManualResetEventSlim();
         p.OutputDataReceived += (_, e) =>

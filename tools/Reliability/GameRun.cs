@@ -17,15 +17,21 @@ internal sealed class GameRun : IDisposable
 
     private GameRun(HeadlessHost host) => Host = host;
 
+    /// <summary>The clock the calendars read; it moves only when the run moves it.</summary>
+    public ManualWallClock Wall => (ManualWallClock)Engine.Wall.Source;
+
     public HeadlessHost Host { get; }
     public EngineContext Engine => Host.Engine;
 
     /// <summary>Starts as the App does with these command-line options; the data folder must be among them.</summary>
-    public static GameRun Start(int seed, params string[] appArgs)
+    public static GameRun Start(int seed, params string[] appArgs) => Start(seed, null, appArgs);
+
+    /// <summary>Starts as <see cref="Start(int, string[])"/> does, with the log going to <paramref name="log"/>.</summary>
+    public static GameRun Start(int seed, LogSink? log, params string[] appArgs)
     {
         var (options, error) = AppOptions.Parse(["--headless", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture), .. appArgs]);
         if (options is null) throw new ArgumentException(error);
-        var host = new HeadlessHost(seed: seed);
+        var host = new HeadlessHost(seed: seed, log: log);
         App.Program.ApplyDeviceOptions(host.Engine, options);
         Platform.Ads.AdServices.For(host.Engine).Options = options.Ads with { Threaded = false };
         Platform.Analytics.AnalyticsServices.For(host.Engine).Options = options.Analytics with { Threaded = false };

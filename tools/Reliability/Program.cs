@@ -13,6 +13,18 @@ public static class Program
                Reliability soak [--minutes M] [--seeds A,B,...] [--parallel P]
         """;
 
+    // The options a soak run passes on to the App's start-up.
+    private static string[] AppArgs(string[] args)
+    {
+        var list = new List<string>();
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (args[i] is "--seed" or "--minutes") { i++; continue; }
+            list.Add(args[i]);
+        }
+        return list.ToArray();
+    }
+
     public static int Main(string[] args)
     {
         if (args.Length == 0) { Console.Error.WriteLine(Usage); return 2; }
@@ -23,6 +35,11 @@ public static class Program
         {
             case "crash":
                 return CrashTrials.Run(Int("--trials", 1000), Int("--seed", 1), parallel, Console.Out);
+            case "soak":
+                var seeds = (Opt("--seeds") ?? "1,2,3,4,5,6,7,8,9,10").Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+                return Soak.Run(float.Parse(Opt("--minutes") ?? "10", CultureInfo.InvariantCulture), seeds, parallel, Console.Out);
+            case "soak-run":
+                return SoakRun.Run(Int("--seed", 1), float.Parse(Opt("--minutes") ?? "1", CultureInfo.InvariantCulture), AppArgs(args));
             case "crash-run":
                 return CrashScript.Run(Opt("--data-dir") ?? throw new ArgumentException("--data-dir is needed"), Opt("--record"));
             case "crash-check":
