@@ -32,6 +32,11 @@ internal sealed class SoakRun
     private int lastScene = -1;
     private int lastWayForward;
     private int actions;
+    // Frames of live play (clock running, no pause, no result) with input given since the view last moved.
+    private int ignoredPlay;
+    private bool gaveInput;
+    private Vector3 lastView;
+    private Quaternion lastTurn;
     private readonly SortedDictionary<int, int> sceneFrames = new();
 
     private SoakRun(int seed) => rng = new Random(seed);
@@ -51,6 +56,7 @@ internal sealed class SoakRun
         {
             if (soak.frame % 12 == 0) soak.Act(run);
             run.Host.Step();
+            soak.WatchView(run);
             soak.sceneFrames[Scenes.ActiveIndex] = soak.sceneFrames.GetValueOrDefault(Scenes.ActiveIndex) + 1;
             run.Wall.Advance(TimeSpan.FromSeconds(1.0 / 60.0));
             failure = soak.FirstError() ?? (soak.frame % 30 == 0 ? soak.Stuck(run) ?? (soak.frame % 600 == 0 ? StoredRanges.Check() : null) : null);
@@ -91,6 +97,8 @@ internal sealed class SoakRun
     {
         var scene = Scenes.ActiveIndex;
         var playing = Array.IndexOf(PlayScenes, scene) >= 0 && run.Engine.Clock.TimeScale > 0f;
+        if (ignoredPlay > StuckSeconds * 60f)
+            return $"input ignored: {StuckSeconds} s of walking and looking in live play and the view neither moved nor turned";
         if (scene != lastScene || playing || Pressable().Count > 0)
         {
             lastScene = scene;
@@ -100,6 +108,26 @@ internal sealed class SoakRun
         if (frame - lastWayForward < StuckSeconds * 60f) return null;
         return $"stuck for {StuckSeconds} s in scene {scene}: no scene change, no button to press, time scale {run.Engine.Clock.TimeScale.ToString(CultureInfo.InvariantCulture)}" +
                (Paused() ? " (paused)" : "");
+    }
+
+    // Input given in live play must move or turn the view within the stuck limit; a match or level that is paused
+    // or decided, or a clock that is stopped, waits on its panel's buttons instead.
+    private void WatchView(GameRun run)
+    {
+        var cam = Engine.Rendering.Camera.Main;
+        var live = cam.IsAlive() && run.Engine.Clock.TimeScale > 0f && !Paused() &&
+                   ((GameManger.instance.IsAlive() && !GameManger.instance!.IsDecided) ||
+                    (TdmGameManager.instance.IsAlive() && !TdmGameManager.instance!.levelCompleted && !TdmGameManager.instance.levelFailed));
+        if (!live) { ignoredPlay = 0; return; }
+        var t = cam!.Owner.Transform;
+        if (Vector3.DistanceSquared(t.Position, lastView) > 1e-8f || MathF.Abs(Quaternion.Dot(t.Rotation, lastTurn)) < 0.999999f)
+        {
+            lastView = t.Position;
+            lastTurn = t.Rotation;
+            ignoredPlay = 0;
+            return;
+        }
+        if (gaveInput) ignoredPlay++;
     }
 
     private static bool Paused() =>
@@ -153,12 +181,14 @@ internal sealed class SoakRun
         if (rng.NextDouble() < 0.4) { input.SetMouseButton(MouseButton.Left, true); held.Add("fire"); }
         if (rng.NextDouble() < 0.1) { input.SetMouseButton(MouseButton.Right, true); held.Add("aim"); }
         var look = new Vector2(rng.Next(-60, 61), rng.Next(-20, 21));
+        gaveInput = true;
         input.MoveMouse(input.State.MousePosition + look);
         Note($"hold {string.Join("+", held)} look {look.X},{look.Y}");
     }
 
     private void Release()
     {
+        gaveInput = false;
         input.State.Keys.Clear();
         input.State.MouseButtons.Clear();
     }
