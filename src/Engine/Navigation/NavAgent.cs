@@ -48,6 +48,15 @@ public sealed class NavAgent : Behaviour
     [NonSerialized] private bool hasPath, isStopped, onMesh, registered, pathPending, queued;
     [NonSerialized] private Vector3 destination, velocity, desired, simPosition, lastWritten;
 
+    /// <summary>Moves what the agent holds in world coordinates (its simulated place, destination and path) by <paramref name="delta"/>.</summary>
+    internal void Shift(Vector3 delta)
+    {
+        destination += delta;
+        simPosition += delta;
+        lastWritten += delta;
+        for (var i = 0; i < path.corners.Count; i++) path.corners[i] += delta;
+    }
+
     /// <summary>The point the agent is heading for; setting it computes a path.</summary>
     public Vector3 Destination { get => destination; set => SetDestination(value); }
 

@@ -24,7 +24,7 @@ public sealed class NavGrid
     /// <summary>Largest height step between neighbouring cells.</summary>
     public float MaxClimb { get; }
 
-    private readonly Vector2 origin;
+    private Vector2 origin;
     private readonly int width, depth;
     private readonly int[] colStart;   // node range of each column: colStart[c] .. colStart[c + 1]
     private readonly float[] nodeY;
@@ -203,6 +203,17 @@ public sealed class NavGrid
                 }
             }
             label++;
+        }
+    }
+
+    /// <summary>Moves the whole area by <paramref name="delta"/> (the world was shifted under it).</summary>
+    internal void Shift(Vector3 delta)
+    {
+        origin += new Vector2(delta.X, delta.Z);
+        for (var n = 0; n < nodeY.Length; n++)
+        {
+            nodeY[n] += delta.Y;
+            nodePos[n] += delta;
         }
     }
 

@@ -47,6 +47,13 @@ public sealed class NavigationWorld
 
     internal NavigationWorld(EngineContext ctx) => this.ctx = ctx;
 
+    /// <summary>Moves the walkable area and every agent's position, destination and path by <paramref name="delta"/>.</summary>
+    public void Shift(Vector3 delta)
+    {
+        grid?.Shift(delta);
+        foreach (var a in agents) a.Shift(delta);
+    }
+
     /// <summary>How the next bake builds the area.</summary>
     public NavBakeSettings Settings { get; } = new();
 

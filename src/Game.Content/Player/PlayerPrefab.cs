@@ -1,4 +1,5 @@
 using System.Numerics;
+using Engine.Animation;
 using Engine.Audio;
 using Engine.Core;
 using Engine.Physics;
@@ -31,6 +32,7 @@ public static class PlayerPrefab
             .Add<FPSPlayer>(PlayerHealthHud.Voices)
             .Add<PlayerDamageReceiver>()
             .Add<InputControl>()
+            .Add<WorldRecenter>()
             // Two sources for the player's own sounds, before any added at run time.
             .Add<AudioSource>()
             .Add<AudioSource>();
@@ -38,6 +40,9 @@ public static class PlayerPrefab
         var lean = player.Child("Lean").OnLayer(Layers.Player).At(0f, 0.25f, 0f)
             .Add<CapsuleCollider>(c => { c.Height = 1.5f; c.Radius = 0.36f; c.IsTrigger = true; c.Enabled = false; })
             .Add<LeanColliderDamage>();
+
+        // The soldier seen from behind in the third-person view, feet on the ground under the capsule.
+        var body = BuildBody(player);
 
         var view = root.Child(PlayerCameraName).At(0f, 1.89f, 0f)
             .Add<SmoothMouseLook>()
@@ -60,9 +65,18 @@ public static class PlayerPrefab
             });
 
         var mainCamera = view.Child("Main Camera").Tagged("MainCamera")
-            .Add<Camera>(c => { c.FieldOfView = 75f; c.Near = 0.05f; c.Far = 800f; c.CullingMask = ~Layers.Mask(Layers.Player); })
+            .Add<Camera>(c => { c.FieldOfView = 75f; c.Near = 0.05f; c.Far = 800f; c.CullingMask = ~(Layers.Mask(Layers.Player) | Layers.Mask(Layers.PlayerBody)); })
             .Add<AudioListener>()
-            .Add<CameraControl>(r => r.playerObj = player.Object)
+            .Add<CameraControl>(r =>
+            {
+                r.playerObj = player.Object;
+                r.PlayerCharacterObj = body;
+                r.thirdPersonLayers = Layers.Mask(Layers.PlayerBody);
+                // The third-person pivot comes back to the standing eye height over the body's centre.
+                r.fpZoomHeadHeight = 0.89f;
+                r.offset = new Vector2(0.45f, 0.8f);
+                r.clipMask = Layers.WorldMask;
+            })
             .Add<ReconfigurePrefab>()
             // The greyscale view of a countdown: enabled by whoever runs one.
             .Add<SnapshotMode>(s => s.Enabled = false);
@@ -88,6 +102,21 @@ public static class PlayerPrefab
     });
 
     private const string PlayerCameraName = CameraName;
+
+    /// <summary>Name of the player's third-person body under the player object.</summary>
+    public const string BodyName = "Player Body";
+
+    private static SceneObject BuildBody(ObjectBuilder player)
+    {
+        var body = SoldierRig.Build("blue", 0);
+        body.Name = BodyName;
+        body.Transform.SetParent(player.Transform, false);
+        body.Transform.LocalPosition = new Vector3(0f, -BodyHeight, 0f);
+        if (body.GetComponent<Animator>() is { } animator) animator.Controller = SoldierAnimations.AIController;
+        body.AddComponent<PlayerCharacter>();
+        OnLayer(body.Transform, Layers.PlayerBody);
+        return body;
+    }
 
     /// <summary>Name of the weapon camera under the main camera.</summary>
     public const string WeaponCameraName = "Weapon Camera";

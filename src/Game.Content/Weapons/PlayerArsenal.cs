@@ -163,6 +163,8 @@ public static class PlayerArsenal
         w.viewClimbSide = e.ViewClimbSide;
         w.viewClimbRight = e.ViewClimbRight;
         w.zoomFOV = e.ZoomFov;
+        // A scope is looked through in the first person even from the third-person view.
+        w.fpZoomForTp = e.ZoomFov <= 20f;
         // In the sights the model's sight line runs just under the eye, on the view's centre line.
         var sight = SightHeight(e.Model);
         w.zoomXPosition = -HipPosition.X;

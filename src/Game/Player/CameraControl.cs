@@ -5,12 +5,13 @@ using Engine.Core;
 /// The camera rig on the main camera. Each frame it carries the view after the player with smoothing, sets the
 /// eye height from the stance, adds the walk bob of the camera animation, the strafe, lean and look roll and the
 /// landing dip of the gun, and pulls the camera's local rotation back to rest, so a kick from a shot or a hit
-/// decays by the same fraction each frame. It also gives the footstep beat of the walk cycle (a step every half
+/// decays by the same fraction each frame. "Toggle Camera" swings it out to a third-person view behind the
+/// player's body. It also gives the footstep beat of the walk cycle (a step every half
 /// cycle: 0.8 s walking, 0.55 s running). Nothing runs while the game clock stands still. Its
 /// <see cref="playerObj"/> and <see cref="weaponObj"/> are how others find the player and its weapon root.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.Camera)]
-public sealed class CameraControl : Behaviour
+public sealed partial class CameraControl : Behaviour
 {
     public SceneObject? playerObj;
     public SceneObject? weaponObj;
@@ -37,6 +38,7 @@ public sealed class CameraControl : Behaviour
     public Ironsights? IronsightsComponent;
     public CamAndWeapAnims? CamAndWeapAnimsComponent;
     public SmoothMouseLook? MouseLookComponent;
+    public WorldRecenter? WorldRecenterComponent;
 
     private Vector3 dampVel;
     private bool placed;
@@ -50,11 +52,15 @@ public sealed class CameraControl : Behaviour
             FPSWalkerComponent = playerObj!.GetComponent<FPSRigidBodyWalker>();
             FPSPlayerComponent = playerObj.GetComponent<FPSPlayer>();
             IronsightsComponent = playerObj.GetComponent<Ironsights>();
+            WorldRecenterComponent = playerObj.GetComponent<WorldRecenter>();
         }
         var parent = Transform.Parent?.Owner;
         footsteps = parent?.GetComponent<Footsteps>();
         CamAndWeapAnimsComponent = parent?.GetComponent<CamAndWeapAnims>();
         MouseLookComponent = parent?.GetComponent<SmoothMouseLook>();
+        FindThirdPersonParts();
+        offsetAmt = offset;
+        currentDistance = zoomDistance = 0f;
     }
 
     /// <summary>The same rule as the look's: the remainder of a division by 360, then clamped.</summary>
@@ -79,7 +85,9 @@ public sealed class CameraControl : Behaviour
         // 1-2: follow the player with smoothing.
         var target = body.Position + body.Right * walker.leanPos;
         var forced = now - movingTime < 0.75f;
-        if (!placed || forced) { tempLerpPos = target; dampVel = Vector3.Zero; }
+        // Right after the world was moved back to the origin the view jumps with the player.
+        var recentred = WorldRecenterComponent.IsAlive() && now - WorldRecenterComponent!.worldRecenterTime < 0.1f * Clock.TimeScale;
+        if (!placed || forced || recentred) { tempLerpPos = target; dampVel = Vector3.Zero; }
         else
         {
             lerpSpeedAmt = MathX.MoveTowards(lerpSpeedAmt, camSmoothSpeed, dt);
@@ -96,6 +104,14 @@ public sealed class CameraControl : Behaviour
         var angleBob = sights?.camAngleBobAmt ?? Vector3.Zero;
         camPos = tempLerpPos + body.Right * (posAnim.X * posBob.X) + Rotations.WorldUp * (dampOrg + posAnim.Y * posBob.Y);
         view.Position = camPos;
+        ToggleInput(now, dt);
+        if (thirdPersonActive && MouseLookComponent.IsAlive())
+        {
+            ThirdPersonFrame(view, body, walker, dt, now);
+            Land(walker, sights, now, dt);
+            Steps(walker, now);
+            return;
+        }
         Transform.LocalPosition = Vector3.Zero;
         if (MouseLookComponent.IsAlive()) MouseLookComponent!.thirdPerson = false;
 

@@ -75,6 +75,7 @@ public sealed class Ironsights : Behaviour
     public AudioSource? aSource;
 
     private ReconfigurePrefab? reconfigure;
+    private CameraControl? rig;
     private Vector3 posVel;
     private float fovVel;
     private bool found;
@@ -104,6 +105,7 @@ public sealed class Ironsights : Behaviour
         var cam = FPSPlayerComponent?.CameraControlComponent;
         if (cam.IsAlive())
         {
+            rig = cam;
             mainCamera = cam!.GetComponent<Camera>();
             reconfigure = cam.GetComponent<ReconfigurePrefab>();
             MouseLookComponent = cam.Transform.Parent?.Owner.GetComponent<SmoothMouseLook>();
@@ -272,8 +274,10 @@ public sealed class Ironsights : Behaviour
         if (weaponCamera.IsAlive())
         {
             weaponCamera!.FieldOfView = MathF.Max(weaponCamMinFov, newFov - weaponCamFovDiff);
-            // Through a scope the gun leaves the view; in the one-camera layout the weapon camera stays off.
-            weaponCamera.Enabled = (!reconfigure.IsAlive() || reconfigure!.TwoCameraSetup) && !(newFov <= scopeFov && player.zoomed);
+            // Through a scope the gun leaves the view; in the one-camera layout and while the player's body is
+            // seen from behind, the weapon camera stays off.
+            weaponCamera.Enabled = (!reconfigure.IsAlive() || reconfigure!.TwoCameraSetup) && !(newFov <= scopeFov && player.zoomed)
+                && !(rig.IsAlive() && rig!.BodyShown);
         }
 
         // 5: the gun's place.

@@ -12,7 +12,8 @@ public sealed class ReconfigurePrefab : Behaviour
     public bool TwoCameraSetup = true;
     public float twoCamWeaponScale = 1f, oneCamWeaponScale = 1f;
     public float oneCamNearPlane = 0.02f, twoCamNearPlane = 0.05f, weaponCamNearPlane = 0.02f;
-    public int mainTwoCamMask = ~Layers.Mask(Layers.Player), mainOneCamMask = -1;
+    // The player's own body is drawn only in the third-person view, which adds its layer back.
+    public int mainTwoCamMask = ~(Layers.Mask(Layers.Player) | Layers.Mask(Layers.PlayerBody)), mainOneCamMask = ~Layers.Mask(Layers.PlayerBody);
     public Camera? WeaponCamera, MainCamera;
     public SceneObject? WeaponObj;
     public bool TwoCamState, OneCamState;

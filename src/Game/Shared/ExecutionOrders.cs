@@ -59,4 +59,7 @@ public static class ExecutionOrders
 
     /// <summary>The camera rig, last: it follows the walker's eye height and lean of this frame.</summary>
     public const int Camera = 50;
+
+    /// <summary>The world's re-centring on a far-travelled player, after every other update of the frame.</summary>
+    public const int WorldRecenter = 1000;
 }

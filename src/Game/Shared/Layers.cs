@@ -30,6 +30,9 @@ public static class Layers
     /// <summary>The weapon store's turning models, seen only by the store's own camera.</summary>
     public const int StorePreview = 21;
 
+    /// <summary>The player's own soldier body, drawn by the main camera only in the third-person view.</summary>
+    public const int PlayerBody = 22;
+
     /// <summary>The mask of one layer.</summary>
     public static int Mask(int layer) => 1 << layer;
 

@@ -11,6 +11,8 @@ public sealed partial class WeaponBehavior
     public bool canJumpZoom;
     public float zoomFOV = 50f;
     public float zoomSensitivity = 0.5f;
+    /// <summary>Aiming this weapon in the third-person view goes to the first-person view until the aim ends (scoped rifles).</summary>
+    public bool fpZoomForTp;
 
     public float unzoomXPosition, unzoomYPosition, unzoomZPosition;
     public float zoomXPosition = -0.16f, zoomYPosition = 0.09f, zoomZPosition = -0.14f;

@@ -118,4 +118,84 @@ public class DevToolsTests
         game.Host.Step();
         Assert.Equal(new Vector3(0f, 3500f, 0f), o.Transform.LocalPosition);
     }
+
+    [Fact]
+    public void TheViewButtonCyclesTheCamerasAndEachFollowsTheModel()
+    {
+        using var game = DevScene();
+        var view = Find("View");
+        var names = new List<string>();
+        for (var i = 0; i < 4; i++)
+        {
+            view.OnClick.Invoke();
+            game.Host.RunSeconds(0.5f);
+            names.Add(Camera.Main!.Name);
+            Assert.Equal("View: " + Camera.Main.Name, Caption(view));
+        }
+        Assert.Equal(new[] { "Follow cam", "Bumper cam", "Fly cam", "Main Camera" }, names);
+        Assert.False(Input.CursorLocked);
+    }
+
+    [Fact]
+    public void TheBumperCameraStopsShortOfTheWallBehindTheModel()
+    {
+        using var game = DevScene();
+        Find("View").OnClick.Invoke();
+        Find("View").OnClick.Invoke();
+        game.Host.RunSeconds(2f);
+        var bumper = SceneObject.Find("Bumper cam")!.GetComponent<SmoothCameraWithBumper>()!;
+        var wall = SceneObject.Find("Bumper wall")!.Transform.Position;
+        var model = SceneObject.Find("Model")!.Transform.Position;
+        // The model faces the wall's side; the wanted point is pulled in front of the wall, toward the model.
+        Assert.True(Vector3.Distance(bumper.WantedPosition, model) < bumper.distance, $"wanted {bumper.WantedPosition}");
+        Assert.True(bumper.WantedPosition.Z < wall.Z - 1.5f + 0.01f, $"wanted {bumper.WantedPosition}, wall at {wall}");
+    }
+
+    [Fact]
+    public void SkyGradingAndShareButtonsDoWhatTheySay()
+    {
+        using var game = DevScene();
+        var env = RenderSettings.Current;
+        Find("Sky").OnClick.Invoke();
+        Find("Sky").OnClick.Invoke();
+        game.Host.Step();
+        Assert.Equal(new Color(0.22f, 0.16f, 0.35f), env.SkyTop);
+        var grading = Camera.Main!.GetComponent<MobileColorGrading>()!;
+        Assert.False(grading.Pass.Enabled);
+        Find("Grading").OnClick.Invoke();
+        game.Host.Step();
+        Assert.True(grading.Pass.Enabled);
+        Assert.Contains(grading.Pass, Camera.Main.ImageFilters);
+        Assert.Equal(1f, grading.Pass.Amount);
+        Find("Saturation").OnClick.Invoke();
+        game.Host.Step();
+        Assert.Equal(0f, grading.Pass.Amount);
+
+        Find("Share").OnClick.Invoke();
+        Assert.Contains("https://example.com/share?text=Development%20build", game.Engine.App.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("")]
+    public void ShareRefusesAnythingButAWebAddress(string link)
+    {
+        using var game = DevScene();
+        var share = SceneObject.Find("Extras")!.GetComponent<SocialNetworks>()!;
+        share.shareLink = link;
+        Assert.False(share.Share());
+        Assert.Empty(game.Engine.App.OpenedUrls);
+    }
+
+    [Fact]
+    public void AnOutOfRangeSkyIsRefusedAndChangesNothing()
+    {
+        using var game = DevScene();
+        var skies = SceneObject.Find("Extras")!.GetComponent<SkyboxChanger>()!;
+        var before = RenderSettings.Current.SkyTop;
+        skies.ChangeSkybox(7);
+        Assert.Equal(before, RenderSettings.Current.SkyTop);
+        Assert.Equal(-1, skies.current);
+    }
 }

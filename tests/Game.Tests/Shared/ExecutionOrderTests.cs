@@ -31,6 +31,8 @@ public sealed class ExecutionOrderTests
         [typeof(PlayerVolume)] = (ExecutionOrders.PlayerVolume, ExecutionOrders.PlayerVolume),
         [typeof(WeaponBehavior)] = (ExecutionOrders.Weapon, ExecutionOrders.Weapon),
         [typeof(CameraControl)] = (ExecutionOrders.Camera, ExecutionOrders.Camera),
+        [typeof(PlayerCharacter)] = (ExecutionOrders.Camera, ExecutionOrders.Camera),
+        [typeof(WorldRecenter)] = (ExecutionOrders.WorldRecenter, ExecutionOrders.WorldRecenter),
     };
 
     [Fact]
