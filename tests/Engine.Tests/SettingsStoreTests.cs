@@ -182,6 +182,22 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Fact]
+    public void EachFileWrittenIsReportedWithItsBytes()
+    {
+        using var host = Host();
+        var store = host.Engine.UseSettingsFolder(folder);
+        var written = new List<byte[]>();
+        store.FileWritten += b => { lock (written) written.Add(b); };
+        store.SetInt("cash", 5);
+        host.Step();
+        store.Flush();
+        host.Step();
+        store.Flush();
+        Assert.Single(written);
+        Assert.Equal(File.ReadAllBytes(store.FilePath!), written[0]);
+    }
+
+    [Fact]
     public void QuitInsideABatchStillWritesWhatThereIs()
     {
         using var host = Host();

@@ -43,6 +43,9 @@ internal static class CrashScript
         var clock = Stopwatch.StartNew();
         byte[] last = File.Exists(file) ? File.ReadAllBytes(file) : [];
         recording?.WriteLine($"0\t{Convert.ToBase64String(last)}");
+        // Every file the writer puts down, also those between frames, to be checked against the frames' states.
+        var written = new List<byte[]>();
+        if (recording is not null) run.Engine.Settings.FileWritten += bytes => { lock (written) written.Add(bytes); };
         void Record()
         {
             if (recording is null) return;
@@ -63,44 +66,52 @@ internal static class CrashScript
         // The daily reward: the window opens by itself on a fresh calendar.
         var window = menu.dailyRewards?.dailyRewardsInterface;
         Require(window is not null && run.RunUntil(() => GameRun.Shown(window.buttonClaim?.Owner), 10f, Record), "the daily reward was not offered");
-        window!.buttonClaim!.Press();
+        run.InFrame(() => window!.buttonClaim!.Press(), Record);
         run.Run(1f, Record);
-        if (GameRun.Shown(window.panelReward) && window.buttonCloseReward is { } close) close.Press();
+        if (GameRun.Shown(window!.panelReward) && window.buttonCloseReward is { } close) run.InFrame(close.Press, Record);
         run.Run(0.5f, Record);
 
         // A purchase: the second avatar for coins.
-        menu.showStorePanel();
+        run.InFrame(menu.showStorePanel, Record);
         run.Run(0.3f, Record);
         var avatars = SceneObject.Find("Looks")?.GetComponent<SetAvatars>();
         Require(avatars is not null, "the looks page has no avatars");
-        avatars!.SelectAvatar(1);
+        run.InFrame(() => avatars!.SelectAvatar(1), Record);
         run.Run(0.1f, Record);
-        avatars.PurchaseAvatar();
+        run.InFrame(avatars!.PurchaseAvatar, Record);
         run.Run(0.5f, Record);
         Require(Settings.GetString(SetAvatars.Prefix + 1, "") == "unlocked", "the avatar was not bought");
 
         // A level won: mode 0, level 0, every enemy down, the result paid and the next level unlocked.
-        Settings.SetInt("GameMode", 0);
-        Settings.SetInt(Globales.CurrentLevelKey(0)!, 0);
-        Scenes.Load(SceneCatalog.Mission);
+        run.InFrame(() =>
+        {
+            Settings.SetInt("GameMode", 0);
+            Settings.SetInt(Globales.CurrentLevelKey(0)!, 0);
+            Scenes.Load(SceneCatalog.Mission);
+        }, Record);
         Require(run.RunUntil(() => Scenes.ActiveIndex == SceneCatalog.Mission && GameManger.instance.IsAlive(), 10f, Record), "the mission did not open");
         run.Run(0.5f, Record);
         var gm = GameManger.instance!;
         for (var guard = 0; guard < 200 && GameManger.Enemy_killed < GameManger.TotalEnemyTobeKilled; guard++)
         {
             // A kill as the kill report makes it: the count grows, then the death count runs.
-            GameManger.Enemy_killed += 1;
-            gm.UpdateDeathCount();
+            run.InFrame(() =>
+            {
+                GameManger.Enemy_killed += 1;
+                gm.UpdateDeathCount();
+            }, Record);
         }
         run.Run(8f, Record);
-        gm.HideCompleteMissionObjectivePanel();
+        run.InFrame(gm.HideCompleteMissionObjectivePanel, Record);
         Require(run.RunUntil(() => Settings.GetInt(Globales.UnlockedLevelKey(0)!, 0) == 1, 10f, Record), "the next level was not unlocked");
         run.Run(1f, Record);
 
-        Scenes.Load(GameRun.Menu);
+        run.InFrame(() => Scenes.Load(GameRun.Menu), Record);
         run.Run(2f, Record);
         run.Engine.Quit();
         Record();
+        lock (written)
+            foreach (var w in written) recording?.WriteLine($"w\t{Convert.ToBase64String(w)}");
         Console.WriteLine(DoneLine);
         return 0;
     }

@@ -13,6 +13,8 @@ internal static class CrashTrials
 {
     private sealed record State(long Ms, Dictionary<string, string> Values);
 
+    private sealed record Recording(List<State> States, List<Dictionary<string, string>> Written);
+
     private sealed record Outcome(int Trial, long KilledAtMs, bool Finished, int? StateIndex, string? Failure, int MixedKeys);
 
     public static int Run(int trials, int seed, int parallel, TextWriter output)
@@ -26,13 +28,14 @@ internal static class CrashTrials
 
             // Two recorded runs give the states between frames and the keys that differ from run to run (times of day,
             // session ids), which are left out of the comparison; a third, plain run gives the script's length.
-            var (first, firstError) = Record(root, start, "reference-1");
-            var (second, secondError) = Record(root, start, "reference-2");
-            if (first is null || second is null)
+            var (firstRun, firstError) = Record(root, start, "reference-1");
+            var (secondRun, secondError) = Record(root, start, "reference-2");
+            if (firstRun is null || secondRun is null)
             {
                 output.WriteLine($"the scripted run failed: {firstError ?? secondError}");
                 return 1;
             }
+            var (first, second) = (firstRun.States, secondRun.States);
             var ignored = new HashSet<string>(StringComparer.Ordinal);
             foreach (var s in first.Concat(second))
                 foreach (var k in StoredState.Differences(first[^1].Values, second[^1].Values, new HashSet<string>())) ignored.Add(k);
@@ -42,6 +45,15 @@ internal static class CrashTrials
                 output.WriteLine($"the scripted run is not the same twice: {states.Count} states, then {Distinct(second, ignored).Count}");
                 return 1;
             }
+            // Every file the writer put down in the recorded runs must be one of the states between frames: a save
+            // handed off in the middle of a frame could hold half of what that frame changes.
+            var torn = 0;
+            foreach (var w in firstRun.Written.Concat(secondRun.Written))
+            {
+                if (states.Exists(s => !StoredState.Differences(s.Values, w, ignored).Any())) continue;
+                if (torn++ < 5) output.WriteLine($"FAILED: a save between frames wrote a mixed state, {Nearest(states, w, ignored).Text}");
+            }
+            output.WriteLine($"saves written by the recorded runs: {firstRun.Written.Count + secondRun.Written.Count}, {torn} of them mixed");
             var plain = Stopwatch.StartNew();
             var (plainCode, _, _) = Child(["crash-run", "--data-dir", Fresh(root, start, "plain")], null);
             var length = plain.ElapsedMilliseconds;
@@ -70,14 +82,15 @@ internal static class CrashTrials
             });
 
             var failures = outcomes.Where(o => o.Failure is not null).ToList();
+            if (torn > 0) failures.Add(new Outcome(-1, 0, true, null, $"{torn} saves wrote mixed states", torn));
             foreach (var f in failures.Take(20)) output.WriteLine($"FAILED trial {f.Trial} (killed at {f.KilledAtMs} ms): {f.Failure}");
             var byState = outcomes.Where(o => o.StateIndex is int).GroupBy(o => o.StateIndex!.Value).OrderBy(g => g.Key)
                 .Select(g => $"{g.Key}: {g.Count()}");
             output.WriteLine($"states found after the kill (state: trials): {string.Join(", ", byState)}; {outcomes.Count(o => o.Finished)} runs ended before their kill");
             var worst = failures.Count > 0
-                ? failures.MaxBy(f => f.MixedKeys)!
-                : outcomes.Where(o => o.StateIndex is int).MinBy(o => o.StateIndex)!;
-            output.WriteLine(failures.Count > 0
+                ? failures.MaxBy(f => f.MixedKeys)
+                : outcomes.Where(o => o.StateIndex is int).MinBy(o => o.StateIndex);
+            if (worst is not null) output.WriteLine(failures.Count > 0
                 ? $"worst case: trial {worst.Trial}, killed at {worst.KilledAtMs} ms, {worst.MixedKeys} keys off any whole state"
                 : $"worst case: trial {worst.Trial}, killed at {worst.KilledAtMs} ms, the file held state {worst.StateIndex} of {states.Count - 1} (the progress after it was not yet saved), whole");
             output.WriteLine($"crash trials: {trials}, failures: {failures.Count}");
@@ -98,20 +111,8 @@ internal static class CrashTrials
             var file = Path.Combine(folder, Engine.Storage.SettingsStore.FileName);
             var values = StoredState.Read(File.ReadAllBytes(file), out var problem);
             if (values is null) return new(trial, delayMs, finished, null, $"the settings file does not parse: {problem}", int.MaxValue);
-            int? index = null;
-            var fewest = int.MaxValue;
-            string nearest = "";
-            for (var s = 0; s < states.Count; s++)
-            {
-                var diff = StoredState.Differences(states[s].Values, values, ignored).ToList();
-                if (diff.Count == 0) { index = s; break; }
-                if (diff.Count < fewest)
-                {
-                    fewest = diff.Count;
-                    nearest = $"state {s} but for {string.Join(", ", diff.Select(k => $"{k} = {values.GetValueOrDefault(k) ?? "missing"} (not {states[s].Values.GetValueOrDefault(k) ?? "missing"})"))}";
-                }
-            }
-            if (index is null) return new(trial, delayMs, finished, null, $"the file holds a mixed state, nearest {nearest}", fewest);
+            var (index, fewest, nearest) = Nearest(states, values, ignored);
+            if (index is null) return new(trial, delayMs, finished, null, $"the file holds a mixed state, {nearest}", fewest);
 
             var (code, _, lines) = Child(["crash-check", "--data-dir", folder], null);
             if (code != 0) return new(trial, delayMs, finished, index, $"the restart failed with {code}: {string.Join(" / ", lines.Where(l => l.StartsWith("@@")))}", 0);
@@ -127,21 +128,39 @@ internal static class CrashTrials
         }
     }
 
-    private static (List<State>? States, string? Error) Record(string root, string start, string name)
+    /// <summary>The state that <paramref name="values"/> is (index set), or the nearest one and the keys that differ from it.</summary>
+    private static (int? Index, int Differing, string Text) Nearest(List<State> states, Dictionary<string, string> values, HashSet<string> ignored)
+    {
+        var fewest = int.MaxValue;
+        var text = "";
+        for (var s = 0; s < states.Count; s++)
+        {
+            var diff = StoredState.Differences(states[s].Values, values, ignored).ToList();
+            if (diff.Count == 0) return (s, 0, $"state {s}");
+            if (diff.Count >= fewest) continue;
+            fewest = diff.Count;
+            text = $"nearest state {s} but for {string.Join(", ", diff.Select(k => $"{k} = {values.GetValueOrDefault(k) ?? "missing"} (not {states[s].Values.GetValueOrDefault(k) ?? "missing"})"))}";
+        }
+        return (null, fewest, text);
+    }
+
+    private static (Recording? Run, string? Error) Record(string root, string start, string name)
     {
         var folder = Fresh(root, start, name);
         var record = Path.Combine(root, name + ".states");
         var (code, _, lines) = Child(["crash-run", "--data-dir", folder, "--record", record], null);
         if (code != 0) return (null, $"exit {code}: {string.Join(" / ", lines.Where(l => l.StartsWith("@@")))}");
         var states = new List<State>();
+        var written = new List<Dictionary<string, string>>();
         foreach (var line in File.ReadAllLines(record))
         {
             var tab = line.IndexOf('\t');
             var values = StoredState.Read(Convert.FromBase64String(line[(tab + 1)..]), out var problem);
-            if (values is null) return (null, $"a recorded state does not parse: {problem}");
-            states.Add(new State(long.Parse(line[..tab], CultureInfo.InvariantCulture), values));
+            if (values is null) return (null, $"a recorded file does not parse: {problem}");
+            if (line[..tab] == "w") written.Add(values);
+            else states.Add(new State(long.Parse(line[..tab], CultureInfo.InvariantCulture), values));
         }
-        return (states, null);
+        return (new Recording(states, written), null);
     }
 
     // Consecutive recorded states that differ only in left-out keys are one state.

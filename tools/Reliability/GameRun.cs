@@ -52,6 +52,17 @@ internal sealed class GameRun : IDisposable
         return done();
     }
 
+    /// <summary>
+    /// Runs <paramref name="action"/> inside the next frame, where a player's press lands, so that what it stores
+    /// reaches the file with the rest of that frame; then runs <paramref name="eachFrame"/>.
+    /// </summary>
+    public void InFrame(Action action, Action? eachFrame = null)
+    {
+        Engine.MainThread.Post(action);
+        Host.Step();
+        eachFrame?.Invoke();
+    }
+
     /// <summary>Runs <paramref name="seconds"/> of frames.</summary>
     public void Run(float seconds, Action? eachFrame = null) => RunUntil(static () => false, seconds, eachFrame);
 

@@ -94,6 +94,12 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>
+    /// Raised on the writer's thread with the bytes of each file written, once it has replaced the old one; for tools
+    /// that watch what reaches the disk.
+    /// </summary>
+    public event Action<byte[]>? FileWritten;
+
     /// <summary>True while a <see cref="BeginBatch">batch</see> is open.</summary>
     public bool InBatch { get { lock (gate) return batchDepth > 0; } }
 
@@ -322,6 +328,7 @@ public sealed class SettingsStore
             }
             File.Move(TempPath, FilePath!, true);
             writeFailureReported = false;
+            FileWritten?.Invoke(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
