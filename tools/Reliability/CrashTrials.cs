@@ -83,7 +83,7 @@ internal static class CrashTrials
 
             var failures = outcomes.Where(o => o.Failure is not null).ToList();
             if (torn > 0) failures.Add(new Outcome(-1, 0, true, null, $"{torn} saves wrote mixed states", torn));
-            foreach (var f in failures.Take(20)) output.WriteLine($"FAILED trial {f.Trial} (killed at {f.KilledAtMs} ms): {f.Failure}");
+            foreach (var f in failures.Where(f => f.Trial >= 0).Take(20)) output.WriteLine($"FAILED trial {f.Trial} (killed at {f.KilledAtMs} ms): {f.Failure}");
             var byState = outcomes.Where(o => o.StateIndex is int).GroupBy(o => o.StateIndex!.Value).OrderBy(g => g.Key)
                 .Select(g => $"{g.Key}: {g.Count()}");
             output.WriteLine($"states found after the kill (state: trials): {string.Join(", ", byState)}; {outcomes.Count(o => o.Finished)} runs ended before their kill");
@@ -91,7 +91,7 @@ internal static class CrashTrials
                 ? failures.MaxBy(f => f.MixedKeys)
                 : outcomes.Where(o => o.StateIndex is int).MinBy(o => o.StateIndex);
             if (worst is not null) output.WriteLine(failures.Count > 0
-                ? $"worst case: trial {worst.Trial}, killed at {worst.KilledAtMs} ms, {worst.MixedKeys} keys off any whole state"
+                ? worst.Trial < 0 ? $"worst case: {worst.Failure} in the recorded runs" : $"worst case: trial {worst.Trial}, killed at {worst.KilledAtMs} ms, {worst.MixedKeys} keys off any whole state"
                 : $"worst case: trial {worst.Trial}, killed at {worst.KilledAtMs} ms, the file held state {worst.StateIndex} of {states.Count - 1} (the progress after it was not yet saved), whole");
             output.WriteLine($"crash trials: {trials}, failures: {failures.Count}");
             return failures.Count == 0 ? 0 : 1;

@@ -34,6 +34,8 @@ internal sealed class SoakRun
     private int actions;
     // Frames of live play (clock running, no pause, no result) with input given since the view last moved.
     private int ignoredPlay;
+    // Frames of a mission or match neither paused nor decided with the clock stopped.
+    private int frozenPlay;
     private bool gaveInput;
     private Vector3 lastView;
     private Quaternion lastTurn;
@@ -97,6 +99,8 @@ internal sealed class SoakRun
     {
         var scene = Scenes.ActiveIndex;
         var playing = Array.IndexOf(PlayScenes, scene) >= 0 && run.Engine.Clock.TimeScale > 0f;
+        if (frozenPlay > StuckSeconds * 60f)
+            return $"time scale stuck at 0 for {StuckSeconds} s in play that is neither paused nor decided";
         if (ignoredPlay > StuckSeconds * 60f)
             return $"input ignored: {StuckSeconds} s of walking and looking in live play and the view neither moved nor turned";
         if (scene != lastScene || playing || Pressable().Count > 0)
@@ -115,9 +119,11 @@ internal sealed class SoakRun
     private void WatchView(GameRun run)
     {
         var cam = Engine.Rendering.Camera.Main;
-        var live = cam.IsAlive() && run.Engine.Clock.TimeScale > 0f && !Paused() &&
-                   ((GameManger.instance.IsAlive() && !GameManger.instance!.IsDecided) ||
-                    (TdmGameManager.instance.IsAlive() && !TdmGameManager.instance!.levelCompleted && !TdmGameManager.instance.levelFailed));
+        var undecided = !Paused() &&
+                        ((GameManger.instance.IsAlive() && !GameManger.instance!.IsDecided) ||
+                         (TdmGameManager.instance.IsAlive() && !TdmGameManager.instance!.levelCompleted && !TdmGameManager.instance.levelFailed));
+        frozenPlay = undecided && run.Engine.Clock.TimeScale == 0f ? frozenPlay + 1 : 0;
+        var live = cam.IsAlive() && run.Engine.Clock.TimeScale > 0f && undecided;
         if (!live) { ignoredPlay = 0; return; }
         var t = cam!.Owner.Transform;
         if (Vector3.DistanceSquared(t.Position, lastView) > 1e-8f || MathF.Abs(Quaternion.Dot(t.Rotation, lastTurn)) < 0.999999f)
