@@ -164,7 +164,8 @@ internal sealed class SoakRun
         if (buttons.Count == 0 || rng.NextDouble() < 0.15) return;
         var b = buttons[rng.Next(buttons.Count)];
         Note("press " + PathOf(b.Owner));
-        b.Press();
+        // The press lands inside the next frame, as a player's does.
+        run.Engine.MainThread.Post(b.Press);
     }
 
     private void Play()
