@@ -57,7 +57,13 @@ public static class MatchHud
         tdm.messageBoxobj = box;
 
         var crosshair = Panel(canvas, "CrossHair", Centre, new Vector2(44, 44), Vector2.Zero, Color.White, HudArt.Icon("crosshair")).Inactive();
-        if (tdm.fPSPlayerComponent is { } fps) fps.crosshairUiObj = crosshair;
+        var hit = Rect(canvas, "HitMarker", Centre, new Vector2(40, 40), Vector2.Zero);
+        Panel(hit, "Marker", Centre, new Vector2(40, 40), Vector2.Zero, new Color(1f, 0.25f, 0.2f, 0f), HudArt.HitMarker);
+        if (tdm.fPSPlayerComponent is { } fps)
+        {
+            fps.crosshairUiObj = crosshair;
+            fps.hitmarkerUiObj = hit.Object;
+        }
 
         var countdown = Rect(canvas, "CountDown", Centre, new Vector2(400, 220), new Vector2(0, 40)).Inactive();
         Label(countdown, "Caption", Top, new Vector2(400, 50), Vector2.Zero, "GET READY", 34f, TextAlignment.MiddleCenter, TextColour);

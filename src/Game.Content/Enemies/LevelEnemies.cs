@@ -36,6 +36,20 @@ public static class LevelEnemies
         return slots[i] ??= SoldierPrefab.Build(2, i % looks, Velmora.AIType.Tactical, IdleBehaviour.MoveToTransform, throwsGrenades: grenades);
     }
 
+    /// <summary>The officer some levels bring in last: a bare-headed red soldier, built on first use and kept by the engine.</summary>
+    public static SceneObject Officer() => officer.Current[0] ??= BuildOfficer();
+
+    private static readonly EngineSlot<SceneObject?[]> officer = new(static _ => new SceneObject?[1]);
+
+    private static SceneObject BuildOfficer()
+    {
+        var looks = SoldierRig.LooksOf("red");
+        var bareHeaded = Math.Max(0, looks.ToList().FindIndex(l => !l.Helmet));
+        var o = SoldierPrefab.Build(2, bareHeaded, Velmora.AIType.Tactical, IdleBehaviour.MoveToTransform, throwsGrenades: false);
+        o.Name = "Officer";
+        return o;
+    }
+
     private static void SetUpPlayerTarget(GameManger gm)
     {
         var target = gm.playerTarget;

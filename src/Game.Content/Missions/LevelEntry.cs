@@ -4,9 +4,10 @@ namespace Game.Content;
 /// One mission level (levels.json): its mode and 0-based number, the layout it plays on, which layout
 /// start point the player takes, the layout spots where enemies are placed, the kill target the HUD
 /// shows (the placed enemies plus those brought in while the level runs) and, per placed enemy, how it
-/// fights and what it does before it notices anyone, and its optional objectives.
+/// fights and what it does before it notices anyone, its optional objectives, and whether the last soldier
+/// brought in is an officer.
 /// </summary>
-public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, int Start, int[] Spawns, int KillTarget, IReadOnlyList<SquadMember>? Squad = null, LevelObjectives? Objectives = null) : IDataEntry
+public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, int Start, int[] Spawns, int KillTarget, IReadOnlyList<SquadMember>? Squad = null, LevelObjectives? Objectives = null, bool Officer = false) : IDataEntry
 {
     string? IDataEntry.EntryId => Id;
 
@@ -25,6 +26,7 @@ public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, i
         check.That(Spawns.Distinct().Count() == Spawns.Length, "spawns", "must not name a spot twice");
         check.AtLeast(KillTarget, Spawns.Length);
         Objectives?.Validate(check);
+        if (Officer) check.That(KillTarget > Spawns.Length, "officer", "the officer is the last soldier brought in, so the kill target must be above the placed enemies");
         if (Squad is null) return;
         check.That(Squad.Count == Spawns.Length, "squad", $"must give one enemy per spawn ({Spawns.Length})");
         for (var k = 0; k < Squad.Count; k++)

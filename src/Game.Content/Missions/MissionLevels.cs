@@ -86,6 +86,12 @@ public static class MissionLevels
             sp.distractionPoint = new List<SceneObject>(points);
             sp.spawnDelay = 1.5f;
             sp.dealyForfirstEnemySpawn = 5f;
+            if (!e.Officer) return;
+            // The last soldier brought in is a lightly armoured officer, at the spot farthest from the start.
+            sp.isOfficerSpawn = true;
+            sp.officerSpawnAfter = quota;
+            sp.officerPrefab = LevelEnemies.Officer();
+            sp.officerSpawnPoint = points[0].Transform;
         });
     }
 

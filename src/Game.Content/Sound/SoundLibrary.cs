@@ -99,6 +99,8 @@ public static class SoundLibrary
         Add("shot_machinegun", 0.3f, l => Weapons.Shot(l, 105, crack: 0.9f, boomFrom: 160f, boomTo: 60f, boom: 0.7f, tail: 0.05f, bright: 5500f, echo: 0f));
         Add("reload", 1.0f, Weapons.Reload);
         Add("empty_click", 0.12f, l => Weapons.Click(l, 106, 2600f, 1f));
+        Add("sights_up", 0.2f, l => Weapons.Sights(l, 107, up: true));
+        Add("sights_down", 0.18f, l => Weapons.Sights(l, 108, up: false));
 
         Add("footstep_dirt", 0.25f, l => Steps.Dirt(l, 201));
         Add("footstep_metal", 0.35f, l => Steps.Metal(l, 202));

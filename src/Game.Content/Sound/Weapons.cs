@@ -33,6 +33,17 @@ internal static class Weapons
         return Synth.Normalize(x, 0.8f * level);
     }
 
+    // Raising or lowering the sights: a short cloth swish that rises (up) or falls (down), and a light tap of the stock.
+    internal static float[] Sights(float length, int seed, bool up)
+    {
+        var x = Synth.Buffer(length, R);
+        var swish = Synth.BandPass(Synth.Noise(length, R, seed), R, up ? 700f : 1300f, 1.5f, t => up ? 1f + t * 1.2f : 1f - t * 0.5f);
+        Synth.Mix(x, Synth.Swell(swish, R, length * 0.35f, length * 0.5f), 0, 0.6f);
+        var tap = Click(0.08f, seed + 7, up ? 1500f : 1100f, 1f);
+        Synth.Mix(x, tap, (int)((up ? 0.7f : 0.55f) * length * R), 0.35f);
+        return Synth.Normalize(x, 0.5f);
+    }
+
     // Magazine out, magazine in, bolt back and forward.
     internal static float[] Reload(float length)
     {

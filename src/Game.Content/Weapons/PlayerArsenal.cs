@@ -40,7 +40,13 @@ public static class PlayerArsenal
     public static ObjectBuilder Populate(ObjectBuilder camera, ObjectBuilder player, int firstWeapon = 3)
     {
         // The mission views are laid out for a 65-degree view at the hip.
-        player.Add<Ironsights>(s => { s.defaultFov = 65f; s.sprintFov = 75f; });
+        player.Add<Ironsights>(s =>
+        {
+            s.defaultFov = 65f;
+            s.sprintFov = 75f;
+            s.sightsUpSnd = SoundLibrary.Get("sights_up");
+            s.sightsDownSnd = SoundLibrary.Get("sights_down");
+        });
         var root = camera.Child(RootName)
             .Add<AudioSource>(s => s.SpatialBlend = 0f)
             .Add<AudioSource>(s => s.SpatialBlend = 0f)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Core;
+using Engine.Input;
 using Velmora;
 
 /// <summary>
@@ -99,9 +100,13 @@ public class EnemySpawner : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>Development key (with <c>--dev-keys</c>): logs the distraction point the soldiers would head for now.</summary>
+    public const Key DevDistractionKey = Key.U;
+
     protected override void OnUpdate()
     {
         if (pendingSpawns > 0 && Clock.Time >= spawnDelay) SpawnOne();
+        if (Input.GetDevelopmentKeyDown(DevDistractionKey)) Log.Info($"distraction point of \"{Owner.Name}\": {CalculateDisTractionPoint()}");
     }
 
     /// <summary>

@@ -28,6 +28,8 @@ public sealed partial class FPSPlayer
     public Image? crosshairUiImage, hitmarkerUiImage;
     public SceneObject? weaponCameraObj;
     public int rayMask = Layers.PlayerShotMask;
+    /// <summary>Place the crosshair where the weapon points rather than at the centre of the screen.</summary>
+    public bool raycastCrosshair;
     public Ironsights? IronsightsComponent;
     public PlayerWeapons? PlayerWeaponsComponent;
     /// <summary>Health bar of the enemy last under the crosshair.</summary>
@@ -141,7 +143,10 @@ public sealed partial class FPSPlayer
         var sights = IronsightsComponent;
         var now = Clock.Time;
         var reloading = sights?.reloading ?? false;
-        var aimsGun = zoomed && w is not null && !w.unarmed && w.meleeSwingDelay <= 0f && !w.showZoomedCrosshair;
+        // Free aim and the third-person view keep the crosshair while aiming: it shows where the gun points.
+        var thirdPerson = CameraControlComponent.IsAlive() && CameraControlComponent!.BodyShown;
+        var aimsGun = zoomed && w is not null && !w.unarmed && w.meleeSwingDelay <= 0f && !w.showZoomedCrosshair
+            && !(dzAiming && !w.zoomIsBlock) && !thirdPerson;
         if (aimsGun || reloading) crosshairVisibleState = false;
         else if (!crosshairVisibleState && now - zoomStopTime > CrosshairReturnTime) crosshairVisibleState = true;
         var alpha = crosshairEnabled && crosshairVisibleState && (w?.showAimingCrosshair ?? true) ? 1f : 0f;
@@ -156,6 +161,34 @@ public sealed partial class FPSPlayer
         }
         spread = MathX.MoveTowards(spread, target, Clock.DeltaTime * 3f);
         if (crosshairSize != Vector2.Zero) RectTransform.Of(image.Owner).SizeDelta = crosshairSize * (1f + spread);
+    }
+
+    /// <summary>
+    /// With free aim or <see cref="raycastCrosshair"/> and a gun in hand, the crosshair and hit marker stand where the
+    /// weapon's aim line meets the world (up to 100 m; with nothing there, 200 m along it); otherwise at the centre.
+    /// </summary>
+    public void PlaceCrosshair()
+    {
+        var w = WeaponBehaviorComponent;
+        var cam = mainCamTransform is not null ? mainCamTransform.Owner.GetComponent<Camera>() : null;
+        var at = new Vector2(0.5f, 0.5f);
+        if ((dzAiming || raycastCrosshair) && w is not null && !w.unarmed && cam is not null)
+        {
+            var origin = mainCamTransform!.Position;
+            var dir = w.weaponLookDirection;
+            var point = Physics.Raycast(origin, dir, out var hit, 100f, rayMask, QueryTriggers.Ignore) ? hit.Point : origin + dir * 200f;
+            var v = cam.WorldToViewportPoint(point);
+            if (v.Z > 0f) at = new Vector2(v.X, v.Y);
+        }
+        Anchor(crosshairUiObj, at);
+        Anchor(hitmarkerUiObj, at);
+    }
+
+    private static void Anchor(SceneObject? o, Vector2 at)
+    {
+        if (!o.IsAlive()) return;
+        var rect = RectTransform.Of(o!);
+        if (rect.AnchorMin != at || rect.AnchorMax != at) rect.AnchorMin = rect.AnchorMax = at;
     }
 
     /// <summary>Shows the hit marker for <see cref="HitMarkerTime"/> after each hit and plays its sound once per hit.</summary>

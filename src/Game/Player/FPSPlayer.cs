@@ -238,6 +238,7 @@ public sealed partial class FPSPlayer : Behaviour
         UpdateAim();
         UpdateCrosshair();
         UpdateHitmarker();
+        PlaceCrosshair();
         if (regenerateHealth && hitPoints < maxRegenHealth && now - timeLastDamaged > healthRegenDelay)
             HealPlayer(healthRegenRate * Clock.DeltaTime, false);
 

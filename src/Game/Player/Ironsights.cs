@@ -146,6 +146,8 @@ public sealed class Ironsights : Behaviour
             if (player is null || w is null || !player.zoomed || player.hitPoints <= 1f || reloading) return false;
             if (PlayerWeaponsComponent.IsAlive() && PlayerWeaponsComponent!.currentWeapon == 0) return false;
             if (Clock.Time - w.startTime < w.readyTimeAmt) return false;
+            // A blocking weapon drops its guard for a moment after each strike, unless it strikes from the block.
+            if (w.zoomIsBlock && !w.shootFromBlock && Clock.Time - w.shootStartTime < w.fireRate) return false;
             return true;
         }
     }
@@ -211,17 +213,22 @@ public sealed class Ironsights : Behaviour
         moveInputAmt = MathX.MoveTowards(moveInputAmt, moveInputSpeed, dt * 3.5f);
 
         float animSpeed;
+        Vector3 HipPosition() => new(walker.leanAmt / 60f * 0.1f + horizontalGunPosAmt + sideMove + idleX + side + walker.inputX * 0.1f * strafeSideAmt * 0.1f,
+            (w?.unzoomYPosition ?? 0f) + raise + idleY + bobMove + SwitchAndClimb + jumpAmt + jumpmove, w?.unzoomZPosition ?? 0f);
         if (InAimPose && w is not null)
         {
             strafeSideAmt = MathX.MoveTowards(strafeSideAmt, reloading ? 0f : w.strafeSideZoom, dt * 16f);
             nextPos = new Vector3(w.zoomXPosition + side / 1.5f + idleX + walker.inputX * 0.1f * strafeSideAmt,
                 w.zoomYPosition + raise / 1.5f + idleY + bobMove + SwitchAndClimb + jumpAmt + jumpmove, w.zoomZPosition);
-            nextFov = w.zoomFOV;
+            nextFov = w.zoomFOVTp > 0f && rig.IsAlive() && rig!.BodyShown ? w.zoomFOVTp : w.zoomFOV;
+            // Free aim keeps the gun at the hip and moves it about the screen under a wider view.
+            if (player.dzAiming) { nextPos = HipPosition(); nextFov = w.zoomFOVDz; }
             if (zoomSfxState && isGun) { PlaySights(sightsUpSnd); zoomSfxState = false; }
             FovSmoothSpeed = yDampSpeed = 0.09f;
             zDampSpeed = 0.15f;
             walker.zoomSpeed = true;
-            if (MouseLookComponent.IsAlive()) MouseLookComponent!.sensitivityAmt = MouseLookComponent.sensitivity * w.zoomSensitivity;
+            if (MouseLookComponent.IsAlive())
+                MouseLookComponent!.sensitivityAmt = w.zoomIsBlock ? MouseLookComponent.sensitivity : MouseLookComponent.sensitivity * w.zoomSensitivity;
             MoveBob(zoomPositionBob, zoomAngleBob, w.zoomBobPosition, w.zoomBobAngles, 24f, 24f);
             animSpeed = (walker.crouched ? zoomBobSpeedCrouch : zoomBobSpeed) * swimBobSpeedAmt * moveInputAmt;
         }
@@ -230,8 +237,7 @@ public sealed class Ironsights : Behaviour
             FovSmoothSpeed = 0.18f;
             yDampSpeed = PlayerWeaponsComponent.IsAlive() && PlayerWeaponsComponent!.switching ? 0.2f : 0.18f;
             zDampSpeed = 0.1f;
-            nextPos = new Vector3(walker.leanAmt / 60f * 0.1f + horizontalGunPosAmt + sideMove + idleX + side + walker.inputX * 0.1f * strafeSideAmt * 0.1f,
-                (w?.unzoomYPosition ?? 0f) + raise + idleY + bobMove + SwitchAndClimb + jumpAmt + jumpmove, w?.unzoomZPosition ?? 0f);
+            nextPos = HipPosition();
             walker.zoomSpeed = false;
             if (!zoomSfxState && isGun) { PlaySights(sightsDownSnd); zoomSfxState = true; }
             if (MouseLookComponent.IsAlive()) MouseLookComponent!.sensitivityAmt = MouseLookComponent.sensitivity;

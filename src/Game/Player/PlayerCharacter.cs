@@ -7,13 +7,23 @@ using Velmora;
 /// The player's own body, drawn only in the third-person view. It stands under the player object (which turns
 /// with the view's heading), and while shown its animator plays the walker's movement: "Forwards" and
 /// "Horizontal" over the run speed, "Sprinting", "Crouching", and "Engaging" (the gun raised) while aiming or
-/// firing. Hidden, it is left alone.
+/// firing. Hidden, its animator is switched off.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.Camera)]
 public sealed class PlayerCharacter : Behaviour
 {
-    /// <summary>Whether the third-person view shows the body (set by the camera rig).</summary>
-    public bool shown;
+    /// <summary>Whether the third-person view shows the body (set by the camera rig); hidden, its animator rests.</summary>
+    public bool shown
+    {
+        get => isShown;
+        set
+        {
+            isShown = value;
+            if (animator is not null) animator.Enabled = value;
+        }
+    }
+
+    private bool isShown;
     /// <summary>Speed at which the blend values reach 1.</summary>
     public float runSpeed = 9f;
     public float animationDampTime = 0.1f;
@@ -38,6 +48,7 @@ public sealed class PlayerCharacter : Behaviour
     protected override void OnStart()
     {
         animator = GetComponentInChildren<Animator>();
+        if (animator is not null) animator.Enabled = isShown;
         walker ??= GetComponentInParent<FPSRigidBodyWalker>();
         player ??= GetComponentInParent<FPSPlayer>();
         if (animator?.Controller is { } c)

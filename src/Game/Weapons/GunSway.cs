@@ -14,6 +14,8 @@ public sealed class GunSway : Behaviour
     /// <summary>The view's pitch and yaw this frame and as the gun follows them.</summary>
     public float targetPitch, targetYaw, targetPitch2, targetYaw2;
     public bool dzAiming;
+    /// <summary>The recoil roll: follows the weapon's random roll kick while it fires, and eases back to 0.</summary>
+    public float zDamp;
 
     public FPSPlayer? FPSPlayerComponent;
     public FPSRigidBodyWalker? FPSWalkerComponent;
@@ -22,13 +24,15 @@ public sealed class GunSway : Behaviour
     /// <summary>The look object whose turning the gun lags behind.</summary>
     public Transform? cameraObj;
 
-    private float vel1, vel2;
+    private float vel1, vel2, zDampVel;
+    private WeaponPivot? pivot;
     private bool found;
 
     private void Find()
     {
         if (found) return;
         found = true;
+        pivot = GetComponent<WeaponPivot>();
         var player = FPSPlayer.instance;
         if (!player.IsAlive()) return;
         FPSPlayerComponent = player;
@@ -67,8 +71,14 @@ public sealed class GunSway : Behaviour
         var look = MouseLookComponent;
         if (!(look.IsAlive() && Clock.Time - look!.playerMovedTime < 0.2f * Clock.TimeScale))
         {
-            localRaise = swingSpeed / dt * MathX.DeltaAngle(targetPitch2, targetPitch);
-            localSide = -(swingSpeed / dt) * MathX.DeltaAngle(targetYaw2, targetYaw);
+            // In free aim the gun lags the mouse rather than the view.
+            var input = player.InputComponent;
+            if (dzAiming && input is not null) { localRaise = -0.002f * input.lookY; localSide = -0.002f * input.lookX; }
+            else
+            {
+                localRaise = swingSpeed / dt * MathX.DeltaAngle(targetPitch2, targetPitch);
+                localSide = -(swingSpeed / dt) * MathX.DeltaAngle(targetYaw2, targetYaw);
+            }
         }
         else localSide = localRaise = 0f;
         sights.side = MathX.Clamp(localSide, -swingAmt, swingAmt);
@@ -76,6 +86,10 @@ public sealed class GunSway : Behaviour
         targetPitch2 = MathX.SmoothDampAngle(targetPitch2, targetPitch, ref vel1, dampSpeed, float.PositiveInfinity, dt);
         targetYaw2 = MathX.SmoothDampAngle(targetYaw2, targetYaw, ref vel2, dampSpeed, float.PositiveInfinity, dt);
 
-        Transform.LocalRotation = Rotations.Euler(sights.pivotAmt, 0f, -10f * walker.leanPos);
+        // Free aim turns the gun within the screen: yaw sideways, pitch up (negative) or down.
+        var freeYaw = pivot?.sumX ?? 0f;
+        var freePitch = pivot?.sumY ?? 0f;
+        zDamp = MathX.SmoothDampAngle(zDamp, w is not null && w.shooting ? w.randZkick : 0f, ref zDampVel, 0.075f, float.PositiveInfinity, dt);
+        Transform.LocalRotation = Rotations.Euler(sights.pivotAmt - freePitch, freeYaw, zDamp - 10f * walker.leanPos);
     }
 }

@@ -13,6 +13,14 @@ public sealed partial class WeaponBehavior
     public float zoomSensitivity = 0.5f;
     /// <summary>Aiming this weapon in the third-person view goes to the first-person view until the aim ends (scoped rifles).</summary>
     public bool fpZoomForTp;
+    /// <summary>Field of view while aiming freely (the gun moves within the screen instead of the view turning).</summary>
+    public float zoomFOVDz = 55f;
+    /// <summary>Field of view while aiming in the third-person view; 0 uses <see cref="zoomFOV"/>.</summary>
+    public float zoomFOVTp;
+    /// <summary>A blocking weapon that keeps its guard up while it strikes.</summary>
+    public bool shootFromBlock;
+    /// <summary>How far the gun may swing from the centre in free aim: sideways either way, up, and down, in degrees.</summary>
+    public float horizontalDZ = 12f, verticalDZUpper = 7f, verticalDZLower = 9f;
 
     public float unzoomXPosition, unzoomYPosition, unzoomZPosition;
     public float zoomXPosition = -0.16f, zoomYPosition = 0.09f, zoomZPosition = -0.14f;

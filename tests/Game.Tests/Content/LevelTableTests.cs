@@ -47,6 +47,7 @@ public class LevelTableTests
     [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"idle":"patrol","route":[0]}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].route\" a patrol needs at least two spots")]
     [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"squad":[{"idle":"patrol","route":[0,8]}]}]""", "levels.json: entry 0 (\"x\"): field \"squad[0].route\" must name spots 0 to 7")]
     [InlineData("""[{"id":"x","mode":7,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1}]""", "levels.json: entry 0 (\"x\"): field \"mode\" must be a mode played level by level")]
+    [InlineData("""[{"id":"x","mode":0,"level":0,"layout":"b","start":0,"spawns":[0],"killTarget":1,"officer":true}]""", "levels.json: entry 0 (\"x\"): field \"officer\" the officer is the last soldier brought in, so the kill target must be above the placed enemies")]
     public void ABrokenLevelNamesItsFileEntryAndField(string levels, string expected)
     {
         var layouts = DataTables.Parse<MapLayout>(LevelTables.LayoutsFile, Layouts);

@@ -62,6 +62,53 @@ public class EnemySpawnerTests
         Assert.Empty(Alive());
     }
 
+    [Theory]
+    [InlineData(0, 19)]
+    [InlineData(1, 20)]
+    [InlineData(2, 22)]
+    public void AnOfficerLevelBringsTheOfficerLastAtTheFarSpotAndIsWonWhenHeFalls(int mode, int level)
+    {
+        using var h = Mission(mode, level);
+        var gm = h.Start();
+        var entry = LevelTables.Levels(mode)[level];
+        Assert.True(entry.Officer);
+        var spawner = EnemySpawner.Instance!;
+        Assert.True(spawner.isOfficerSpawn);
+        Assert.Equal(spawner.Quota, spawner.officerSpawnAfter);
+        float? officerHealth = null;
+        for (var round = 0; round < 40 && !gm.HasWon; round++)
+        {
+            KeepPlayerAlive();
+            if (officerHealth is null && spawner.spawned.Count == spawner.Quota)
+                officerHealth = spawner.spawned[^1].GetComponentInChildren<HealthScript>()!.health;
+            var alive = Alive();
+            if (alive.Count > 0) Kill(alive[0]);
+            h.Host.RunSeconds(2f);
+        }
+        Assert.True(gm.HasWon);
+        Assert.Equal(entry.KillTarget, GameManger.Enemy_killed);
+        Assert.Equal("Officer", spawner.spawned[^1].Name);
+        Assert.Equal(10f, officerHealth);
+        Assert.Contains(h.Lines, l => l.Contains("spawningofficer"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDistractionKeyLogsWhereReinforcementsHeadOnlyWithDevelopmentKeys(bool on)
+    {
+        using var h = Mission(0, 18);
+        var keys = new Engine.Input.ScriptedInput();
+        h.Host.Engine.Input.Source = keys;
+        h.Host.Engine.Input.DevelopmentKeysEnabled = on;
+        h.Start();
+        keys.SetKey(EnemySpawner.DevDistractionKey, true);
+        h.Host.Step();
+        keys.SetKey(EnemySpawner.DevDistractionKey, false);
+        h.Host.Step();
+        Assert.Equal(on, h.Lines.Any(l => l.Contains("distraction point of")));
+    }
+
     /// <summary>A spawner on its own in the mission scene with <paramref name="quota"/> and three spawn points.</summary>
     private static EnemySpawner Spawner(MissionHarness h, int quota)
     {

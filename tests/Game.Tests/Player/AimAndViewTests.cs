@@ -91,6 +91,28 @@ public sealed class AimAndViewTests
     }
 
     [Fact]
+    public void RaisingAndLoweringTheSightsEachPlayTheirSoundOnce()
+    {
+        using var yard = Yard(ZoomMode.hold);
+        var sights = yard.Player.IronsightsComponent!;
+        Assert.NotNull(sights.sightsUpSnd);
+        Assert.NotNull(sights.sightsDownSnd);
+        // The count is of sounds still playing: each lasts about a fifth of a second.
+        var source = sights.aSource!;
+        Assert.Equal(0, source.OneShotCount);
+        yard.Hold("Zoom", true);
+        yard.Seconds(0.1f);
+        Assert.Equal(1, source.OneShotCount);
+        yard.Seconds(0.4f);
+        Assert.Equal(0, source.OneShotCount);
+        yard.Hold("Zoom", false);
+        yard.Seconds(0.05f);
+        Assert.Equal(1, source.OneShotCount);
+        yard.Seconds(0.4f);
+        Assert.Equal(0, source.OneShotCount);
+    }
+
+    [Fact]
     public void AKickReturnsToRestByTheSameFractionEachFrame()
     {
         using var yard = Yard();
@@ -210,6 +232,28 @@ public sealed class ViewMotionTests
         }
         Assert.True(lowest < -0.02f, $"the gun dipped only to {lowest}");
         Assert.Equal(0f, sights.jumpAmt);
+    }
+
+    [Fact]
+    public void FiringRollsTheGunAndItRollsBackWhenTheShootingStops()
+    {
+        GameStatics.ResetAll();
+        using var yard = new PlayerYard(MovementTestGround.Start);
+        yard.Seconds(2.5f);
+        var sway = yard.Player.weaponObj!.GetComponent<GunSway>()!;
+        var w = yard.Player.WeaponBehaviorComponent!;
+        Assert.True(w.kickRoll > 0f, "the drawn weapon has no roll kick");
+        var most = 0f;
+        yard.Hold("Fire", true);
+        for (var i = 0; i < 40; i++)
+        {
+            yard.Host.Run(1);
+            most = MathF.Max(most, MathF.Abs(sway.zDamp));
+        }
+        yard.Hold("Fire", false);
+        Assert.True(most > 0.05f, $"the gun rolled at most {most} degrees");
+        yard.Seconds(1.5f);
+        Assert.True(MathF.Abs(sway.zDamp) < 0.01f, $"still rolled {sway.zDamp}");
     }
 
     [Fact]
