@@ -86,7 +86,7 @@ internal static class CrashTrials
             foreach (var f in failures.Where(f => f.Trial >= 0).Take(20)) output.WriteLine($"FAILED trial {f.Trial} (killed at {f.KilledAtMs} ms): {f.Failure}");
             var byState = outcomes.Where(o => o.StateIndex is int).GroupBy(o => o.StateIndex!.Value).OrderBy(g => g.Key)
                 .Select(g => $"{g.Key}: {g.Count()}");
-            output.WriteLine($"states found after the kill (state: trials): {string.Join(", ", byState)}; {outcomes.Count(o => o.Finished)} runs ended before their kill");
+            output.WriteLine($"states found after the kill (state: trials): {string.Join(", ", byState)}; {outcomes.Count(o => !o.Finished)} runs killed, {outcomes.Count(o => o.Finished)} ended before their kill");
             var worst = failures.Count > 0
                 ? failures.MaxBy(f => f.MixedKeys)
                 : outcomes.Where(o => o.StateIndex is int).MinBy(o => o.StateIndex);
@@ -107,7 +107,16 @@ internal static class CrashTrials
         var folder = Fresh(root, start, $"trial-{trial}");
         try
         {
+            // A run that ends before its kill (a machine faster than the measured run) is run again on a fresh copy
+            // with a shorter delay, up to three times, so that nearly every trial is a kill.
             var (_, finished, _) = Child(["crash-run", "--data-dir", folder], delayMs);
+            for (var retry = 0; finished && retry < 3; retry++)
+            {
+                delayMs = delayMs * (3 - retry) / 5;
+                Directory.Delete(folder, true);
+                folder = Fresh(root, start, $"trial-{trial}");
+                (_, finished, _) = Child(["crash-run", "--data-dir", folder], delayMs);
+            }
             var file = Path.Combine(folder, Engine.Storage.SettingsStore.FileName);
             var values = StoredState.Read(File.ReadAllBytes(file), out var problem);
             if (values is null) return new(trial, delayMs, finished, null, $"the settings file does not parse: {problem}", int.MaxValue);
