@@ -5,7 +5,7 @@ namespace Engine.Bench;
 /// <summary>
 /// Runs the benchmarks chosen on the command line (all of them with --filter '*'); `--mission [seconds]` instead
 /// times a real mission fight frame by frame, and `--first-mission [mode]` the
-/// first mission after the menu in a fresh process.
+/// first mission after the menu in a fresh process, and `--waypoint` prints the figures of thirty waypoint NPCs fighting.
 /// </summary>
 public static class Program
 {
@@ -20,6 +20,11 @@ public static class Program
         if (args.Length > 0 && args[0] == "--first-mission")
         {
             FirstMissionBench.Run(args.Length > 1 && int.TryParse(args[1], out var m) && m >= 0 ? m : 0);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--waypoint")
+        {
+            WaypointNpcBench.RunOnce();
             return;
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

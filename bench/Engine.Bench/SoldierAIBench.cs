@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Engine.Core;
@@ -111,16 +110,8 @@ public class SoldierAIBench
 
     private static void Print(string what, HeadlessHost host, Action step)
     {
-        var times = new double[600];
-        var sw = new Stopwatch();
-        for (var i = 0; i < times.Length; i++)
-        {
-            sw.Restart();
-            step();
-            times[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(times);
-        Console.WriteLine($"// {what}: median {times[300]:F3} ms, 99th percentile {times[594]:F3} ms per frame");
+        var (median, p99) = FrameTimes.Of(step);
+        Console.WriteLine($"// {what}: median {median:F3} ms, 99th percentile {p99:F3} ms per frame");
     }
 
     /// <summary>One frame of the level with thirty soldiers fighting.</summary>

@@ -122,6 +122,9 @@ public static class Program
     /// <summary>Build index of the development tools scene: the model viewer with its debug panel.</summary>
     public const int DevToolsScene = 14;
 
+    /// <summary>Build index of the waypoint yard, a development scene for the waypoint NPCs, their waves and the props they use.</summary>
+    public const int WaypointYardScene = 15;
+
     /// <summary>Registers the game's scenes on an engine, and the development scenes after them.</summary>
     public static void RegisterScenes(EngineContext engine)
     {
@@ -134,6 +137,7 @@ public static class Program
         Game.Content.AdPackageScene.Register(engine, AdPackageScene);
         TimeTrialScene.Register(engine, TrialScene);
         Game.Content.DevToolsScene.Register(engine, DevToolsScene);
+        Game.Content.WaypointYardScene.Register(engine, WaypointYardScene);
     }
 
     /// <summary>Applies the options that speak about the machine: data folder, memory, connection, language.</summary>

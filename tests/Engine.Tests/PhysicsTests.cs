@@ -82,6 +82,22 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void RaycastAllIntoAListGivesTheSameHitsNearestFirstAndClearsItFirst()
+    {
+        using var host = new HeadlessHost();
+        Box(new Vector3(0, 0, 9), Vector3.One);
+        Box(new Vector3(0, 0, 3), Vector3.One);
+        Box(new Vector3(0, 0, 6), Vector3.One);
+        var results = new List<RaycastHit>();
+        Assert.Equal(3, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, results, 100f));
+        Assert.Equal(new[] { 2.5f, 5.5f, 8.5f }, results.Select(h => MathF.Round(h.Distance, 3)).ToArray());
+        Assert.Equal(1, Physics.RaycastAll(Vector3.Zero, Vector3.UnitZ, results, 4f));
+        Assert.Equal(2.5f, results[0].Distance, 3);
+        Assert.Equal(0, Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, results, 100f));
+        Assert.Empty(results);
+    }
+
+    [Fact]
     public void SphereCastCatchesWhatARayMisses()
     {
         using var host = new HeadlessHost();

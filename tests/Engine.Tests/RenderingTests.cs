@@ -139,6 +139,21 @@ public sealed class RenderingTests
     }
 
     [Fact]
+    public void ACameraWhoseFarPlaneIsNotBeyondItsNearPlaneDrawsNothing()
+    {
+        using var host = new HeadlessHost();
+        var world = MakeCamera("MainCamera", 0f);
+        var overlay = MakeCamera("Untagged", 2f);
+        world.Far = 0f;
+        Assert.Equal(new[] { overlay }, Camera.AllInDrawOrder);
+        Assert.Same(world, Camera.Main);
+        world.Far = world.Near;
+        Assert.Equal(new[] { overlay }, Camera.AllInDrawOrder);
+        world.Far = 300f;
+        Assert.Equal(new[] { world, overlay }, Camera.AllInDrawOrder);
+    }
+
+    [Fact]
     public void CamerasDrawInDepthOrder()
     {
         using var host = new HeadlessHost();

@@ -35,6 +35,13 @@ public static class Physics
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
         => W.RaycastAll(origin, direction, maxDistance, layerMask, triggers);
 
+    /// <summary>
+    /// Every hit of a ray, nearest first, written into <paramref name="results"/> (cleared first) so that a caller
+    /// that casts every frame makes no garbage; returns the number of hits.
+    /// </summary>
+    public static int RaycastAll(Vector3 origin, Vector3 direction, List<RaycastHit> results, float maxDistance = float.PositiveInfinity, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
+        => W.RaycastAll(origin, direction, results, maxDistance, layerMask, triggers);
+
     /// <summary>First hit of the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public static bool Linecast(Vector3 start, Vector3 end, out RaycastHit hit, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
         => W.Raycast(start, end - start, out hit, Vector3.Distance(start, end), layerMask, triggers);

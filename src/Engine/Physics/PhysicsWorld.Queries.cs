@@ -104,6 +104,22 @@ public sealed partial class PhysicsWorld
         return result;
     }
 
+    // The same hits as CastAll, nearest first, into the caller's list: no array is made.
+    internal int RaycastAll(Vector3 origin, Vector3 dir, List<RaycastHit> results, float maxDistance, int mask, QueryTriggers qt)
+    {
+        results.Clear();
+        if (!Normalise(ref dir) || maxDistance <= 0f) return 0;
+        hitBuffer.Clear();
+        var v = NewCast(CastKind.Ray, origin, dir, mask, qt, true);
+        RunCast(ref v, maxDistance, 0f);
+        results.AddRange(hitBuffer);
+        hitBuffer.Clear();
+        results.Sort(ByDistance);
+        return results.Count;
+    }
+
+    private static readonly Comparison<RaycastHit> ByDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
+
     internal RaycastHit[] RaycastAll(Vector3 origin, Vector3 dir, float maxDistance, int mask, QueryTriggers qt) =>
         CastAll(CastKind.Ray, origin, dir, 0f, 0f, Quaternion.Identity, maxDistance, mask, qt);
 

@@ -53,7 +53,8 @@ public sealed class RenderWorld
 
     /// <summary>
     /// Enabled cameras that draw on the window, sorted by depth (stable: equal depths keep creation order).
-    /// Cameras with a target texture are not among them. The list is reused.
+    /// Cameras with a target texture are not among them, nor cameras whose far plane is not beyond their near
+    /// plane: such a camera sees nothing, so it draws nothing, not even its background. The list is reused.
     /// </summary>
     public IReadOnlyList<Camera> CamerasInDrawOrder() => Sorted(sorted, toTargets: false);
 
@@ -63,7 +64,7 @@ public sealed class RenderWorld
     private List<Camera> Sorted(List<Camera> into, bool toTargets)
     {
         into.Clear();
-        foreach (var c in cameras) if (!c.IsDestroyed && (c.TargetTexture is not null) == toTargets) into.Add(c);
+        foreach (var c in cameras) if (!c.IsDestroyed && c.Far > c.Near && (c.TargetTexture is not null) == toTargets) into.Add(c);
         for (var i = 1; i < into.Count; i++)
         {
             var c = into[i];

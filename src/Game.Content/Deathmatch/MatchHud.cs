@@ -9,8 +9,9 @@ namespace Game.Content;
 
 /// <summary>
 /// The match HUD: both team scores and the player's kills, the weapon-and-health group with the health
-/// bar and the TDM medkit counter, the fire buttons, auto-fire toggle and pause, the mini-map, the kill
-/// feed, the killer badge, the message box, the crosshair and the countdown, handed to the manager's fields.
+/// bar, the TDM medkit and full-health buttons, the fire buttons, auto-fire toggle and pause, the mini-map, the kill
+/// feed, the killer badge, the message box, the crosshair, the countdown, the revive countdown and the spree
+/// banners, handed to the manager's and the player's fields.
 /// </summary>
 public static class MatchHud
 {
@@ -70,6 +71,7 @@ public static class MatchHud
         var figure = Label(countdown, "Figure", Bottom, new Vector2(400, 160), Vector2.Zero, "3", 140f, TextAlignment.MiddleCenter, Accent);
         countdown.Add<MatchCountdown>(c => c.figure = figure);
         tdm.countDownObj = countdown;
+        if (tdm.fPSPlayerComponent is { } fpsPlayer) BuildRevive(canvas, fpsPlayer);
         return canvas;
     }
 
@@ -104,9 +106,47 @@ public static class MatchHud
         bar.Add<Slider>(s => { s.Min = 0; s.Max = max; s.FillRect = RectTransform.Of(fill.Object); s.Interactable = false; s.SetValueWithoutNotify(max); });
         tdm.health_bar = bar.Get<Slider>();
 
-        var medkit = Panel(group, "TDMMedkit", BottomRight, new Vector2(84, 84), new Vector2(-258, 420), PanelColour, HudArt.Circle);
-        Panel(medkit, "Icon", Centre, new Vector2(44, 44), Vector2.Zero, Color.White, HudArt.Icon("heart"));
-        tdm.TDMMedkitText = Label(medkit, "MedkitCount", TopRight, new Vector2(40, 26), new Vector2(4, 4), "00", 20f, TextAlignment.MiddleCenter, Accent);
+        var medkit = Button(group, "TDMMedkit", BottomRight, new Vector2(84, 84), new Vector2(-258, 420), PanelColour, icon: "heart", round: true);
+        // The count sits inside the button's lower edge, as on the mission HUD.
+        tdm.TDMMedkitText = Label(medkit, "MedkitCount", Bottom, new Vector2(40, 22), new Vector2(0, 2), "00", 18f, TextAlignment.MiddleCenter, Accent);
+        // The full heal sits beside the medkit and plays a rewarded video first.
+        var full = Button(group, "FullHealthButton", BottomRight, new Vector2(84, 84), new Vector2(-366, 420), new Color(0.15f, 0.55f, 0.25f, 0.8f), "FULL ▶", "heart", round: true, fontSize: 18f);
+        if (tdm.fPSPlayerComponent is { } player)
+        {
+            medkit.Get<Button>().OnClick.BindCall(player, nameof(FPSPlayer.TDMPlayerMedKit), MissionHud.MedkitHeal);
+            full.Get<Button>().OnClick.BindCall(player, nameof(FPSPlayer.FullHealth));
+        }
+        MissionHud.Shortcut(medkit, "Medkit");
+        MissionHud.Shortcut(full, "Full Health");
+    }
+
+    // The revive countdown over the greyed view: the seconds left inside a filling ring.
+    private static void BuildRevive(ObjectBuilder canvas, FPSPlayer player)
+    {
+        var revive = Rect(canvas, "ReviveCountdown", Centre, new Vector2(260, 300), new Vector2(0, 20)).Inactive();
+        Label(revive, "Caption", Top, new Vector2(300, 40), Vector2.Zero, "REVIVING", 30f, TextAlignment.MiddleCenter, TextColour);
+        Panel(revive, "Ring", Centre, new Vector2(200, 200), new Vector2(0, -20), new Color(0f, 0f, 0f, 0.45f), HudArt.Circle);
+        var fill = Panel(revive, "Fill", Centre, new Vector2(200, 200), new Vector2(0, -20), new Color(0.3f, 0.9f, 0.4f, 0.55f), HudArt.Circle).Get<Image>();
+        fill.FillMethod = FillMethod.Radial360;
+        fill.FillAmount = 0f;
+        player.circleImg = fill;
+        player.counter = Label(revive, "Seconds", Centre, new Vector2(200, 120), new Vector2(0, -20), "4", 96f, TextAlignment.MiddleCenter, Accent);
+        player.reviveImgObj = revive;
+    }
+
+    // The kill-spree banners, shown during play above the scores' line.
+    /// <summary>Builds the 2X, 3X and 5X spree banners on <paramref name="canvas"/> and hands them to the results board.</summary>
+    public static void BuildSpreeBanners(ObjectBuilder canvas, TDMManager board)
+    {
+        ObjectBuilder Banner(string name, string caption, Color colour)
+        {
+            var box = Panel(canvas, name, Centre, new Vector2(420, 70), new Vector2(0, 170), colour).Inactive();
+            FullLabel(box, "Caption", caption, 36f);
+            return box;
+        }
+        board._X2_Box = Banner("KillingSpree2X", "KILLING SPREE  2X", new Color(0.85f, 0.55f, 0.1f, 0.9f));
+        board._X3_Box = Banner("KillingSpree3X", "KILLING SPREE  3X", new Color(0.85f, 0.3f, 0.1f, 0.9f));
+        board._X5_Box = Banner("KillingSpree5X", "KILLING SPREE  5X", new Color(0.75f, 0.1f, 0.2f, 0.9f));
     }
 
     private static void BuildControls(ObjectBuilder hud, TdmGameManager tdm)
@@ -120,6 +160,7 @@ public static class MatchHud
         var check = Panel(toggle, "Checkmark", Left, new Vector2(28, 28), new Vector2(10, 0), Accent);
         Label(toggle, "Caption", Right, new Vector2(76, 40), new Vector2(-8, 0), "AUTO", 20f);
         toggle.Add<Toggle>(t => { t.Checkmark = check.Get<Image>(); t.TargetGraphic = toggle.Get<Image>(); t.SetIsOnWithoutNotify(false); });
+        MissionHud.Shortcut(toggle, "Auto Fire");
         var autoFire = toggle.Get<Toggle>();
         autoFire.OnValueChanged.BindCall(tdm, nameof(TdmGameManager.Autofire));
         tdm.autoFire = autoFire;

@@ -16,19 +16,20 @@ public static class MatchPanels
     private static readonly Color Backdrop = new(0.03f, 0.04f, 0.06f, 0.94f);
     private static readonly Color Green = new(0.15f, 0.55f, 0.25f, 0.95f), Blue = new(0.2f, 0.35f, 0.65f, 0.95f), Brown = new(0.45f, 0.2f, 0.15f, 0.95f);
 
-    /// <summary>Builds the panels on their own canvas above the HUD.</summary>
-    public static void Build(SceneBuilder b, TdmGameManager tdm, MatchMap map, MatchMakingManager matchMaking)
+    /// <summary>Builds the panels on their own canvas above the HUD; returns the results board.</summary>
+    public static TDMManager Build(SceneBuilder b, TdmGameManager tdm, MatchMap map, MatchMakingManager matchMaking)
     {
         var canvas = Canvas(b, "MatchPanelsCanvas", 10);
         var player = BuildStartScreen(canvas, tdm, map, matchMaking);
         BuildComplete(canvas, tdm);
         BuildMvp(canvas, tdm);
-        BuildBoard(b, canvas, tdm, matchMaking, player);
+        var board = BuildBoard(b, canvas, tdm, matchMaking, player);
         BuildPause(canvas, tdm);
         var ad = Full(canvas, "AdLoading").Inactive();
         ad.Add<Image>(i => { i.Color = new Color(0f, 0f, 0f, 0.7f); i.RaycastTarget = true; });
         Label(ad, "Caption", Centre, new Vector2(400, 50), Vector2.Zero, "Loading ad...", 30f);
         tdm.AdLoading = ad;
+        return board;
     }
 
     private static PlayerAvatar BuildStartScreen(ObjectBuilder canvas, TdmGameManager tdm, MatchMap map, MatchMakingManager matchMaking)
@@ -87,7 +88,7 @@ public static class MatchPanels
         tdm.gameCompPanel = panel;
     }
 
-    private static void BuildBoard(SceneBuilder b, ObjectBuilder canvas, TdmGameManager tdm, MatchMakingManager matchMaking, PlayerAvatar player)
+    private static TDMManager BuildBoard(SceneBuilder b, ObjectBuilder canvas, TdmGameManager tdm, MatchMakingManager matchMaking, PlayerAvatar player)
     {
         var board = Cover(canvas, "GameResults", Backdrop, blocks: true).Inactive();
         Label(board, "Title", Top, new Vector2(900, 60), new Vector2(0, -30), "RESULTS", 44f, TextAlignment.MiddleCenter, Accent);
@@ -117,6 +118,7 @@ public static class MatchPanels
             m.rematchButtons = buttons;
         });
         tdm.gameResults = board;
+        return manager.Get<TDMManager>();
     }
 
     private static (PlayersResults results, Text total) Rows(ObjectBuilder board, string name, float x, Color colour, string caption, Action<ObjectBuilder, int, Text> identity)

@@ -44,9 +44,9 @@ public static class MatchScene
         var tdm = b.Object("TdmGameManager").Add<TdmGameManager>().Get<TdmGameManager>();
         BuildPlayer(b, tdm, map);
         var matchMaking = MatchMakingScreen.Manager(b);
-        MatchHud.Build(b, tdm, tdm.MainPlayer!.Transform, matchMaking);
+        var hudCanvas = MatchHud.Build(b, tdm, tdm.MainPlayer!.Transform, matchMaking);
         PlayerHealthHud.Build(b, new ObjectBuilder(tdm.GamePlayPanel!.Transform.Parent!.Owner), new ObjectBuilder(tdm._hudSystem!), tdm.fPSPlayerComponent, null);
-        MatchPanels.Build(b, tdm, map, matchMaking);
+        MatchHud.BuildSpreeBanners(hudCanvas, MatchPanels.Build(b, tdm, map, matchMaking));
 
         SoldierPrefab.AddController(b);
         var agents = b.Object("Agents");

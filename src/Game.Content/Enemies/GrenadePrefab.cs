@@ -8,8 +8,9 @@ using Velmora;
 namespace Game.Content;
 
 /// <summary>
-/// The soldiers' hand grenade and its blast. Both templates are built once per engine; the blast is public
-/// so a homing rocket's hit effect or an exploding barrel can use the same one.
+/// The soldiers' hand grenade and its blast. The templates are built once per engine; the blast is public
+/// so a homing rocket's hit effect can use the same one, and the barrels' blast and the wrecks' effects share
+/// its look and sound.
 /// </summary>
 public static class GrenadePrefab
 {
@@ -22,12 +23,18 @@ public static class GrenadePrefab
     /// <summary>World and props: what stops a grenade's warning and shields from a blast.</summary>
     public static readonly int WorldMask = Layers.WorldMask;
 
-    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect);
+    /// <summary>Reach of a barrel's blast, metres.</summary>
+    public const float BarrelBlastRadius = 5f;
+
+    /// <summary>Damage of a barrel's blast at any distance within its reach: more than a barrel's health, so the barrels near it go off too.</summary>
+    public const float BarrelBlastDamage = 60f;
+
+    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect, SceneObject BarrelExplosion);
 
     private static readonly EngineSlot<Templates> templates = new(static _ =>
     {
         var explosion = BuildExplosion();
-        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect());
+        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect(), BuildBarrelExplosion());
     });
 
     private static Templates Get() => templates.Current;
@@ -40,6 +47,9 @@ public static class GrenadePrefab
 
     /// <summary>The look and sound of the blast without its damage or force, for scenery explosions; whoever creates it removes it.</summary>
     public static SceneObject BlastEffect() => Get().BlastEffect;
+
+    /// <summary>An exploding barrel's blast: <see cref="BarrelBlastDamage"/> within <see cref="BarrelBlastRadius"/> m in message mode, with the grenade's look and sound.</summary>
+    public static SceneObject BarrelExplosion() => Get().BarrelExplosion;
 
     private static SceneObject BuildGrenade(SceneObject explosion) => Prefab.Build("Grenade", b =>
     {
@@ -81,14 +91,36 @@ public static class GrenadePrefab
         AddEffects(b, fireballOnEnable: true);
     });
 
+    private static SceneObject BuildBarrelExplosion() => Prefab.Build("Barrel Explosion", b =>
+    {
+        b.Add<ExplosionScript>(e =>
+        {
+            e.explosionRadius = BarrelBlastRadius;
+            e.explosionPower = 500f;
+            e.upwardsPower = 1f;
+            e.damage = BarrelBlastDamage;
+            e.layerMask = WorldMask;
+            e.explosionTime = 5f;
+            e.scaleDamageByDistance = false;
+            e.shouldDoSingleHitboxDamage = false;
+        });
+        AddEffects(b, fireballOnEnable: true);
+    });
+
     private static SceneObject BuildBlastEffect() => Prefab.Build("Blast Effect", b =>
     {
         var fireball = AddEffects(b, fireballOnEnable: false);
         b.Add<ExplosionEffect>(e => e.explosionEffect = fireball);
     });
 
+    /// <summary>
+    /// The blast's flash, bang and particles on <paramref name="b"/>, for an object that plays them itself
+    /// (a wreck or a box going up): nothing plays when it is shown but the flash. Returns the fireball.
+    /// </summary>
+    public static ParticleEmitter AddBlastEffects(ObjectBuilder b) => AddEffects(b, fireballOnEnable: false, soundOnEnable: false);
+
     // The flash, the bang and the particles shared by the blast and the scenery effect; returns the fireball.
-    private static ParticleEmitter AddEffects(ObjectBuilder b, bool fireballOnEnable)
+    private static ParticleEmitter AddEffects(ObjectBuilder b, bool fireballOnEnable, bool soundOnEnable = true)
     {
         var bang = SoundLibrary.Get("explosion");
         b.Add<AudioSource>(s =>
@@ -97,7 +129,7 @@ public static class GrenadePrefab
             s.SpatialBlend = 1f;
             s.MinDistance = 6f;
             s.MaxDistance = 200f;
-            s.PlayOnEnable = true;
+            s.PlayOnEnable = soundOnEnable;
         });
 
         b.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.62f, 0.25f); l.Intensity = 4f; l.Range = 14f; })

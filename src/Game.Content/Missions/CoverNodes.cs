@@ -108,7 +108,7 @@ public static class CoverNodes
         if (CoverOf(p) is var (w, d, _, _)) return (w, d);
         return p.Kind switch
         {
-            "barrel" => (0.6f, 0.6f),
+            "barrel" or "explosive" => (0.6f, 0.6f),
             "tower" => (4f, 4f),
             "ramp" => (3f, 5f),
             "tree" => (0.6f, 0.6f),

@@ -10,7 +10,7 @@ namespace Game.Content;
 /// The endless arena's waves: two locations (the tank yard and the helipad, whose helicopter is the first
 /// child of its target), each with a player position, three spawn points across the arena and three
 /// soldiers placed there; the spawner that feeds the waves; the wave counter on the HUD, the wave-start
-/// banner and the wave-completed banner.
+/// banner and the wave-completed banner; the first-time cut scenes of the two locations.
 /// </summary>
 public static class EndlessWaves
 {
@@ -34,6 +34,7 @@ public static class EndlessWaves
         var targets = new List<SceneObject>();
         var enemies = new List<SceneObject>();
         var allPoints = new List<SceneObject>();
+        SceneObject? helipadHelicopter = null;
         var root = arena.Child("WaveLocations");
         for (var l = 0; l < Locations.Length; l++)
         {
@@ -46,7 +47,8 @@ public static class EndlessWaves
             var target = loc.Child(at.Target).At(at.TargetAt).Inactive();
             // The helipad's helicopter is its target's first child.
             var prop = l == 1 ? LevelBlocks.Helicopter() : MissionBlocks.For(new MapProp("vehicle", 0, 0));
-            target.Child(l == 1 ? "Helicopter" : "Tank").Add<PlaceBlock>(p => p.block = prop);
+            var machine = target.Child(l == 1 ? "Helicopter" : "Tank").Add<PlaceBlock>(p => p.block = prop);
+            if (l == 1) helipadHelicopter = machine;
             targets.Add(target);
             var placed = loc.Child("InitialEnemies").Inactive();
             for (var k = 0; k < at.Enemies.Length; k++)
@@ -96,6 +98,7 @@ public static class EndlessWaves
             m.crosshair = gm.crosHair;
             m.waveStartedPanel = banner;
             m.waveStartedText = waveText;
+            (m.tankWaveStartCutScene, m.heliWaveCutScene, m.heliWaveEndCutScene) = EndlessCutScenes.Build(arena, helipadHelicopter);
         });
         return manager;
     }

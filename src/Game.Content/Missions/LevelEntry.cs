@@ -4,10 +4,10 @@ namespace Game.Content;
 /// One mission level (levels.json): its mode and 0-based number, the layout it plays on, which layout
 /// start point the player takes, the layout spots where enemies are placed, the kill target the HUD
 /// shows (the placed enemies plus those brought in while the level runs) and, per placed enemy, how it
-/// fights and what it does before it notices anyone, its optional objectives, and whether the last soldier
-/// brought in is an officer.
+/// fights and what it does before it notices anyone, its optional objectives, whether the last soldier
+/// brought in is an officer, and the ammo boxes the player must destroy, each at (x, z) on the level ground.
 /// </summary>
-public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, int Start, int[] Spawns, int KillTarget, IReadOnlyList<SquadMember>? Squad = null, LevelObjectives? Objectives = null, bool Officer = false) : IDataEntry
+public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, int Start, int[] Spawns, int KillTarget, IReadOnlyList<SquadMember>? Squad = null, LevelObjectives? Objectives = null, bool Officer = false, IReadOnlyList<float[]>? AmmoBoxes = null) : IDataEntry
 {
     string? IDataEntry.EntryId => Id;
 
@@ -27,6 +27,9 @@ public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, i
         check.AtLeast(KillTarget, Spawns.Length);
         Objectives?.Validate(check);
         if (Officer) check.That(KillTarget > Spawns.Length, "officer", "the officer is the last soldier brought in, so the kill target must be above the placed enemies");
+        if (AmmoBoxes is not null)
+            for (var k = 0; k < AmmoBoxes.Count; k++)
+                check.That(AmmoBoxes[k] is { Length: 2 }, $"ammoBoxes[{k}]", "must be a point written [x, z]");
         if (Squad is null) return;
         check.That(Squad.Count == Spawns.Length, "squad", $"must give one enemy per spawn ({Spawns.Length})");
         for (var k = 0; k < Squad.Count; k++)

@@ -28,9 +28,12 @@ public sealed record MapLayout(string Id, string Theme, IReadOnlyList<float[]> S
     }
 }
 
-/// <summary>One piece of a layout: a level block of <see cref="Kind"/> at (x, z) turned by yaw degrees, sized by w, h, d where the kind takes sizes (0 = the block's own size).</summary>
+/// <summary>
+/// One piece of a layout: a level block of <see cref="Kind"/> at (x, z) turned by yaw degrees, sized by w, h, d
+/// where the kind takes sizes (0 = the block's own size). An "explosive" is a red barrel that blows up when shot.
+/// </summary>
 public sealed record MapProp(string Kind, float X, float Z, float Yaw = 0f, float W = 0f, float H = 0f, float D = 0f)
 {
     /// <summary>The level blocks a layout can place.</summary>
-    public static readonly string[] Kinds = { "building", "wall", "crate", "barrel", "sandbags", "tower", "ramp", "tree", "vehicle" };
+    public static readonly string[] Kinds = { "building", "wall", "crate", "barrel", "explosive", "sandbags", "tower", "ramp", "tree", "vehicle" };
 }

@@ -28,6 +28,8 @@ public static class MissionBlocks
             "ramp" => Get("ramp", () => LevelBlocks.Ramp()),
             "tree" => Get($"tree {p.H}", () => Rough(LevelBlocks.Tree(Or(p.H, 5f)), new(0.4f, Or(p.H, 5f) * 0.5f, 0.4f))),
             "vehicle" => Get("vehicle", () => LevelBlocks.Vehicle()),
+            // The explosive barrel carries its own collider on its drum.
+            "explosive" => DestructibleProps.ExplosiveBarrel(),
             _ => throw new ArgumentException($"no level block of kind {p.Kind}", nameof(p)),
         };
     }

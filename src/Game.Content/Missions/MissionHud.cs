@@ -14,6 +14,12 @@ namespace Game.Content;
 /// </summary>
 public static class MissionHud
 {
+    /// <summary>Hit points the medkit button heals.</summary>
+    public const float MedkitHeal = 100f;
+
+    /// <summary>The weapon the try-a-gun panel lends: the belt-fed machine gun.</summary>
+    public const int TrialWeapon = 15;
+
     /// <summary>Builds the HUD for <paramref name="gm"/>; <paramref name="player"/> is what the radar and damage edges follow.</summary>
     public static void Build(SceneBuilder b, GameManger gm, Transform player)
     {
@@ -103,6 +109,8 @@ public static class MissionHud
         // Grenade and medkit sit above the jump and reload buttons with a clear gap, under the radar.
         var grenade = Drives(Button(panel, "GrenadeButton", BottomRight, new Vector2(84, 84), new Vector2(-150, 418), PanelColour, icon: "grenade", round: true), "Throw Grenade");
         var medkit = Button(panel, "MedkitButton", BottomRight, new Vector2(84, 84), new Vector2(-258, 418), PanelColour, icon: "heart", round: true);
+        if (gm.fPSPlayerComponent is { } player) medkit.Get<Button>().OnClick.BindCall(player, nameof(FPSPlayer.PlayerMedKit), MedkitHeal);
+        Shortcut(medkit, "Medkit");
         // The count sits inside the button's lower edge, so it never reaches a neighbour.
         gm.medkitCountText = Label(medkit, "MedkitCount", Bottom, new Vector2(40, 22), new Vector2(0, 2), "00", 18f, TextAlignment.MiddleCenter, Accent);
         gm.bombButton = Button(panel, "BombButton", Bottom, new Vector2(120, 56), new Vector2(0, 140), new Color(0.7f, 0.45f, 0.1f, 0.85f), "PLANT").Inactive();
@@ -112,12 +120,18 @@ public static class MissionHud
         Label(toggle, "Caption", Right, new Vector2(76, 40), new Vector2(-8, 0), "AUTO", 20f);
         toggle.Add<Toggle>(t => { t.Checkmark = check.Get<Image>(); t.TargetGraphic = toggle.Get<Image>(); t.SetIsOnWithoutNotify(false); });
         gm.autoFiretoggle = toggle.Get<Toggle>();
+        gm.autoFiretoggle.OnValueChanged.BindCall(gm, nameof(GameManger.Autofire));
+        Shortcut(toggle, "Auto Fire");
 
         // On a sniper tower (and at a sniper post) there is nowhere to jump or run to; the medkit, grenade
         // and fire buttons stay in every mode.
         gm.hideUiElements = new[] { "Jump Button", "Sprint Button" }
             .Select(n => touch.Transform.Find(n)?.Owner).OfType<SceneObject>().ToArray();
     }
+
+    /// <summary>Gives a HUD control the keyboard shortcut <paramref name="inputButton"/>.</summary>
+    public static ObjectBuilder Shortcut(ObjectBuilder control, string inputButton) =>
+        control.Add<ButtonShortcut>(s => s.ButtonName = inputButton);
 
     // A HUD button that also holds the named input button while pressed, as the touch controls' own do.
     private static ObjectBuilder Drives(ObjectBuilder button, string inputButton) =>
@@ -150,12 +164,21 @@ public static class MissionHud
         FullLabel(lastMan, "Caption", "LAST ENEMY!", 28f);
         gm.lastManKillObj = lastMan;
 
-        var tryWeapon = Panel(panel, "TryNewWeaponPanel", Left, new Vector2(150, 150), new Vector2(20, 40), PanelColour).Inactive();
+        var tryWeapon = Panel(panel, "TryNewWeaponPanel", TopLeft, new Vector2(150, 150), new Vector2(370, -230), PanelColour).Inactive();
         Label(tryWeapon, "Caption", Top, new Vector2(150, 30), new Vector2(0, -6), "TRY WEAPON", 18f);
-        var weaponButton = Button(tryWeapon, "TryNewWeaponButton", Centre, new Vector2(110, 80), new Vector2(0, -12), new Color(0.2f, 0.35f, 0.65f, 0.9f), icon: "star");
+        var weaponButton = Button(tryWeapon, "TryNewWeaponButton", Centre, new Vector2(110, 80), new Vector2(0, -12), new Color(0.2f, 0.35f, 0.65f, 0.9f), "▶ VIDEO", "star", fontSize: 20f);
+        // The video lends the weapon; the button is spent with the first press.
+        weaponButton.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.WatchVideoToTryNewRandWeap), TrialWeapon);
+        weaponButton.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.HideNewWeaponButton));
+        Shortcut(weaponButton, "Submit");
         gm.tryNewweaponButton = weaponButton.Get<Image>();
-        gm.weaponIconcolor = new Color(1f, 0.85f, 0.3f);
+        gm.weaponIconcolor = new Color(0.45f, 0.45f, 0.45f);
+        var close = Button(tryWeapon, "CloseButton", Bottom, new Vector2(110, 28), new Vector2(0, 6), new Color(0.45f, 0.2f, 0.15f, 0.9f), "CLOSE", fontSize: 16f);
+        close.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.HideTryNewWeaponPanel));
         gm.tryNewWeaponPanel = tryWeapon;
+        var opener = Button(panel, "TryWeaponButton", TopLeft, new Vector2(130, 44), new Vector2(370, -176), new Color(0.2f, 0.35f, 0.65f, 0.85f), "TRY A GUN", fontSize: 18f);
+        opener.Get<Button>().OnClick.BindCall(gm, nameof(GameManger.ShowTryNewWeaponPanel));
+        Shortcut(opener, "Try Weapon");
     }
 
     private static SceneObject BuildRadar(ObjectBuilder canvas, Transform player)

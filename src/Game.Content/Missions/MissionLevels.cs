@@ -36,8 +36,21 @@ public static class MissionLevels
         gm.enemyTargetSUMode = KillTargets(5);
     }
 
-    /// <summary>The kill targets of a mode, by level.</summary>
-    public static int[] KillTargets(int mode) => LevelTables.Levels(mode).Select(e => e.KillTarget).ToArray();
+    /// <summary>The kill targets of a mode, by level: the soldiers and, in the aeroplane levels, the two aircraft.</summary>
+    public static int[] KillTargets(int mode) => LevelTables.Levels(mode).Select(e => e.KillTarget + AircraftKills(e)).ToArray();
+
+    /// <summary>The aircraft among a level's kills: the two on tracks of an aeroplane level.</summary>
+    public static int AircraftKills(LevelEntry e) => AircraftOf(e) == PlaceAircraft.Kind.TrackAircraft ? 2 : 0;
+
+    // The helicopter levels of a cut-scene mode end with the enemy helicopter; its aeroplane levels have two
+    // aircraft on tracks among the kills.
+    private static PlaceAircraft.Kind? AircraftOf(LevelEntry e)
+    {
+        var info = GameModes.Of(e.Mode);
+        if (info.HeliCutSceneLevels.Contains(e.Level)) return PlaceAircraft.Kind.LevelHelicopter;
+        if (info.PlaneCutSceneLevels.Contains(e.Level)) return PlaceAircraft.Kind.TrackAircraft;
+        return null;
+    }
 
     // The templates are made once per engine; the array is new each time because the manager puts the copy in it.
     private static SceneObject?[] ClassicTemplates(int mode)
@@ -61,6 +74,23 @@ public static class MissionLevels
         r.Add<LevelInfo>(i => i.PlayerPosition = start.Transform);
         Spawns(r, layout, e);
         Replacements(r, layout, e, new Vector2(s[0], s[1]));
+        Aircraft(r, e, new Vector2(s[0], s[1]));
+        AmmoBoxes(r, e);
+    }
+
+    // Each box is placed with the level, so only the level played holds boxes to destroy.
+    private static void AmmoBoxes(ObjectBuilder level, LevelEntry e)
+    {
+        if (e.AmmoBoxes is not { Count: > 0 } boxes) return;
+        var root = level.Child("AmmoBoxes");
+        for (var k = 0; k < boxes.Count; k++)
+            root.Child($"AmmoBox_{k}").At(boxes[k][0], 0f, boxes[k][1]).Add<PlaceBlock>(p => p.block = DestructibleProps.AmmoBox());
+    }
+
+    private static void Aircraft(ObjectBuilder level, LevelEntry e, Vector2 start)
+    {
+        if (AircraftOf(e) is not { } kind) return;
+        level.Child("Aircraft").Add<PlaceAircraft>(p => { p.kind = kind; p.start = start; });
     }
 
     /// <summary>Replacements a level brings in: its kill target beyond the enemies placed.</summary>
@@ -113,6 +143,8 @@ public static class MissionLevels
             var deck = tower.PartBuilder("Deck", PrimitiveShape.Box, Palette.Of("#6A4A2C"), new(0f, MissionBlocks.SniperTowerHeight + 0.1f, 0f), new(5.1f, 0.06f, 5.1f));
             var start = level.Child("PlayerStart").At(t[0], MissionBlocks.SniperTowerHeight + 0.15f + PlayerPrefab.BodyHeight, t[1]).Rotated(0, t[2], 0);
             Spawns(level, layout, e);
+            Aircraft(level, e, new Vector2(t[0], t[1]));
+            AmmoBoxes(level, e);
             result[n] = level;
             towers[n] = tower;
             decks[n] = deck.Get<MeshRenderer>();

@@ -7,7 +7,7 @@ using static Game.Content.UiKit;
 namespace Game.Content;
 
 /// <summary>
-/// What the player's health needs in a scene: the red pain flash over the HUD, the level fade drawn above
+/// What the player's health needs in a scene: the red pain flash and the medkit's green wash over the HUD, the level fade drawn above
 /// everything, the "Health : n" text with its shadow under the health bar, the "NPC Manager" object, the
 /// body the defeat chain lays down, and the player's pain and death voices.
 /// </summary>
@@ -18,6 +18,9 @@ public static class PlayerHealthHud
 
     /// <summary>Colour of the pain flash at full strength.</summary>
     public static readonly Color PainColour = new(0.7f, 0f, 0f, 0.35f);
+
+    /// <summary>Colour of the medkit's green wash.</summary>
+    public static readonly Color MedKitColour = new(0.15f, 0.85f, 0.3f, 0.22f);
 
     /// <summary>Sort order of the level fade's canvas: above every other canvas.</summary>
     public const int FadeSortOrder = 100;
@@ -45,6 +48,9 @@ public static class PlayerHealthHud
         painFade.painImageComponent = pain.Get<Image>();
         // Drawn over the world and the damage edges but under the controls and panels.
         pain.Transform.SetAsFirstSibling();
+        // The green wash of a medkit, under the controls like the pain flash.
+        var medkit = Cover(canvas, "MedKitEffect", MedKitColour, blocks: false).Inactive();
+        medkit.Transform.SetAsFirstSibling();
 
         var shadow = HealthLabel(hud, "HealthTextShadow", HealthTextOffset + new Vector2(2, -2), new Color(0f, 0f, 0f, 0.6f));
         var health = HealthLabel(hud, "HealthText", HealthTextOffset, Color.White);
@@ -58,6 +64,7 @@ public static class PlayerHealthHud
         if (player is null) return;
         player.canvasObj = canvas;
         player.painFadeObj = pain;
+        player.medKitEffect = medkit;
         player.levelLoadFadeObj = fade;
         player.healthUiObj = health;
         player.healthUiObjShadow = shadow;

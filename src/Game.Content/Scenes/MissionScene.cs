@@ -53,7 +53,11 @@ public static class MissionScene
 
         gm._sniperModeScriptObj = b.Object("SniperModeScript").Inactive();
         gm.dummyAdsManager = b.Object("DummyAdsManager").Add<AdsManager>().Inactive();
-        gm.targetToLookAt = b.Object("AircraftGunTarget").At(0f, 1.5f, -34f);
+        // The aircraft guns turn toward the player's chest, wherever the player goes.
+        gm.targetToLookAt = SceneObject.Create("AircraftGunTarget", gm.Mainplayer!.Transform);
+        gm.targetToLookAt.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
+        // The enemy helicopter's arrival hides the HUD and the weapon.
+        gm.tempObjects = new List<SceneObject> { gm.GameplayCanvas!, gm.fpsWeaponObj! };
         b.Object("MinimapItems").Add<EnableMinimapitems>();
         return (b, gm, timer);
     }

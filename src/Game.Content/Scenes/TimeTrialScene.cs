@@ -9,7 +9,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The time trial (mode 6), a development scene beside the game's own since the menu never opens the mode:
-/// the mission scene with the trial's manager, which keeps soldiers coming from two spawn points, its kill box
+/// the mission scene with the trial's manager, which keeps waypoint NPCs hunting the player from two spawn points, its kill box
 /// and its result panel. The level timer ends the run in the results rather than a defeat.
 /// </summary>
 public static class TimeTrialScene
@@ -17,8 +17,11 @@ public static class TimeTrialScene
     /// <summary>The scene's name when registered.</summary>
     public const string Name = "TimeTrial";
 
-    /// <summary>Where the trial's soldiers appear: the far corners of the base, some 80 m from the player's start.</summary>
+    /// <summary>Where the trial's NPCs appear: the far corners of the base, some 80 m from the player's start.</summary>
     public static readonly Vector3[] SpawnPoints = { new(-30f, 0f, 40f), new(30f, 0f, 40f) };
+
+    /// <summary>The damage of one shot of a trial NPC (up to twice that).</summary>
+    public const float TrialShotDamage = 3f;
 
     /// <summary>Registers the scene under <paramref name="buildIndex"/>.</summary>
     public static void Register(EngineContext engine, int buildIndex) => engine.RegisterScene(buildIndex, Name, Build);
@@ -32,12 +35,34 @@ public static class TimeTrialScene
         var root = b.Object("TimeCountModeManager");
         root.Add<TimeCountModeManager>(out var trial);
         trial.timeMangerobj = timer.Owner;
-        trial.enemyPrefab = LevelEnemies.Template(0, grenades: false);
+        // Sixteen hunters come at once: each hits lightly, so the player has time to fight them off.
+        trial.enemyPrefab = KitNpcPrefab.Template(new KitNpcPrefab.Kind(2, Hunt: true, Damage: TrialShotDamage));
         var points = new Transform[SpawnPoints.Length];
         for (var i = 0; i < points.Length; i++) points[i] = root.Child("SpawnPoint" + i).At(SpawnPoints[i]).Transform;
         trial.spawnPoints = points;
         timer.OnTimeUp.BindCall(trial, nameof(TimeCountModeManager.ShowResultsOnTimeEnd));
+        PlaceProps(b);
         BuildHud(b, gm, trial);
+    }
+
+    /// <summary>Red barrels and crates between the player's start and the hunters' corners, and mines on their way.</summary>
+    public static readonly (string Kind, Vector3 At)[] Props =
+    {
+        ("barrel", new(-6f, 0f, -18f)), ("barrel", new(-3.2f, 0f, -17.4f)), ("barrel", new(-4.6f, 0f, -15f)),
+        ("barrel", new(7f, 0f, -12f)), ("barrel", new(9.6f, 0f, -11f)),
+        ("crate", new(3f, 0.5f, -24f)), ("crate", new(4.1f, 0.5f, -24.4f)), ("crate", new(3.5f, 1.5f, -24.2f)),
+        ("mine", new(-16f, 0f, 8f)), ("mine", new(16f, 0f, 10f)), ("mine", new(-8f, 0f, 20f)), ("mine", new(10f, 0f, 24f)),
+    };
+
+    private static void PlaceProps(SceneBuilder b)
+    {
+        var root = b.Object("TrialProps");
+        for (var i = 0; i < Props.Length; i++)
+        {
+            var (kind, at) = Props[i];
+            var template = kind switch { "barrel" => KitProps.Barrel(), "crate" => KitProps.Crate(), _ => KitProps.Mine() };
+            b.Place(template, at, parent: root.Transform, name: $"{template.Name} {i + 1}");
+        }
     }
 
     private static void BuildHud(SceneBuilder b, GameManger gm, TimeCountModeManager trial)

@@ -29,4 +29,22 @@ internal static class Ambience
         var loop = Synth.Loop(x, R, fade);
         return Synth.Normalize(loop, 0.8f);
     }
+
+    // A propeller engine's drone: the firing rumble, the blade tone a few times higher, and wind over the
+    // wings; cross-faded into its start like the helicopter.
+    internal static float[] Aeroplane(float length, int seed)
+    {
+        const float fade = 0.25f;
+        var total = length + fade;
+        var x = Synth.Buffer(total, R);
+        var rumble = Synth.LowPass(Synth.Noise(total, R, seed), R, 160f);
+        Synth.Mix(x, rumble, 0, 0.6f);
+        Synth.Mix(x, Synth.Tone(total, R, 92f, 92f), 0, 0.22f);
+        Synth.Mix(x, Synth.Tone(total, R, 184f, 184f), 0, 0.1f);
+        Synth.Mix(x, Synth.Tone(total, R, 276f, 276f), 0, 0.05f);
+        var wind = Synth.LowPass(Synth.HighPass(Synth.Noise(total, R, seed + 999), R, 600f), R, 2400f);
+        Synth.Mix(x, wind, 0, 0.12f);
+        var loop = Synth.Loop(x, R, fade);
+        return Synth.Normalize(loop, 0.8f);
+    }
 }

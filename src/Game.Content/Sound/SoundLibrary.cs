@@ -117,6 +117,7 @@ public static class SoundLibrary
         Add("thunder_0", 4.5f, l => Impacts.Thunder(l, 308));
         Add("thunder_1", 6f, l => Impacts.Thunder(l, 310));
         Add("helicopter_loop", 2f, l => Ambience.Helicopter(l, 307), loops: true);
+        Add("aeroplane_loop", 2f, l => Ambience.Aeroplane(l, 309), loops: true);
 
         Add("pain_0", 0.45f, l => Voices.Pain(l, 401, 170f, 'a'));
         Add("pain_1", 0.4f, l => Voices.Pain(l, 402, 150f, 'e'));

@@ -177,6 +177,7 @@ public sealed partial class AdsManager
         [1] = [new("GameManger", Reach.Instance, "skip")],
         [2] = [new("GameManger", Reach.Instance, "DoubleReward")],
         [3] = [new("MainMenu", Reach.Instance, "EarnedCoins")],
+        [4] = [new("GameManger", Reach.Instance, "TryNewGun")],
         [5] = [new("GameManger", Reach.Instance, "GiveFreeCoins")],
         [6] = [new("HealthScriptNew", Reach.FirstInScene, "increaseHealth")],
         [7] = [new("LotterySystemManager", Reach.Instance, "ADsButton")],

@@ -152,6 +152,9 @@ public sealed partial class AdsManager
         }
     }
 
+    /// <summary>True while one of the game's full-screen ads (or its loading overlay) is on screen.</summary>
+    public bool FullScreenOnScreen => fullScreenInProgress || isShowingAd || Services.Layer.FullScreenShowing;
+
     /// <summary>A full-screen ad of the game has closed or failed to show.</summary>
     internal void FullScreenEnded() => fullScreenInProgress = false;
 

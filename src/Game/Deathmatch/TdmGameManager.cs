@@ -89,6 +89,7 @@ public partial class TdmGameManager : Behaviour
     private bool doubleRewardTaken;
     // What the pause hid, so Resume puts back only that and never shows the HUD in the middle of the start.
     private bool hudShownBeforePause, crosshairShownBeforePause;
+    private float timeScaleBeforePause = 1f;
 
     /// <summary>True while the pause panel is up.</summary>
     public bool IsPaused => PausePanel.IsAlive() && PausePanel.ActiveSelf;
@@ -119,7 +120,7 @@ public partial class TdmGameManager : Behaviour
     protected override void OnUpdate()
     {
         // The desktop's pause key does what the HUD's pause button does, and closes the panel again.
-        if (!Input.GetButtonDown("Pause")) return;
+        if (!Input.GetButtonDown("Pause") || AdOnScreen()) return;
         if (IsPaused) Resume();
         else if (!levelCompleted && !levelFailed) PauseBtn();
     }
@@ -256,6 +257,7 @@ public partial class TdmGameManager : Behaviour
         crosshairShownBeforePause = cross.IsAlive() && cross.ActiveSelf;
         Hide(_hudSystem);
         Hide(cross);
+        timeScaleBeforePause = Clock.TimeScale > 0f ? Clock.TimeScale : 1f;
         Clock.TimeScale = 0f;
         Show(PausePanel);
         var ads = Ads();
@@ -263,12 +265,13 @@ public partial class TdmGameManager : Behaviour
         ads?.ShowRectBannerAd();
     }
 
-    /// <summary>Closes the pause panel and starts the clock again.</summary>
+    /// <summary>Closes the pause panel and starts the clock again at the speed it had; nothing while a full-screen ad is up.</summary>
     public void Resume()
     {
+        if (!IsPaused || AdOnScreen()) return;
         if (hudShownBeforePause) Show(_hudSystem);
         if (crosshairShownBeforePause) Show(Crosshair());
-        Clock.TimeScale = 1f;
+        Clock.TimeScale = timeScaleBeforePause;
         Hide(PausePanel);
         Ads()?.HideRectBannerAd();
     }
@@ -535,6 +538,8 @@ public partial class TdmGameManager : Behaviour
     }
 
     private static void LogEvent(string name) => Ads()?.LogEvent(name);
+
+    private static bool AdOnScreen() => Ads() is { FullScreenOnScreen: true };
 
     private static void Show(SceneObject? o) => SetShown(o, true);
 

@@ -68,6 +68,13 @@ public class EndlessModeManager : Behaviour
         Instance = this;
         Hide(jumpButton);
         Hide(screenTopRightInfo);
+        // Auto-fire stays as the last wave left it.
+        var manager = GameManger.instance;
+        if (manager.IsAlive())
+        {
+            manager!.autoFiretoggle?.SetIsOnWithoutNotify(isAutoFire);
+            manager.Autofire();
+        }
         var count = LocationCount;
         if (count == 0)
         {

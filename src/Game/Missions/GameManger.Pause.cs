@@ -9,6 +9,8 @@ public partial class GameManger
     // a sniper mode without the crosshair or a zoomed view keeps what it had.
     private readonly List<SceneObject> hiddenByPause = new();
     private bool cursorLockedBeforePause;
+    // The time scale the pause found: a cut scene's slow motion or a bullet time goes on from it after the resume.
+    private float timeScaleBeforePause = 1f;
 
     /// <summary>True while the pause panel is open.</summary>
     public bool IsPaused => soundonoff && PausePanel.IsAlive() && PausePanel.ActiveSelf;
@@ -54,17 +56,26 @@ public partial class GameManger
             ads.ShowInterstitialAd();
             ads.ShowRectBannerAd();
         }
+        timeScaleBeforePause = Clock.TimeScale > 0f ? Clock.TimeScale : 1f;
         Clock.TimeScale = 0f;
         cursorLockedBeforePause = Input.CursorLocked;
         Input.CursorLocked = false;
     }
 
-    /// <summary>Starts the clock again, brings back the HUD the pause hid, closes the panel and captures the cursor as before.</summary>
+    /// <summary>
+    /// Starts the clock again at the speed the pause found, brings back the HUD the pause hid, closes the panel
+    /// and captures the cursor as before. While a full-screen ad is up it does nothing: play would go on behind it.
+    /// </summary>
     public void Resume()
     {
-        if (!soundonoff) return;
-        Clock.TimeScale = 1f;
-        foreach (var o in hiddenByPause) Show(o);
+        if (!soundonoff || AdOnScreen()) return;
+        // A result that came in while paused keeps its panels and its clock.
+        if (!IsDecided)
+        {
+            Clock.TimeScale = timeScaleBeforePause;
+            foreach (var o in hiddenByPause)
+                if (!ReferenceEquals(o, crosHair) || CrosshairBelongsAfterResume()) Show(o);
+        }
         hiddenByPause.Clear();
         var sm = SoundManger.instance;
         if (sm.IsAlive()) sm.PlayBgMusic();
@@ -80,10 +91,20 @@ public partial class GameManger
         Input.CursorLocked = cursorLockedBeforePause;
     }
 
-    // Esc and the pad's start button: pause, or resume when paused.
+    // The town sniper mode keeps the crosshair off while the player looks through the scope.
+    private bool CrosshairBelongsAfterResume() =>
+        BuiltMode != Globales.GameMode.Sniper_Urban_Mode || !(fPSPlayerComponent.IsAlive() && fPSPlayerComponent!.zoomed);
+
+    private static bool AdOnScreen()
+    {
+        var ads = AdsManager.GetInstance();
+        return ads.IsAlive() && ads.FullScreenOnScreen;
+    }
+
+    // Esc and the pad's start button: pause, or resume when paused; an ad on screen takes neither.
     private void PauseKey()
     {
-        if (!Input.GetButtonDown("Pause")) return;
+        if (!Input.GetButtonDown("Pause") || AdOnScreen()) return;
         if (soundonoff) Resume();
         else Pause();
     }

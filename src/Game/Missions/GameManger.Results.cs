@@ -11,9 +11,6 @@ public partial class GameManger
     /// <summary>Alert distance given to the remaining enemies when one kill is missing.</summary>
     public const float LastEnemyNoticeDistance = 250000f;
 
-    /// <summary>Tag of the enemy helicopter a helicopter level brings in once the kill total is reached.</summary>
-    public const string EnemyHelicopterTag = "EnemyHeli";
-
     /// <summary>The last-enemy alert has run in this level.</summary>
     public bool lastEnemyHealthIncreased;
 
@@ -51,6 +48,7 @@ public partial class GameManger
         LastEnemyAlert(TargetAt(enemytragetnumsniper));
         if (VictoryTestHolds()) BeginVictory("Yes its classic and sniper Mode...");
         CallInHelicopterWhenDue();
+        AircraftLevelCheck();
     }
 
     /// <summary>Death count of the urban classic mode.</summary>
@@ -60,6 +58,7 @@ public partial class GameManger
         LastEnemyAlert(TargetAt(enemyTargetNCBMode));
         if (VictoryTestHolds()) BeginVictory("Yes its classic and sniper Mode...");
         CallInHelicopterWhenDue();
+        AircraftLevelCheck();
     }
 
     /// <summary>Death count of the dust classic, sniper base and urban sniper modes, and of counting aircraft.</summary>
@@ -67,6 +66,18 @@ public partial class GameManger
     {
         ShowKills();
         if (VictoryTestHolds()) BeginVictory("Yes its new added mode ");
+        // The kills of these modes come here too, so their helicopter levels bring the helicopter in as well.
+        CallInHelicopterWhenDue();
+        AircraftLevelCheck();
+    }
+
+    /// <summary>
+    /// The completion of a level with aircraft on tracks: once the kills, the aircraft among them, reach the
+    /// total and no ammo box is left, the victory starts. Every death count runs it, so such a level is won by
+    /// its last kill whichever mode's count it goes through and whether an aircraft or a soldier falls last.
+    /// </summary>
+    public void AircraftLevelCheck()
+    {
         // A lost level is not won by a late aircraft kill.
         if (isHeliNewMode && Enemy_killed >= TotalEnemyTobeKilled && !isLevelComplete && !isAmmoBox && !islevelwin)
             BeginVictory("Heli Level completed...");
@@ -110,9 +121,9 @@ public partial class GameManger
         // Later death counts at the total would bring it in again and restart its loop.
         if (heliCalledIn) return;
         heliCalledIn = true;
-        var heli = SceneObject.FindWithTag(EnemyHelicopterTag);
+        var heli = SceneObject.FindFirst<HeliObject>();
         if (!heli.IsAlive()) return;
-        heli.SendMessage("EnableHeli");
+        heli.EnableHeli();
         FadeIn();
     }
 
@@ -147,6 +158,8 @@ public partial class GameManger
         Islevelfail = true;
 
         Log.Info("level Complete Method");
+        // A bullet time still on ends with the fight, so the result comes at full speed.
+        if (fPSPlayerComponent.IsAlive()) fPSPlayerComponent!.SetBulletTime(false);
         isBombLevel = isAmmoBox = isHeliLevel = isHeliNewMode = false;
         Hide(_hudSystem);
         Hide(RadarMap);

@@ -283,6 +283,8 @@ public partial class GameManger
             ads.ShowInterstitialAd();
             CallLater(nameof(ShowAdd), 0.05f);
         }
+        // The results ask for their own slow-down; a bullet time still on would hold the clock at its speed instead.
+        if (fPSPlayerComponent.IsAlive()) fPSPlayerComponent!.SetBulletTime(false);
         Clock.TimeScale = 0.1f;
         AdsProtocol();
     }

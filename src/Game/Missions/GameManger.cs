@@ -185,6 +185,9 @@ public partial class GameManger : Behaviour
     public bool isObjectivebased;
     public bool isobjectiveAcheived;
     public SceneObject? targetToLookAt;
+
+    /// <summary>Objects hidden while the enemy helicopter's arrival plays (the HUD and the weapon).</summary>
+    public List<SceneObject> tempObjects = new();
     public bool isPickup;
     public float pickUpTime = 3f;
     public bool isSprinting;
@@ -584,8 +587,7 @@ public partial class GameManger : Behaviour
         LoadGunProgress();
         GunProgressStatus();
 
-        NumberOfMedkits = Settings.GetInt("medkit", 0);
-        medkitCountText?.SetText(NumberOfMedkits.ToString("00"));
+        GetInventories();
     }
 
     private void ChooseIntro(int memory)

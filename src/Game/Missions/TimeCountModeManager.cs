@@ -6,13 +6,13 @@ using Engine.UI;
 using Velmora;
 
 /// <summary>
-/// The time trial: keeps 16 of its soldiers in play, spawned one a frame at one of its first two spawn points,
+/// The time trial: keeps 16 of its waypoint NPCs in play while the level's clock runs, spawned one a frame at one of its first two spawn points,
 /// shows the kills, and when the level timer runs out stores the score ("score", "headshots", and "bestscore"
 /// when it is at least the best) and shows the result panel with one to three stars.
 /// </summary>
 public sealed class TimeCountModeManager : Behaviour
 {
-    /// <summary>Soldiers kept in play at once.</summary>
+    /// <summary>NPCs kept in play at once.</summary>
     public const int SoldiersKept = 16;
 
     /// <summary>The time trial of the scene, set on its first frame.</summary>
@@ -21,13 +21,13 @@ public sealed class TimeCountModeManager : Behaviour
     public SceneObject? Timecountcontainer, resultPanel, timeMangerobj, star1, star2, star3;
     public Text? enemyKilled, scoreAmount, bestScore;
 
-    /// <summary>The soldier copied for each spawn.</summary>
+    /// <summary>The NPC copied for each spawn.</summary>
     public SceneObject? enemyPrefab;
 
     /// <summary>Where soldiers appear; the first two are used.</summary>
     public Transform[] spawnPoints = Array.Empty<Transform>();
 
-    /// <summary>Soldiers spawned in this run.</summary>
+    /// <summary>NPCs spawned in this run.</summary>
     public int spawnCounter;
 
     /// <summary>The results have been shown.</summary>
@@ -57,16 +57,18 @@ public sealed class TimeCountModeManager : Behaviour
             if (enemyKilled.IsAlive()) enemyKilled.Content = shownKills.ToString(CultureInfo.InvariantCulture);
         }
         if (once) return;
+        // The NPCs come once the level's clock runs: during the intro the player cannot fight back.
+        if (GameManger.instance.IsAlive() && !GameManger.instance!.timeronoff) return;
         if (LivingSoldiers() < SoldiersKept) SpawnEnemies();
     }
 
-    /// <summary>Creates one soldier at the first or second spawn point, chosen at random.</summary>
+    /// <summary>Creates one NPC at the first or second spawn point, chosen at random.</summary>
     public void SpawnEnemies()
     {
         var points = Math.Min(2, spawnPoints.Length);
         if (!enemyPrefab.IsAlive() || points == 0)
         {
-            if (!warnedNoSpawn) Log.Warning("TimeCountModeManager: no soldier or no spawn point to spawn at");
+            if (!warnedNoSpawn) Log.Warning("TimeCountModeManager: no NPC or no spawn point to spawn at");
             warnedNoSpawn = true;
             return;
         }
@@ -79,10 +81,10 @@ public sealed class TimeCountModeManager : Behaviour
         spawnCounter++;
     }
 
-    /// <summary>Soldiers of this trial still standing.</summary>
+    /// <summary>NPCs of this trial still standing.</summary>
     public int LivingSoldiers()
     {
-        spawned.RemoveAll(s => !s.IsAlive() || s.GetComponent<HealthScript>() is { health: <= 0f });
+        spawned.RemoveAll(s => !s.IsAlive() || s.GetComponent<CharacterDamage>() is { hitPoints: <= 0f } || s.GetComponent<HealthScript>() is { health: <= 0f });
         return spawned.Count;
     }
 

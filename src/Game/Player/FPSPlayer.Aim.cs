@@ -206,16 +206,21 @@ public sealed partial class FPSPlayer
         if (image.IsAlive()) image!.Color = hitmarkerColor with { A = showing ? 0.7f : 0f };
     }
 
+    /// <summary>The HUD's auto-fire toggle is on: the player fires while the crosshair rests on a live enemy.</summary>
+    public static bool AutoFireOn =>
+        Mission is { } gm ? gm.autoFiretoggle.IsAlive() && gm.autoFiretoggle!.IsOn
+        : Match is { } m && m.autoFire.IsAlive() && m.autoFire!.IsOn;
+
     // The ray along the view: the health bar of a live enemy under the crosshair, and the auto-fire.
     private void UpdateAimRay()
     {
         if (mainCamTransform is null || !mainCamTransform.Owner.IsAlive()) return;
         var w = WeaponBehaviorComponent;
         var range = (w?.range ?? 100f) + 1f;
-        // The match HUD has no auto-fire toggle; in a mission the HUD's toggle drives it.
-        var autoFire = Mission is { } gm && gm.autoFiretoggle.IsAlive() && gm.autoFiretoggle!.IsOn;
-        if (!Physics.Raycast(mainCamTransform.Position, mainCamTransform.Forward, out var hit, range, rayMask, QueryTriggers.Ignore)) return;
-        var zone = hit.Collider.IsAlive() ? hit.Collider!.GetComponent<Velmora.HitBox>() : null;
+        // The HUD's auto-fire toggle of the mission or of the match drives it.
+        var autoFire = AutoFireOn;
+        var found = Physics.Raycast(mainCamTransform.Position, mainCamTransform.Forward, out var hit, range, rayMask, QueryTriggers.Ignore);
+        var zone = found && hit.Collider.IsAlive() ? hit.Collider!.GetComponent<Velmora.HitBox>() : null;
         var owner = zone.IsAlive() ? zone!.myScript : null;
         var live = owner.IsAlive() && owner!.health > 0f && (hit.Owner.Layer == Layers.HitZone ? Mission is not null : Match is not null && owner.isEnemy);
         if (live)
@@ -228,6 +233,11 @@ public sealed partial class FPSPlayer
                 _enemyHealthBarObj = bar.Owner;
             }
             if (autoFire && InputComponent is not null) InputComponent.fireHold = true;
+        }
+        else if (hit.Collider.IsAlive() && hit.Collider!.GetComponent<DestructibleObject>() is { } target && target.IsAlive())
+        {
+            // An ammo box, barrel or aircraft under the crosshair keeps the bar as it is.
+            if (target.objectHealth > 0f && autoFire && InputComponent is not null) InputComponent.fireHold = true;
         }
         else
         {

@@ -1,7 +1,10 @@
+using System.Collections;
 using Engine.Core;
 
-// The player's per-frame hold on the game clock: any slow-down the player finds (the results' tenth speed,
-// a kill-cam) is pulled back toward full speed, and the physics step follows the time scale.
+// Bullet time and the player's per-frame hold on the game clock: bullet time eases the time scale down to
+// bulletTimeSpeed, and outside it any slow-down the player finds (the results' tenth speed, a cut scene's
+// slow motion) is pulled back toward full speed; the physics step follows the time scale. A stopped clock
+// (the pause, the failed panel, an ad) is left alone.
 public sealed partial class FPSPlayer
 {
     /// <summary>Bullet time and the per-frame time-scale control are on.</summary>
@@ -22,10 +25,48 @@ public sealed partial class FPSPlayer
     /// <summary>A time scale this close to 1 is set to exactly 1.</summary>
     public const float TimeScaleSnap = 0.05f;
 
+    /// <summary>How often a timed bullet time looks whether its time is up, in seconds.</summary>
+    public const float BulletTimeCheck = 0.1f;
+
+    private StepSequence? bulletTimeSequence;
+
+    /// <summary>Switches bullet time on or off; the walker runs faster in it.</summary>
+    public void SetBulletTime(bool on)
+    {
+        bulletTimeActive = on;
+        if (FPSWalkerComponent.IsAlive()) FPSWalkerComponent!.moveSpeedMult = on ? MathF.Max(sloMoMoveSpeed, 1f) : 1f;
+        // A timed bullet time that is still counting would otherwise end a later one early.
+        if (!on) StopBulletTimeSequence();
+    }
+
+    /// <summary>Holds bullet time for <paramref name="duration"/> seconds of game time; nothing when it is already on.</summary>
+    public void ActivateBulletTime(float duration)
+    {
+        if (bulletTimeActive || !allowBulletTime) return;
+        SetBulletTime(true);
+        bulletTimeSequence = StartSequence(BulletTimeFor(duration));
+    }
+
+    private IEnumerator BulletTimeFor(float duration)
+    {
+        var end = Clock.Time + duration;
+        while (Clock.Time < end) yield return new WaitSeconds(BulletTimeCheck);
+        bulletTimeSequence = null;
+        bulletTimeActive = false;
+        if (FPSWalkerComponent.IsAlive()) FPSWalkerComponent!.moveSpeedMult = 1f;
+    }
+
+    private void StopBulletTimeSequence()
+    {
+        if (bulletTimeSequence is not null) StopSequence(bulletTimeSequence);
+        bulletTimeSequence = null;
+    }
+
     // Runs at the end of each frame of the player.
     private void TimeScaleControl()
     {
         if (!allowBulletTime) return;
+        if (InputComponent.IsAlive() && InputComponent!.bulletTimePress && hitPoints >= 1f) SetBulletTime(!bulletTimeActive);
         var pitch = Clock.TimeScale;
         foreach (var s in aSources) if (s.IsAlive()) s.Pitch = pitch;
         // A stopped clock (the pause, the failed panel) and a restart under way are left alone.
@@ -56,5 +97,6 @@ public sealed partial class FPSPlayer
     {
         // The physics step goes back to the one the player found, whatever the time scale was when it went.
         if (initialFixedTime > 0f) Clock.FixedDeltaTime = initialFixedTime;
+        if (ReferenceEquals(instance, this)) instance = null;
     }
 }

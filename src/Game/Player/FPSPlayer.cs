@@ -178,7 +178,8 @@ public sealed partial class FPSPlayer : Behaviour
         if (hitmarkfx is not null) hitmarkfx.SpatialBlend = 0f;
 
         Clock.TimeScale = 1f;
-        initialFixedTime = Clock.FixedDeltaTime;
+        // The base physics step is taken once: at a revive the step may still be scaled by a slow-down.
+        if (initialFixedTime <= 0f) initialFixedTime = Clock.FixedDeltaTime;
         usePressTime = 0f;
         useReleaseTime = -8f;
 
@@ -432,11 +433,8 @@ public sealed partial class FPSPlayer : Behaviour
         match.UpdateTDMScoreCounter();
         if (match.weaponHealthObj.IsAlive()) match.weaponHealthObj!.SetActive(false);
         dieCounter++;
-        if (HasSequence("RevivePlayer")) StartSequence("RevivePlayer");
+        StartRevive();
     }
-
-    // The revive comes with the match's own player duties; until a part of this class has it, there is none to start.
-    private bool HasSequence(string name) => GetType().GetMethod(name, Type.EmptyTypes) is not null;
 
     // ---------------------------------------------------------------- healing and needs
 
@@ -453,6 +451,7 @@ public sealed partial class FPSPlayer : Behaviour
         else if (hitPoints + healAmt > maximumHitPoints) hitPoints = MathF.Max(hitPoints, maximumHitPoints);
         else hitPoints += healAmt;
 
+        StopHealthBarTween();
         if (HealthText is not null) HealthText.healthGui = Shown(hitPoints);
         if (HealthText2 is not null) HealthText2.healthGui = Shown(hitPoints);
         if (Mission?.health_bar is { } bar) bar.Value = Shown(hitPoints);
@@ -489,7 +488,7 @@ public sealed partial class FPSPlayer : Behaviour
     /// <summary>Death: reached by the message "Die" or called directly.</summary>
     public void Die()
     {
-        bulletTimeActive = false;
+        SetBulletTime(false);
         var walker = FPSWalkerComponent.IsAlive() ? FPSWalkerComponent : null;
         var clip = walker is not null && walker.drowning ? dieDrown : die;
         if (clip is not null) otherfx?.PlayOneShot(clip, 1f);
@@ -542,6 +541,7 @@ public sealed partial class FPSPlayer : Behaviour
 
     private void ShowHealth()
     {
+        StopHealthBarTween();
         var shown = Shown(hitPoints);
         if (HealthText is not null) HealthText.healthGui = shown;
         if (HealthText2 is not null) HealthText2.healthGui = shown;

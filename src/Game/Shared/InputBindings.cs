@@ -45,6 +45,7 @@ public static class InputBindings
         K("Throw Grenade", Key.G), K("Grenade", Key.G), P("Throw Grenade", GamepadButton.North),
         K("Use", Key.F), K("Fire Mode", Key.B), K("Lean Left", Key.Q), K("Lean Right", Key.E),
         K("Melee Attack", Key.V), K("Toggle Flashlight", Key.T), K("Holster Weapon", Key.H), K("Drop Weapon", Key.X),
+        K("Medkit", Key.M), K("Full Health", Key.J), K("Auto Fire", Key.K), K("Try Weapon", Key.N),
         K("Bullet Time", Key.Y), K("Toggle Camera", Key.F5), K("Toggle Deadzone Aiming", Key.F6),
         K("Help", Key.F1), K("Main Menu", Key.Tab),
         K("Pause", Key.Escape), P("Pause", GamepadButton.Start),

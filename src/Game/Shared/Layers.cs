@@ -51,6 +51,15 @@ public static class Layers
     /// <summary>What the player's shot strikes: everything but the player's own layer and the ignore-ray layer.</summary>
     public const int PlayerShotMask = ~((1 << Player) | (1 << IgnoreRaycast));
 
+    /// <summary>What a waypoint NPC looks and shoots through: the world, the player and every body part on the hit-zone layer.</summary>
+    public const int KitNpcSearchMask = WorldMask | (1 << Player) | (1 << HitZone);
+
+    /// <summary>What the waypoint props' blasts reach: the world's props, the player and every body part.</summary>
+    public const int KitBlastMask = KitNpcSearchMask;
+
+    /// <summary>What a mine is set onto the ground against.</summary>
+    public const int KitGroundMask = WorldMask;
+
     /// <summary>The names of the layers, by number.</summary>
     public static readonly IReadOnlyList<(int Layer, string Name)> Names = new[]
     {

@@ -401,7 +401,12 @@ public sealed partial class WeaponBehavior
 
         var obj = hit.Owner;
         var layer = obj.Layer;
-        if (layer == Layers.HitZone)
+        if (layer == Layers.HitZone && KitNpcHit(obj, directionArg))
+        {
+            if (player.IsAlive()) player!.UpdateHitTime();
+            SpawnBlood(hit.Point);
+        }
+        else if (layer == Layers.HitZone)
         {
             var zone = Velmora.HitBox.ZoneOf(collider);
             // A mis-layered collider or a zone without its owner takes no zone damage, only the effects.
@@ -415,6 +420,10 @@ public sealed partial class WeaponBehavior
                 SpawnBlood(hit.Point);
                 zone.enemyhitanim();
             }
+        }
+        else if ((layer == Layers.Default || layer == Layers.Breakable) && PropDamage.Apply(obj, damageAmt))
+        {
+            if (player.IsAlive()) player!.UpdateHitTime();
         }
         else if (layer == Layers.Default)
         {
@@ -436,6 +445,9 @@ public sealed partial class WeaponBehavior
                 }
                 else zone.myScript.isHitByPlayer = false;
             }
+            // Ammo boxes, barrels and aircraft: a destroyed one takes no more hits.
+            var destructible = collider.GetComponent<DestructibleObject>();
+            if (destructible.IsAlive() && destructible.objectHealth > 0f) destructible.ApplyDamage(damageAmt);
         }
 
         if (!isSecondCast && !IsMelee && !meleeActive && impactMark is not null && !collider.IsTrigger)
@@ -447,6 +459,23 @@ public sealed partial class WeaponBehavior
             mark.SetActive(true);
             Pool.Release(mark, impactMarkLife);
         }
+    }
+
+    // A waypoint NPC's body part (or the NPC itself) takes the shot as the player's; false for anything else.
+    private bool KitNpcHit(SceneObject obj, Vector3 direction)
+    {
+        var from = player.IsAlive() ? player!.Transform : Transform;
+        if (obj.GetComponent<LocationDamage>() is { } part && part.IsAlive())
+        {
+            part.ApplyDamage(damageAmt, direction, from.Position, from, true, false);
+            return true;
+        }
+        if (obj.GetComponent<CharacterDamage>() is { } npc && npc.IsAlive())
+        {
+            npc.ApplyDamage(damageAmt, direction, from.Position, from, true, false, null, 0f);
+            return true;
+        }
+        return false;
     }
 
     private void SpawnBlood(Vector3 at)

@@ -155,7 +155,7 @@ public class RewardedVideoTests
 
     [Theory]
     [InlineData(0)]
-    [InlineData(4)]
+    [InlineData(-1)]
     [InlineData(26)]
     public void CodesOutsideTheTableDoNothing(int code)
     {

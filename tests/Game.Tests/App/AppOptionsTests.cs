@@ -94,7 +94,7 @@ public sealed class AppOptionsTests
         var (code, error) = Run("--headless", "--frames", "1", "--scene", "77", "--data-dir", data.Path);
         Assert.Equal(2, code);
         Assert.Contains("--scene 77", error);
-        Assert.Contains("the scenes are 0 to 14", error);
+        Assert.Contains("the scenes are 0 to 15", error);
     }
 
     public static TheoryData<string, string[], int, string> PathCases

@@ -234,4 +234,46 @@ public class EnemySpawnerTests
             last = v;
         }
     }
+
+    [Fact]
+    public void TheHelicopterSpawnerBringsOneEnemyPerCallAfterItsDelayUpToItsQuotaAndThenOpensTheVictoryTest()
+    {
+        using var h = Mission(0, 0);
+        var gm = h.Start();
+        var before = GameManger.TotalEnemyTobeKilled;
+        var o = new SceneObject("HeliDrop");
+        var points = Enumerable.Range(0, 2).Select(i =>
+        {
+            var p = SceneObject.Create("Point" + i, o.Transform);
+            p.Transform.Position = new Vector3(-10f + 20f * i, 0f, 30f);
+            return p;
+        }).ToList();
+        var spawner = o.AddComponent<NewHeliSpawner>();
+        spawner.npcforEachwave = new[] { 2 };
+        spawner.npcPrefabw = LevelEnemies.Template(0, false);
+        spawner.spawnPoints = points;
+        spawner.spawnDelay = 1.5f;
+        h.Host.Step();
+        Assert.Same(spawner, NewHeliSpawner.Instance);
+
+        spawner.SpawnEnemies(0f);
+        spawner.SpawnEnemies(0f);
+        Assert.Equal(1, spawner.npcCounter);
+        Assert.Equal(before + 1, GameManger.TotalEnemyTobeKilled);
+        Assert.False(gm.shouldCheckForLevelComplete);
+        h.Host.RunSeconds(1.6f);
+        // A call inside the delay is not kept: nobody comes until the next call.
+        Assert.Equal(1, spawner.npcCounter);
+        spawner.SpawnEnemies(0f);
+        Assert.Equal(2, spawner.npcCounter);
+        Assert.Equal(before + 2, GameManger.TotalEnemyTobeKilled);
+        Assert.True(gm.shouldCheckForLevelComplete);
+        var spawned = o.GetComponentsInChildren<HealthScript>();
+        Assert.Equal(2, spawned.Length);
+        Assert.Equal(points[1].Transform.Position.X, spawned[1].Transform.Position.X, 2);
+        h.Host.RunSeconds(1.6f);
+        spawner.SpawnEnemies(0f);
+        Assert.Equal(2, spawner.npcCounter);
+        Assert.True(gm.shouldCheckForLevelComplete);
+    }
 }

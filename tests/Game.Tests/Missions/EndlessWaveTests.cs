@@ -131,4 +131,53 @@ public class EndlessWaveTests
         Assert.False(EndlessModeManager.tankStartingCutSceneDone);
         Assert.False(EndlessModeManager.heliCutSceneDone);
     }
+
+    private static void EndWave(EndlessModeManager endless)
+    {
+        while (!endless.WaveEnded) endless.endlessWaveEnemyKilled();
+    }
+
+    [Fact]
+    public void EachLocationsCutScenePlaysTheFirstTimeOnlyWithTheMainViewBlindWhileItRuns()
+    {
+        using var h = new MissionHarness().Preset(7).WithAds();
+        var gm = h.Start();
+        var endless = EndlessModeManager.Instance!;
+        Assert.Equal(0, endless.currentWaveLocation);
+        Assert.True(Shown(endless.tankWaveStartCutScene));
+        Assert.Equal(0f, Engine.Rendering.Camera.Main!.Far);
+        Assert.Contains(SceneObject.FindAll<Engine.Rendering.Camera>(), c => c.Owner.ActiveInHierarchy && c.Transform.IsChildOf(endless.tankWaveStartCutScene!.Transform));
+        h.Host.RunSeconds(12.1f);
+        Assert.False(Shown(endless.tankWaveStartCutScene));
+        Assert.Equal(EndlessModeManager.PlayFarClip, Engine.Rendering.Camera.Main!.Far);
+
+        // Waves go on until one is played at the helipad.
+        for (var wave = 0; wave < 12 && EndlessModeManager.Instance!.currentWaveLocation != 1; wave++)
+        {
+            endless = EndlessModeManager.Instance!;
+            Assert.False(Shown(endless.tankWaveStartCutScene));
+            EndWave(endless);
+            gm = NextWave(h, gm);
+        }
+        endless = EndlessModeManager.Instance!;
+        Assert.Equal(1, endless.currentWaveLocation);
+        var parked = endless.targets[1].Transform.Children[0].Owner;
+        Assert.True(Shown(endless.heliWaveCutScene));
+        Assert.False(Shown(parked));
+        h.Host.RunSeconds(15.1f);
+        Assert.False(Shown(endless.heliWaveCutScene));
+        Assert.True(Shown(parked));
+
+        // The first wave won there ends with the helicopter lifting off.
+        EndWave(endless);
+        h.Host.RunSeconds(3.1f);
+        Assert.True(Shown(endless.heliWaveEndCutScene));
+        Assert.False(Shown(parked));
+        Assert.False(Shown(endless.HUD));
+        Assert.Equal(0f, Engine.Rendering.Camera.Main!.Far);
+        h.Host.RunSeconds(18f);
+        Assert.False(Shown(endless.heliWaveEndCutScene));
+        Assert.True(gm.WaveEnding);
+        Assert.True(EndlessModeManager.heliCutSceneDone && EndlessModeManager.heliCompleteCutSceneDone);
+    }
 }

@@ -12,7 +12,7 @@ public sealed class MissionHudLayoutTests
     private static readonly string[] Pieces =
     {
         "HealthPanel", "HealthText", "AmmoPanel", "LevelPanel", "EnemyPanel", "PauseButton", "RewardedVideoButton", "SkipLevelButton",
-        "FireButton", "FireButtonLeft", "GrenadeButton", "MedkitButton", "AutoFireToggle", "RadarMap", "CrossHair", "TimerPanel",
+        "FireButton", "FireButtonLeft", "GrenadeButton", "MedkitButton", "AutoFireToggle", "RadarMap", "CrossHair", "TimerPanel", "TryWeaponButton",
     };
 
     private static IEnumerable<SceneObject> Below(SceneObject root)

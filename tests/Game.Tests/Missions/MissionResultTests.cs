@@ -59,7 +59,6 @@ public class MissionResultTests
         { nameof(GameManger.isBombLevel), false },
         { nameof(GameManger.isAmmoBox), false },
         { nameof(GameManger.isHeliLevel), false },
-        { nameof(GameManger.isHeliNewMode), false },
     };
 
     [Theory]
@@ -500,21 +499,6 @@ public class MissionResultTests
     }
 
     [Fact]
-    public void TheHelicopterIsCalledInOnce()
-    {
-        using var h = new MissionHarness().Preset(0, 0);
-        var gm = StartLevel(h, total: 1);
-        var heli = new SceneObject("EnemyHelicopter") { Tag = GameManger.EnemyHelicopterTag };
-        var counter = heli.AddComponent<HeliArrivals>();
-        gm.isHeliLevel = true;
-        Kill(gm);
-        Kill(gm);
-        Kill(gm);
-        Assert.Equal(1, counter.Arrivals);
-        Assert.False(gm.isLevelComplete);
-    }
-
-    [Fact]
     public void TheLastEnemyAlertLetsTheLevelsLivingSoldiersNoticeThePlayerFromAfarAFrameLater()
     {
         using var h = new MissionHarness(1100).Preset(0, 0);
@@ -694,11 +678,5 @@ public class MissionResultTests
         Assert.Equal(0, Settings.GetInt("ProgressValue"));
         Assert.Equal(0f, Settings.GetFloat("SliderProgress", 9f));
         Assert.True(Shown(gm.rewardBox));
-    }
-
-    public sealed class HeliArrivals : Behaviour
-    {
-        public int Arrivals;
-        public void EnableHeli() => Arrivals++;
     }
 }

@@ -76,15 +76,23 @@ public class TimeTrialTests
     }
 
     [Fact]
-    public void TheTrialKeepsSixteenOfItsSoldiersInPlayAtItsTwoSpawnPoints()
+    public void TheTrialKeepsSixteenOfItsWaypointNpcsInPlayAtItsTwoSpawnPoints()
     {
-        var (h, trial, _) = OpenTrial();
+        var (h, trial, gm) = OpenTrial();
         using var _ = h;
+        // None comes during the intro, while the player cannot fight back.
+        h.Host.Run(30);
+        Assert.False(gm.timeronoff);
+        Assert.Equal(0, trial.spawnCounter);
+        h.RunPastIntro(gm);
         h.Host.Run(30);
         Assert.Equal(TimeCountModeManager.SoldiersKept, trial.LivingSoldiers());
         Assert.Equal(TimeCountModeManager.SoldiersKept, trial.spawnCounter);
 
-        // A soldier gone is replaced on the next frame, and the results stop the spawning.
+        // They are waypoint NPCs that hunt the player.
+        Assert.Equal(TimeCountModeManager.SoldiersKept, SceneObject.FindAll<AI>().Count(a => a.huntPlayer && a.factionNum != 1));
+
+        // An NPC gone is replaced on the next frame, and the results stop the spawning.
         EngineObject.Destroy(TrialSoldier());
         h.Host.Run(2);
         Assert.Equal(TimeCountModeManager.SoldiersKept + 1, trial.spawnCounter);
@@ -95,9 +103,38 @@ public class TimeTrialTests
         Assert.Equal(spawned, trial.spawnCounter);
     }
 
-    // The trial's soldiers stand at the scene's root; the level's own stand under their markers.
-    private static SceneObject TrialSoldier() =>
-        SceneObject.FindAll<Velmora.HealthScript>().First(s => s.Owner.Transform.Parent is null).Owner;
+    private static SceneObject TrialSoldier() => SceneObject.FindAll<AI>().First().Owner;
+
+    [Fact]
+    public void TheTrialsGroundHoldsBarrelsCratesAndMinesOnTheHuntersWay()
+    {
+        var (h, _, _) = OpenTrial();
+        using var _ = h;
+        h.Host.Step();
+        Assert.Equal(Game.Content.TimeTrialScene.Props.Count(p => p.Kind == "barrel"), SceneObject.FindAll<ExplosiveObject>().Length);
+        Assert.Equal(Game.Content.TimeTrialScene.Props.Count(p => p.Kind == "crate"), SceneObject.FindAll<BreakableObject>().Length);
+        Assert.Equal(Game.Content.TimeTrialScene.Props.Count(p => p.Kind == "mine"), SceneObject.FindAll<MineExplosion>().Count(m => !m.isRadiusCollider));
+        // Each mine lies on the ground.
+        Assert.All(SceneObject.FindAll<MineExplosion>().Where(m => !m.isRadiusCollider), m => Assert.True(m.inPosition));
+    }
+
+    [Fact]
+    public void AKilledTrialNpcCountsAsAKillAndIsReplaced()
+    {
+        var (h, trial, gm) = OpenTrial();
+        using var _ = h;
+        h.RunPastIntro(gm);
+        h.Host.Run(30);
+        var kills = GameManger.Enemy_killed;
+        var npc = SceneObject.FindAll<AI>().First();
+        npc.CharacterDamageComponent!.ApplyDamage(500f, default, default, FPSPlayer.instance!.Transform, true, false, null, 0f);
+        Assert.Equal(kills + 1, GameManger.Enemy_killed);
+        h.Host.Run(2);
+        Assert.Equal(TimeCountModeManager.SoldiersKept, trial.LivingSoldiers());
+        Assert.Equal(TimeCountModeManager.SoldiersKept + 1, trial.spawnCounter);
+        h.Host.Step();
+        Assert.Equal(GameManger.Enemy_killed.ToString(), trial.enemyKilled!.Content);
+    }
 
     [Theory]
     [InlineData(0)]

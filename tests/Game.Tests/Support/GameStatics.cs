@@ -53,9 +53,11 @@ internal static class GameStatics
 
         // Enemies and matches.
         ControllerScript.currentController = null;
+        CharacterDamage.instance = null;
         EnemySpawner.Instance = null;
         EnemySpawner.killcounterTimetrialMode = 0;
         EnemySpawner.medkitcounter = 0;
+        NewHeliSpawner.Instance = null;
         EndlessModeManager.Instance = null;
         EndlessModeManager.Reset();
         RespawnTDMChar.instance = null;

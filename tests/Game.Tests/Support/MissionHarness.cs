@@ -74,6 +74,15 @@ internal sealed class MissionHarness : IDisposable
         for (var s = 0; s < 40 && (Shown(gm.NewCutScene) || Shown(gm.parachuteObj) || ModeCutScenePlaying()); s++) Host.RunSeconds(1f);
     }
 
+    /// <summary>Starts the mission and runs past its intro into the fight.</summary>
+    public GameManger StartFight()
+    {
+        var gm = Start();
+        RunPastIntro(gm);
+        Host.RunSeconds(0.5f);
+        return gm;
+    }
+
     /// <summary>Reloads the mission as Restart does, keeping the statics.</summary>
     public GameManger Reload()
     {
