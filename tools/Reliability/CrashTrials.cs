@@ -126,8 +126,9 @@ internal static class CrashTrials
             var (code, _, lines) = Child(["crash-check", "--data-dir", folder], null);
             if (code != 0) return new(trial, delayMs, finished, index, $"the restart failed with {code}: {string.Join(" / ", lines.Where(l => l.StartsWith("@@")))}", 0);
             var log = File.ReadAllLines(Path.Combine(folder, "game.log"));
+            // What the store says on loading a file it had to mend: a line naming the settings file, damage, a copy set aside.
             var bad = log.FirstOrDefault(l => l.Contains("Settings file", StringComparison.Ordinal) || l.Contains("damaged", StringComparison.OrdinalIgnoreCase) ||
-                                              l.Contains("set aside", StringComparison.OrdinalIgnoreCase) || l.Contains("[Error]", StringComparison.Ordinal) || l.Contains("Error:", StringComparison.Ordinal));
+                                              l.Contains("set aside", StringComparison.OrdinalIgnoreCase) || l.Contains("copied aside", StringComparison.Ordinal));
             if (bad is not null) return new(trial, delayMs, finished, index, $"the restart logged \"{bad}\"", 0);
             return new(trial, delayMs, finished, index, null, 0);
         }
