@@ -4,7 +4,7 @@ namespace Engine.Bench;
 
 /// <summary>
 /// Runs the benchmarks chosen on the command line (all of them with --filter '*'); `--mission [seconds]` instead
-/// times a real mission fight frame by frame, and `--first-mission [mode]` the
+/// times a real mission fight frame by frame, `--weapon-fire [seconds]` heavy fire with its effects, `--first-mission [mode]` the
 /// first mission after the menu in a fresh process, and `--waypoint` prints the figures of thirty waypoint NPCs fighting.
 /// </summary>
 public static class Program
@@ -15,6 +15,11 @@ public static class Program
         {
             var seconds = args.Length > 1 && int.TryParse(args[1], out var s) && s > 0 ? s : 60;
             MissionFightBench.Run(10, seconds);
+            return;
+        }
+        if (args.Length > 0 && args[0] == "--weapon-fire")
+        {
+            WeaponFireBench.Run(args.Length > 1 && int.TryParse(args[1], out var w) && w > 0 ? w : 10);
             return;
         }
         if (args.Length > 0 && args[0] == "--first-mission")

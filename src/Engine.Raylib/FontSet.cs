@@ -5,61 +5,67 @@ using RL = Raylib_cs.Raylib;
 namespace Engine.Raylib;
 
 /// <summary>
-/// The game's font, loaded from the file shipped beside the program with the glyphs it needs: Latin,
-/// Hebrew, Arabic and its presentation forms, and common punctuation. Also measures text for the UI.
+/// The game's fonts, shipped beside the program: a chain of fonts by script (Latin, Greek and Cyrillic; Hebrew;
+/// Arabic and Urdu; Thai; Devanagari; Chinese, Japanese and Korean; symbols) shaped by <see cref="TextShaper"/>
+/// and drawn from a <see cref="GlyphAtlas"/>. Also measures text for the UI, by the shaped advances. When no
+/// font file is found it falls back to the library's built-in font, which draws Latin text only.
 /// </summary>
 internal sealed class FontSet : ITextMeasurer, IDisposable
 {
-    public const string FileName = "DejaVuSans.ttf";
-    private const int BaseSize = 48;
-    private readonly bool loaded;
+    private readonly GlyphAtlas? atlas;
 
     public FontSet()
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "Fonts", FileName);
-        if (!File.Exists(path))
+        var folder = Path.Combine(AppContext.BaseDirectory, "Fonts");
+        Shaper = new TextShaper(folder);
+        foreach (var file in Shaper.Missing) Engine.Core.Log.Warning($"font {Path.Combine(folder, file)} is missing; its script falls back to the other fonts");
+        if (!Shaper.HasFonts)
         {
-            Engine.Core.Log.Warning($"font {path} is missing; the built-in font draws Latin text only");
-            Font = RL.GetFontDefault();
+            Engine.Core.Log.Warning("no font file was found; the built-in font draws Latin text only");
             return;
         }
-        var cps = new List<int>();
-        void Range(int a, int b) { for (var c = a; c <= b; c++) cps.Add(c); }
-        Range(0x20, 0x7E); Range(0xA0, 0x17F); Range(0x2010, 0x2027); Range(0x20AC, 0x20AC); Range(0x2190, 0x2193); Range(0x2588, 0x2588); Range(0x25A0, 0x25CF);
-        Range(0x0591, 0x05F4); Range(0x0600, 0x066D); Range(0x0670, 0x0670); Range(0xFB1D, 0xFB4F); Range(0xFE70, 0xFEFC);
-        // Some glyphs (the full block, tall Arabic forms) overflow the nominal size; the warnings say nothing useful.
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
-        Font = RL.LoadFontEx(path, BaseSize, cps.ToArray(), cps.Count);
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        RL.SetTextureFilter(Font.Texture, TextureFilter.Bilinear);
-        loaded = true;
-        UseBlockForShapes();
+        atlas = new GlyphAtlas(Shaper);
+        // Plain rectangles use the atlas's white patch, so a UI of boxes and labels draws from one texture.
+        RL.SetShapesTexture(atlas.Texture, GlyphAtlas.WhitePatch);
     }
 
-    // Rectangles drawn with a solid patch of the font's own atlas (the inside of the full-block glyph) share
-    // the font's texture, so a UI of boxes and labels does not switch textures between every widget.
-    private unsafe void UseBlockForShapes()
+    public TextShaper Shaper { get; }
+
+    /// <summary>The atlas, or null when drawing falls back to the built-in font.</summary>
+    public GlyphAtlas? Atlas => atlas;
+
+    /// <inheritdoc/>
+    public bool ShapesText => atlas is not null;
+
+    public float Measure(string s, float fontSize)
     {
-        for (var i = 0; i < Font.GlyphCount; i++)
-        {
-            if (Font.Glyphs[i].Value != 0x2588) continue;
-            var r = Font.Recs[i];
-            if (r.Width < 12 || r.Height < 12) return;
-            RL.SetShapesTexture(Font.Texture, new Rectangle(r.X + r.Width * 0.5f - 2f, r.Y + r.Height * 0.5f - 2f, 4f, 4f));
-            return;
-        }
+        if (s.Length == 0) return 0f;
+        if (atlas is null) return RL.MeasureTextEx(RL.GetFontDefault(), s, fontSize, fontSize * 0.1f).X;
+        return Shaper.Shape(s).Width * fontSize;
     }
-
-    public Font Font { get; }
-
-    public static float Spacing(float size) => size * 0.02f;
-
-    public float Measure(string s, float fontSize) => s.Length == 0 ? 0f : RL.MeasureTextEx(Font, s, fontSize, Spacing(fontSize)).X;
 
     public float LineHeight(float fontSize) => fontSize * 1.2f;
 
+    /// <summary>Draws a shaped line with its left end at <paramref name="x"/> and its baseline at <paramref name="baseline"/> (window pixels, y down).</summary>
+    public int Draw(ShapedLine line, float x, float baseline, float pixels, Color colour)
+    {
+        if (atlas is null) return 0;
+        var drawn = 0;
+        foreach (var g in line.Glyphs)
+        {
+            var slot = atlas.Get(g.Font, g.Glyph, pixels);
+            if (!slot.Ink) continue;
+            var k = pixels / slot.RasterSize;
+            var dest = new Rectangle(x + g.X * pixels + slot.Left * k, baseline - g.Y * pixels - slot.Top * k, slot.Source.Width * k, slot.Source.Height * k);
+            RL.DrawTexturePro(atlas.Texture, slot.Source, dest, System.Numerics.Vector2.Zero, 0f, colour);
+            drawn++;
+        }
+        return drawn;
+    }
+
     public void Dispose()
     {
-        if (loaded) RL.UnloadFont(Font);
+        atlas?.Dispose();
+        Shaper.Dispose();
     }
 }

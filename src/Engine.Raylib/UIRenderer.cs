@@ -25,12 +25,16 @@ internal sealed class UIRenderer
 
     public int DrawCalls { get; private set; }
 
+    // Share of the font size from the middle of a line down to its baseline.
+    private const float BaselineDrop = 0.36f;
+
     private sealed class Cached
     {
         public string Content = "";
         public float Width, Height, FontSize, Min, Max;
         public bool Wrap, BestFit, Valid;
         public List<string> Lines = new();
+        public ShapedLine[] Shaped = Array.Empty<ShapedLine>();
         public float Size;
         public float[] Widths = Array.Empty<float>();
     }
@@ -46,6 +50,8 @@ internal sealed class UIRenderer
     public void Draw(UISystem ui, int height)
     {
         DrawCalls = 0;
+        // Ideographs take the Japanese, Korean or Chinese face by the language the game is shown in.
+        font.Shaper.Language = Engine.Core.EngineContext.Current.Device.LanguageCode;
         foreach (var g in ui.DrawList)
         {
             if (g.IsDestroyed || !g.IsActiveAndEnabled) continue;
@@ -117,7 +123,12 @@ internal sealed class UIRenderer
             (c0.Lines, c0.Size) = t.Layout(font, bw, bh);
             c0.Content = t.Content; c0.Width = bw; c0.Height = bh; c0.FontSize = t.FontSize; c0.Wrap = t.Wrap; c0.BestFit = t.BestFit; c0.Min = t.MinFontSize; c0.Max = t.MaxFontSize;
             c0.Widths = new float[c0.Lines.Count];
-            for (var i = 0; i < c0.Lines.Count; i++) c0.Widths[i] = font.Measure(c0.Lines[i], c0.Size * k);
+            c0.Shaped = new ShapedLine[c0.Lines.Count];
+            for (var i = 0; i < c0.Lines.Count; i++)
+            {
+                if (font.ShapesText) c0.Shaped[i] = font.Shaper.Shape(c0.Lines[i]);
+                c0.Widths[i] = font.Measure(c0.Lines[i], c0.Size * k);
+            }
         }
         var lines = c0.Lines;
         var size = c0.Size;
@@ -141,7 +152,9 @@ internal sealed class UIRenderer
                 TextAlignment.UpperRight or TextAlignment.MiddleRight or TextAlignment.LowerRight => r.XMax - w,
                 _ => r.X + (r.Width - w) * 0.5f,
             };
-            RL.DrawTextEx(font.Font, lines[i], new Vector2(x, top + i * lh + (lh - px) * 0.5f), px, FontSet.Spacing(px), colour);
+            // Capitals sit centred in the line box: the baseline lies about a third of the size below its middle.
+            if (font.ShapesText) font.Draw(c0.Shaped[i], x, top + i * lh + lh * 0.5f + px * BaselineDrop, px, colour);
+            else RL.DrawTextEx(RL.GetFontDefault(), lines[i], new Vector2(x, top + i * lh + (lh - px) * 0.5f), px, px * 0.1f, colour);
         }
         DrawCalls++;
     }

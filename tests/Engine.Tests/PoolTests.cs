@@ -131,4 +131,102 @@ public sealed class PoolTests
         Assert.NotSame(copy, next);
         Assert.True(next.IsAlive());
     }
+
+    public sealed class Idle : Behaviour
+    {
+        protected internal override void OnEnable() { }
+        protected internal override void OnUpdate() { }
+    }
+
+    public sealed class Fader : Behaviour
+    {
+        public List<string> Journal = new();
+        public int Ticks;
+        protected internal override void OnEnable() { Journal.Add("enable"); StartSequence(Tick()); }
+        protected internal override void OnDisable() => Journal.Add("disable");
+        private System.Collections.IEnumerator Tick()
+        {
+            while (true) { Ticks++; yield return null; }
+        }
+    }
+
+    [Fact]
+    public void AKeptObjectStillInUseIsHandedOutAgainCleanly()
+    {
+        using var host = Hosts.Quiet();
+        var obj = new SceneObject("Mark");
+        var fader = obj.AddComponent<Fader>();
+        host.Run(3);
+        var ticks = fader.Ticks;
+        Assert.True(ticks > 0);
+        Assert.True(Pool.Restart(obj, new Vector3(4, 0, 1), Quaternion.Identity));
+        Assert.Same(fader, obj.GetComponent<Fader>());
+        Assert.Equal(new[] { "enable", "disable", "enable" }, fader.Journal);
+        Assert.Equal(new Vector3(4, 0, 1), obj.Transform.Position);
+        Assert.Equal(ticks + 1, fader.Ticks);
+        host.Step();
+        // The old sequence stopped with the hide: only the new one ticks.
+        Assert.Equal(ticks + 2, fader.Ticks);
+        obj.SetActive(false);
+        Assert.True(Pool.Restart(obj, Vector3.Zero, Quaternion.Identity));
+        Assert.True(obj.ActiveSelf);
+        Destroy(obj);
+        Assert.False(Pool.Restart(obj, Vector3.Zero, Quaternion.Identity));
+    }
+
+    private static void Destroy(SceneObject o) => EngineObject.Destroy(o);
+
+    [Fact]
+    public void AKeptObjectWithAHomeOutlivesTheObjectItWasParentedTo()
+    {
+        using var host = Hosts.Quiet();
+        var home = new SceneObject("Pool");
+        var wall = new SceneObject("Wall");
+        var mark = SceneObject.Create("Mark", home.Transform);
+        Pool.SetHome(mark, home.Transform);
+        var stray = SceneObject.Create("Stray", wall.Transform);
+        mark.Transform.SetParent(wall.Transform, true);
+        mark.Transform.Position = new Vector3(0, 1, 2);
+        Destroy(wall);
+        Assert.True(mark.IsAlive());
+        Assert.False(mark.ActiveSelf);
+        Assert.Same(home.Transform, mark.Transform.Parent);
+        Assert.Equal(new Vector3(0, 1, 2), mark.Transform.Position);
+        Assert.False(stray.IsAlive());
+        host.Step();
+        Assert.True(mark.IsAlive());
+
+        // A home inside the destroyed object shelters nothing.
+        var inner = SceneObject.Create("Inner", home.Transform);
+        Pool.SetHome(inner, home.Transform);
+        var child = SceneObject.Create("Child", inner.Transform);
+        Destroy(home);
+        Assert.False(inner.IsAlive());
+        Assert.False(mark.IsAlive());
+    }
+
+    [Fact]
+    public void ShowingAndHidingAKeptObjectMakesNothingOnceWarm()
+    {
+        using var host = Hosts.Quiet();
+        var obj = new SceneObject("Shell");
+        obj.AddComponent<Idle>();
+        SceneObject.Create("Child", obj.Transform).AddComponent<Idle>();
+        host.Step();
+        for (var i = 0; i < 4; i++) { obj.SetActive(false); obj.SetActive(true); }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) { obj.SetActive(false); obj.SetActive(true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void ATagSearchCanFindHiddenObjectsButNeverTemplates()
+    {
+        using var host = Hosts.Quiet();
+        SceneObject.CreateTemplate("Template").Tag = "EndCam";
+        var cam = new SceneObject("End") { Tag = "EndCam" };
+        cam.SetActive(false);
+        Assert.Null(SceneObject.FindWithTag("EndCam"));
+        Assert.Same(cam, SceneObject.FindWithTag("EndCam", true));
+    }
 }

@@ -35,4 +35,22 @@ public class RandomSourceTests
         var b = new RandomSource(42);
         for (var i = 0; i < 100; i++) Assert.Equal(a.Range(0, 1000), b.Range(0, 1000));
     }
+
+    [Fact]
+    public void EffectDrawsLeaveThePlayDrawsAlone()
+    {
+        float[] PlayDraws(bool withEffects)
+        {
+            using var host = Hosts.Quiet();
+            host.Engine.Random.Seed(7);
+            var draws = new float[20];
+            for (var i = 0; i < draws.Length; i++)
+            {
+                if (withEffects) { Rng.Effects.Range(0f, 360f); Rng.Effects.Range(0, 3); }
+                draws[i] = Rng.Range(0f, 1f);
+            }
+            return draws;
+        }
+        Assert.Equal(PlayDraws(false), PlayDraws(true));
+    }
 }

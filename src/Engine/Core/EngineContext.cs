@@ -42,6 +42,7 @@ public sealed partial class EngineContext : IDisposable
     {
         Log = log ?? new LogSink();
         Random = new RandomSource(seed);
+        EffectsRandom = new RandomSource(seed is int s ? unchecked(s * 31 + 17) : null);
         Sequences = new SequenceRunner(this);
         DelayedCalls = new DelayedCalls(this);
         Pools = new PoolSet(this);
@@ -64,6 +65,12 @@ public sealed partial class EngineContext : IDisposable
 
     /// <summary>The random source.</summary>
     public RandomSource Random { get; }
+
+    /// <summary>
+    /// A second source for draws that only change how things look or sound (a flash's roll, a shell's spin, a mark's
+    /// size), so adding or removing such an effect never shifts the draws that play depends on. Seeded with <see cref="Random"/>.
+    /// </summary>
+    public RandomSource EffectsRandom { get; }
 
     /// <summary>Work handed to the main thread from other threads; run once a frame (see <see cref="MainThreadQueue"/>).</summary>
     public MainThreadQueue MainThread { get; } = new();
@@ -398,27 +405,51 @@ public sealed partial class EngineContext : IDisposable
 
     internal void OnBehaviourEnabledChanged(Behaviour b) => ApplyEnableState(b);
 
+    // Lists reused by showing and hiding, one per nesting level (a callback may show or hide another object), so
+    // toggling kept objects makes nothing once warm.
+    private readonly Stack<List<Behaviour>> spareLists = new();
+    private static readonly Comparison<Behaviour> OrderComparison = CompareOrder;
+
+    private List<Behaviour> RentList() => spareLists.Count > 0 ? spareLists.Pop() : new List<Behaviour>();
+
+    private void ReturnList(List<Behaviour> list)
+    {
+        list.Clear();
+        spareLists.Push(list);
+    }
+
     internal void OnHierarchyActiveChanged(SceneObject root, bool nowActive)
     {
-        var list = new List<Behaviour>();
-        CollectBehaviours(root, list);
-        if (nowActive)
+        var list = RentList();
+        try
         {
-            if (deferDepth > 0)
-                foreach (var b in list) if (!b.created && !deferredBatch.Contains(b)) deferredBatch.Add(b);
-            if (deferDepth > 0) return;
-            var fresh = list.FindAll(b => !b.created);
-            fresh.Sort(CompareOrder);
-            foreach (var b in list)
-                if (b.created) ApplyEnableState(b);
-            foreach (var b in fresh)
-                if (!b.destroyed && b.owner.ActiveInHierarchy) Create(b);
+            CollectBehaviours(root, list);
+            if (nowActive)
+            {
+                if (deferDepth > 0)
+                {
+                    foreach (var b in list) if (!b.created && !deferredBatch.Contains(b)) deferredBatch.Add(b);
+                    return;
+                }
+                var fresh = RentList();
+                try
+                {
+                    foreach (var b in list) if (!b.created) fresh.Add(b);
+                    if (fresh.Count > 1) fresh.Sort(OrderComparison);
+                    foreach (var b in list)
+                        if (b.created) ApplyEnableState(b);
+                    foreach (var b in fresh)
+                        if (!b.destroyed && b.owner.ActiveInHierarchy) Create(b);
+                }
+                finally { ReturnList(fresh); }
+            }
+            else
+            {
+                foreach (var b in list) ApplyEnableState(b);
+                StopTimersIn(root);
+            }
         }
-        else
-        {
-            foreach (var b in list) ApplyEnableState(b);
-            StopTimersIn(root);
-        }
+        finally { ReturnList(list); }
     }
 
     private void StopTimersIn(SceneObject obj)
@@ -447,6 +478,7 @@ public sealed partial class EngineContext : IDisposable
                 Log.Write(LogLevel.Error, $"Cannot destroy the transform of {t.Name}; destroy its object instead");
                 return;
             case SceneObject o:
+                SendHomesBack(o);
                 MarkDestroyed(o);
                 break;
             case Component c:
@@ -455,6 +487,31 @@ public sealed partial class EngineContext : IDisposable
         }
         toDestroy.Add(target);
         destroyedSinceCompact = true;
+    }
+
+    private readonly List<SceneObject> homing = new();
+
+    // Kept objects with a home outside the destroyed subtree leave it before it goes.
+    private void SendHomesBack(SceneObject o)
+    {
+        homing.Clear();
+        foreach (var child in o.Transform.children) CollectHomed(child.Owner, homing);
+        if (homing.Count == 0) return;
+        foreach (var h in homing)
+        {
+            var home = h.poolHome!;
+            if (home.Owner.destroyed || home.IsChildOf(o.Transform)) continue;
+            h.SetActive(false);
+            h.Transform.SetParent(home, true);
+        }
+        homing.Clear();
+    }
+
+    private static void CollectHomed(SceneObject o, List<SceneObject> found)
+    {
+        if (o.destroyed) return;
+        if (o.poolHome is not null) found.Add(o);
+        foreach (var child in o.Transform.children) CollectHomed(child.Owner, found);
     }
 
     private static void MarkDestroyed(SceneObject o)
@@ -542,10 +599,10 @@ public sealed partial class EngineContext : IDisposable
         return null;
     }
 
-    internal SceneObject? FindObjectWithTag(string tag)
+    internal SceneObject? FindObjectWithTag(string tag, bool includeInactive)
     {
         foreach (var o in allObjects)
-            if (!o.destroyed && o.Tag == tag && o.ActiveInHierarchy) return o;
+            if (!o.destroyed && !o.isTemplate && o.scene is not null && o.Tag == tag && (includeInactive || o.ActiveInHierarchy)) return o;
         return null;
     }
 

@@ -23,6 +23,30 @@ public static class Pool
 
     /// <summary>Number of released copies waiting for reuse in the current engine.</summary>
     public static int WaitingCount => EngineContext.Current.Pools.Waiting;
+
+    /// <summary>
+    /// Hands a kept object out again at once, whether or not it is still in use: it is hidden first when shown (its
+    /// disable callbacks run and its step sequences, delayed calls and tweens stop), put at the world pose, and shown
+    /// (its enable callbacks run). Its components keep their instances, so nothing is made; a component that keeps
+    /// its own state resets it in its enable callback. A destroyed object is left alone and false is answered.
+    /// </summary>
+    public static bool Restart(SceneObject? obj, Vector3 position, Quaternion rotation)
+    {
+        if (obj is null || obj.destroyed) return false;
+        obj.SetActive(false);
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation;
+        obj.SetActive(true);
+        return true;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="obj"/> a home it returns to instead of going with an object it was parented to: when an
+    /// ancestor of <paramref name="obj"/> is destroyed, <paramref name="obj"/> is first hidden and put back under
+    /// <paramref name="home"/> (keeping its world pose), so it outlives it. A null home clears it. A home inside the
+    /// destroyed object gives no shelter.
+    /// </summary>
+    public static void SetHome(SceneObject obj, Transform? home) => obj.poolHome = home;
 }
 
 /// <summary>The pools of one engine.</summary>

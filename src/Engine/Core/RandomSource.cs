@@ -105,4 +105,7 @@ public static class Rng
     public static Vector2 InsideUnitCircle => R.InsideUnitCircle;
     /// <inheritdoc cref="RandomSource.OnUnitCircle"/>
     public static Vector2 OnUnitCircle => R.OnUnitCircle;
+
+    /// <inheritdoc cref="EngineContext.EffectsRandom"/>
+    public static RandomSource Effects => EngineContext.Current.EffectsRandom;
 }

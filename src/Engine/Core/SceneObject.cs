@@ -16,6 +16,7 @@ public sealed class SceneObject : EngineObject
     [NonSerialized] internal SceneObject? poolTemplate;
     [NonSerialized] internal bool released;
     [NonSerialized] internal int poolGeneration;
+    [NonSerialized] internal Transform? poolHome;
     private string name;
     private int layer;
 
@@ -234,7 +235,10 @@ public sealed class SceneObject : EngineObject
     public static SceneObject? Find(string name) => EngineContext.Current.FindObject(name);
 
     /// <summary>The first active object with this tag, or null.</summary>
-    public static SceneObject? FindWithTag(string tag) => EngineContext.Current.FindObjectWithTag(tag);
+    public static SceneObject? FindWithTag(string tag) => EngineContext.Current.FindObjectWithTag(tag, false);
+
+    /// <summary>The first object in a loaded scene with this tag, hidden ones too when <paramref name="includeInactive"/>; templates never.</summary>
+    public static SceneObject? FindWithTag(string tag, bool includeInactive) => EngineContext.Current.FindObjectWithTag(tag, includeInactive);
 
     /// <summary>Every active object with this tag.</summary>
     public static SceneObject[] FindAllWithTag(string tag) => EngineContext.Current.FindObjectsWithTag(tag);

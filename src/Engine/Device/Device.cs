@@ -23,6 +23,10 @@ public static class Device
     public static string LanguageCode => D.LanguageCode;
     /// <inheritdoc cref="DeviceProfile.CountryCode"/>
     public static string CountryCode => D.CountryCode;
+    /// <inheritdoc cref="DeviceProfile.QueryLocale"/>
+    public static (string Language, string Tag, string Country) QueryLocale() => D.QueryLocale();
+    /// <inheritdoc cref="DeviceProfile.SystemLanguage"/>
+    public static SystemLanguage SystemLanguage => D.SystemLanguage;
     /// <inheritdoc cref="DeviceProfile.ScreenWidth"/>
     public static int ScreenWidth => D.ScreenWidth;
     /// <inheritdoc cref="DeviceProfile.ScreenHeight"/>

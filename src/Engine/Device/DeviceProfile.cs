@@ -85,6 +85,41 @@ public sealed class DeviceProfile
         set => country = value is null ? null : value.Trim().ToUpperInvariant();
     }
 
+    /// <summary>When set, <see cref="QueryLocale"/> fails as a platform whose locale service is missing would (tests and device checks).</summary>
+    public bool LocaleUnavailable { get; set; }
+
+    /// <summary>
+    /// Asks the platform for its locale: the language code, the full tag ("pt-BR") and the country code.
+    /// Throws <see cref="PlatformNotSupportedException"/> when <see cref="LocaleUnavailable"/> is set.
+    /// </summary>
+    public (string Language, string Tag, string Country) QueryLocale()
+    {
+        if (LocaleUnavailable) throw new PlatformNotSupportedException("the platform's locale service is unavailable");
+        var lang = LanguageCode;
+        var cc = CountryCode;
+        return (lang, cc.Length == 0 ? lang : lang + "-" + cc, cc);
+    }
+
+    /// <summary>The language of <see cref="LanguageCode"/> in the engine's naming ("zh" with country "TW" or "HK" is traditional Chinese).</summary>
+    public SystemLanguage SystemLanguage => LanguageOf(LanguageCode, CountryCode);
+
+    internal static SystemLanguage LanguageOf(string code, string country) => code switch
+    {
+        "af" => SystemLanguage.Afrikaans, "ar" => SystemLanguage.Arabic, "eu" => SystemLanguage.Basque, "be" => SystemLanguage.Belarusian,
+        "bg" => SystemLanguage.Bulgarian, "ca" => SystemLanguage.Catalan, "cs" => SystemLanguage.Czech, "da" => SystemLanguage.Danish,
+        "nl" => SystemLanguage.Dutch, "en" => SystemLanguage.English, "et" => SystemLanguage.Estonian, "fo" => SystemLanguage.Faroese,
+        "fi" => SystemLanguage.Finnish, "fr" => SystemLanguage.French, "de" => SystemLanguage.German, "el" => SystemLanguage.Greek,
+        "he" or "iw" => SystemLanguage.Hebrew, "hu" => SystemLanguage.Hungarian, "is" => SystemLanguage.Icelandic,
+        "id" or "in" => SystemLanguage.Indonesian, "it" => SystemLanguage.Italian, "ja" => SystemLanguage.Japanese, "ko" => SystemLanguage.Korean,
+        "lv" => SystemLanguage.Latvian, "lt" => SystemLanguage.Lithuanian, "nb" or "nn" or "no" => SystemLanguage.Norwegian,
+        "pl" => SystemLanguage.Polish, "pt" => SystemLanguage.Portuguese, "ro" => SystemLanguage.Romanian, "ru" => SystemLanguage.Russian,
+        "sh" or "sr" or "hr" or "bs" => SystemLanguage.SerboCroatian, "sk" => SystemLanguage.Slovak, "sl" => SystemLanguage.Slovenian,
+        "es" => SystemLanguage.Spanish, "sv" => SystemLanguage.Swedish, "th" => SystemLanguage.Thai, "tr" => SystemLanguage.Turkish,
+        "uk" => SystemLanguage.Ukrainian, "vi" => SystemLanguage.Vietnamese, "hi" => SystemLanguage.Hindi,
+        "zh" => country is "TW" or "HK" or "MO" ? SystemLanguage.ChineseTraditional : SystemLanguage.ChineseSimplified,
+        _ => SystemLanguage.Unknown,
+    };
+
     /// <summary>Screen (window) width in pixels; the window host keeps it current.</summary>
     public int ScreenWidth { get => screenWidth; set => screenWidth = Math.Max(1, value); }
 
@@ -140,6 +175,7 @@ public sealed class DeviceProfile
         kind = null;
         connectivity = null;
         language = country = null;
+        LocaleUnavailable = false;
         qualityLevel = null;
         graphicsApi = null;
         utcNow = null;

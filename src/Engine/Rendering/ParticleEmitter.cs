@@ -6,7 +6,8 @@ namespace Engine.Rendering;
 /// <summary>
 /// Emits billboard particles from its object's position into a cone around its forward axis, simulated in
 /// world space after every-frame callbacks. Emission runs while playing; live particles finish their lives
-/// after <see cref="Stop"/>. Particles can be read and written between frames.
+/// after <see cref="Stop"/>. Particles can be read and written between frames. Their random spread comes from the
+/// engine's effects source, so emitting never changes the draws that play depends on.
 /// </summary>
 public sealed class ParticleEmitter : Behaviour
 {
@@ -109,7 +110,7 @@ public sealed class ParticleEmitter : Behaviour
     /// <summary>Emits <paramref name="count"/> particles at once, playing or not.</summary>
     public void Emit(int count)
     {
-        var rng = EngineContext.Current.Random;
+        var rng = EngineContext.Current.EffectsRandom;
         var origin = Transform.Position;
         var rot = Transform.Rotation;
         for (var i = 0; i < count && particles.Count < MaxParticles; i++)

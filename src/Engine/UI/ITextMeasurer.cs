@@ -8,6 +8,9 @@ public interface ITextMeasurer
 
     /// <summary>Distance between baselines at <paramref name="fontSize"/>.</summary>
     float LineHeight(float fontSize);
+
+    /// <summary>True when the measurer's drawing shapes and orders right-to-left and complex scripts itself, so layout hands it lines in logical order.</summary>
+    bool ShapesText => false;
 }
 
 /// <summary>An estimate for headless runs: every character is 0.55 of the font size wide.</summary>

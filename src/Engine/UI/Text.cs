@@ -30,7 +30,10 @@ public sealed class Text : Graphic
     /// <summary>Sets the content (an alias that reads well in scene code).</summary>
     public void SetText(string value) => Content = value ?? "";
 
-    /// <summary>Lines to draw, in visual order, and the font size they use, for a box of the given size in canvas units.</summary>
+    /// <summary>
+    /// Lines to draw and the font size they use, for a box of the given size in canvas units: in visual order, or in
+    /// logical order when the measurer shapes text itself (<see cref="ITextMeasurer.ShapesText"/>).
+    /// </summary>
     public (List<string> Lines, float FontSize) Layout(ITextMeasurer m, float width, float height)
     {
         var size = FontSize;
@@ -46,7 +49,8 @@ public sealed class Text : Graphic
                 size = Math.Max(MinFontSize, size - 1f);
             }
         }
-        for (var i = 0; i < lines.Count; i++) lines[i] = TextShaping.ShapeLine(lines[i]);
+        if (!m.ShapesText)
+            for (var i = 0; i < lines.Count; i++) lines[i] = TextShaping.ShapeLine(lines[i]);
         return (lines, size);
     }
 

@@ -15,6 +15,16 @@ public static class LevelBlocks
     /// <summary>Wall thickness of buildings and walls.</summary>
     public const float WallThickness = 0.25f;
 
+    /// <summary>The surface tag the weapon effects and footsteps read for a ground texture.</summary>
+    public static string SurfaceOf(string ground) => ground is "concrete" ? "Stone" : "Dirt";
+
+    /// <summary>Tags every part of <paramref name="root"/> that has no tag yet with the surface <paramref name="tag"/>.</summary>
+    public static void Surface(SceneObject root, string tag)
+    {
+        if (root.Tag is "" or "Untagged") root.Tag = tag;
+        foreach (var child in root.Transform.Children) Surface(child.Owner, tag);
+    }
+
     /// <summary>Places a copy of a block at a position and yaw (degrees).</summary>
     public static SceneObject Place(SceneObject template, Vector3 position, float yaw = 0f, Transform? parent = null)
     {
@@ -28,6 +38,7 @@ public static class LevelBlocks
     public static SceneObject Ground(float width, float depth, string surface = "ground") => Prefab.Build("Ground", b =>
     {
         b.Part("Slab", PrimitiveShape.Box, Palette.Of(Color.White, ProceduralTextures.Get(surface)), new(0, -0.1f, 0), new(width, 0.2f, depth));
+        Surface(b.Object, SurfaceOf(surface));
     });
 
     /// <summary>A straight concrete wall along x.</summary>
@@ -35,6 +46,7 @@ public static class LevelBlocks
     {
         b.Part("Wall", PrimitiveShape.Box, Palette.Concrete, new(0, height / 2f, 0), new(length, height, thickness));
         b.Part("Cap", PrimitiveShape.Box, Palette.Of("#8C8880"), new(0, height + 0.05f, 0), new(length + 0.05f, 0.1f, thickness + 0.08f));
+        Surface(b.Object, "Stone");
     });
 
     /// <summary>
@@ -58,6 +70,7 @@ public static class LevelBlocks
         WallWithOpenings(b.Child("RightWall").At(w / 2f - t / 2f, 0, 0).Rotated(0, 90, 0), d - 2f * t, h, t, mat, Windows(d - 2f * t));
         b.Part("Roof", PrimitiveShape.Box, Palette.Of("#6E6A64"), new(0, h + 0.1f, 0), new(w + 0.3f, 0.2f, d + 0.3f));
         b.Part("Floor", PrimitiveShape.Box, Palette.Of("#7A746C", ProceduralTextures.Concrete), new(0, 0.02f, 0), new(w - 2f * t, 0.04f, d - 2f * t));
+        Surface(b.Object, "Stone");
     });
 
     private readonly record struct Opening(float Centre, float Width, float Bottom, float Top);
@@ -99,6 +112,7 @@ public static class LevelBlocks
             b.Part("EdgeLeft", PrimitiveShape.Box, edge, new(-size / 2f, y, 0), new(e, e, size + 0.01f));
             b.Part("EdgeRight", PrimitiveShape.Box, edge, new(size / 2f, y, 0), new(e, e, size + 0.01f));
         }
+        Surface(b.Object, "Wood");
     });
 
     /// <summary>An oil barrel.</summary>
@@ -108,6 +122,7 @@ public static class LevelBlocks
         b.Part("Drum", PrimitiveShape.Cylinder, Palette.Of(colour), new(0, height / 2f, 0), new(diameter, height / 2f, diameter));
         foreach (var y in new[] { height * 0.3f, height * 0.7f })
             b.Part("Ring", PrimitiveShape.Cylinder, Palette.GunMetal, new(0, y, 0), new(diameter * 1.03f, 0.015f, diameter * 1.03f));
+        Surface(b.Object, "Metal");
     });
 
     /// <summary>A straight row of sandbags <paramref name="length"/> long and <paramref name="rows"/> high.</summary>
@@ -121,6 +136,7 @@ public static class LevelBlocks
             for (var i = 0; i < count; i++)
                 b.Part($"Bag{r}_{i}", PrimitiveShape.Sphere, Palette.Burlap, new(start + i * bag, tall / 2f + r * tall * 0.9f, 0), new(bag * 1.05f, tall, 0.42f));
         }
+        Surface(b.Object, "Dirt");
     });
 
     /// <summary>
@@ -142,6 +158,7 @@ public static class LevelBlocks
             b.Part("Rail", PrimitiveShape.Box, wood, pos, size);
         b.Part("Roof", PrimitiveShape.Box, Palette.Olive, new(0, height + roofHeight, 0), new(width + 0.4f, 0.12f, width + 0.4f));
         b.Part("Ladder", PrimitiveShape.Box, wood, new(0, height / 2f, half + 0.25f), new(0.5f, height, 0.06f), new(-8, 0, 0));
+        Surface(b.Object, "Wood");
     });
 
     /// <summary>A ramp <paramref name="width"/> wide rising <paramref name="height"/> over <paramref name="length"/> toward +z.</summary>
@@ -151,6 +168,7 @@ public static class LevelBlocks
         var angle = MathF.Atan2(height, length) * Rotations.Rad2Deg;
         // Negative pitch raises the far end.
         b.Part("Slope", PrimitiveShape.Box, Palette.Concrete, new(0, height / 2f - 0.1f, 0), new(width, 0.2f, slope), new(-angle, 0, 0));
+        Surface(b.Object, "Stone");
     });
 
     /// <summary>A tree: a trunk and a crown of leaf balls.</summary>
@@ -161,6 +179,7 @@ public static class LevelBlocks
         var crown = height - trunk;
         b.Part("Crown", PrimitiveShape.Sphere, Palette.Leaves, new(0, trunk + crown * 0.45f, 0), new(crown, crown * 0.9f, crown));
         b.Part("CrownTop", PrimitiveShape.Sphere, Palette.Of("#4A8236"), new(0.2f, trunk + crown * 0.8f, -0.1f), new(crown * 0.6f, crown * 0.55f, crown * 0.6f));
+        Surface(b.Object, "Wood");
     });
 
     /// <summary>An army truck about <paramref name="length"/> long, facing +z.</summary>
@@ -174,6 +193,8 @@ public static class LevelBlocks
         var tyre = Palette.Of("#181818");
         foreach (var (x, z) in new[] { (-w / 2f, length * 0.32f), (w / 2f, length * 0.32f), (-w / 2f, -length * 0.3f), (w / 2f, -length * 0.3f) })
             b.Part("Wheel", PrimitiveShape.Cylinder, tyre, new(x, 0.45f, z), new(0.9f, 0.14f, 0.9f), new(0, 0, 90));
+        b.Transform.Find("Windscreen")!.Owner.Tag = "Glass";
+        Surface(b.Object, "Metal");
     });
 
     /// <summary>A helicopter facing +z whose main and tail rotors spin (a looping clip played on its own).</summary>

@@ -62,14 +62,14 @@ public static class MatchScene
         var ground = b.Object("Ground");
         LevelBlocks.Place(LevelBlocks.Ground(MatchMap.Size + 40f, MatchMap.Size + 40f, map.Surface), Vector3.Zero, 0f, ground.Transform);
         // Only the square inside the wall is walkable; the slab beyond it is scenery.
-        ground.Child("WalkableArea").At(0f, -0.1f, 0f)
+        ground.Child("WalkableArea").At(0f, -0.1f, 0f).Tagged(LevelBlocks.SurfaceOf(map.Surface))
             .Add<BoxCollider>(c => c.Size = new Vector3(MatchMap.Size, 0.2f, MatchMap.Size))
             .Add<NavWalkable>();
 
         var wall = Palette.Of(map.WallColour, ProceduralTextures.Concrete);
         var boundary = b.Object("Boundary");
         foreach (var (x, z, w, d) in new[] { (0f, half, MatchMap.Size + 1f, 1f), (0f, -half, MatchMap.Size + 1f, 1f), (half, 0f, 1f, MatchMap.Size + 1f), (-half, 0f, 1f, MatchMap.Size + 1f) })
-            boundary.Child("Wall").At(x, 2f, z).Add<BoxCollider>(c => c.Size = new Vector3(w, 4f, d))
+            boundary.Child("Wall").At(x, 2f, z).Tagged("Stone").Add<BoxCollider>(c => c.Size = new Vector3(w, 4f, d))
                 .With("Surface", s => s.Scaled(new Vector3(w, 4f, d)).Mesh(PrimitiveShape.Box, wall));
 
         // The map's blocks; each carries colliders, so the walkable area is carved round them, and the cover

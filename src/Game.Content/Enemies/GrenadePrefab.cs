@@ -29,12 +29,12 @@ public static class GrenadePrefab
     /// <summary>Damage of a barrel's blast at any distance within its reach: more than a barrel's health, so the barrels near it go off too.</summary>
     public const float BarrelBlastDamage = 60f;
 
-    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect, SceneObject BarrelExplosion);
+    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect, SceneObject BarrelExplosion, SceneObject Blast, SceneObject BlastLook);
 
     private static readonly EngineSlot<Templates> templates = new(static _ =>
     {
         var explosion = BuildExplosion();
-        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect(), BuildBarrelExplosion());
+        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect(), BuildBarrelExplosion(), BuildBlast(), BuildBlastLook());
     });
 
     private static Templates Get() => templates.Current;
@@ -47,6 +47,29 @@ public static class GrenadePrefab
 
     /// <summary>The look and sound of the blast without its damage or force, for scenery explosions; whoever creates it removes it.</summary>
     public static SceneObject BlastEffect() => Get().BlastEffect;
+
+    /// <summary>The blast's damage and push alone, for charges whose look and bang come from the scene's effects.</summary>
+    public static SceneObject Blast() => Get().Blast;
+
+    /// <summary>The blast's particles alone, none playing until emitted: the look the scene's effects burst where asked.</summary>
+    public static SceneObject BlastLook() => Get().BlastLook;
+
+    private static SceneObject BuildBlast() => Prefab.Build("Blast", b => AddBlast(b, explosionTime: 0.5f));
+
+    private static SceneObject BuildBlastLook() => Prefab.Build("Blast Look", b => AddParticles(b, playOnEnable: false));
+
+    // 30 damage within 6 m in message mode, the push, and the blast object's removal after explosionTime.
+    private static void AddBlast(ObjectBuilder b, float explosionTime) => b.Add<ExplosionScript>(e =>
+    {
+        e.explosionRadius = 6f;
+        e.explosionPower = 400f;
+        e.upwardsPower = 1f;
+        e.damage = 30f;
+        e.layerMask = WorldMask;
+        e.explosionTime = explosionTime;
+        e.scaleDamageByDistance = true;
+        e.shouldDoSingleHitboxDamage = false;
+    });
 
     /// <summary>An exploding barrel's blast: <see cref="BarrelBlastDamage"/> within <see cref="BarrelBlastRadius"/> m in message mode, with the grenade's look and sound.</summary>
     public static SceneObject BarrelExplosion() => Get().BarrelExplosion;
@@ -77,17 +100,7 @@ public static class GrenadePrefab
 
     private static SceneObject BuildExplosion() => Prefab.Build("Explosion", b =>
     {
-        b.Add<ExplosionScript>(e =>
-        {
-            e.explosionRadius = 6f;
-            e.explosionPower = 400f;
-            e.upwardsPower = 1f;
-            e.damage = 30f;
-            e.layerMask = WorldMask;
-            e.explosionTime = 5f;
-            e.scaleDamageByDistance = true;
-            e.shouldDoSingleHitboxDamage = false;
-        });
+        AddBlast(b, explosionTime: 5f);
         AddEffects(b, fireballOnEnable: true);
     });
 
@@ -134,6 +147,12 @@ public static class GrenadePrefab
 
         b.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.62f, 0.25f); l.Intensity = 4f; l.Range = 14f; })
             .Add<ExplosionFlash>(f => f.fadeTime = 0.35f);
+        return AddParticles(b, fireballOnEnable, true);
+    }
+
+    // The fireball, smoke and debris; returns the fireball.
+    private static ParticleEmitter AddParticles(ObjectBuilder b, bool fireballOnEnable = false, bool playOnEnable = true)
+    {
 
         // Emitters shoot along their forward axis, so these look up (a negative pitch raises the nose).
         b.Child("Fireball").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(out var fireball, p =>
@@ -148,6 +167,7 @@ public static class GrenadePrefab
         });
         b.Child("Smoke").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(p =>
         {
+            p.PlayOnEnable = playOnEnable;
             p.Rate = 0f; p.Burst = 32; p.Looping = false; p.Duration = 0.5f;
             p.Lifetime = 2.4f; p.LifetimeVariation = 1f;
             p.Speed = 1.6f; p.SpeedVariation = 1.2f; p.ConeAngle = 45f;
@@ -158,6 +178,7 @@ public static class GrenadePrefab
         });
         b.Child("Debris").Rotated(-90f, 0f, 0f).Add<ParticleEmitter>(p =>
         {
+            p.PlayOnEnable = playOnEnable;
             p.Rate = 0f; p.Burst = 28; p.Looping = false; p.Duration = 0.2f;
             p.Lifetime = 0.9f; p.LifetimeVariation = 0.4f;
             p.Speed = 7f; p.SpeedVariation = 5f; p.ConeAngle = 70f;

@@ -43,8 +43,8 @@ public static class SoldierZones
         foreach (var z in Zones)
         {
             var part = body.Transform.Find(z.Path) ?? throw new InvalidOperationException($"soldier rig has no part {z.Path}");
-            // Tagged so a bullet striking the zone shows the hit spray rather than a wall's mark.
-            var b = new ObjectBuilder(part.Owner).OnLayer(Layers.HitZone).Tagged("HitBox");
+            // Flesh: a bullet striking the zone shows the hit spray and leaves no wall's mark.
+            var b = new ObjectBuilder(part.Owner).OnLayer(Layers.HitZone).Tagged("Flesh");
             b.Add<BoxCollider>(c => { c.Center = z.Center; c.Size = z.Size; });
             b.Add<HitBox>(h =>
             {

@@ -19,6 +19,7 @@ internal sealed record CutSceneStory(string Place, string Callsign);
 internal static class CutSceneShots
 {
     private static readonly SoldierLook Doctor = new("doctor", "blue", "#E8E8E2", "#8C9CA8", "#D8A880", false);
+    private static readonly SoldierLook Escort = new("escort", "blue", "#3E5A78", "#27384C", "#C89A74", true);
 
     private static AudioClip Voice(int n) => n switch
     {
@@ -123,8 +124,9 @@ internal static class CutSceneShots
     // ------------------------------------------------------------------ the rescue at the landed helicopter
 
     /// <summary>
-    /// The helicopter level: a flying camera swoops in on the doctor, who runs to the landed helicopter, climbs
-    /// aboard and sits; the helicopter lifts off as the enemy gunship comes in, and the camera settles at the start.
+    /// The helicopter level: a flying camera swoops in on the escort, who runs to the doctor's cage beside the
+    /// landed helicopter, frees him and carries him aboard, where the doctor sits; the helicopter lifts off as
+    /// the enemy gunship comes in, and the camera settles at the start.
     /// </summary>
     public static void Rescue(CutSceneStage s, CutSceneStory story)
     {
@@ -154,7 +156,7 @@ internal static class CutSceneShots
         seated.Owner.SetActive(false);
 
         var from = new Vector3(10f, g, 22f);
-        var companion = s.Actor(s.TimeLine, "Doctor", Doctor, from, -100f, "pistol");
+        var companion = s.Actor(s.TimeLine, "Escort", Escort, from, -100f);
         var agent = companion.Owner.AddComponent<NavAgent>();
         agent.Speed = 4.2f;
         agent.Acceleration = 20f;
@@ -168,6 +170,26 @@ internal static class CutSceneShots
         rescued._navAgent = agent;
         rescued.sittingDoc = seated.Owner;
         rescued.count = 1;
+
+        // The doctor waits in a cage just past the helicopter's door; as the escort reaches the door the doctor
+        // comes out on his shoulder, and the two climb aboard.
+        var cage = CageAt(s.TimeLine, door + Vector3.Normalize(door - from) * 4f + new Vector3(1.4f, 0f, 0f));
+        var caged = s.Actor(cage, "CagedDoctor", Doctor, new Vector3(0f, 0f, 0f), 180f, "pistol");
+        var carrying = s.Actor(new ObjectBuilder(companion.Owner), "EscortCarryingDoctor", Escort, Vector3.Zero, 0f);
+        carrying.Owner.Transform.LocalRotation = Quaternion.Identity;
+        carrying.Owner.AddComponent<ActorMirror>().source = companion;
+        var carried = s.Actor(new ObjectBuilder(carrying.Owner), "CarriedDoctor", Doctor, new Vector3(0.95f, 1.45f, 0.1f), 0f, "pistol");
+        carried.Owner.Transform.LocalEulerAngles = new Vector3(0f, 90f, 90f);
+        carrying.Owner.SetActive(false);
+        cage.Add<HideWhenShown>(w => { w.watched = carrying.Owner; w.hide = caged.Owner; });
+        s.TimeLine.Child("PrisonerRescue").Add<CustomNPCManager>(m =>
+        {
+            m.GoodNPC = companion.Owner;
+            m.PrisionPlayer = carrying.Owner;
+            m.destination1 = cage.Transform.Find("CageDoor")!.Owner;
+            m.destination2 = d2;
+            m.GoodNPC_Only_Meshes = companion.Owner.Transform.Find("Hips")!.Owner;
+        });
         // Shown once the cut scene stands at the start point, so the agent joins the walkable area there.
         companion.Owner.SetActive(false);
         s.Root.Get<CutSceneAnchor>().showWhenPlaced = new[] { companion.Owner };
@@ -197,8 +219,8 @@ internal static class CutSceneShots
             t => t < 7.5f ? DoctorAt(t) : t < 10f ? Vector3.Lerp(DoctorAt(t), RescueAt(t) + new Vector3(0f, 2f, 0f), Smooth(7.5f, 8.8f, t)) : Vector3.Lerp(RescueAt(t), GunshipAt(t), Smooth(10.5f, 12f, t)),
             t => 1f - Smooth(12.6f, arrive - 0.2f, t));
 
-        s.Say(0.6f, $"COMMAND: The doctor is out of the {story.Place}. Cover him!", Voice(0));
-        s.Say(4.2f, "DOCTOR: Hold that bird! I'm coming!", Voice(3));
+        s.Say(0.6f, $"COMMAND: The doctor is caged by the helipad of the {story.Place}. Get him out!", Voice(0));
+        s.Say(4.2f, "ESCORT: I have the doctor! Hold that bird!", Voice(3));
         s.Say(7.8f, $"PILOT: {story.Callsign} has the doctor. Lifting off.", Voice(1));
         s.Say(11f, "COMMAND: Enemy gunship inbound. Hold your ground and bring it down!", Voice(2));
     }
@@ -405,8 +427,24 @@ internal static class CutSceneShots
     // Half-way between the aircraft and the middle of the spiral below, so the level stays in the shot.
     private static Vector3 OverLevel(Vector3 aircraft, Vector3 middle) => Vector3.Lerp(aircraft, middle, 0.4f);
 
+    // A barred cage of posts and a roof, its open door (a point) facing -x.
+    private static ObjectBuilder CageAt(ObjectBuilder parent, Vector3 at)
+    {
+        var cage = parent.Child("DoctorCage").At(at);
+        var bars = Palette.GunMetal;
+        foreach (var x in new[] { -1.1f, -0.37f, 0.37f, 1.1f })
+            foreach (var z in new[] { -1.1f, 1.1f })
+                cage.Part("Bar", PrimitiveShape.Cylinder, bars, new(x, 1.1f, z), new(0.07f, 1.1f, 0.07f));
+        foreach (var z in new[] { -0.37f, 0.37f })
+            cage.Part("Bar", PrimitiveShape.Cylinder, bars, new(1.1f, 1.1f, z), new(0.07f, 1.1f, 0.07f));
+        cage.Part("Roof", PrimitiveShape.Box, Palette.Of("#4A4A44"), new(0f, 2.25f, 0f), new(2.4f, 0.1f, 2.4f));
+        cage.Part("Floor", PrimitiveShape.Box, Palette.Of("#4A4A44"), new(0f, 0.05f, 0f), new(2.4f, 0.1f, 2.4f));
+        cage.Child("CageDoor").At(-1.4f, 0f, 0f);
+        return cage;
+    }
+
     // An enemy tank of primitives facing +z; the wreck is blackened, its turret thrown askew.
-    private static ObjectBuilder Tank(ObjectBuilder parent, string name, Vector3 at, float yaw, bool wrecked)
+    internal static ObjectBuilder Tank(ObjectBuilder parent, string name, Vector3 at, float yaw, bool wrecked)
     {
         var hullColour = wrecked ? Palette.Of("#1E1C1A") : Palette.Of("#5B5A3A");
         var t = parent.Child(name).At(at).Rotated(0f, yaw, 0f);

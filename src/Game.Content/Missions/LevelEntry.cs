@@ -5,9 +5,10 @@ namespace Game.Content;
 /// start point the player takes, the layout spots where enemies are placed, the kill target the HUD
 /// shows (the placed enemies plus those brought in while the level runs) and, per placed enemy, how it
 /// fights and what it does before it notices anyone, its optional objectives, whether the last soldier
-/// brought in is an officer, and the ammo boxes the player must destroy, each at (x, z) on the level ground.
+/// brought in is an officer, the ammo boxes the player must destroy, each at (x, z) on the level ground, and
+/// its own script, if any.
 /// </summary>
-public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, int Start, int[] Spawns, int KillTarget, IReadOnlyList<SquadMember>? Squad = null, LevelObjectives? Objectives = null, bool Officer = false, IReadOnlyList<float[]>? AmmoBoxes = null) : IDataEntry
+public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, int Start, int[] Spawns, int KillTarget, IReadOnlyList<SquadMember>? Squad = null, LevelObjectives? Objectives = null, bool Officer = false, IReadOnlyList<float[]>? AmmoBoxes = null, LevelScript? Script = null) : IDataEntry
 {
     string? IDataEntry.EntryId => Id;
 
@@ -30,6 +31,7 @@ public sealed record LevelEntry(string Id, int Mode, int Level, string Layout, i
         if (AmmoBoxes is not null)
             for (var k = 0; k < AmmoBoxes.Count; k++)
                 check.That(AmmoBoxes[k] is { Length: 2 }, $"ammoBoxes[{k}]", "must be a point written [x, z]");
+        Script?.Validate(check);
         if (Squad is null) return;
         check.That(Squad.Count == Spawns.Length, "squad", $"must give one enemy per spawn ({Spawns.Length})");
         for (var k = 0; k < Squad.Count; k++)

@@ -4,7 +4,8 @@ namespace Game.Content;
 /// The mission levels of every mode, read from levels.json over the layouts of levels-layouts.json and
 /// checked against each other and the modes table: each mode with levels has exactly its number of levels,
 /// numbered from 0 without gaps, and every level names a layout of its mode's theme, a start point and spots
-/// the layout has.
+/// the layout has; a rescue sits on a level that opens with the helicopter cut scene, and a bomb or a sniper
+/// post on a level played on the ground.
 /// </summary>
 public static class LevelTables
 {
@@ -54,6 +55,10 @@ public static class LevelTables
             for (var k = 0; k < (e.Squad?.Count ?? 0); k++)
                 if (e.Squad![k].Route is { } route && route.Any(s => s < 0 || s >= layout.Spots.Count))
                     throw Fail($"squad[{k}].route", $"must name spots 0 to {layout.Spots.Count - 1}");
+            if (e.Script is { Kind: LevelScript.Rescue } && !modes[e.Mode].HeliCutSceneLevels.Contains(e.Level))
+                throw Fail("script.kind", "a rescue plays in the helicopter cut scene, which this level does not open with");
+            if (e.Script is { Kind: LevelScript.Bomb or LevelScript.SniperPost } && modes[e.Mode].IsSniper)
+                throw Fail("script.kind", $"a {e.Script.Kind} is for levels played on the ground, not from a sniper tower");
             var list = byMode[e.Mode];
             if (e.Level != list.Count) throw Fail("level", $"must be {list.Count}: levels of a mode are listed in order from 0");
             list.Add(e);

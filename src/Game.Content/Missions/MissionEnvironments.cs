@@ -80,6 +80,7 @@ public static class MissionEnvironments
         ground.Transform.SetParent(b.Transform, false);
         ground.Transform.GetChild(0).Owner.AddComponent<BoxCollider>();
         var walkable = SceneObject.Create("WalkableArea", b.Transform);
+        walkable.Tag = LevelBlocks.SurfaceOf(surface);
         walkable.Transform.LocalPosition = new Vector3(0f, -0.1f, 0f);
         walkable.AddComponent<BoxCollider>().Size = new Vector3(PlayArea * 2f + 6f, 0.2f, PlayArea * 2f + 6f);
         walkable.AddComponent<NavWalkable>();

@@ -113,7 +113,10 @@ public static class MissionHud
         Shortcut(medkit, "Medkit");
         // The count sits inside the button's lower edge, so it never reaches a neighbour.
         gm.medkitCountText = Label(medkit, "MedkitCount", Bottom, new Vector2(40, 22), new Vector2(0, 2), "00", 18f, TextAlignment.MiddleCenter, Accent);
-        gm.bombButton = Button(panel, "BombButton", Bottom, new Vector2(120, 56), new Vector2(0, 140), new Color(0.7f, 0.45f, 0.1f, 0.85f), "PLANT").Inactive();
+        // The bomb button of a bomb level; the use key presses it too.
+        var bomb = Button(panel, "BombButton", Bottom, new Vector2(160, 56), new Vector2(0, 140), new Color(0.7f, 0.45f, 0.1f, 0.85f), "PLANT  [F]").Inactive();
+        Shortcut(bomb, "Use").Get<Button>().OnClick.BindCall(gm, nameof(GameManger.onBombButton));
+        gm.bombButton = bomb;
 
         var toggle = Panel(panel, "AutoFireToggle", TopLeft, new Vector2(120, 44), new Vector2(240, -176), PanelColour, blocks: true);
         var check = Panel(toggle, "Checkmark", Left, new Vector2(28, 28), new Vector2(10, 0), Accent);

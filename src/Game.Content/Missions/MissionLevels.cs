@@ -76,6 +76,7 @@ public static class MissionLevels
         Replacements(r, layout, e, new Vector2(s[0], s[1]));
         Aircraft(r, e, new Vector2(s[0], s[1]));
         AmmoBoxes(r, e);
+        LevelScriptSites.Build(r, layout, e);
     }
 
     // Each box is placed with the level, so only the level played holds boxes to destroy.
@@ -145,6 +146,7 @@ public static class MissionLevels
             Spawns(level, layout, e);
             Aircraft(level, e, new Vector2(t[0], t[1]));
             AmmoBoxes(level, e);
+            LevelScriptSites.Build(level, layout, e);
             result[n] = level;
             towers[n] = tower;
             decks[n] = deck.Get<MeshRenderer>();

@@ -83,6 +83,8 @@ public static class PlayerPrefab
         var weaponRoot = PlayerArsenal.Populate(mainCamera, player);
         // The held weapon is drawn by its own camera over the world, with its own field of view.
         OnLayer(weaponRoot.Transform, Layers.Player);
+        // The weapons' smoke drifts in the world, so the world camera draws it, not the weapon camera.
+        foreach (var smoke in weaponRoot.Object.GetComponentsInChildren<ParticleEmitter>(true)) smoke.Owner.Layer = Layers.Default;
         var weaponCamera = mainCamera.Child(WeaponCameraName)
             .Add<Camera>(c =>
             {
@@ -91,6 +93,7 @@ public static class PlayerPrefab
                 c.Viewport = new Rect(FPSPlayer.WeaponViewportX, 0f, 1f, FPSPlayer.WeaponViewportHeight);
             });
         player.Get<FPSPlayer>().weaponCameraObj = weaponCamera.Object;
+        AddKillCam(root, weaponRoot);
 
         player.Add<FPSRigidBodyWalker>(w =>
         {
@@ -102,6 +105,51 @@ public static class PlayerPrefab
     });
 
     private const string PlayerCameraName = CameraName;
+
+    // The kill-cam's cameras sit beside the player, so hiding the player's objects never hides them.
+    private static void AddKillCam(ObjectBuilder root, ObjectBuilder weaponRoot)
+    {
+        var follow = root.Child("Kill Cam").Inactive()
+            .Add<Camera>(c => c.Enabled = false)
+            .Add<SmoothFollow>(f => { f.distance = 1.6f; f.height = 0.35f; f.rotationDamping = 3f; });
+        follow.Child("Bullet View")
+            .Add<Camera>(c => { c.Depth = 3f; c.FieldOfView = 60f; c.Near = 0.03f; c.Far = 800f; c.CullingMask = ~Layers.Mask(Layers.Player); })
+            .Add<AudioListener>();
+        root.Child("End Cam").Tagged("EndCam").Inactive()
+            .Add<Camera>(c => { c.Depth = 4f; c.FieldOfView = 50f; c.Near = 0.05f; c.Far = 800f; c.CullingMask = ~Layers.Mask(Layers.Player); })
+            .Add<SmoothFollow>(f => { f.distance = 4f; f.height = 2f; f.rotationDamping = 2f; f.heightDamping = 2f; });
+        var bullet = KillCamBullet();
+        foreach (var w in weaponRoot.Object.GetComponentsInChildren<WeaponBehavior>(true))
+        {
+            w.bulletPref = bullet;
+            w.CameraObj = follow.Object;
+        }
+    }
+
+    private static SceneObject KillCamBullet() => Prefab.Build("Kill Cam Bullet", b =>
+    {
+        b.Add<AudioSource>(s => { s.SpatialBlend = 0f; s.PlayOnEnable = false; })
+            .Add<bulletAction>(a =>
+            {
+                a.Enabled = false;
+                a.FireSound = SoundLibrary.Get("shot_sniper");
+                a.BulletTravelingSound = SoundLibrary.Get("helicopter_loop");
+                a.BulletHitSound = SoundLibrary.Get("impact_flesh");
+            });
+        var flight = b.Child("Flight");
+        var spin = new Engine.Animation.AnimationClip("spin", 0.3f, loop: true);
+        var turn = spin.Rotation("Model");
+        for (var i = 0; i <= 3; i++) turn.Key(0.3f * i / 3f, new Vector3(0f, 0f, 120f * i));
+        spin.AddEvent(0.1f, nameof(CallAtionEvent.CallAction));
+        flight.Add<Engine.Animation.ClipPlayer>(out var player, p => p.DefaultClip = spin)
+            .Add<CallAtionEvent>(c => c.lerpSpeed = 0.8f);
+        b.Get<bulletAction>().callactionEvent = flight.Get<CallAtionEvent>();
+        b.Get<bulletAction>()._bullletRotaionAnimator = player;
+        var model = flight.Child("Model");
+        model.Part("Case", PrimitiveShape.Cylinder, Palette.Of("#C8A040"), Vector3.Zero, new Vector3(0.03f, 0.04f, 0.03f), new Vector3(90f, 0f, 0f));
+        model.Part("Tip", PrimitiveShape.Sphere, Palette.Of("#B07030"), new Vector3(0f, 0f, 0.045f), new Vector3(0.03f, 0.03f, 0.05f));
+        flight.Part("Trail", PrimitiveShape.Box, Palette.Glow(new Color(1f, 0.85f, 0.5f)), new Vector3(0f, 0f, -0.25f), new Vector3(0.008f, 0.008f, 0.45f));
+    });
 
     /// <summary>Name of the player's third-person body under the player object.</summary>
     public const string BodyName = "Player Body";
@@ -115,6 +163,8 @@ public static class PlayerPrefab
         if (body.GetComponent<Animator>() is { } animator) animator.Controller = SoldierAnimations.AIController;
         body.AddComponent<PlayerCharacter>();
         OnLayer(body.Transform, Layers.PlayerBody);
+        // Shown only in the third-person view.
+        body.SetActive(false);
         return body;
     }
 
@@ -130,6 +180,8 @@ public static class PlayerPrefab
     /// <summary>Places a player in a scene with its feet at <paramref name="feet"/>, facing <paramref name="yaw"/> degrees.</summary>
     public static SceneObject Place(SceneBuilder scene, Vector3 feet, float yaw = 0f)
     {
+        // Every scene with a player has the weapons' effects and pools.
+        if (SceneObject.FindFirst<SceneObjectPool>(true) is null) WeaponEffectsRig.Add(scene);
         var placed = scene.Place(Build(), feet, name: "Player Prefab");
         // The look keeps the facing it finds on its first frame.
         var view = placed.Transform.Find(CameraName);

@@ -52,6 +52,8 @@ public static class MainMenuScene
         LevelSelectionUi.BuildPreview(overlay, menu);
         BuildLoading(overlay, menu);
         BuildMessages(overlay, menu);
+        MenuUtilities.Place(b, canvas);
+        LocalizedTexts.Attach(b, "menu");
         _ = menuObject;
     }
 

@@ -42,6 +42,7 @@ public static class MissionScene
 
         BuildPlayer(b, gm);
         MissionHud.Build(b, gm, gm.Mainplayer!.Transform);
+        LevelScriptHud.Build(gm);
         var timer = LevelTimerHud.Build(b, gm);
         ResultsPanels.Build(b, gm);
         BuildEnvironment(b, gm);
@@ -51,7 +52,7 @@ public static class MissionScene
         CutScenes.Build(b, gm, sound);
         ParachuteIntro.Build(b, gm);
 
-        gm._sniperModeScriptObj = b.Object("SniperModeScript").Inactive();
+        gm._sniperModeScriptObj = b.Object("SniperModeScript").Add<SniperMode>().Inactive();
         gm.dummyAdsManager = b.Object("DummyAdsManager").Add<AdsManager>().Inactive();
         // The aircraft guns turn toward the player's chest, wherever the player goes.
         gm.targetToLookAt = SceneObject.Create("AircraftGunTarget", gm.Mainplayer!.Transform);
@@ -59,6 +60,7 @@ public static class MissionScene
         // The enemy helicopter's arrival hides the HUD and the weapon.
         gm.tempObjects = new List<SceneObject> { gm.GameplayCanvas!, gm.fpsWeaponObj! };
         b.Object("MinimapItems").Add<EnableMinimapitems>();
+        LocalizedTexts.Attach(b, "mission");
         return (b, gm, timer);
     }
 

@@ -5,7 +5,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The sound manager's cues that the library does not hold: announcer calls, kill and headshot hits, the
-/// killing-spree sting, the level-complete loop and the player's spoken lines. Synthesised like the
+/// killing-spree sting, the level-complete loop, the bomb's beeps and the player's spoken lines. Synthesised like the
 /// library's sounds (same rate, seeded, the same name gives the same samples) and cached on first request.
 /// The spoken lines are a buzzing voice through vowel formants with noise consonants: not words, but they
 /// carry the rhythm and tone of the line that the subtitle spells out.
@@ -46,6 +46,8 @@ public static class SoundCues
         ["kill_1"] = () => Hit(1302, 700f, 0.22f),
         ["kill_2"] = () => Hit(1303, 1200f, 0.16f),
         ["level_complete_loop"] = LevelCompleteLoop,
+        ["bomb_beep"] = () => Blip(1401, 1900f, 1900f, 0.12f),
+        ["bomb_beeping"] = BombBeeping,
     };
 
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> cache = new();
@@ -129,6 +131,14 @@ public static class SoundCues
         var tick = Synth.Envelope(Synth.HighPass(Synth.Noise(seconds, R, seed), R, 3500f), R, 0.0005f, 0.004f);
         Synth.Mix(x, tick, 0, 0.4f);
         return Synth.Normalize(x, 0.6f);
+    }
+
+    // An armed charge: a short high beep twice a second, seamless when looped.
+    private static float[] BombBeeping()
+    {
+        var x = Synth.Buffer(0.5f, R);
+        Synth.Mix(x, Blip(1402, 2100f, 2100f, 0.09f), 0);
+        return x;
     }
 
     // A dull thump with a bright tick on top: the feel of a hit confirmed.

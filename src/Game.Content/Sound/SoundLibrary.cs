@@ -30,7 +30,7 @@ public static class SoundLibrary
     /// <summary>The surfaces that have a footstep sound ("footstep_" + surface).</summary>
     public static readonly string[] Surfaces = { "dirt", "metal", "wood", "stone", "water" };
     /// <summary>The surfaces that have a bullet impact sound ("impact_" + surface).</summary>
-    public static readonly string[] ImpactSurfaces = { "concrete", "metal", "wood", "dirt", "flesh" };
+    public static readonly string[] ImpactSurfaces = { "concrete", "metal", "wood", "dirt", "flesh", "water", "glass" };
     /// <summary>The occasions enemy soldiers bark on ("enemy_" + occasion + "_" + number).</summary>
     public static readonly string[] EnemyBarkOccasions = { "spotted", "cover", "reload", "suppressed" };
     /// <summary>The music layers: calm pad, the pad with a beat, war ambience and tension.</summary>
@@ -113,6 +113,15 @@ public static class SoundLibrary
         Add("impact_wood", 0.3f, l => Impacts.Hard(l, 303, 380f, 900f));
         Add("impact_dirt", 0.3f, l => Impacts.Soft(l, 304, 900f));
         Add("impact_flesh", 0.3f, l => Impacts.Soft(l, 305, 420f));
+        Add("impact_water", 0.35f, l => Impacts.Soft(l, 311, 1500f));
+        Add("impact_glass", 0.3f, l => Impacts.Hard(l, 312, 1800f, 4200f));
+        Add("melee_hit", 0.25f, l => Impacts.Soft(l, 313, 260f));
+        // Brass on the ground: three short rings, so a string of shells is not one note over and over.
+        Add("shell_0", 0.18f, l => Weapons.Click(l, 321, 3400f, 0.5f));
+        Add("shell_1", 0.18f, l => Weapons.Click(l, 322, 3900f, 0.5f));
+        Add("shell_2", 0.2f, l => Weapons.Click(l, 323, 3000f, 0.5f));
+        Add("shot_launcher", 0.5f, l => Weapons.Shot(l, 107, crack: 0.2f, boomFrom: 120f, boomTo: 50f, boom: 0.9f, tail: 0.05f, bright: 1500f, echo: 0.1f));
+        Add("shot_bow", 0.3f, l => Weapons.Click(l, 108, 700f, 0.8f));
         Add("explosion", 3f, l => Impacts.Explosion(l, 306));
         Add("thunder_0", 4.5f, l => Impacts.Thunder(l, 308));
         Add("thunder_1", 6f, l => Impacts.Thunder(l, 310));

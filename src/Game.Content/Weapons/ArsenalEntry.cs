@@ -49,7 +49,12 @@ public sealed record ArsenalEntry(
     string ReloadLastSnd = "reload",
     string NoammoSnd = "empty_click",
     string ReadySnd = "ui_click",
-    string PullSnd = "") : IDataEntry
+    string PullSnd = "",
+    string Shell = "",
+    string Projectile = "",
+    float ProjectileForce = 20f,
+    float FuseTime = 2f,
+    bool NewGun = false) : IDataEntry
 {
     string? IDataEntry.EntryId => Id;
 
@@ -91,6 +96,10 @@ public sealed record ArsenalEntry(
         check.InRange(ViewClimbRight, -10f, 10f);
         check.InRange(ZoomFov, 1f, 120f);
         check.InRange(ZoomSensitivity, 0.01f, 2f);
+        check.That(Shell is "" or "rifle" or "pistol" or "shotgun", "shell", $"must be rifle, pistol, shotgun or empty, not \"{Shell}\"");
+        check.That(Projectile is "" or "grenade" or "arrow", "projectile", $"must be grenade, arrow or empty, not \"{Projectile}\"");
+        check.InRange(ProjectileForce, 0f, 200f);
+        check.InRange(FuseTime, 0f, 30f);
         foreach (var (field, name) in new[] { ("fireSnd", FireSnd), ("reloadSnd", ReloadSnd), ("reloadLastSnd", ReloadLastSnd), ("noammoSnd", NoammoSnd), ("readySnd", ReadySnd), ("pullSnd", PullSnd) })
             check.That(name.Length == 0 || SoundLibrary.Has(name), field, $"must name a sound of the library or be empty, not \"{name}\"");
     }

@@ -54,12 +54,17 @@ public static class PlayerArsenal
             .Add<GunSway>()
             .Add<WeaponPivot>();
         var weapons = new List<SceneObject?>();
-        foreach (var entry in Table) weapons.Add(BuildWeapon(root, entry));
+        var grenade = 0;
+        foreach (var entry in Table)
+        {
+            if (entry.Model == "grenade" && grenade == 0) grenade = entry.Number;
+            weapons.Add(BuildWeapon(root, entry));
+        }
         root.Add<PlayerWeapons>(w =>
         {
             w.weaponOrder = weapons;
             w.firstWeapon = firstWeapon;
-            w.grenadeWeapon = weapons.Count - 1;
+            w.grenadeWeapon = grenade;
         });
         var rig = camera.Object.GetComponent<CameraControl>();
         if (rig is not null) rig.weaponObj = root.Object;
@@ -86,13 +91,56 @@ public static class PlayerArsenal
             model.Add<Animator>(a => a.Controller = WeaponAnimations.ModelController(e.Id, e.ReloadTime, e.SingleLoad, magazineRest, e.FireRate));
         var flash = muzzle is null ? null
             : new ObjectBuilder(muzzle.Owner).Child("MuzzleFlash").At(0f, 0f, 0.04f).Scaled(new Vector3(0.07f, 0.07f, 0.12f))
-                .Mesh(PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.78f, 0.35f)), castShadows: false).Inactive().Object;
+                .Mesh(PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.78f, 0.35f)), castShadows: false).Object;
+        // The newer gun models spin a star of flame inside their flash while it shows.
+        SimpleRotater? spinner = null;
+        if (flash is not null && e.NewGun)
+            new ObjectBuilder(flash).Child("FlashStar").Scaled(new Vector3(1.6f, 0.25f, 0.6f))
+                .Mesh(PrimitiveShape.Box, Palette.Glow(new Color(1f, 0.9f, 0.5f)), castShadows: false)
+                .Add<SimpleRotater>(out spinner, r => { r.speed = 720; r.direction = Vector3.UnitZ; r.Enabled = false; });
+        var light = muzzle is null ? null
+            : new ObjectBuilder(muzzle.Owner).Child("MuzzleLight").At(0f, 0f, 0.1f)
+                .Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.35f, 0.26f, 0.14f); l.Range = 2.5f; l.Intensity = 0f; l.Enabled = false; }).Object;
+        var bulletStart = muzzle is null ? null : new ObjectBuilder(muzzle.Owner).Child("BulletStart").At(0f, 0f, 0.08f);
+        bulletStart?.Child("Glow").Scaled(0.05f).Mesh(PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.9f, 0.6f)), castShadows: false).Inactive();
+        var eject = e.Shell.Length == 0 ? null : mesh.Child("ShellEject").At(0.03f, 0.05f, -0.02f).Rotated(0f, 90f, 0f);
+        ParticleEmitter? smokeEmitter = null;
+        if (muzzle is not null) weapon.Child("MuzzleSmoke").Add<ParticleEmitter>(out smokeEmitter, p =>
+        {
+            p.PlayOnEnable = false; p.Rate = 3f; p.Looping = false;
+            p.Lifetime = 0.9f; p.LifetimeVariation = 0.4f; p.Speed = 0.4f; p.SpeedVariation = 0.3f; p.ConeAngle = 40f;
+            p.Size = 0.05f; p.EndSizeFactor = 5f; p.Gravity = -0.02f;
+            p.StartColor = new Color(0.85f, 0.85f, 0.85f, 0.25f); p.EndColor = new Color(0.9f, 0.9f, 0.9f, 0f);
+        });
         weapon.Add<WeaponBehavior>(w =>
         {
             Apply(w, e, model.Object, muzzle);
             w.muzzleFlash = flash?.Transform;
-            if (!e.Unarmed) w.impactMark = WithShotNoise(BuildImpactMark());
-            if (!e.Unarmed) w.tracer = BuildTracer();
+            w.FPmuzzleRenderer = flash?.GetComponent<MeshRenderer>();
+            w.muzzleLightObj = light;
+            w.muzzleLightComponent = light?.GetComponent<Light>();
+            w.muzzleSmokeParticles = smokeEmitter;
+            w.muzzleSmokeOffset = new Vector3(0.1f, -0.08f, 0.5f);
+            w.barrelSmokeParticles = w.muzzleSmokeParticles;
+            w.barrelSmokeOffset = new Vector3(0.1f, -0.06f, 0.55f);
+            w.tracerOffset = new Vector3(0.12f, -0.1f, 0.6f);
+            w.tracerDist = 1.5f;
+            w.tracerSwimDist = 1f;
+            w.spawnShell = eject is not null;
+            w.shellRBPoolIndex = WeaponEffectsRig.ShellPool(e.Shell);
+            w.shellEjectPosition = eject?.Transform;
+            w.shellForce = 2.2f;
+            w.shellRotateUp = 20f;
+            w.shellRotateSide = 20f;
+            w.bulletStartPos = bulletStart?.Transform;
+            w.shadeWeapon = !e.Unarmed;
+            w.shotNoiseRadius = e.Unarmed ? 0f : ShotNoiseRadius;
+            w.projectilePoolIndex = WeaponEffectsRig.ProjectilePool(e.Projectile);
+            w.projectileForce = e.ProjectileForce;
+            w.pullProjectileForce = e.Projectile == "arrow";
+            w.fuseTime = e.FuseTime;
+            w.isNewGun = e.NewGun;
+            w.flashRotater = spinner;
         });
         weapon.Inactive();
         return weapon.Object;

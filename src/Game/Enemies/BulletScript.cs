@@ -37,7 +37,7 @@ public class BulletScript : Behaviour
     public float hitEffectDestroyTime = 1f;
 
     /// <summary>Tag of the colliders that take the hit effect.</summary>
-    public string hitEffectTag = "HitBox";
+    public string hitEffectTag = "Flesh";
 
     /// <summary>Effect on every other collider, facing its surface.</summary>
     public SceneObject? missEffect;
@@ -75,6 +75,16 @@ public class BulletScript : Behaviour
         minDistToDetonateSq = minDistToDetonate * minDistToDetonate;
     }
 
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        // A bullet handed out again by the scene's pool starts a new flight.
+        flying = true;
+        age = 0f;
+        target = null;
+        if (tracer.IsAlive()) tracer.SetActive(false);
+    }
+
     /// <summary>Makes the projectile home on <paramref name="t"/>.</summary>
     public void SetAsHoming(Transform? t) => target = t;
 
@@ -89,7 +99,7 @@ public class BulletScript : Behaviour
         {
             // A homing projectile bursts at the end of its life even when its target has gone.
             if (flying && target is not null) Effect(hitEffect, Transform.Position, Transform.Rotation, hitEffectDestroyTime);
-            Pool.Release(Owner);
+            SceneObjectPool.Return(Owner);
             return;
         }
         if (!flying) return;
@@ -116,7 +126,7 @@ public class BulletScript : Behaviour
         {
             Effect(hitEffect, Transform.Position, Transform.Rotation, hitEffectDestroyTime);
             flying = false;
-            Pool.Release(Owner);
+            SceneObjectPool.Return(Owner);
         }
     }
 
@@ -140,6 +150,12 @@ public class BulletScript : Behaviour
         // The player feels his hits through the pain flash; a mark on his own body would float before his eyes.
         if (!struckPlayer && obj.IsAlive() && obj.CompareTag(hitEffectTag))
             Effect(hitEffect, hit.Point, Transform.Rotation, hitEffectDestroyTime);
+        else if (!struckPlayer && WeaponEffects.instance is { } fx && fx.IsAlive())
+        {
+            // The scene's effects make the surface's sound and its mark from the shared pools.
+            fx.ImpactEffects(collider, hit.Point, true, false, hit.Normal);
+            if (!collider.IsTrigger) fx.BulletMarks(hit, false);
+        }
         else if (!struckPlayer)
         {
             var up = MathF.Abs(Vector3.Dot(hit.Normal, Rotations.WorldUp)) > 0.99f ? Vector3.UnitZ : Rotations.WorldUp;
@@ -152,7 +168,7 @@ public class BulletScript : Behaviour
         yield return null;
         // The body may have gone in the frame between (a blown-up barrel, a removed soldier).
         if (body.IsAlive() && !body.IsKinematic) body.AddForceAtPosition(direction * bulletForce, at);
-        Pool.Release(Owner, timeToDestroyAfterHitting);
+        SceneObjectPool.Return(Owner, timeToDestroyAfterHitting);
     }
 
     // Volumes (water, ladders, pick-ups, level triggers) are not solid, so bullets fly through them; the
@@ -192,8 +208,6 @@ public class BulletScript : Behaviour
     private static void Effect(SceneObject? template, Vector3 at, Quaternion rotation, float life)
     {
         if (template is null) return;
-        var e = Pool.Take(template, at, rotation);
-        e.SetActive(true);
-        Pool.Release(e, life);
+        SceneObjectPool.Return(SceneObjectPool.Spawn(template, at, rotation), life);
     }
 }

@@ -397,7 +397,7 @@ public class GunScript : Behaviour
                 : bulletSpawn.IsAlive() ? bulletSpawn.Rotation : Transform.Rotation;
             // A turn about the world's up axis and the shot's own sideways axis: what adding to both Euler angles gives.
             fireRotation = Rotations.Euler(0f, Rng.Range(-spread, spread), 0f) * aim * Rotations.Euler(Rng.Range(-spread, spread), 0f, 0f);
-            var shot = Pool.Take(bulletObject, from, fireRotation);
+            var shot = SceneObjectPool.Spawn(bulletObject, from, fireRotation)!;
             if (isRocketLauncher && shot.GetComponent<BulletScript>() is { } rocket)
             {
                 rocket.SetAsHoming(targetTransform);
@@ -408,8 +408,8 @@ public class GunScript : Behaviour
         if (animationScript.IsAlive()) animationScript.PlayFiringAnimation();
         if (muzzleFlash is not null && muzzleFlashSpawn.IsAlive())
         {
-            var flash = Pool.Take(muzzleFlash, muzzleFlashSpawn.Position, muzzleFlashSpawn.Rotation, muzzleFlashSpawn);
-            Pool.Release(flash, flashDestroyTime);
+            var flash = SceneObjectPool.Spawn(muzzleFlash, muzzleFlashSpawn.Position, muzzleFlashSpawn.Rotation, muzzleFlashSpawn);
+            SceneObjectPool.Return(flash, flashDestroyTime);
         }
     }
 

@@ -116,6 +116,44 @@ public class EndlessModeManager : Behaviour
         if (ReferenceEquals(Instance, this)) Instance = null;
     }
 
+    /// <summary>
+    /// Development key (with <c>--dev-keys</c>): each press brings the wave one step nearer its last enemy (the
+    /// soldiers standing fall, all but one when more are to come); with one left it brings him into the open 7 m before
+    /// the player and turns the player to face him.
+    /// </summary>
+    public const Engine.Input.Key DevLastEnemyKey = Engine.Input.Key.F7;
+
+    protected override void OnUpdate()
+    {
+        if (!Engine.Input.Input.GetDevelopmentKeyDown(DevLastEnemyKey) || waveEnded) return;
+        var standing = SceneObject.FindAll<Velmora.HealthScript>().Where(h => h.isEnemy && !h.KillReported && h.health > 0f && h.Owner.ActiveInHierarchy).ToList();
+        var left = totalnpcCurrentWave - currentWaveKilledEnemies;
+        if (left <= 1 && standing.Count > 0)
+        {
+            // He is brought into the open 7 m before the player, so a shot along the view finds him.
+            var last = standing[0];
+            var view = Camera.Main;
+            if (view.IsAlive())
+            {
+                var p = view!.Transform.Position;
+                var f = view.Transform.Forward;
+                var at = new System.Numerics.Vector3(p.X + f.X * 7f, last.Transform.Position.Y, p.Z + f.Z * 7f);
+                var agent = last.myAIBaseScript is { navI.agent: { } a } ? a : null;
+                // He holds still there, so the shot that follows finds him where the view turned.
+                if (agent.IsAlive()) { agent!.Warp(at); agent.IsStopped = true; }
+                else last.Transform.Position = at;
+                Engine.Physics.Physics.SyncTransforms();
+            }
+            var look = SceneObject.FindFirst<SmoothMouseLook>();
+            var zone = last.Owner.Transform.Find("Body/Hips/Torso") ?? last.GetComponentInChildren<Velmora.HitBox>()?.Transform;
+            if (look.IsAlive() && zone is not null) look!.FacePoint(zone.Position);
+            return;
+        }
+        var spare = standing.Count > 1 && left >= standing.Count ? 1 : 0;
+        for (var i = spare; i < standing.Count && left - (i - spare) > 1; i++)
+            standing[i].GetComponentInChildren<Velmora.HitBox>()?.Damage(100000f);
+    }
+
     protected override void OnStart()
     {
         currentWave += 1;

@@ -365,7 +365,8 @@ public partial class GameManger
     /// <summary>The free-coins button: asks the ad layer for a rewarded video with reward code 5.</summary>
     public void WatchVideoForFreeCoins() => AskForReward(5);
 
-    private static void AskForReward(int code)
+    /// <summary>Asks the ad layer for a rewarded video paying reward <paramref name="code"/>; without an ad layer it logs that and pays nothing.</summary>
+    internal static void AskForReward(int code)
     {
         var ads = AdsManager.GetInstance();
         if (!ads.IsAlive())

@@ -5,7 +5,7 @@ using Engine.Navigation;
 
 /// <summary>
 /// The rescued companion of a cut scene: runs to <see cref="destination1"/>, climbs straight to
-/// <see cref="destination2"/> and sits, when a seated figure takes its place.
+/// <see cref="destination2"/> and sits, when a seated figure takes its place and a rescue's companion leaves.
 /// </summary>
 public class companionScript : Behaviour
 {
@@ -65,6 +65,8 @@ public class companionScript : Behaviour
                 isSitting = true;
                 SetBool("sitting", true);
                 SetBool("climbing", false);
+                var rescue = CustomNPCManager.instance;
+                if (rescue.IsAlive()) rescue.HideGOODNPC();
             }
         }
 

@@ -7,19 +7,19 @@ using Velmora;
 /// The player's own body, drawn only in the third-person view. It stands under the player object (which turns
 /// with the view's heading), and while shown its animator plays the walker's movement: "Forwards" and
 /// "Horizontal" over the run speed, "Sprinting", "Crouching", and "Engaging" (the gun raised) while aiming or
-/// firing. Hidden, its animator is switched off.
+/// firing. Hidden, the whole body is switched off, so no camera (a cut scene's neither) draws it.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.Camera)]
 public sealed class PlayerCharacter : Behaviour
 {
-    /// <summary>Whether the third-person view shows the body (set by the camera rig); hidden, its animator rests.</summary>
+    /// <summary>Whether the third-person view shows the body (set by the camera rig); hidden, the body's object is off.</summary>
     public bool shown
     {
         get => isShown;
         set
         {
             isShown = value;
-            if (animator is not null) animator.Enabled = value;
+            Owner.SetActive(value);
         }
     }
 
@@ -48,7 +48,6 @@ public sealed class PlayerCharacter : Behaviour
     protected override void OnStart()
     {
         animator = GetComponentInChildren<Animator>();
-        if (animator is not null) animator.Enabled = isShown;
         walker ??= GetComponentInParent<FPSRigidBodyWalker>();
         player ??= GetComponentInParent<FPSPlayer>();
         if (animator?.Controller is { } c)

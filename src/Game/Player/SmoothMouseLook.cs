@@ -113,6 +113,20 @@ public sealed class SmoothMouseLook : Behaviour
         Transform.Rotation = Rotations.Euler(e.X, e.Y, 0f);
     }
 
+    /// <summary>Turns the look to face <paramref name="point"/> (the development keys use it).</summary>
+    public void FacePoint(Vector3 point)
+    {
+        var to = point - Transform.Position;
+        if (to.LengthSquared() < 1e-6f) return;
+        var e = Rotations.ToEuler(Transform.Rotation);
+        var yaw = MathF.Atan2(to.X, to.Z) * Rotations.Rad2Deg;
+        var pitch = MathF.Atan2(to.Y, MathF.Sqrt(to.X * to.X + to.Z * to.Z)) * Rotations.Rad2Deg;
+        rotationX += MathX.DeltaAngle(e.Y, yaw);
+        // A positive turn about the left axis raises the view.
+        rotationY += pitch + MathX.DeltaAngle(0f, e.X);
+        playerMovedTime = Clock.Time;
+    }
+
     /// <summary>The angle reduced by the sign-keeping remainder of a division by 360, then clamped to <paramref name="min"/>..<paramref name="max"/>.</summary>
     public static float ClampAngle(float angle, float min, float max)
     {

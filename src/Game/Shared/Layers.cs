@@ -15,6 +15,12 @@ public static class Layers
     /// <summary>Volumes a shot passes through (the ladders' climbing spaces).</summary>
     public const int IgnoreRaycast = 2;
 
+    /// <summary>Ejected shells: they fall on the level but no shot, cast or body of the player meets them.</summary>
+    public const int Debris = 8;
+
+    /// <summary>Decoration that takes no bullet marks.</summary>
+    public const int NoMarks = 9;
+
     /// <summary>The player's body, its lean part and the held weapon.</summary>
     public const int Player = 11;
 
@@ -48,8 +54,8 @@ public static class Layers
     /// <summary>What red bots' bullets strike in a match: the world, the player and the soldiers' hit zones, so they can bring down the blue bots too.</summary>
     public const int MatchEnemyBulletMask = EnemyBulletMask | (1 << HitZone);
 
-    /// <summary>What the player's shot strikes: everything but the player's own layer and the ignore-ray layer.</summary>
-    public const int PlayerShotMask = ~((1 << Player) | (1 << IgnoreRaycast));
+    /// <summary>What the player's shot strikes: everything but the player's own layer, the ignore-ray layer and shells.</summary>
+    public const int PlayerShotMask = ~((1 << Player) | (1 << IgnoreRaycast) | (1 << Debris));
 
     /// <summary>What a waypoint NPC looks and shoots through: the world, the player and every body part on the hit-zone layer.</summary>
     public const int KitNpcSearchMask = WorldMask | (1 << Player) | (1 << HitZone);
@@ -63,7 +69,7 @@ public static class Layers
     /// <summary>The names of the layers, by number.</summary>
     public static readonly IReadOnlyList<(int Layer, string Name)> Names = new[]
     {
-        (Default, "Default"), (Breakable, "Breakable"), (Player, "Player"),
+        (Default, "Default"), (Breakable, "Breakable"), (Debris, "Debris"), (NoMarks, "NoMarks"), (Player, "Player"),
         (HitZone, "HitZone"), (Fade, "Fade"), (Water, "Water"), (StorePreview, "StorePreview"),
     };
 

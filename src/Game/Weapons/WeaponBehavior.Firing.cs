@@ -24,7 +24,20 @@ public sealed partial class WeaponBehavior
     public int bulletMask = Layers.PlayerShotMask;
     public int liquidMask;
     public int projectileCount = 1;
+    /// <summary>0 for a hitscan weapon; otherwise the scene pool entry its projectiles come from.</summary>
     public int projectilePoolIndex;
+    public float projSpawnForward = 0.5f;
+    public SceneObject? projectile;
+    public RigidBody? projBody;
+    public float projectileForce = 20f;
+    public bool pullProjectileForce;
+    public float minimumProjForce = 1.5f;
+    public float projectileForceAmt;
+    public float projRotUp, projRotSide;
+    /// <summary>Seconds a launched charge burns before it bursts, shortened by how long the throw was held.</summary>
+    public float fuseTime = 2f;
+    /// <summary>Projectiles launched, for tests.</summary>
+    public int projectilesLaunched;
 
     public float shotSpread = 0.02f;
     public float shotSpreadAmt;
@@ -64,17 +77,14 @@ public sealed partial class WeaponBehavior
     public float fireVol = 0.9f;
     public bool fireableUnderwater = true;
     public bool disableFiring;
-    public bool useTracers;
-    /// <summary>The streak a tracer shot draws (scene data).</summary>
-    public SceneObject? tracer;
+    public bool useTracers = true;
     /// <summary>Tracers drawn, for tests.</summary>
     public int tracersShown;
 
-    public SceneObject? bloodEffect, BigBloodEffect;
-    /// <summary>A small mark left where a shot strikes (scene data); removed after a while.</summary>
-    public SceneObject? impactMark;
-    public float impactMarkLife = 8f;
-    public float muzzleFlashTime = 0.05f;
+    public SceneObject? bloodEffect;
+    /// <summary>How far around the spot a shot strikes the soldiers of <see cref="shotNoiseTeams"/> hear it (0: nobody).</summary>
+    public float shotNoiseRadius;
+    public List<int> shotNoiseTeams = new() { 2 };
 
     /// <summary>Accepted shots, for the HUD and tests.</summary>
     public int shotsFired;
@@ -185,8 +195,18 @@ public sealed partial class WeaponBehavior
         if (!melee && !unarmed)
         {
             bulletsJustFired++;
-            StopSequence(nameof(MuzzleFlash));
-            StartSequence(nameof(MuzzleFlash));
+            // Only a held-back third-person shot needs to wait, so the usual flash and shell cost no sequence.
+            var wait = !muzzActive && ThirdPersonView;
+            if (muzzle.IsAlive() || FPmuzzleRenderer is not null)
+            {
+                if (wait) { StopSequence(nameof(MuzzFlash)); StartSequence(nameof(MuzzFlash)); }
+                else MuzzleFlashNow();
+            }
+            if (spawnShell)
+            {
+                if (wait || shellEjectDelay > 0f) StartSequence(nameof(SpawnShell));
+                else SpawnShellNow();
+            }
         }
         if (!(walker.IsAlive() && walker!.holdingObject))
         {
@@ -194,7 +214,9 @@ public sealed partial class WeaponBehavior
             shooting = true;
             doReleaseFire = false;
         }
-        StartSequence(nameof(FireOneShot));
+        // A gun's shot never waits, so it runs at once; melee swings wait for their swing delay.
+        if (melee || meleeActive) StartSequence(nameof(FireOneShot));
+        else ShotPellets(false);
     }
 
     /// <summary>
@@ -243,7 +265,13 @@ public sealed partial class WeaponBehavior
             var delay = offhand ? offhandMeleeDelay : meleeSwingDelay;
             if (delay > 0f) yield return new WaitSeconds(delay);
         }
-        else
+        ShotPellets(offhand);
+    }
+
+    // The cartridge and recoil of a gun's shot, then its pellets.
+    private void ShotPellets(bool offhand)
+    {
+        if (!(IsMelee || offhand))
         {
             if (useWeaponKick) WeaponKick();
             modelAnimator?.SetTrigger("Fire");
@@ -251,24 +279,68 @@ public sealed partial class WeaponBehavior
             else ammo = Math.Max(0, ammo - 1);
             if (burstState) burstShotsFired++;
         }
-
         var count = offhand ? 1 : Math.Max(1, projectileCount);
         for (var i = 0; i < count; i++)
         {
             direction = SprayDirection();
             if (IsMelee || offhand) MeleeSweep(offhand);
+            else if (projectilePoolIndex != 0) ProjectilePellet();
             else HitscanPellet();
         }
+    }
+
+    // One pooled projectile from just ahead of the camera: an arrow or a launcher charge.
+    private void ProjectilePellet()
+    {
+        var pool = SceneObjectPool.instance;
+        if (!pool.IsAlive() || !mainCamera.IsAlive()) return;
+        var cam = mainCamera!.Transform;
+        var dz = look.IsAlive() && look!.dzAiming;
+        var ahead = ThirdPersonView && playerObj.IsAlive()
+            ? 0.9f * Vector3.Distance(playerObj!.Transform.Position, cam.Position)
+            : dz ? 0.5f : projSpawnForward;
+        var obj = pool!.SpawnPooledObj(projectilePoolIndex, cam.Position + cam.Forward * ahead, cam.Rotation);
+        if (obj is null) return;
+        projectile = obj;
+        projBody = obj.GetComponent<RigidBody>();
+        if (walker.IsAlive() && walker!.capsule.IsAlive())
+            foreach (var c in obj.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(c, walker.capsule!);
+        if (obj.GetComponent<ArrowObject>() is { } arrow)
+        {
+            arrow.InitializeProjectile();
+            arrow.damageAddAmt = arrow.damageAdd * fireHoldMult;
+            arrow.velFactor = fireHoldMult;
+            arrow.objectPoolIndex = projectilePoolIndex;
+            arrow.visibleDelay = (mainCamera.Near < 0.1f || ThirdPersonView) && !dz ? 0.2f : 0f;
+        }
+        projectileForceAmt = pullProjectileForce ? projectileForce * fireHoldMult + minimumProjForce : projectileForce;
+        if (projBody is not null)
+        {
+            projBody.IsKinematic = false;
+            projBody.Velocity = Vector3.Zero;
+            projBody.AngularVelocity = Vector3.Zero;
+            var along = ThirdPersonView ? cam.Forward : direction.LengthSquared() > 0f ? Vector3.Normalize(direction) : cam.Forward;
+            projBody.AddForce(along * projectileForceAmt, ForceMode.VelocityChange);
+            if (projRotUp > 0f || projRotSide > 0f)
+                projBody.AddTorque(cam.Up * Rng.Range(-projRotSide, projRotSide) + cam.Right * Rng.Range(0f, projRotUp), ForceMode.VelocityChange);
+        }
+        if (obj.GetComponent<GrenadeObject>() is { } charge)
+        {
+            charge.fuseTimeAmt = fuseTime * (1f - fireHoldMult) + 0.2f;
+            charge.objectPoolIndex = projectilePoolIndex;
+            charge.Arm();
+        }
+        fireHoldTimer = 0f;
+        fireHoldMult = 0f;
+        projectilesLaunched++;
     }
 
     // One hitscan pellet from the camera along its spray direction.
     private void HitscanPellet()
     {
         var from = mainCamera.IsAlive() ? mainCamera!.Transform.Position : origin;
-        var length = range;
         if (Physics.Raycast(from, direction, out var hit, range, bulletMask))
         {
-            length = hit.Distance;
             var arg = weaponLookDirection + direction;
             HitObject(hit, arg, false);
             if (hit.Collider.IsAlive() && hit.Owner.CompareTag("Water")
@@ -276,22 +348,7 @@ public sealed partial class WeaponBehavior
                 HitObject(under, arg, true);
         }
         // Tracers cost a draw each, so small devices go without.
-        if (useTracers && tracer is not null && Device.SystemMemoryMB > 1000) Tracer(direction, length);
-    }
-
-    // A thin streak from the muzzle along the pellet's path, shown for a moment.
-    private void Tracer(Vector3 dir, float length)
-    {
-        if (dir.LengthSquared() <= 0f) return;
-        dir = Vector3.Normalize(dir);
-        var up = MathF.Abs(Vector3.Dot(dir, Up)) > 0.99f ? Vector3.UnitZ : Up;
-        var streak = MathF.Min(length, 6f);
-        var start = origin + dir * MathF.Max(0f, MathF.Min(length, 20f) - streak) * 0.5f;
-        var t = Pool.Take(tracer!, start + dir * streak * 0.5f, Rotations.LookRotation(dir, up));
-        t.Transform.LocalScale = new Vector3(0.015f, 0.015f, streak);
-        t.SetActive(true);
-        Pool.Release(t, 0.05f);
-        tracersShown++;
+        if (useTracers && Device.SystemMemoryMB > 1000) PelletTracer(direction);
     }
 
     // A melee sweep: a thin sphere cast, then a ray when the sphere found nothing.
@@ -413,6 +470,14 @@ public sealed partial class WeaponBehavior
             if (!zone.IsAlive() || !zone!.myScript.IsAlive())
                 Log.Info($"hit on layer {Layers.HitZone} without a hit zone: " + obj.Name);
             else if (zone.myScript!.health <= 0f) return;
+            else if (onceActionCam) { }
+            else if (KillCamApplies(zone))
+            {
+                target = hit.Transform;
+                ActionHit = hit;
+                actionDirectionArg = directionArg;
+                StartKillCam(hit, zone);
+            }
             else
             {
                 zone.ApplyDamage(damageAmt, 10f, directionArg);
@@ -450,14 +515,17 @@ public sealed partial class WeaponBehavior
             if (destructible.IsAlive() && destructible.objectHealth > 0f) destructible.ApplyDamage(damageAmt);
         }
 
-        if (!isSecondCast && !IsMelee && !meleeActive && impactMark is not null && !collider.IsTrigger)
+        if (!isSecondCast && !IsMelee && !meleeActive)
         {
-            // Floors and ceilings face along the up axis, which cannot then serve as the mark's up.
-            var up = MathF.Abs(Vector3.Dot(hit.Normal, Up)) > 0.99f ? Vector3.UnitZ : Up;
-            var rot = hit.Normal.LengthSquared() > 0f ? Rotations.LookRotation(hit.Normal, up) : Quaternion.Identity;
-            var mark = Pool.Take(impactMark, hit.Point + hit.Normal * 0.01f, rot);
-            mark.SetActive(true);
-            Pool.Release(mark, impactMarkLife);
+            var fx = WeaponEffects.instance;
+            if (fx.IsAlive())
+            {
+                fx!.ImpactEffects(collider, hit.Point, false, false, hit.Normal);
+                if (!collider.IsTrigger) fx.BulletMarks(hit, false);
+            }
+            // Soldiers near where a shot strikes hear it, so fire that misses them still gives the shooter away.
+            if (shotNoiseRadius > 0f && Velmora.ControllerScript.currentController.IsAlive())
+                Velmora.ControllerScript.currentController!.CreateSound(hit.Point, shotNoiseRadius, shotNoiseTeams);
         }
     }
 
@@ -481,17 +549,6 @@ public sealed partial class WeaponBehavior
     private void SpawnBlood(Vector3 at)
     {
         if (bloodEffect is null || Device.SystemMemoryMB <= 1200) return;
-        var blood = Pool.Take(bloodEffect, at, Quaternion.Identity);
-        blood.SetActive(true);
-        Pool.Release(blood, 0.5f);
-    }
-
-    // The flash shows for a moment after each shot.
-    private IEnumerator MuzzleFlash()
-    {
-        if (!muzzleFlash.IsAlive()) yield break;
-        muzzleFlash!.Owner.SetActive(true);
-        yield return new WaitSeconds(muzzleFlashTime);
-        if (muzzleFlash.IsAlive()) muzzleFlash.Owner.SetActive(false);
+        SceneObjectPool.Return(SceneObjectPool.Spawn(bloodEffect, at, Quaternion.Identity), 0.5f);
     }
 }

@@ -121,6 +121,8 @@ public sealed partial class WeaponBehavior : Behaviour
     protected override void OnStart()
     {
         instance = this;
+        // A kill-cam belongs to one scene: a new one (the next wave) may start again.
+        onceActionCam = isactionCamActive = false;
         if (GameModes.Current.IsDeathmatch)
         {
             var boost = SB_BP_Manager.isButtletPenetration;
@@ -157,6 +159,17 @@ public sealed partial class WeaponBehavior : Behaviour
     protected override void OnDestroyed()
     {
         if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(Drawn, this)) Drawn = null;
+    }
+
+    protected override void OnDisable()
+    {
+        // Put away, the weapon shows no flash and its flashlight goes out.
+        if (FPmuzzleRenderer is not null) FPmuzzleRenderer.Enabled = false;
+        if (TPmuzzleRenderer is not null) TPmuzzleRenderer.Enabled = false;
+        if (muzzleLightComponent is not null) muzzleLightComponent.Enabled = false;
+        SetFlashSpinner(false);
+        if (useLight) SetLights(false);
     }
 
     // Finds the camera, the player's components, the animators and the weapon root's sources.
@@ -191,6 +204,8 @@ public sealed partial class WeaponBehavior : Behaviour
     public void InitializeWeapon()
     {
         Bind();
+        Drawn = this;
+        if (useLight) SetLights(lightOn);
         if (firefx.IsAlive()) firefx!.SpatialBlend = 0f;
         firingPauseMinimumTime = fireRate;
         CancelWeaponPull(false);
@@ -270,6 +285,7 @@ public sealed partial class WeaponBehavior : Behaviour
         }
         var now = Now;
         FiringUpdate();
+        if (!player.IsAlive() || player!.hitPoints > 0f) EffectsUpdate();
 
         // 1. Aim line.
         if (mainCamera.IsAlive() && weapRootObj.IsAlive())
@@ -512,6 +528,7 @@ public sealed partial class WeaponBehavior : Behaviour
             // A selectable burst weapon without automatic fire would stay in burst as "semi"; semi is semi.
             burstFire = false;
         }
+        SetFlashReduction();
     }
 
     // 13. The weapon's own state machine plays the sprint pose.

@@ -10,14 +10,16 @@ namespace Game.Tests;
 public sealed class ArsenalTableTests
 {
     [Fact]
-    public void TheArsenalListsNineteenWeaponsInWeaponNumberOrder()
+    public void TheArsenalListsItsWeaponsInWeaponNumberOrderWithTheLauncherAndBowAfterTheGrenade()
     {
         var table = PlayerArsenal.Table;
-        Assert.Equal(19, table.Count);
+        Assert.Equal(21, table.Count);
         Assert.True(table[0].Unarmed);
         Assert.True(table[9].SingleLoad);
         Assert.True(table[18].FireOnRelease);
         Assert.False(table[18].DoReload);
+        Assert.Equal("grenade", table[19].Projectile);
+        Assert.Equal("arrow", table[20].Projectile);
     }
 
     [Theory]
@@ -50,9 +52,10 @@ public sealed class ArsenalTableTests
         yard.Host.Run(2);
         var root = SceneObject.Find(PlayerArsenal.RootName)!;
         var weapons = root.GetComponent<PlayerWeapons>()!;
-        Assert.Equal(19, weapons.weaponOrder.Count);
+        Assert.Equal(PlayerArsenal.Table.Count, weapons.weaponOrder.Count);
+        Assert.Equal(18, weapons.grenadeWeapon);
         Assert.Equal(3, root.GetComponents<Engine.Audio.AudioSource>().Length);
-        for (var i = 0; i < 19; i++)
+        for (var i = 0; i < weapons.weaponOrder.Count; i++)
         {
             var w = weapons.weaponOrder[i]!;
             Assert.Equal(i == 3, w.ActiveSelf);

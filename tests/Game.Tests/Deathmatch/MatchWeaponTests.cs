@@ -8,7 +8,7 @@ namespace Game.Tests;
 [Collection("Game statics")]
 public sealed class MatchWeaponTests
 {
-    public static TheoryData<string> Automatics => new(PlayerArsenal.Table.Where(e => !e.Unarmed && !e.SemiAuto && e.Model != "grenade").Select(e => e.Id));
+    public static TheoryData<string> Automatics => new(PlayerArsenal.Table.Where(e => !e.Unarmed && !e.SemiAuto && e.Model != "grenade" && e.Projectile.Length == 0).Select(e => e.Id));
 
     [Theory]
     [MemberData(nameof(Automatics))]

@@ -592,10 +592,13 @@ public sealed class BlindGrenadeTests
         wall.AddComponent<BoxCollider>().Size = new Vector3(3f, 3f, 0.2f);
         var thrown = new HashSet<GrenadeScript>();
         var blind = 0;
+        var health = gun.GetComponent<HealthScript>()!;
         for (var f = 0; f < 60 * 20; f++)
         {
             player.hitPoints = player.maximumHitPoints;
             if (!gun.IsAlive()) break;
+            // Only his throws are watched: the squad's fire and his own blasts near the wall never bring him down.
+            if (health.health > 0f) health.health = 100000f;
             // Kept between the muzzle and the player whatever either does, close to the player.
             var muzzle = gun.bulletSpawn!.Position;
             var sight = gun.LOSTargetTransform!.Position;

@@ -432,7 +432,9 @@ public class WeaponStoreTests
     {
         var table = ShopWeapons.Table;
         var arsenal = PlayerArsenal.Table;
-        Assert.Equal(arsenal.Count - 3, table.Count);
+        // Every gun between the sidearm and the hand grenade is sold; the projectile weapons after it are not.
+        var grenade = arsenal.First(e => e.Model == "grenade").Number;
+        Assert.Equal(grenade - 2, table.Count);
         for (var r = 0; r < table.Count; r++) Assert.Equal(arsenal[r + 2].Id, table[r].Gun);
         Assert.True(table[11].IsSniper);
         // A gun gift and the store give the same gun the same name.

@@ -51,6 +51,8 @@ public sealed class ThirdPersonViewTests
         var bodyMask = Layers.Mask(Layers.PlayerBody);
         Assert.Equal(0, main.CullingMask & bodyMask);
         Assert.True(weaponCamera.Enabled);
+        // Off until the third person, so no camera, a cut scene's included, draws it standing at the start.
+        Assert.False(body.ActiveSelf);
 
         Press(input, h.Host, 0.1f);
         h.Host.RunSeconds(1.5f);
@@ -58,6 +60,7 @@ public sealed class ThirdPersonViewTests
         Assert.NotEqual(0, main.CullingMask & bodyMask);
         Assert.False(weaponCamera.Enabled);
         Assert.True(body.GetComponent<PlayerCharacter>()!.shown);
+        Assert.True(body.ActiveSelf);
         // The camera stands behind the body, level with the shoulder or above it, looking the way the player faces.
         var player = rig.playerObj!.Transform;
         var toCamera = main.Transform.Position - player.Position;
@@ -72,6 +75,7 @@ public sealed class ThirdPersonViewTests
         Assert.True(weaponCamera.Enabled);
         Assert.Equal(Vector3.Zero, main.Transform.LocalPosition);
         Assert.False(rig.MouseLookComponent!.thirdPerson);
+        Assert.False(body.ActiveSelf);
     }
 
     [Theory]

@@ -29,6 +29,8 @@ internal static class GameStatics
         PlayerJumpControl.instance = null;
         TestSpinner.instance = null;
         companionScript.instance = null;
+        CustomNPCManager.instance = null;
+        SniperMode.Instance = null;
         ActionCamManager.instance = null;
         DestructibleObject.destCount = 0;
         HeadScore.Instance = null;
@@ -46,6 +48,9 @@ internal static class GameStatics
         // Player.
         FPSPlayer.instance = null;
         WeaponBehavior.instance = null;
+        WeaponBehavior.Drawn = null;
+        SceneObjectPool.instance = null;
+        WeaponEffects.instance = null;
         FPSPlayer.checkGameHarder = 0;
         FPSPlayer.spreeKillCounter = 0;
         FPSPlayer.checkFor_2X = FPSPlayer.checkFor_3X = FPSPlayer.checkFor_5X = false;
@@ -90,6 +95,8 @@ internal static class GameStatics
         AdsManager.initializeOnce = false;
         NimbusManager.Main = null;
         RemoteConfigManager.instance = null;
+        ToastFactory.instance = null;
+        ScrollWithButtons.instance = null;
         Tavrek.AdwaveAds.AdwaveAdsAdsUtility.ResetStatics();
         videoOverscript.instance = null;
         videoOverscript.firstTimeCounter = 0;

@@ -21,6 +21,8 @@ internal sealed class GameTestHost : IDisposable
         Host = new HeadlessHost(seed: seed, log: sink);
         if (dataFolder is not null) Host.Engine.UseSettingsFolder(dataFolder);
         if (memoryMb is int mb) Host.Engine.Device.SystemMemoryMB = mb;
+        // The scenes show their English texts unless a test asks for another language.
+        Host.Engine.Device.LanguageCode = "en";
         if (scenes) SceneCatalog.RegisterAll(Host.Engine);
         else GameSetup.Register(Host.Engine);
     }

@@ -126,15 +126,14 @@ public sealed class FiringTests
         using var yard = Yard();
         var w = Drawn(yard, 0.1f);
         Assert.Equal(0, w.bulletMask & (1 << Layers.Player));
-        Wall(2f, Layers.Player, "OwnLayerWall");
-        Wall(6f, 0, "TargetWall");
-        var marks = SceneObject.FindAll<Transform>().Count(t => t.Owner.Name.StartsWith("ImpactMark", StringComparison.Ordinal));
+        Wall(2f, Layers.Player, "OwnLayerWall").Tag = "Stone";
+        Wall(6f, 0, "TargetWall").Tag = "Stone";
         yard.Tap("Fire");
         yard.Host.Run(2);
-        var placed = SceneObject.FindAll<Transform>().Where(t => t.Owner.Name.StartsWith("ImpactMark", StringComparison.Ordinal) && t.Parent is null).ToList();
-        Assert.Equal(marks + 1, placed.Count);
+        var placed = ShownMarks();
+        Assert.Single(placed);
         var cam = Camera.Main!.Transform.Position;
-        Assert.InRange(Vector3.Distance(placed[^1].Position, cam), 5.5f, 6.5f);
+        Assert.InRange(Vector3.Distance(placed[0].Transform.Position, cam), 5.5f, 6.5f);
     }
 
     [Fact]
@@ -157,11 +156,13 @@ public sealed class FiringTests
     {
         using var yard = Yard();
         var w = Drawn(yard, 0.1f);
-        Wall(4f, 13, "MislayeredWall");
+        Wall(4f, 13, "MislayeredWall").Tag = "Stone";
         yard.Tap("Fire");
         yard.Host.Run(2);
         Assert.Equal(1, w.pelletHits);
-        Assert.Contains(SceneObject.FindAll<Transform>(), t => t.Owner.Name.StartsWith("ImpactMark", StringComparison.Ordinal) && t.Parent is null);
+        // The impact sounds; the zones' layer never takes a mark.
+        Assert.Equal(1, WeaponEffects.instance!.impactsPlayed);
+        Assert.Empty(ShownMarks());
     }
 
     [Theory]
@@ -211,17 +212,27 @@ public sealed class FiringTests
     }
 
     [Fact]
-    public void AShotIntoWaterStrikesWhatLiesBelowWithoutASecondMark()
+    public void AShotIntoWaterStrikesWhatLiesBelowWithoutAMark()
     {
         using var yard = Yard();
         var w = Drawn(yard, 0.1f);
         Wall(3f, 18, "Water").Tag = "Water";
-        Wall(6f, 0, "Bottom");
+        Wall(6f, 0, "Bottom").Tag = "Stone";
         yard.Tap("Fire");
         yard.Host.Run(2);
         Assert.Equal(2, w.pelletHits);
-        var marks = SceneObject.FindAll<Transform>().Where(t => t.Owner.Name.StartsWith("ImpactMark", StringComparison.Ordinal) && t.Parent is null).ToList();
-        Assert.Single(marks);
-        Assert.InRange(Vector3.Distance(marks[0].Position, Camera.Main!.Transform.Position), 2.5f, 3.5f);
+        // The surface splashes and sounds once; water takes no mark, and the hit under it makes no effects.
+        Assert.Equal(1, WeaponEffects.instance!.impactsPlayed);
+        Assert.Empty(ShownMarks());
+    }
+
+    // The bullet marks shown from the scene's pools.
+    private static List<SceneObject> ShownMarks()
+    {
+        var pool = SceneObjectPool.instance!;
+        var marks = new List<SceneObject>();
+        for (var i = Game.Content.WeaponEffectsRig.DirtMarks; i <= Game.Content.WeaponEffectsRig.MeleeMarks; i++)
+            marks.AddRange(pool.objRegistry[i].pooledObjs.Where(o => o.ActiveInHierarchy));
+        return marks;
     }
 }

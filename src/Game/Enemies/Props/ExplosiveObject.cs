@@ -68,9 +68,7 @@ public sealed class ExplosiveObject : Behaviour
         var centre = own.IsAlive() ? own!.WorldCenter : Transform.Position;
         if (explosionParticles is not null)
         {
-            var fx = Pool.Take(explosionParticles, centre, Quaternion.Identity);
-            fx.SetActive(true);
-            Pool.Release(fx, 3f);
+            SceneObjectPool.Return(SceneObjectPool.Spawn(explosionParticles, centre, Quaternion.Identity), 3f);
         }
         if (explosionEffect is not null && Device.SystemMemoryMB >= ExtraEffectMemoryMB)
         {
@@ -94,7 +92,7 @@ public sealed class ExplosiveObject : Behaviour
         if (objectPoolIndex != 0)
         {
             ResetExplosiveObject();
-            Pool.Release(Owner);
+            SceneObjectPool.Return(Owner);
         }
         else Destroy(Owner);
     }

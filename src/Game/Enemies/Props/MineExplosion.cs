@@ -118,9 +118,7 @@ public sealed class MineExplosion : Behaviour
         explodePos = Transform.Position;
         if (explosionParticles is not null)
         {
-            var fx = Pool.Take(explosionParticles, explodePos, Quaternion.Identity);
-            fx.SetActive(true);
-            Pool.Release(fx, 3f);
+            SceneObjectPool.Return(SceneObjectPool.Spawn(explosionParticles, explodePos, Quaternion.Identity), 3f);
         }
         foreach (var r in GetComponentsInChildren<MeshRenderer>()) r.Enabled = false;
         if (explosionFX is not null && source.IsAlive())

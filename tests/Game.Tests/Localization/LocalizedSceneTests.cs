@@ -1,0 +1,116 @@
+using Engine.Core;
+using Engine.Raylib;
+using Engine.UI;
+using Game.Content;
+
+namespace Game.Tests;
+
+[Collection("Game statics")]
+public sealed class LocalizedSceneTests
+{
+    public LocalizedSceneTests() => MenuHost.ResetStatics();
+
+    public static TheoryData<string> Codes => new(LocalizedText.Codes);
+
+    private static Text Box(string path) => LocalizedTexts.FindBox(Scenes.Active, path) ?? throw new InvalidOperationException(path);
+
+    private static LocalizedText Row(string name) => LocalizedText.Table.Single(t => t.Name == name);
+
+    [Theory]
+    [MemberData(nameof(Codes))]
+    public void TheMenuShowsItsMarkedTextsInTheDevicesLanguage(string code)
+    {
+        using var game = new MenuHost();
+        game.Host.Engine.Device.LanguageCode = code;
+        game.Open(SceneCatalog.MainMenu);
+        var lang = (GameLanguage)Array.IndexOf(LocalizedText.Codes, code);
+        foreach (var text in LocalizedText.Table.Where(t => t.Scene == "menu"))
+            foreach (var path in text.Boxes)
+                foreach (var box in LocalizedTexts.FindBoxes(Scenes.Active, path))
+                    Assert.Equal(text.For(lang), box.Content);
+        // Every level tile of every mode's level list is among them.
+        Assert.True(LocalizedTexts.FindBoxes(Scenes.Active, "MenuCanvas/ModeSelectionPanel/Body/levelsContainer/*/Levels/Content/*/*/Caption").Count > 100);
+        var rtl = lang is GameLanguage.Arabic or GameLanguage.Hebrew or GameLanguage.Urdu;
+        Assert.Equal(rtl, Box("MenuCanvas/MainPanel/Play/Caption").RightToLeft);
+        // A box the table leaves alone keeps its authored text.
+        Assert.Equal("KRELVIN", Box("MenuCanvas/MainPanel/KRELVIN/Caption").Content);
+    }
+
+    [Theory]
+    [InlineData("iw", "he")]
+    [InlineData("in", "id")]
+    [InlineData("ru", "en")]
+    public void OldCodesAndUnknownLanguagesGiveTheirTexts(string device, string shown)
+    {
+        using var game = new MenuHost();
+        game.Host.Engine.Device.LanguageCode = device;
+        game.Open(SceneCatalog.MainMenu);
+        var lang = (GameLanguage)Array.IndexOf(LocalizedText.Codes, shown);
+        Assert.Equal(Row("play").For(lang), Box("MenuCanvas/MainPanel/Play/Caption").Content);
+        Assert.True(game.Logged("GetDeviceGameLanguage lc:" + device));
+        Assert.True(game.Logged("lang : " + lang));
+    }
+
+    [Fact]
+    public void AFailingLocaleQueryKeepsEveryAuthoredText()
+    {
+        using var game = new MenuHost();
+        game.Host.Engine.Device.LanguageCode = "ar";
+        game.Host.Engine.Device.LocaleUnavailable = true;
+        game.Open(SceneCatalog.MainMenu);
+        Assert.Equal("PLAY", Box("MenuCanvas/MainPanel/Play/Caption").Content);
+        Assert.Contains(game.Lines, l => l.Level == LogLevel.Warning && l.Line.StartsWith("GetDeviceGameLanguage failed", StringComparison.Ordinal));
+        Assert.False(game.Logged("ApplyLanguage"));
+    }
+
+    [Fact]
+    public void TheMissionsResultAndPauseTextsFollowTheLanguage()
+    {
+        using var game = new MenuHost();
+        game.Host.Engine.Device.LanguageCode = "ur";
+        game.Open(SceneCatalog.Mission, 3);
+        Assert.Equal(Row("paused").Urdu, Box("GameplayCanvas/PausePanel/Box/Title").Content);
+        Assert.Equal(Row("restart").Urdu, Box("GameplayCanvas/ResultPanels/LevelFailedPanel/Frame/Box/RestartButton/Caption").Content);
+        Assert.True(Box("GameplayCanvas/PausePanel/Box/Title").RightToLeft);
+    }
+
+    [Theory]
+    [InlineData("japanese", true)]
+    [InlineData("arabic", false)]
+    public void ATableEntryLackingALanguageIsRefusedNamingFileEntryAndLanguage(string field, bool removed)
+    {
+        var json = DataTables.ReadResource("texts.json");
+        var start = json.IndexOf("{\"name\": \"play\"", StringComparison.Ordinal);
+        var entry = json[start..(json.IndexOf('}', start) + 1)];
+        var value = System.Text.RegularExpressions.Regex.Match(entry, $"\"{field}\": \"[^\"]*\", ").Value;
+        Assert.NotEmpty(value);
+        var broken = entry.Replace(value, removed ? "" : $"\"{field}\": \"  \", ");
+        var e = Assert.Throws<DataTableException>(() => DataTables.Parse<LocalizedText>("texts.json", "[" + broken + "]"));
+        Assert.Equal(("texts.json", 0, "play", field), (e.File, e.Entry, e.EntryId, e.Field));
+        Assert.StartsWith($"texts.json: entry 0 (\"play\"): field \"{field}\"", e.Message);
+    }
+
+    [Fact]
+    public void EveryTranslatedStringHasEveryGlyphInTheShippedFonts()
+    {
+        using var shaper = new TextShaper(Path.Combine(AppContext.BaseDirectory, "Fonts"));
+        Assert.Empty(shaper.Missing);
+        var problems = new List<string>();
+        foreach (var text in LocalizedText.Table)
+        {
+            foreach (var lang in Enum.GetValues<GameLanguage>())
+            {
+                var s = text.For(lang);
+                shaper.Language = LocalizedText.Codes[(int)lang];
+                for (var i = 0; i < s.Length; i++)
+                {
+                    var cp = char.ConvertToUtf32(s, i);
+                    if (char.IsHighSurrogate(s[i])) i++;
+                    if (!shaper.Covers(cp)) problems.Add($"{text.Name} {lang}: U+{cp:X4} has no glyph");
+                }
+                if (shaper.Shape(s).Glyphs.Any(g => g.Glyph == 0)) problems.Add($"{text.Name} {lang}: \"{s}\" shapes to a missing glyph");
+            }
+        }
+        Assert.Empty(problems);
+    }
+}
