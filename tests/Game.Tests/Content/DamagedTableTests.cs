@@ -28,6 +28,7 @@ public sealed class DamagedTableTests
         ["gun-gifts.json"] = typeof(GunGift),
         ["arsenal.json"] = typeof(ArsenalEntry),
         ["shop-weapons.json"] = typeof(ShopWeapon),
+        ["texts.json"] = typeof(LocalizedText),
     };
 
     [Fact]
