@@ -440,17 +440,17 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
         {
             b.pendingVelocity = ToV(jb.Velocity) + b.carryVelocity;
             b.pendingAngular = (ToV(jb.AngularVelocity) + b.carryAngular) * (180f / MathF.PI);
-            foreach (var c in colliders.ToArray())
-                if (c.attachedBody == b) DetachSim(c);
+            CollidersOf(b, bodyScratch);
+            foreach (var c in bodyScratch) DetachSim(c);
             if (!jw.IsDisposed) jw.Remove(jb);
         }
         b.jBody = null;
         bodies.Remove(b);
         b.world = null;
         b.carryVelocity = b.carryAngular = Vector3.Zero;
-        foreach (var c in colliders.ToArray())
+        CollidersOf(b, bodyScratch);
+        foreach (var c in bodyScratch)
         {
-            if (c.attachedBody != b) continue;
             c.attachedBody = null;
             // Colliders going away with the body leave at once; the others stay as kinematic movers.
             if (c.destroyed || !c.IsActiveAndEnabled) { Remove(c); continue; }
@@ -461,9 +461,23 @@ public sealed partial class PhysicsWorld : INarrowPhaseFilter, IDisposable
 
     private void ReattachUnder(SceneObject root)
     {
-        foreach (var c in colliders.ToArray())
-            if (c.Transform.IsChildOf(root.Transform) && FindBody(c) != c.attachedBody) ColliderChanged(c);
+        reattachScratch.Clear();
+        foreach (var c in colliders)
+            if (c.Transform.IsChildOf(root.Transform) && FindBody(c) != c.attachedBody) reattachScratch.Add(c);
+        foreach (var c in reattachScratch) ColliderChanged(c);
+        reattachScratch.Clear();
     }
+
+    // The colliders attached to a body, gathered into a reused list so that they can be changed while the
+    // world's own list is rearranged (a body shown and hidden again allocates nothing here).
+    private void CollidersOf(RigidBody b, List<Collider> into)
+    {
+        into.Clear();
+        foreach (var c in colliders)
+            if (c.attachedBody == b) into.Add(c);
+    }
+
+    private readonly List<Collider> bodyScratch = new(), reattachScratch = new();
 
     internal void KinematicChanged(RigidBody b)
     {

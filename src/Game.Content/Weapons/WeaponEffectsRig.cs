@@ -128,8 +128,8 @@ public static class WeaponEffectsRig
 
     private static SceneObject Shell(string name, float radius, float length, string colour) => Prefab.Build(name, b =>
     {
-        b.OnLayer(Layers.Debris).Add<RigidBody>(r => { r.Mass = 0.01f; r.AngularDrag = 0.2f; })
-            .Add<BoxCollider>(c => c.Size = new Vector3(radius * 2f, radius * 2f, length))
+        // The shell flies by itself, with no physics body or collider to build each time it is shown again.
+        b.OnLayer(Layers.Debris)
             .Add<ShellEjection>(s => s.shellSounds = new AudioClip?[] { SoundLibrary.Get("shell_0"), SoundLibrary.Get("shell_1"), SoundLibrary.Get("shell_2") });
         // A unit cylinder stands 2 m along y: laid along z.
         b.Part("Case", PrimitiveShape.Cylinder, Palette.Of(colour), Vector3.Zero, new Vector3(radius * 2f, length / 2f, radius * 2f), new Vector3(90f, 0f, 0f));

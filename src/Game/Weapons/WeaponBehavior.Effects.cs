@@ -310,7 +310,6 @@ public sealed partial class WeaponBehavior
         }
         shell.Transform.LocalScale = scale;
         var s = shell.GetComponent<ShellEjection>();
-        var body = s?.RigidBodyComponent ?? shell.GetComponent<RigidBody>();
         if (s is not null)
         {
             s.playerObj = playerObj;
@@ -320,17 +319,15 @@ public sealed partial class WeaponBehavior
             s.RBPoolIndex = shellRBPoolIndex;
             s.FPSWalkerComponent = walker;
         }
-        if (body is not null)
+        if (s is not null)
         {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
             var a = Rng.Effects.Range(0f, 1f); var b = Rng.Effects.Range(0f, 1f); var c = Rng.Effects.Range(0f, 1f);
             var local = new Vector3(shellSide * (0.7f + 0.4f * a), shellUp * (0.6f + 0.5f * b), shellForward * (0.4f + 0.2f * c));
             var frame = third ? eject.Rotation : (weaponMesh.IsAlive() ? weaponMesh!.Transform.Rotation : eject.Rotation);
             var force = shellForce * (third && shellScale.X < 3f ? 1.5f : 1f);
             // The shell leaves with the player's own speed, so it never hangs behind a running player.
-            var carried = s?.playerRigidBody is { } pb ? pb.Velocity : Vector3.Zero;
-            body.Velocity = carried + Vector3.Transform(local, frame) * force;
+            var carried = s.playerRigidBody is { } pb ? pb.Velocity : Vector3.Zero;
+            s.velocity = carried + Vector3.Transform(local, frame) * force;
         }
         s?.InitializeShell();
         shellsEjected++;

@@ -175,6 +175,10 @@ public sealed class WeaponEffectsTests
         var ejection = shell.GetComponent<ShellEjection>()!;
         yard.Seconds(3f);
         Assert.False(ejection.soundState);
+        // It has come to rest on the ground rather than falling through it.
+        Assert.True(ejection.resting);
+        Assert.True(Engine.Physics.Physics.Raycast(shell.Transform.Position + new System.Numerics.Vector3(0f, 0.5f, 0f), new System.Numerics.Vector3(0f, -1f, 0f), out var below, 1f));
+        Assert.True(below.Distance > 0.45f && below.Distance < 0.56f, $"the shell rests {below.Distance - 0.5f:0.000} m above the ground");
         yard.Seconds(2.2f);
         Assert.False(shell.ActiveSelf);
     }
