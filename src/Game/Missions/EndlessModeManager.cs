@@ -121,7 +121,7 @@ public class EndlessModeManager : Behaviour
     /// soldiers standing fall, all but one when more are to come); with one left it brings him into the open 7 m before
     /// the player and turns the player to face him.
     /// </summary>
-    public const Engine.Input.Key DevLastEnemyKey = Engine.Input.Key.F7;
+    public const Engine.Input.Key DevLastEnemyKey = Engine.Input.Key.F12;
 
     protected override void OnUpdate()
     {
