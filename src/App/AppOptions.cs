@@ -34,7 +34,7 @@ public sealed record AppOptions
     public bool Fullscreen { get; init; }
     /// <summary>Prints the usage and exits.</summary>
     public bool Help { get; init; }
-    /// <summary>Turns on the development keys (F2 restarts the level, F3 fails it, F4 goes home, F7 brings an endless wave to its last enemy, F8 hurts; F9 and F10 switch the connection and leave the app).</summary>
+    /// <summary>Turns on the development keys (F2 restarts the level, F3 fails it, F4 goes home, F12 brings an endless wave to its last enemy, F8 hurts; F9 and F10 switch the connection and leave the app).</summary>
     public bool DevKeys { get; init; }
     /// <summary>Measures frame times of a heavy test scene in the window and prints them.</summary>
     public bool BenchFrame { get; init; }
@@ -69,9 +69,9 @@ public sealed record AppOptions
           --height H          window height in pixels (default 720)
           --fullscreen        start in full screen
           --bench-frame       print frame times of a heavy test scene
-          --dev-keys          turn on the development keys (F2 restart, F3 fail, F4 home, F7 endless
+          --dev-keys          turn on the development keys (F2 restart, F3 fail, F4 home, F12 endless
                               wave to its last enemy, F8 hurt, F9 connection off/on, F10 leave the
-                              app and come back)
+                              app and come back, U log where reinforcements head)
           --bench-mission M   print frame times of a mission fight in game mode M
           --set KEY=VALUE     write a settings key before the start (debug builds; repeatable),
                               e.g. --set GameMode=1 --set NMcurrentlevel=3

@@ -113,6 +113,102 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.False(store.HasUnsavedChanges);
     }
 
+    // A behaviour that makes one transaction of two writes with a save asked between them, as a wallet does.
+    private sealed class PaysAndUnlocks : Behaviour
+    {
+        public bool Go;
+        public string? FileDuringFrame;
+        protected internal override void OnUpdate()
+        {
+            if (!Go) return;
+            Go = false;
+            Settings.SetInt("cash", 500);
+            Settings.Save();
+            EngineContext.Current.Settings.Flush();
+            var path = EngineContext.Current.Settings.FilePath!;
+            FileDuringFrame = File.Exists(path) ? File.ReadAllText(path) : "";
+            Settings.SetInt("unlocked", 3);
+        }
+    }
+
+    [Fact]
+    public void SaveAskedDuringAFrameWaitsForTheFrameEndSoItsWritesLandTogether()
+    {
+        using var host = Host();
+        var store = host.Engine.UseSettingsFolder(folder);
+        store.SetInt("cash", 100);
+        store.SetInt("unlocked", 2);
+        store.Save();
+        store.Flush();
+        var payer = new SceneObject("payer").AddComponent<PaysAndUnlocks>();
+        payer.Go = true;
+        host.Step();
+        // Inside the frame the file still held the state before it, whole.
+        Assert.Contains("100", payer.FileDuringFrame);
+        Assert.DoesNotContain("500", payer.FileDuringFrame);
+        store.Flush();
+        var after = new SettingsStore(folder);
+        Assert.Equal((500, 3), (after.GetInt("cash"), after.GetInt("unlocked")));
+        Assert.False(store.InBatch);
+    }
+
+    [Fact]
+    public void BatchHoldsEveryWriteUntilTheOutermostEndsThenHandsThemOff()
+    {
+        using var host = Host();
+        var store = host.Engine.UseSettingsFolder(folder);
+        store.SetInt("cash", 100);
+        store.SaveAndFlush();
+        using (store.BeginBatch())
+        {
+            store.SetInt("cash", 40);
+            store.Save();
+            using (var inner = store.BeginBatch())
+            {
+                store.SetString("weapon3", "unlocked");
+                store.Save();
+                inner.Dispose();
+                inner.Dispose();
+            }
+            store.Flush();
+            Assert.True(store.InBatch);
+            Assert.Equal(100, new SettingsStore(folder).GetInt("cash"));
+            Assert.False(new SettingsStore(folder).HasKey("weapon3"));
+        }
+        store.Flush();
+        Assert.False(store.InBatch);
+        var after = new SettingsStore(folder);
+        Assert.Equal((40, "unlocked"), (after.GetInt("cash"), after.GetString("weapon3")));
+    }
+
+    [Fact]
+    public void EachFileWrittenIsReportedWithItsBytes()
+    {
+        using var host = Host();
+        var store = host.Engine.UseSettingsFolder(folder);
+        var written = new List<byte[]>();
+        store.FileWritten += b => { lock (written) written.Add(b); };
+        store.SetInt("cash", 5);
+        host.Step();
+        store.Flush();
+        host.Step();
+        store.Flush();
+        Assert.Single(written);
+        Assert.Equal(File.ReadAllBytes(store.FilePath!), written[0]);
+    }
+
+    [Fact]
+    public void QuitInsideABatchStillWritesWhatThereIs()
+    {
+        using var host = Host();
+        host.Engine.UseSettingsFolder(folder);
+        var batch = Settings.BeginBatch();
+        Settings.SetInt("cash", 12);
+        host.Engine.Quit();
+        Assert.Equal(12, new SettingsStore(folder).GetInt("cash"));
+        batch.Dispose();
+    }
+
     [Fact]
     public void WritesAreDurableOnQuit()
     {

@@ -95,6 +95,7 @@ public sealed partial class EngineContext : IDisposable
     // Facility hooks: each facility implements its own in its own part of this class, so that no two
     // facilities share a hook. Unimplemented hooks cost nothing.
     partial void StorageInit();
+    partial void StorageBeginFrame();
     partial void StorageEndFrame();
     partial void StorageQuit();
     partial void StorageDispose();
@@ -150,11 +151,7 @@ public sealed partial class EngineContext : IDisposable
 
     private void LateFrameSystems() => AudioTick();
 
-    private void EndFrameSystems()
-    {
-        InputEndFrame();
-        StorageEndFrame();
-    }
+    private void EndFrameSystems() => InputEndFrame();
 
     private void SceneBuiltSystems(Scene scene) => NavigationSceneBuilt(scene);
 
@@ -671,6 +668,14 @@ public sealed partial class EngineContext : IDisposable
     public void Tick(float realDeltaTime)
     {
         MakeCurrent();
+        StorageBeginFrame();
+        try { RunFrame(realDeltaTime); }
+        // The frame's settings writes are handed off together, last of all, even when the frame failed.
+        finally { StorageEndFrame(); }
+    }
+
+    private void RunFrame(float realDeltaTime)
+    {
         // The frame number moves first, so that a sequence started between frames resumes in the next one.
         Clock.frameCount++;
         Clock.BeginFrame(realDeltaTime);

@@ -24,7 +24,23 @@ public sealed partial class EngineContext
 
     partial void StorageInit() => Settings = new SettingsStore(Log);
 
-    partial void StorageEndFrame() => Settings.SaveChanges();
+    // The store whose frame batch is open: a store swapped in during the frame was never in it.
+    private SettingsStore? frameBatchStore;
+    private SettingsBatch frameBatch;
+
+    // Every write of a frame reaches the file together: a frame is one batch, handed off at its end.
+    partial void StorageBeginFrame()
+    {
+        frameBatchStore = Settings;
+        frameBatch = Settings.BeginBatch();
+    }
+
+    partial void StorageEndFrame()
+    {
+        frameBatch.Dispose();
+        if (!ReferenceEquals(frameBatchStore, Settings)) Settings.SaveChanges();
+        frameBatchStore = null;
+    }
 
     partial void StorageQuit() => Settings.SaveAndFlush();
 

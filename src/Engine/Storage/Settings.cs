@@ -29,6 +29,8 @@ public static class Settings
     public static void DeleteKey(string key) => S.DeleteKey(key);
     /// <inheritdoc cref="SettingsStore.DeleteAll"/>
     public static void DeleteAll() => S.DeleteAll();
+    /// <inheritdoc cref="SettingsStore.BeginBatch"/>
+    public static SettingsBatch BeginBatch() => S.BeginBatch();
     /// <inheritdoc cref="SettingsStore.Save"/>
     public static void Save() => S.Save();
 }

@@ -14,6 +14,9 @@ public enum SettingKind : byte { Int, Float, String }
 /// of that frame (and on quit) to a writer off the main thread, which writes the newest values to a temporary file,
 /// flushes it and renames it over the old one, so a crash never leaves a half-written store. Quitting and disposing
 /// the engine wait for the last write. A store without a folder lives in memory. Safe to call from any thread.
+/// Writes that belong together (coins paid and a level unlocked) go in one <see cref="BeginBatch">batch</see>: no
+/// snapshot is handed to the writer while a batch is open, so the file holds all of them or none. The engine opens
+/// one around every frame, so a <see cref="Save()"/> asked for during a frame is handed off at the frame's end.
 /// </summary>
 public sealed class SettingsStore
 {
@@ -42,6 +45,8 @@ public sealed class SettingsStore
     private byte[]? pendingWrite;
     private bool writerRunning;
     private volatile bool writeFailureReported;
+    private int batchDepth;
+    private bool saveAskedInBatch;
 
     /// <summary>A store that lives in memory only (tests, and hosts given no data folder).</summary>
     public SettingsStore(LogSink? log = null) => this.log = log;
@@ -87,6 +92,39 @@ public sealed class SettingsStore
             notice = null;
             return n;
         }
+    }
+
+    /// <summary>
+    /// Raised on the writer's thread with the bytes of each file written, once it has replaced the old one; for tools
+    /// that watch what reaches the disk.
+    /// </summary>
+    public event Action<byte[]>? FileWritten;
+
+    /// <summary>True while a <see cref="BeginBatch">batch</see> is open.</summary>
+    public bool InBatch { get { lock (gate) return batchDepth > 0; } }
+
+    /// <summary>
+    /// Opens a batch: until it is disposed, nothing is handed to the writer, so the writes made inside reach the
+    /// file together or not at all. A <see cref="Save()"/> asked for inside waits for the end of the outermost batch;
+    /// that end hands off whatever changed. Batches nest; a write from another thread while one is open joins it.
+    /// </summary>
+    public SettingsBatch BeginBatch()
+    {
+        lock (gate) batchDepth++;
+        return new SettingsBatch(this);
+    }
+
+    internal void EndBatch()
+    {
+        bool asked;
+        lock (gate)
+        {
+            if (batchDepth == 0) return;
+            if (--batchDepth > 0) return;
+            asked = saveAskedInBatch;
+            saveAskedInBatch = false;
+        }
+        Save(asked);
     }
 
     /// <summary>Number of keys held.</summary>
@@ -221,16 +259,22 @@ public sealed class SettingsStore
     /// <summary>Hands off and waits: what quitting and disposing the engine do.</summary>
     internal void SaveAndFlush()
     {
-        Save(true);
+        Save(true, force: true);
         Flush();
     }
 
-    private void Save(bool retryFailed)
+    // force: quitting and disposing write what there is even inside a batch.
+    private void Save(bool retryFailed, bool force = false)
     {
-        if (Folder is null) { lock (gate) dirty = unsavedAfterFailure = false; return; }
         byte[] bytes;
         lock (gate)
         {
+            if (batchDepth > 0 && !force)
+            {
+                saveAskedInBatch |= retryFailed;
+                return;
+            }
+            if (Folder is null) { dirty = unsavedAfterFailure = false; return; }
             if (!dirty && !(retryFailed && unsavedAfterFailure)) return;
             dirty = false;
             if (readFailed)
@@ -284,6 +328,7 @@ public sealed class SettingsStore
             }
             File.Move(TempPath, FilePath!, true);
             writeFailureReported = false;
+            FileWritten?.Invoke(bytes);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -519,5 +564,21 @@ public sealed class SettingsStore
         if (log is not null) log.Write(level, message);
         else if (level == LogLevel.Warning) Core.Log.Warning(message);
         else Core.Log.Info(message);
+    }
+}
+
+/// <summary>An open batch of settings writes; disposing it ends the batch (see <see cref="SettingsStore.BeginBatch"/>).</summary>
+public struct SettingsBatch : IDisposable
+{
+    private SettingsStore? store;
+
+    internal SettingsBatch(SettingsStore store) => this.store = store;
+
+    /// <summary>Ends the batch; a second call does nothing.</summary>
+    public void Dispose()
+    {
+        var s = store;
+        store = null;
+        s?.EndBatch();
     }
 }

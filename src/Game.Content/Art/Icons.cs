@@ -19,7 +19,15 @@ public static class Icons
         ["coin"] = new(Coin),
         ["lock"] = new(Lock),
         ["star"] = new(Star),
+        ["gun_pistol"] = new(() => Gun("pistol")),
+        ["gun_rifle"] = new(() => Gun("rifle")),
+        ["gun_shotgun"] = new(() => Gun("shotgun")),
+        ["gun_sniper"] = new(() => Gun("sniper")),
+        ["gun_machinegun"] = new(() => Gun("machinegun")),
     };
+
+    /// <summary>The name of the weapon-slot icon for a weapon model kind; the grenade keeps its own icon.</summary>
+    public static string GunIconName(string kind) => kind == "grenade" ? "grenade" : icons.ContainsKey("gun_" + kind) ? "gun_" + kind : "gun_rifle";
 
     /// <summary>Names of the icons.</summary>
     public static IEnumerable<string> Names => icons.Keys;
@@ -109,5 +117,46 @@ public static class Icons
             inner[i] = V(32 + MathF.Cos(a) * 26 * r, 34 + MathF.Sin(a) * 26 * r);
         }
         return new IconPainter(Size, "icon star").Polygon(outer, Outline).Polygon(inner, yellow).Done();
+    }
+
+    // A side view of a gun, muzzle to the right: a dark rim first, then the fill.
+    private static Texture Gun(string kind)
+    {
+        var body = Color.FromHex("#D8DCE0");
+        var p = new IconPainter(Size, "icon gun " + kind);
+        void Shape(float g, Color c)
+        {
+            switch (kind)
+            {
+                case "pistol":
+                    p.Rect(V(14 - g, 22 - g), V(50 + g, 32 + g), c, 2);
+                    p.Polygon(new[] { V(16 - g, 30), V(28 + g, 30), V(26 + g, 50 + g), V(14 - g, 50 + g) }, c);
+                    break;
+                case "shotgun":
+                    p.Rect(V(4 - g, 28 - g), V(60 + g, 33 + g), c, 1);
+                    p.Rect(V(26 - g, 33 - g), V(48 + g, 38 + g), c, 1);
+                    p.Polygon(new[] { V(4 - g, 27 - g), V(18 + g, 27 - g), V(18 + g, 36 + g), V(2 - g, 42 + g) }, c);
+                    break;
+                case "sniper":
+                    p.Rect(V(6 - g, 30 - g), V(62 + g, 34 + g), c, 1);
+                    p.Rect(V(20 - g, 20 - g), V(40 + g, 26 + g), c, 2);
+                    p.Rect(V(28 - g, 25 - g), V(31 + g, 30 + g), c);
+                    p.Polygon(new[] { V(4 - g, 29 - g), V(20 + g, 29 - g), V(20 + g, 38 + g), V(2 - g, 44 + g) }, c);
+                    break;
+                case "machinegun":
+                    p.Rect(V(6 - g, 26 - g), V(60 + g, 34 + g), c, 1);
+                    p.Rect(V(22 - g, 34 - g), V(38 + g, 46 + g), c, 2);
+                    p.Line(V(48, 34), V(44, 50), 2f + g, c).Line(V(48, 34), V(54, 50), 2f + g, c);
+                    break;
+                default:
+                    p.Rect(V(8 - g, 26 - g), V(58 + g, 33 + g), c, 1);
+                    p.Polygon(new[] { V(28 - g, 33), V(36 + g, 33), V(40 + g, 48 + g), V(32 - g, 48 + g) }, c);
+                    p.Polygon(new[] { V(6 - g, 25 - g), V(16 + g, 25 - g), V(16 + g, 35 + g), V(4 - g, 40 + g) }, c);
+                    break;
+            }
+        }
+        Shape(2.5f, Outline);
+        Shape(0f, body);
+        return p.Done();
     }
 }

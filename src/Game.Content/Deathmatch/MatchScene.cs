@@ -109,14 +109,13 @@ public static class MatchScene
         tdm.fPSPlayerComponent = player.GetComponent<FPSPlayer>();
     }
 
-    // The drawn weapon's model turns green for a moment at the start; its own materials are its normal look.
+    // The player's gun turns green for a moment at the start; its own materials are its normal look. The
+    // material sets sit on the weapon root, so whichever weapon the loadout draws is the one tinted.
     private static void GreenGun(SceneObject camera)
     {
         var weapons = camera.GetComponentInChildren<PlayerWeapons>(true);
-        if (weapons is null || weapons.firstWeapon < 0 || weapons.firstWeapon >= weapons.weaponOrder.Count) return;
-        var drawn = weapons.weaponOrder[weapons.firstWeapon];
-        if (!drawn.IsAlive()) return;
-        drawn.AddComponent<WeaponMats>().greenMats = new[] { Palette.Glow(new Color(0.25f, 0.9f, 0.35f)) };
+        if (weapons is null) return;
+        weapons.Owner.AddComponent<WeaponMats>().greenMats = new[] { Palette.Glow(new Color(0.25f, 0.9f, 0.35f)) };
     }
 
     private static SceneObject KillEffect() => MissionBlocks.Get("match kill effect", () => Prefab.Build("KillEffect", e =>

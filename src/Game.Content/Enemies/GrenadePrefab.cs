@@ -23,24 +23,34 @@ public static class GrenadePrefab
     /// <summary>World and props: what stops a grenade's warning and shields from a blast.</summary>
     public static readonly int WorldMask = Layers.WorldMask;
 
+    /// <summary>Damage of the player's hand grenade before the blast's distance scaling.</summary>
+    public const float PlayerGrenadeDamage = 150f;
+
     /// <summary>Reach of a barrel's blast, metres.</summary>
     public const float BarrelBlastRadius = 5f;
 
     /// <summary>Damage of a barrel's blast at any distance within its reach: more than a barrel's health, so the barrels near it go off too.</summary>
     public const float BarrelBlastDamage = 60f;
 
-    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect, SceneObject BarrelExplosion, SceneObject Blast, SceneObject BlastLook);
+    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect, SceneObject BarrelExplosion, SceneObject Blast, SceneObject BlastLook, SceneObject PlayerGrenade);
 
     private static readonly EngineSlot<Templates> templates = new(static _ =>
     {
         var explosion = BuildExplosion();
-        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect(), BuildBarrelExplosion(), BuildBlast(), BuildBlastLook());
+        var playerBlast = BuildExplosion(PlayerGrenadeDamage, grenadeKill: true);
+        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect(), BuildBarrelExplosion(), BuildBlast(), BuildBlastLook(), BuildGrenade(playerBlast, "Player Grenade"));
     });
 
     private static Templates Get() => templates.Current;
 
     /// <summary>The hand grenade template: thrown by <see cref="GrenadeScript.Go"/>, it bursts into <see cref="Explosion"/>.</summary>
     public static SceneObject Grenade() => Get().Grenade;
+
+    /// <summary>
+    /// The player's hand grenade: the soldiers' grenade with a stronger blast that marks the soldiers it kills as
+    /// grenade kills. The throw gives it its speed and its fuse.
+    /// </summary>
+    public static SceneObject PlayerGrenade() => Get().PlayerGrenade;
 
     /// <summary>The blast template: 30 damage within 6 m in message mode, a fireball, smoke, a flash and the bang.</summary>
     public static SceneObject Explosion() => Get().Explosion;
@@ -58,13 +68,14 @@ public static class GrenadePrefab
 
     private static SceneObject BuildBlastLook() => Prefab.Build("Blast Look", b => AddParticles(b, playOnEnable: false));
 
-    // 30 damage within 6 m in message mode, the push, and the blast object's removal after explosionTime.
-    private static void AddBlast(ObjectBuilder b, float explosionTime) => b.Add<ExplosionScript>(e =>
+    // 30 damage (or the given) within 6 m in message mode, the push, and the blast object's removal after explosionTime.
+    private static void AddBlast(ObjectBuilder b, float explosionTime, float damage = 30f, bool grenadeKill = false) => b.Add<ExplosionScript>(e =>
     {
         e.explosionRadius = 6f;
         e.explosionPower = 400f;
         e.upwardsPower = 1f;
-        e.damage = 30f;
+        e.damage = damage;
+        e.grenadeKill = grenadeKill;
         e.layerMask = WorldMask;
         e.explosionTime = explosionTime;
         e.scaleDamageByDistance = true;
@@ -74,7 +85,7 @@ public static class GrenadePrefab
     /// <summary>An exploding barrel's blast: <see cref="BarrelBlastDamage"/> within <see cref="BarrelBlastRadius"/> m in message mode, with the grenade's look and sound.</summary>
     public static SceneObject BarrelExplosion() => Get().BarrelExplosion;
 
-    private static SceneObject BuildGrenade(SceneObject explosion) => Prefab.Build("Grenade", b =>
+    private static SceneObject BuildGrenade(SceneObject explosion, string name = "Grenade") => Prefab.Build(name, b =>
     {
         b.Add<RigidBody>(r => { r.Mass = GrenadeMass; r.ContinuousCollision = true; r.AngularDrag = 0.3f; })
             .Add<SphereCollider>(c =>
@@ -98,9 +109,9 @@ public static class GrenadePrefab
         b.Part("Ring", PrimitiveShape.Cylinder, Palette.Steel, new Vector3(-d * 0.25f, d * 0.72f, 0f), new Vector3(d * 0.3f, d * 0.04f, d * 0.3f), new Vector3(0f, 0f, 90f));
     });
 
-    private static SceneObject BuildExplosion() => Prefab.Build("Explosion", b =>
+    private static SceneObject BuildExplosion(float damage = 30f, bool grenadeKill = false) => Prefab.Build("Explosion", b =>
     {
-        AddBlast(b, explosionTime: 5f);
+        AddBlast(b, explosionTime: 5f, damage, grenadeKill);
         AddEffects(b, fireballOnEnable: true);
     });
 

@@ -42,7 +42,8 @@ public static class MissionHud
         gm._hudSystem = hud;
         BuildHealthAndAmmo(hud, gm);
         BuildTopBar(panel, gm);
-        BuildControls(panel, gm, touch);
+        var grenadeButton = BuildControls(panel, gm, touch);
+        WeaponSlotsHud.Build(hud, gm.FpsWeapon.IsAlive() ? gm.FpsWeapon!.GetComponent<PlayerWeapons>() : null, grenadeButton);
         BuildMessages(panel, canvas, gm);
 
         gm.RadarMap = BuildRadar(canvas, player);
@@ -101,7 +102,7 @@ public static class MissionHud
         gm.skiplevelonoff = Button(panel, "SkipLevelButton", TopLeft, new Vector2(130, 48), new Vector2(160, -110), new Color(0.2f, 0.35f, 0.65f, 0.85f), "SKIP LEVEL", fontSize: 18f);
     }
 
-    private static void BuildControls(ObjectBuilder panel, GameManger gm, ObjectBuilder touch)
+    private static ObjectBuilder BuildControls(ObjectBuilder panel, GameManger gm, ObjectBuilder touch)
     {
         // Fire and grenade take the touch layout's slots beside its aim, reload and jump buttons.
         gm.firebutton1 = Drives(Button(panel, "FireButton", BottomRight, new Vector2(150, 150), new Vector2(-100, 120), new Color(0.85f, 0.2f, 0.15f, 0.75f), icon: "bullet", round: true), "Fire");
@@ -130,6 +131,7 @@ public static class MissionHud
         // and fire buttons stay in every mode.
         gm.hideUiElements = new[] { "Jump Button", "Sprint Button" }
             .Select(n => touch.Transform.Find(n)?.Owner).OfType<SceneObject>().ToArray();
+        return grenade;
     }
 
     /// <summary>Gives a HUD control the keyboard shortcut <paramref name="inputButton"/>.</summary>

@@ -78,6 +78,29 @@ public static class MissionLevels
         Aircraft(r, e, new Vector2(s[0], s[1]));
         AmmoBoxes(r, e);
         LevelScriptSites.Build(r, layout, e);
+        Supplies(r, layout, e, s);
+    }
+
+    /// <summary>Spare weapons the classic levels leave on the ground, by level in turn.</summary>
+    public static readonly int[] SpareWeapons = { 9, 8, 10, 4, 6 };
+
+    // An ammunition crate a few steps ahead and to the right of the player's start, and a spare weapon at the
+    // free spot nearest the start (the spots are open ground where soldiers stand).
+    private static void Supplies(ObjectBuilder level, MapLayout layout, LevelEntry e, float[] s)
+    {
+        var supplies = level.Child("Supplies");
+        var turn = Rotations.Euler(0f, s[2], 0f);
+        var ahead = Vector3.Transform(new Vector3(1.6f, 0f, 3f), turn);
+        Pickups.PlaceCrate(supplies, new Vector3(s[0], 0f, s[1]) + ahead, s[2]);
+        var start = new Vector2(s[0], s[1]);
+        var free = Enumerable.Range(0, layout.Spots.Count).Where(k => !e.Spawns.Contains(k))
+            .OrderBy(k => Vector2.Distance(new Vector2(layout.Spots[k][0], layout.Spots[k][1]), start)).ToList();
+        if (free.Count == 0) return;
+        var table = PlayerArsenal.Table;
+        var number = SpareWeapons[(e.Level + e.Mode) % SpareWeapons.Length];
+        if (number >= table.Count) return;
+        var spot = layout.Spots[free[0]];
+        Pickups.PlaceWeapon(supplies, table[number], new Vector3(spot[0], 0f, spot[1]), s[2] + 30f);
     }
 
     // Each box is placed with the level, so only the level played holds boxes to destroy.

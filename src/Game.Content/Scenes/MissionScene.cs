@@ -173,6 +173,14 @@ public static class MissionScene
             a.endlessModeObjectsToBeEnabled = new SceneObject[] { barriers };
             a.endlessModeObjectsToBeDisabled = new SceneObject[] { gate };
         });
+        // The supply every kill refills the drawn weapon from, and a crate by the first spawn point.
+        arena.Child("AmmoSupply").Add<AmmoPickup>(a =>
+        {
+            a.removeOnUse = false;
+            a.pickUpOnTouch = false;
+            a.ammoToAdd = Pickups.CrateAmmo;
+        });
+        Pickups.PlaceCrate(arena, new Vector3(2f, 0f, -30f));
         gm.EndlessLevel = arena;
         gm.endlessModeManager = EndlessWaves.Build(b, gm, arena).Owner;
     }

@@ -101,6 +101,8 @@ public static class SoundLibrary
         Add("empty_click", 0.12f, l => Weapons.Click(l, 106, 2600f, 1f));
         Add("sights_up", 0.2f, l => Weapons.Sights(l, 107, up: true));
         Add("sights_down", 0.18f, l => Weapons.Sights(l, 108, up: false));
+        Add("weapon_switch", 0.15f, l => Weapons.Click(l, 109, 1400f, 0.8f));
+        Add("ammo_pickup", 0.2f, l => Weapons.Click(l, 110, 900f, 0.9f));
 
         Add("footstep_dirt", 0.25f, l => Steps.Dirt(l, 201));
         Add("footstep_metal", 0.35f, l => Steps.Metal(l, 202));

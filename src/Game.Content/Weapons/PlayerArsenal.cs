@@ -16,6 +16,9 @@ public static class PlayerArsenal
     /// <summary>The table's file.</summary>
     public const string File = "arsenal.json";
 
+    /// <summary>Seconds from a hand grenade's throw to its blast when thrown at once; a full pull leaves 0.2 s.</summary>
+    public const float HandGrenadeFuse = 3f;
+
     /// <summary>Name of the weapon root under the main camera.</summary>
     public const string RootName = "Weapon Root";
 
@@ -54,17 +57,20 @@ public static class PlayerArsenal
             .Add<GunSway>()
             .Add<WeaponPivot>();
         var weapons = new List<SceneObject?>();
-        var grenade = 0;
+        var grenades = new List<SceneObject?>();
         foreach (var entry in Table)
         {
-            if (entry.Model == "grenade" && grenade == 0) grenade = entry.Number;
-            weapons.Add(BuildWeapon(root, entry));
+            var weapon = BuildWeapon(root, entry);
+            weapons.Add(weapon);
+            if (entry.Model == "grenade") grenades.Add(weapon);
         }
         root.Add<PlayerWeapons>(w =>
         {
             w.weaponOrder = weapons;
+            w.grenadeOrder = grenades;
             w.firstWeapon = firstWeapon;
-            w.grenadeWeapon = grenade;
+            w.grenadeWeapon = grenades.Count > 0 ? grenades[0]!.GetComponent<WeaponBehavior>()!.weaponNumber : weapons.Count - 1;
+            w.changesnd = SoundLibrary.Get("weapon_switch");
         });
         var rig = camera.Object.GetComponent<CameraControl>();
         if (rig is not null) rig.weaponObj = root.Object;
@@ -141,6 +147,17 @@ public static class PlayerArsenal
             w.fuseTime = e.FuseTime;
             w.isNewGun = e.NewGun;
             w.flashRotater = spinner;
+            // A hand grenade throws the player's grenade; a gun left on the ground becomes its pickup.
+            if (e.Model == "grenade")
+            {
+                // Grenades come out only as the off-hand throw: never by cycling, never dropped, never counted.
+                w.throwObject = GrenadePrefab.PlayerGrenade();
+                w.fuseTime = HandGrenadeFuse;
+                w.cycleSelect = false;
+                w.droppable = false;
+                w.addsToTotalWeaps = false;
+            }
+            else if (!e.Unarmed) w.weaponDropObj = Pickups.Weapon(e);
         });
         weapon.Inactive();
         return weapon.Object;

@@ -18,7 +18,7 @@ public static class WeaponAnimations
     public const string Mesh = "Mesh";
 
     /// <summary>Triggers of the weapon's own machine.</summary>
-    public static readonly string[] WeaponTriggers = { "Sprinting", "SprintingReverse", "Holster", "Draw" };
+    public static readonly string[] WeaponTriggers = { "Sprinting", "SprintingReverse", "Holster", "Draw", "Switch", "SwitchReverse", "SprintBack" };
     /// <summary>Triggers of the model's machine.</summary>
     public static readonly string[] ModelTriggers = { "Reload", "Neutral", "Ready", "Pull", "Fire" };
 
@@ -45,6 +45,11 @@ public static class WeaponAnimations
         layer.AddAnyStateTransition(raise).When("SprintingReverse", ConditionMode.If);
         layer.AddAnyStateTransition(holster).When("Holster", ConditionMode.If);
         layer.AddAnyStateTransition(draw).When("Draw", ConditionMode.If);
+        // The switch puts the old weapon down and brings the new one up; running, it comes up lowered. A weapon
+        // drawn before the scene settles simply shows at rest.
+        layer.AddAnyStateTransition(holster).When("Switch", ConditionMode.If);
+        layer.AddAnyStateTransition(draw).When("SwitchReverse", ConditionMode.If);
+        layer.AddAnyStateTransition(lower).When("SprintBack", ConditionMode.If);
         lower.AddTransition(running).AtExitTime(1f);
         raise.AddTransition(idle).AtExitTime(1f);
         draw.AddTransition(idle).AtExitTime(1f);

@@ -121,7 +121,7 @@ public class EndlessModeManager : Behaviour
     /// soldiers standing fall, all but one when more are to come); with one left it brings him into the open 7 m before
     /// the player and turns the player to face him.
     /// </summary>
-    public const Engine.Input.Key DevLastEnemyKey = Engine.Input.Key.F7;
+    public const Engine.Input.Key DevLastEnemyKey = Engine.Input.Key.F12;
 
     protected override void OnUpdate()
     {
@@ -236,12 +236,24 @@ public class EndlessModeManager : Behaviour
         if (currentWaveKilledEnemies >= totalnpcCurrentWave - 1) showActionCam = true;
         Log.Info("killed enemies " + currentWaveKilledEnemies + " of " + totalnpcCurrentWave);
         if (spawner.IsAlive() && spawner.npcCounter < totalnpcCurrentWave) spawner.SpawnEnemies(0f);
+        RefillAmmunition();
         if (currentWaveKilledEnemies < totalnpcCurrentWave) return;
 
         waveEnded = true;
         Hide(crosshair);
         if (currentWaveLocation == 1 && !heliCompleteCutSceneDone && heliWaveEndCutScene.IsAlive()) StartSequence(HeliWaveEnd());
         else if (gm.IsAlive()) gm.waveCompletedMethod();
+    }
+
+    // Every kill tops the drawn weapon up from the arena's ammunition supply (the first pickup that stays, or
+    // else the first pickup found); with no pickup left there is nothing to refill from.
+    private static void RefillAmmunition()
+    {
+        var pickups = SceneObject.FindAll<AmmoPickup>();
+        if (pickups.Length == 0) return;
+        var supply = Array.Find(pickups, p => !p.removeOnUse) ?? pickups[0];
+        supply.UpdateWeaponNumberForAmmoPickUp();
+        supply.PickUpItem();
     }
 
     private IEnumerator HeliWaveEnd()

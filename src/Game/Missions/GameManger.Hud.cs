@@ -181,7 +181,7 @@ public partial class GameManger
         weapons.firstWeapon = weaponNumber;
         var behaviour = weapons.weaponOrder[weaponNumber]!.GetComponent<WeaponBehavior>();
         if (behaviour.IsAlive()) behaviour!.haveWeapon = true;
-        weapons.SelectWeapon(weaponNumber);
+        weapons.StartSwitch(weaponNumber);
         HideTryNewWeaponPanel();
     }
 

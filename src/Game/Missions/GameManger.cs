@@ -729,7 +729,7 @@ public partial class GameManger : Behaviour
     }
 
     /// <summary>Development keys (with <c>--dev-keys</c>): restart the level, fail it, go home, bring down every soldier still standing.</summary>
-    public const Key DevRestartKey = Key.F2, DevFailKey = Key.F3, DevHomeKey = Key.F4, DevClearKey = Key.F12;
+    public const Key DevRestartKey = Key.F2, DevFailKey = Key.F3, DevHomeKey = Key.F4, DevClearKey = Key.O;
 
     protected override void OnUpdate()
     {

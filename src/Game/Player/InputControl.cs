@@ -21,6 +21,8 @@ public sealed class InputControl : Behaviour
     public bool selectNextPress, selectPrevPress, selectGrenPress;
     public bool selectWeap1Press, selectWeap2Press, selectWeap3Press, selectWeap4Press, selectWeap5Press,
         selectWeap6Press, selectWeap7Press, selectWeap8Press, selectWeap9Press, selectWeap0Press;
+    /// <summary>The HUD's weapon-slot buttons, pressed from the keyboard.</summary>
+    public bool selectPrimaryPress, selectSecondaryPress;
     public float mouseWheel;
     public bool leftHold, rightHold, forwardHold, backHold;
     public float moveXButton, moveYButton;
@@ -117,6 +119,8 @@ public sealed class InputControl : Behaviour
         selectWeap8Press = Input.GetButtonDown("Select Weapon 8");
         selectWeap9Press = Input.GetButtonDown("Select Weapon 9");
         selectWeap0Press = Input.GetButtonDown("Select Weapon 0");
+        selectPrimaryPress = Input.GetButtonDown("Primary Weapon");
+        selectSecondaryPress = Input.GetButtonDown("Secondary Weapon");
     }
 
     private Vector2 RadialDeadzone(Vector2 v)

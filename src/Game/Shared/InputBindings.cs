@@ -50,7 +50,8 @@ public static class InputBindings
         K("Help", Key.F1), K("Main Menu", Key.Tab),
         K("Pause", Key.Escape), P("Pause", GamepadButton.Start),
         K("Select Next Weapon", Key.Period), K("Select Previous Weapon", Key.Comma), K("Select Next Grenade", Key.F7),
-        K("Select Weapon 1", Key.Alpha1), K("Select Weapon 2", Key.Alpha2), K("Select Weapon 3", Key.Alpha3), K("Select Weapon 4", Key.Alpha4),
+        // 1 and 2 are the HUD's primary and secondary slots; 3 to 9 and 0 pick weapons by number.
+        K("Primary Weapon", Key.Alpha1), K("Secondary Weapon", Key.Alpha2), K("Select Weapon 3", Key.Alpha3), K("Select Weapon 4", Key.Alpha4),
         K("Select Weapon 5", Key.Alpha5), K("Select Weapon 6", Key.Alpha6), K("Select Weapon 7", Key.Alpha7), K("Select Weapon 8", Key.Alpha8),
         K("Select Weapon 9", Key.Alpha9), K("Select Weapon 0", Key.Alpha0),
         K("Submit", Key.Enter), K("Cancel", Key.Escape),

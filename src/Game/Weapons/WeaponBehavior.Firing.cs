@@ -285,6 +285,7 @@ public sealed partial class WeaponBehavior
             direction = SprayDirection();
             if (IsMelee || offhand) MeleeSweep(offhand);
             else if (projectilePoolIndex != 0) ProjectilePellet();
+            else if (Throws) ThrowProjectile();
             else HitscanPellet();
         }
     }

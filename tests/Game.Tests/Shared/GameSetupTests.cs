@@ -30,7 +30,8 @@ public sealed class GameSetupTests
     [InlineData(Key.C, "Crouch")]
     [InlineData(Key.LeftShift, "Sprint")]
     [InlineData(Key.G, "Throw Grenade")]
-    [InlineData(Key.Alpha1, "Select Weapon 1")]
+    [InlineData(Key.Alpha1, "Primary Weapon")]
+    [InlineData(Key.Alpha2, "Secondary Weapon")]
     [InlineData(Key.Alpha4, "Select Weapon 4")]
     [InlineData(Key.Escape, "Pause")]
     public void TheDesktopTableMapsKeysToNames(Key key, string name)

@@ -48,6 +48,7 @@ internal static class GameStatics
         // Player.
         FPSPlayer.instance = null;
         WeaponBehavior.instance = null;
+        PlayerWeapons.instance = null;
         WeaponBehavior.Drawn = null;
         SceneObjectPool.instance = null;
         WeaponEffects.instance = null;

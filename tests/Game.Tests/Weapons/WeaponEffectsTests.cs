@@ -11,6 +11,13 @@ namespace Game.Tests;
 [Collection("Game statics")]
 public sealed class WeaponEffectsTests
 {
+    // Puts weapon n in the inventory and switches to it.
+    private static void Give(PlayerWeapons weapons, int n)
+    {
+        weapons.Behavior(n)!.haveWeapon = true;
+        weapons.StartSwitch(n);
+    }
+
     private static PlayerYard Yard()
     {
         GameStatics.ResetAll();
@@ -205,7 +212,7 @@ public sealed class WeaponEffectsTests
     {
         using var yard = Yard();
         var weapons = yard.Player.GetComponentInChildren<PlayerWeapons>(true) ?? SceneObject.FindFirst<PlayerWeapons>()!;
-        weapons.SelectWeapon(19);
+        Give(weapons, 19);
         yard.Seconds(1f);
         var w = yard.Player.WeaponBehaviorComponent!;
         Assert.Equal(WeaponEffectsRig.LauncherRounds, w.projectilePoolIndex);
@@ -235,7 +242,7 @@ public sealed class WeaponEffectsTests
     public void ANewerGunSpinsItsFlashStarOnlyWhileTheFlashShows(int weapon, bool spins)
     {
         using var yard = Yard();
-        SceneObject.FindFirst<PlayerWeapons>()!.SelectWeapon(weapon);
+        Give(SceneObject.FindFirst<PlayerWeapons>()!, weapon);
         yard.Seconds(1f);
         var w = Gun(yard);
         Assert.Equal(spins, w.isNewGun);
@@ -261,7 +268,7 @@ public sealed class WeaponEffectsTests
     public void AnArrowSticksInWhatItStrikesAndGoesBackToItsPoolBeforeItsAnchorGoes()
     {
         using var yard = Yard();
-        SceneObject.FindFirst<PlayerWeapons>()!.SelectWeapon(20);
+        Give(SceneObject.FindFirst<PlayerWeapons>()!, 20);
         yard.Seconds(1f);
         var w = yard.Player.WeaponBehaviorComponent!;
         Assert.Equal(WeaponEffectsRig.Arrows, w.projectilePoolIndex);

@@ -18,6 +18,17 @@ public sealed class WeaponTests
     }
 
     private static PlayerWeapons Weapons(PlayerYard yard) => SceneObject.Find(PlayerArsenal.RootName)!.GetComponent<PlayerWeapons>()!;
+    // Puts weapon n in the inventory and switches to it; the switch shows it 0.2 s later.
+    private static void Give(PlayerYard yard, int n)
+    {
+        var weapons = Weapons(yard);
+        var w = weapons.Behavior(n)!;
+        w.haveWeapon = true;
+        // A grenade is drawn only as the off-hand throw.
+        weapons.StartSwitch(n, isOffhandThrow: !w.cycleSelect);
+        yard.Seconds(PlayerWeapons.ShowDelay);
+    }
+
     private static WeaponBehavior Drawn(PlayerYard yard) => yard.Player.WeaponBehaviorComponent!;
     private static Ironsights Sights(PlayerYard yard) => yard.Player.Owner.GetComponent<Ironsights>()!;
 
@@ -172,9 +183,9 @@ public sealed class WeaponTests
         var w = Configure(yard, 30, 10, 150, 30, reloadTime: 1f);
         yard.Tap("Reload");
         Assert.True(Sights(yard).reloading);
-        weapons.SelectWeapon(1);
+        Give(yard, 1);
         yard.Seconds(0.2f);
-        weapons.SelectWeapon(3);
+        Give(yard, 3);
         yard.Host.Run(1);
         Assert.False(Sights(yard).reloading);
         yard.Seconds(1.5f);
@@ -189,11 +200,13 @@ public sealed class WeaponTests
         using var yard = Yard();
         var weapons = Weapons(yard);
         var w = Configure(yard, 30, 0, 150, 30, reloadTime: 0.5f);
-        weapons.switching = true;
+        // A switch window that lasts a little over a second from now.
+        weapons.switchTime = Clock.Time + 0.2f;
         yard.Seconds(1f);
+        Assert.True(weapons.switching);
         Assert.Equal(0, w.bulletsLeft);
-        weapons.switching = false;
         yard.Seconds(1f);
+        Assert.False(weapons.switching);
         Assert.Equal(30, w.bulletsLeft);
     }
 
@@ -266,7 +279,7 @@ public sealed class WeaponTests
     {
         using var yard = Yard();
         var weapons = Weapons(yard);
-        weapons.SelectWeapon(4);
+        Give(yard, 4);
         yard.Host.Run(1);
         var carbine = Drawn(yard);
         Assert.Equal(4, carbine.weaponNumber);
@@ -288,7 +301,7 @@ public sealed class WeaponTests
         var weapons = Weapons(yard);
         var pistol = weapons.weaponOrder[1]!.GetComponent<WeaponBehavior>()!;
         pistol.isOffhandThrow = true;
-        weapons.SelectWeapon(1);
+        Give(yard, 1);
         yard.Host.Run(1);
         Assert.Equal(0.6f * 0.4f, pistol.readyTimeAmt, 4);
         Assert.False(pistol.isOffhandThrow);
@@ -318,7 +331,7 @@ public sealed class WeaponTests
         var weapons = Weapons(yard);
         var grenade = weapons.weaponOrder[18]!.GetComponent<WeaponBehavior>()!;
         grenade.ammo = 0;
-        weapons.SelectWeapon(18);
+        Give(yard, 18);
         yard.Host.Run(1);
         Assert.True(yard.Walker.hideWeapon);
     }
@@ -331,7 +344,7 @@ public sealed class WeaponTests
         var shotgun = weapons.weaponOrder[9]!.GetComponent<WeaponBehavior>()!;
         shotgun.bulletsToReload = 0;
         shotgun.bulletsLeft = 5;
-        weapons.SelectWeapon(9);
+        Give(yard, 9);
         yard.Seconds(1f);
         Assert.Equal(1, shotgun.bulletsToReload);
         yard.Tap("Reload");
@@ -400,9 +413,9 @@ public sealed class WeaponTests
     [Fact]
     public void AGrenadeIsThrownOnceAfterThePullIsReleased()
     {
-        using var yard = Yard();
+        using var yard = Yard(() => Settings.SetInt("gernade", 3));
         var weapons = Weapons(yard);
-        weapons.SelectWeapon(18);
+        Give(yard, 18);
         yard.Seconds(0.6f);
         var grenade = Drawn(yard);
         Assert.Equal(3, grenade.ammo);

@@ -38,6 +38,9 @@ public class ExplosionScript : Behaviour
     /// <summary>Sends "SingleHitBoxDamage" instead of <see cref="damageMethodName"/> (and then spares the player).</summary>
     public bool shouldDoSingleHitboxDamage;
 
+    /// <summary>A player's grenade: soldiers it reaches are marked, so a death it causes counts as a grenade kill.</summary>
+    public bool grenadeKill;
+
     [NonSerialized] private readonly List<RigidBody> bodiesHit = new();
 
     /// <inheritdoc/>
@@ -66,6 +69,7 @@ public class ExplosionScript : Behaviour
             if (scaleDamageByDistance) amount *= MathF.Min(1f, Vector3.Distance(centre, at) / explosionRadius);
 
             var obj = c.Owner;
+            if (grenadeKill && obj.GetComponent<HitBox>() is { myScript: { } soldier } && soldier.IsAlive()) soldier.gernadeKill = true;
             if (shouldDoSingleHitboxDamage) obj.SendMessage("SingleHitBoxDamage", amount, false);
             else
             {

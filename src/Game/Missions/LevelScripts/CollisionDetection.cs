@@ -53,12 +53,12 @@ public class CollisionDetection : Behaviour
         if (gm.autoFire.IsAlive() && gm.autoFire.IsOn) gm.autoFire.IsOn = false;
     }
 
-    // The sniper slot's stored weapon (the store's sniper until one is equipped) is drawn.
+    // The sniper slot's stored weapon (the store's sniper until one is equipped) becomes the primary and is drawn.
     private static void HandSniper()
     {
         var weapons = SceneObject.FindFirst<PlayerWeapons>();
         if (!weapons.IsAlive()) return;
-        var stored = Settings.GetInt(Globales.SNIPER_EQUIPED_WEAPON, PlayerWeapons.SniperSlotDefault);
-        weapons.SelectWeapon(PlayerWeapons.EquippedWeaponNumber(stored, weapons.weaponOrder.Count, PlayerWeapons.SniperSlotDefault + 2));
+        weapons.UpdateWeapon();
+        weapons.OnChangeWeapon();
     }
 }
