@@ -164,6 +164,13 @@ public static class MatchHud
         var autoFire = toggle.Get<Toggle>();
         autoFire.OnValueChanged.BindCall(tdm, nameof(TdmGameManager.Autofire));
         tdm.autoFire = autoFire;
+
+        // Offered while a weapon on the ground is in reach; the use key presses it too.
+        var pickUp = Button(hud, "PickupButton", Bottom, new Vector2(180, 52), new Vector2(0, 210), new Color(0.15f, 0.55f, 0.25f, 0.9f), "PICK UP", fontSize: 22f).Inactive();
+        if (tdm.fPSPlayerComponent is { } player && player.Owner.GetComponent<Pickup>() is { } taker)
+            pickUp.Get<Button>().OnClick.BindCall(taker, nameof(Pickup.PickupGun));
+        MissionHud.Shortcut(pickUp, "Use");
+        tdm.pickupButton = pickUp.Object;
     }
 
     private static ObjectBuilder Drives(ObjectBuilder button, string inputButton) =>

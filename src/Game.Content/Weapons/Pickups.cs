@@ -83,11 +83,16 @@ public static class Pickups
         return crate;
     }
 
-    /// <summary>Adds weapon <paramref name="entry"/> lying on its side at <paramref name="at"/> under <paramref name="parent"/>.</summary>
+    /// <summary>Adds weapon <paramref name="entry"/> lying on its side at <paramref name="at"/> under <paramref name="parent"/>, offered on the pick-up button.</summary>
     public static ObjectBuilder PlaceWeapon(ObjectBuilder parent, ArsenalEntry entry, Vector3 at, float yaw = 0f)
     {
         var weapon = parent.Child("WeaponPickup " + entry.Id).At(at + new Vector3(0f, 0.1f, 0f)).Rotated(0f, yaw, 90f);
         BuildWeapon(weapon, entry);
+        // A weapon laid in the level is offered on the HUD's pick-up button (and taken by the use action)
+        // rather than by walking into it.
+        weapon.Tagged(FPSPlayer.UsableTag);
+        weapon.Transform.Find("Reach")!.Owner.Tag = FPSPlayer.UsableTag;
+        weapon.Get<WeaponPickup>().pickUpOnTouch = false;
         return weapon;
     }
 }

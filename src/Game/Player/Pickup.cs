@@ -1,12 +1,15 @@
 using Engine.Core;
 using Engine.Physics;
 using Engine.Rendering;
+using Engine.Storage;
 
 /// <summary>
 /// On the player object: the mission items the player takes by standing at them once every enemy of the level
-/// is down (papers, a device, a bomb, a doctor or a companion to revive). Walking in opens the mission's
-/// hold-to-pick-up panel; staying fills its slider; a full slider takes the item. Walking out before then
-/// gives the pick-up up and empties the slider. Each item is taken once.
+/// is down (papers, a device, a bomb, a doctor or a companion to revive), and the HUD's pick-up button for a
+/// weapon or ammunition tagged "Usable" in reach. Walking onto an item opens the mission's hold-to-pick-up
+/// panel; staying fills its slider; a full slider takes the item. Walking out before then gives the pick-up
+/// up and empties the slider. Each item is taken once. The button goes as soon as what it offers is taken,
+/// removed or out of reach.
 /// </summary>
 public sealed class Pickup : Behaviour
 {
@@ -24,9 +27,72 @@ public sealed class Pickup : Behaviour
     // The renderers an item's pick-up switched off, switched on again when it is given up.
     private readonly List<MeshRenderer> hiddenRenderers = new();
 
-    /// <summary>The HUD's pick-up button: takes the weapon or ammunition in reach.</summary>
+    /// <summary>The weapon pickup in reach, offered on the pick-up button.</summary>
+    public WeaponPickup? wp;
+
+    /// <summary>The ammunition pickup in reach.</summary>
+    public AmmoPickup? ap;
+
+    /// <summary>The HUD's pick-up button: takes the weapon in reach, else the ammunition.</summary>
     public void PickupGun()
     {
+        if (Live(wp) is { } weapon)
+        {
+            ShowButton(false);
+            weapon.PickUpItem();
+            if (Live(weapon) is null) wp = null;
+        }
+        else if (Live(ap) is { } ammo)
+        {
+            ammo.PickUpItem();
+            ShowButton(false);
+            if (Live(ammo) is null) ap = null;
+        }
+    }
+
+    // A pickup that has been taken or removed is no longer in reach.
+    private static WeaponPickup? Live(WeaponPickup? p) => p.IsAlive() && !p!.used && p.Owner.ActiveInHierarchy ? p : null;
+    private static AmmoPickup? Live(AmmoPickup? p) => p.IsAlive() && !p!.used && p.Owner.ActiveInHierarchy ? p : null;
+
+    // The pick-up button of whichever manager runs the scene.
+    private static void ShowButton(bool shown)
+    {
+        var gm = GameManger.instance;
+        if (gm.IsAlive() && gm!.pickupButton.IsAlive()) gm.pickupButton!.SetActive(shown);
+        var tdm = TdmGameManager.instance;
+        if (tdm.IsAlive() && tdm!.pickupButton.IsAlive()) tdm.pickupButton!.SetActive(shown);
+    }
+
+    // A weapon or ammunition walked onto: it is offered on the button (never in the mode without pickups;
+    // a match offers weapons only).
+    private void Offer(Collider other)
+    {
+        var weapon = other.Owner.GetComponentInParent<WeaponPickup>();
+        if (weapon is not null) wp = weapon;
+        else if (other.Owner.GetComponentInParent<AmmoPickup>() is { } ammo)
+        {
+            ap = ammo;
+            ammo.UpdateWeaponNumberForAmmoPickUp();
+        }
+        else return;
+        var gm = GameManger.instance;
+        var tdm = TdmGameManager.instance;
+        if (gm.IsAlive())
+        {
+            if (Settings.GetInt("GameMode", 0) != 1 && gm!.pickupButton.IsAlive()) gm.pickupButton!.SetActive(true);
+        }
+        else if (tdm.IsAlive() && tdm!.pickupButton.IsAlive()) tdm.pickupButton!.SetActive(weapon is not null);
+    }
+
+    protected override void OnUpdate()
+    {
+        // A pickup taken by touch, by the use ray or by a pool leaves no trigger exit behind it.
+        if ((wp is not null && Live(wp) is null) || (ap is not null && Live(ap) is null))
+        {
+            if (Live(wp) is null) wp = null;
+            if (Live(ap) is null) ap = null;
+            if (wp is null && ap is null) ShowButton(false);
+        }
     }
 
     /// <summary>True when the tag names a mission item.</summary>
@@ -42,7 +108,11 @@ public sealed class Pickup : Behaviour
         return gm.IsAlive() && GameManger.Enemy_killed >= GameManger.TotalEnemyTobeKilled ? gm : null;
     }
 
-    protected override void OnTriggerEnter(Collider other) => Begin(other.Owner);
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (other.Owner.CompareTag(FPSPlayer.UsableTag)) Offer(other);
+        else Begin(other.Owner);
+    }
 
     protected override void OnTriggerStay(Collider other)
     {
@@ -59,6 +129,14 @@ public sealed class Pickup : Behaviour
 
     protected override void OnTriggerExit(Collider other)
     {
+        if (other.Owner.CompareTag(FPSPlayer.UsableTag))
+        {
+            // Leaving one of two pickups in reach lets go of both.
+            ShowButton(false);
+            wp = null;
+            ap = null;
+            return;
+        }
         if (!ReferenceEquals(other.Owner, currentItem)) return;
         var gm = GameManger.instance;
         foreach (var r in hiddenRenderers)

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Engine.Core;
+using Engine.UI;
+
+namespace Game.Tests;
+
+/// <summary>The HUD's pick-up button for the spare weapon a level leaves on the ground, on the real mission scene.</summary>
+[Collection("Game statics")]
+public sealed class PickupButtonTests
+{
+    private static bool Shown(SceneObject? o) => o.IsAlive() && o!.ActiveInHierarchy;
+
+    private static WeaponPickup SpareWeapon() =>
+        SceneObject.FindAll<WeaponPickup>().Single(p => p.Owner.ActiveInHierarchy && p.Owner.Name.StartsWith("WeaponPickup"));
+
+    // The player stands over the weapon.
+    private static void StepOnto(MissionHarness h, GameManger gm, WeaponPickup pickup)
+    {
+        var player = gm.fPSPlayerComponent!;
+        player.Transform.Position = pickup.Transform.Position + new Vector3(0.3f, 1f, 0f);
+        h.Host.RunSeconds(0.3f);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    [InlineData(2, true)]
+    public void AWeaponOnTheGroundIsOfferedOnTheButtonExceptInTheModeWithoutIt(int mode, bool offered)
+    {
+        using var h = new MissionHarness(1100).Preset(mode, 0);
+        var gm = h.StartFight();
+        var pickup = SpareWeapon();
+        Assert.False(Shown(gm.pickupButton));
+        StepOnto(h, gm, pickup);
+        Assert.Equal(offered, Shown(gm.pickupButton));
+        Assert.Same(pickup, gm.fPSPlayerComponent!.Owner.GetComponent<Pickup>()!.wp);
+        Assert.False(pickup.used, "walking onto it took it");
+    }
+
+    [Fact]
+    public void TheButtonTakesTheWeaponAndHides()
+    {
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.StartFight();
+        var pickup = SpareWeapon();
+        var number = pickup.weaponNumber;
+        var weapons = PlayerWeapons.instance!;
+        Assert.False(weapons.Behavior(number)!.haveWeapon);
+        StepOnto(h, gm, pickup);
+        gm.pickupButton!.GetComponent<Button>()!.Press();
+        h.Host.RunSeconds(1.5f);
+        Assert.True(weapons.Behavior(number)!.haveWeapon);
+        Assert.Equal(number, weapons.currentWeapon);
+        Assert.False(Shown(gm.pickupButton));
+        Assert.Null(gm.fPSPlayerComponent!.Owner.GetComponent<Pickup>()!.wp);
+    }
+
+    [Fact]
+    public void WalkingAwayHidesTheButtonAndLetsGoOfTheWeapon()
+    {
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.StartFight();
+        var pickup = SpareWeapon();
+        StepOnto(h, gm, pickup);
+        Assert.True(Shown(gm.pickupButton));
+        gm.fPSPlayerComponent!.Transform.Position += new Vector3(6f, 0f, 0f);
+        h.Host.RunSeconds(0.3f);
+        Assert.False(Shown(gm.pickupButton));
+        Assert.Null(gm.fPSPlayerComponent.Owner.GetComponent<Pickup>()!.wp);
+    }
+
+    [Fact]
+    public void AWeaponTakenAnotherWayWhileInReachTakesTheButtonWithIt()
+    {
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.StartFight();
+        var pickup = SpareWeapon();
+        StepOnto(h, gm, pickup);
+        Assert.True(Shown(gm.pickupButton));
+        // The use action, aimed at it, takes it without the button.
+        pickup.Owner.SendMessageUpwards("PickUpItem", gm.fPSPlayerComponent!.Owner);
+        h.Host.RunSeconds(0.2f);
+        Assert.False(Shown(gm.pickupButton));
+        var taker = gm.fPSPlayerComponent.Owner.GetComponent<Pickup>()!;
+        Assert.Null(taker.wp);
+        // A press of the button now does nothing.
+        taker.PickupGun();
+    }
+}
