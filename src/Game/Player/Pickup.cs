@@ -79,7 +79,9 @@ public sealed class Pickup : Behaviour
         var tdm = TdmGameManager.instance;
         if (gm.IsAlive())
         {
-            if (Settings.GetInt("GameMode", 0) != 1 && gm!.pickupButton.IsAlive()) gm.pickupButton!.SetActive(true);
+            // The desert classic mode offers no pick-up button.
+            var mode = (Globales.GameMode)Settings.GetInt("GameMode", 0);
+            if (mode != Globales.GameMode.Classic_Dust_Mode && gm!.pickupButton.IsAlive()) gm.pickupButton!.SetActive(true);
         }
         else if (tdm.IsAlive() && tdm!.pickupButton.IsAlive()) tdm.pickupButton!.SetActive(weapon is not null);
     }
