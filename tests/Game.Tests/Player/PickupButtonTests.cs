@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine.Core;
 using Engine.UI;
+using Game.Content;
 
 namespace Game.Tests;
 
@@ -85,5 +86,41 @@ public sealed class PickupButtonTests
         Assert.Null(taker.wp);
         // A press of the button now does nothing.
         taker.PickupGun();
+    }
+}
+
+/// <summary>The match HUD's pick-up button: weapons are offered, ammunition is not.</summary>
+[Collection("Game statics")]
+public sealed class MatchPickupButtonTests
+{
+    // A usable pickup of type T lying round the player's feet.
+    private static T LaidAtPlayer<T>(TdmGameManager tdm) where T : Component, new()
+    {
+        var o = new SceneObject("Test" + typeof(T).Name) { Tag = FPSPlayer.UsableTag };
+        o.Transform.Position = tdm.fPSPlayerComponent!.Transform.Position;
+        var c = o.AddComponent<Engine.Physics.SphereCollider>();
+        c.IsTrigger = true;
+        c.Radius = 1.5f;
+        var p = o.AddComponent<T>();
+        return p;
+    }
+
+    [Fact]
+    public void InAMatchAWeaponIsOfferedAndAmmunitionIsNot()
+    {
+        using var m = new MatchHarness();
+        var tdm = m.Open(SceneCatalog.ClassicMatchMap);
+        m.ParkPlayer(tdm);
+        m.Host.RunSeconds(1f);
+        var ammo = LaidAtPlayer<AmmoPickup>(tdm);
+        ammo.pickUpOnTouch = false;
+        m.Host.RunSeconds(0.3f);
+        Assert.False(tdm.pickupButton!.ActiveInHierarchy);
+        Assert.Same(ammo, tdm.fPSPlayerComponent!.Owner.GetComponent<Pickup>()!.ap);
+
+        var weapon = LaidAtPlayer<WeaponPickup>(tdm);
+        weapon.pickUpOnTouch = false;
+        m.Host.RunSeconds(0.3f);
+        Assert.True(tdm.pickupButton.ActiveSelf);
     }
 }
