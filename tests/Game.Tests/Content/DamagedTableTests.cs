@@ -29,6 +29,7 @@ public sealed class DamagedTableTests
         ["arsenal.json"] = typeof(ArsenalEntry),
         ["shop-weapons.json"] = typeof(ShopWeapon),
         ["texts.json"] = typeof(LocalizedText),
+        ["mission-items.json"] = typeof(MissionItemEntry),
     };
 
     [Fact]
