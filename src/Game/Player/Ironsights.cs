@@ -143,7 +143,11 @@ public sealed class Ironsights : Behaviour
         {
             var player = FPSPlayerComponent;
             var w = player?.WeaponBehaviorComponent;
-            if (player is null || w is null || !player.zoomed || player.hitPoints <= 1f || reloading) return false;
+            if (player is null || w is null || player.hitPoints <= 1f || reloading) return false;
+            // A knife strike on a soldier who has his back turned raises the blade into the backstab pose.
+            var backstab = player.canBackstab && w.shooting;
+            if (!player.zoomed && !backstab) return false;
+            if (player.canBackstab && Clock.Time < w.reloadLastStartTime + w.reloadLastTime) return false;
             if (PlayerWeaponsComponent.IsAlive() && PlayerWeaponsComponent!.currentWeapon == 0) return false;
             if (Clock.Time - w.startTime < w.readyTimeAmt) return false;
             // A blocking weapon drops its guard for a moment after each strike, unless it strikes from the block.
@@ -220,17 +224,23 @@ public sealed class Ironsights : Behaviour
             strafeSideAmt = MathX.MoveTowards(strafeSideAmt, reloading ? 0f : w.strafeSideZoom, dt * 16f);
             nextPos = new Vector3(w.zoomXPosition + side / 1.5f + idleX + walker.inputX * 0.1f * strafeSideAmt,
                 w.zoomYPosition + raise / 1.5f + idleY + bobMove + SwitchAndClimb + jumpAmt + jumpmove, w.zoomZPosition);
+            if (player.canBackstab) nextPos = new Vector3(w.backstabXPosition, w.backstabYPosition, w.backstabZPosition);
             nextFov = w.zoomFOVTp > 0f && rig.IsAlive() && rig!.BodyShown ? w.zoomFOVTp : w.zoomFOV;
             // Free aim keeps the gun at the hip and moves it about the screen under a wider view.
             if (player.dzAiming) { nextPos = HipPosition(); nextFov = w.zoomFOVDz; }
             if (zoomSfxState && isGun) { PlaySights(sightsUpSnd); zoomSfxState = false; }
             FovSmoothSpeed = yDampSpeed = 0.09f;
             zDampSpeed = 0.15f;
-            walker.zoomSpeed = true;
-            if (MouseLookComponent.IsAlive())
-                MouseLookComponent!.sensitivityAmt = w.zoomIsBlock ? MouseLookComponent.sensitivity : MouseLookComponent.sensitivity * w.zoomSensitivity;
-            MoveBob(zoomPositionBob, zoomAngleBob, w.zoomBobPosition, w.zoomBobAngles, 24f, 24f);
-            animSpeed = (walker.crouched ? zoomBobSpeedCrouch : zoomBobSpeed) * swimBobSpeedAmt * moveInputAmt;
+            // The backstab pose changes nothing else this frame.
+            if (player.canBackstab) animSpeed = CamAndWeapAnimsComponent.IsAlive() ? CamAndWeapAnimsComponent!.speed : 0f;
+            else
+            {
+                walker.zoomSpeed = true;
+                if (MouseLookComponent.IsAlive())
+                    MouseLookComponent!.sensitivityAmt = w.zoomIsBlock ? MouseLookComponent.sensitivity : MouseLookComponent.sensitivity * w.zoomSensitivity;
+                MoveBob(zoomPositionBob, zoomAngleBob, w.zoomBobPosition, w.zoomBobAngles, 24f, 24f);
+                animSpeed = (walker.crouched ? zoomBobSpeedCrouch : zoomBobSpeed) * swimBobSpeedAmt * moveInputAmt;
+            }
         }
         else
         {

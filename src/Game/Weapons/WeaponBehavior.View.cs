@@ -24,6 +24,8 @@ public sealed partial class WeaponBehavior
 
     public float unzoomXPosition, unzoomYPosition, unzoomZPosition;
     public float zoomXPosition = -0.16f, zoomYPosition = 0.09f, zoomZPosition = -0.14f;
+    /// <summary>Where a melee weapon goes for a strike in the back: raised and pushed forward.</summary>
+    public float backstabXPosition = -0.08f, backstabYPosition = 0.06f, backstabZPosition = 0.1f;
     public float sprintXPosition, sprintYPosition, sprintZPosition;
     public float crouchXPosition, crouchYPosition = -0.01f, crouchWalkYPosition = -0.01f, walkYPosition;
     public float strafeSideUnzoom = 0.1f, strafeSideZoom = 0.02f, strafeSideSprint = 0.1f;

@@ -112,6 +112,27 @@ public sealed class AimAndViewTests
         Assert.Equal(0, source.OneShotCount);
     }
 
+    // (aiming, can backstab, striking, within the last reload) -> the aim pose applies.
+    [Theory]
+    [InlineData(false, false, false, false, false)]
+    [InlineData(true, false, false, false, true)]
+    [InlineData(false, true, false, false, false)]
+    [InlineData(false, true, true, false, true)]
+    [InlineData(false, true, true, true, false)]
+    [InlineData(true, true, false, true, false)]
+    public void TheBackstabStrikeTakesTheAimPoseOnlyOutsideTheLastReload(bool zoomed, bool canBackstab, bool striking, bool lastReload, bool pose)
+    {
+        using var yard = Yard(ZoomMode.hold);
+        var p = yard.Player;
+        var w = p.WeaponBehaviorComponent!;
+        var sights = p.IronsightsComponent!;
+        p.zoomed = zoomed;
+        p.canBackstab = canBackstab;
+        w.shooting = striking;
+        w.reloadLastStartTime = lastReload ? yard.Host.Engine.Clock.Time : -100f;
+        Assert.Equal(pose, sights.InAimPose);
+    }
+
     [Fact]
     public void AKickReturnsToRestByTheSameFractionEachFrame()
     {
