@@ -77,6 +77,20 @@ public sealed class NpcSensesTests
         Assert.Equal(enemy, NPCRegistry.IsEnemyFaction(asker, other));
 
     [Fact]
+    public void MissedShotsMakeTheSurfacesTheyStrikeSound()
+    {
+        var (yard, npc) = Open(10f, 0f);
+        using var _ = yard;
+        yard.Player.invulnerable = true;
+        var fx = WeaponEffects.instance!;
+        npc.NPCAttackComponent!.inaccuracy = 4f;
+        var marks = fx.marksMade;
+        var impacts = fx.impactsPlayed;
+        yard.Host.RunSeconds(8f);
+        Assert.True(fx.impactsPlayed > impacts, $"no shot made an impact sound (marks {fx.marksMade - marks})");
+    }
+
+    [Fact]
     public void HostileNpcsFireBurstsOfThreeToFiveShotsAtTheirFireRate()
     {
         var (yard, npc) = Open(10f, 0f);

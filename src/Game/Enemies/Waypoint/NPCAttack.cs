@@ -7,7 +7,7 @@ using Engine.Rendering;
 /// <summary>
 /// A waypoint NPC's gun: hitscan bursts of <see cref="burstShots"/> plus 0 to <see cref="randomShots"/> - 1
 /// shots, at most one per <see cref="fireRate"/>, each dealing <see cref="damage"/> to twice that to what it
-/// strikes first, with the fire sound and the muzzle flash.
+/// strikes first, with the fire sound, the muzzle flash, a tracer, and the struck surface's sound and mark.
 /// </summary>
 public sealed class NPCAttack : Behaviour
 {
@@ -128,10 +128,19 @@ public sealed class NPCAttack : Behaviour
         var distance = toAim.Length();
         targetDir = distance > 1e-5f ? toAim / distance : myTransform.Forward;
         Physics.RaycastAll(rayOrigin, targetDir, hits, MathF.Min(range, distance + 0.5f), ai.searchMask, QueryTriggers.Ignore);
+        var fx = WeaponEffects.instance;
+        if (fx.IsAlive()) fx!.BulletTracers(targetDir, rayOrigin, 1f, 0f, false);
         foreach (var h in hits)
         {
             if (h.Transform.IsChildOf(myTransform)) continue;
             Strike(h);
+            // The world struck makes its sound and takes a mark from the shared pools; bodies and the player do not.
+            var layer = h.Owner.Layer;
+            if (fx.IsAlive() && layer != Layers.Player && layer != Layers.HitZone)
+            {
+                fx!.ImpactEffects(h.Collider, h.Point, true, false, h.Normal);
+                if (!h.Collider.IsTrigger) fx.BulletMarks(h, false);
+            }
             break;
         }
         if (firesnd is not null && aSource.IsAlive())
