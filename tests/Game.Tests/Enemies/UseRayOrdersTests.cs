@@ -23,7 +23,7 @@ public sealed class UseRayOrdersTests
         // The view object turns, so the camera and the gun both point there.
         var view = cam.Parent!;
         view.Owner.GetComponent<SmoothMouseLook>()!.Enabled = false;
-        view.Rotation = Rotations.LookRotation(at - cam.Position, Vector3.UnitY);
+        view.Rotation = Rotations.LookRotation(at - cam.Position, Rotations.WorldUp);
         cam.LocalRotation = Quaternion.Identity;
     }
 

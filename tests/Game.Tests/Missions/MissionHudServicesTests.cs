@@ -113,7 +113,7 @@ public sealed class MissionHudServicesTests
         var player = gm.fPSPlayerComponent!;
         var camera = player.mainCamTransform!;
         camera.Owner.Transform.Parent!.Owner.GetComponent<SmoothMouseLook>()!.Enabled = false;
-        camera.Rotation = Rotations.LookRotation(System.Numerics.Vector3.UnitY, System.Numerics.Vector3.UnitZ);
+        camera.Rotation = Rotations.LookRotation(Rotations.WorldUp, System.Numerics.Vector3.UnitZ);
         h.Host.Step();
         Assert.False(player.InputComponent!.fireHold);
 
@@ -123,12 +123,12 @@ public sealed class MissionHudServicesTests
         // Close in front of it, so no cover stands between.
         var spot = at + soldier.Owner.Transform.Root.Forward * 3f;
         player.Owner.Transform.Position = spot with { Y = player.Owner.Transform.Position.Y };
-        camera.Rotation = Rotations.LookRotation(at - camera.Position, System.Numerics.Vector3.UnitY);
+        camera.Rotation = Rotations.LookRotation(at - camera.Position, Rotations.WorldUp);
         var held = false;
         for (var n = 0; n < 10 && !held; n++)
         {
             at = Chest(soldier);
-            camera.Rotation = Rotations.LookRotation(at - camera.Position, System.Numerics.Vector3.UnitY);
+            camera.Rotation = Rotations.LookRotation(at - camera.Position, Rotations.WorldUp);
             h.Host.Step();
             held = player.InputComponent.fireHold;
         }
