@@ -207,12 +207,9 @@ public sealed partial class CameraControl
         look.thirdPerson = false;
     }
 
-    private bool CurrentWeaponScoped()
-    {
-        if (!weaponObj.IsAlive()) return false;
-        var weapon = weaponObj!.GetComponentInChildren<WeaponBehavior>();
-        return weapon is not null && weapon.fpZoomForTp;
-    }
+    // The drawn weapon is the player's own record of it; no search of the weapon root.
+    private bool CurrentWeaponScoped() =>
+        FPSPlayerComponent.IsAlive() && FPSPlayerComponent!.WeaponBehaviorComponent is { } weapon && weapon.fpZoomForTp;
 
     private void SetSway(bool on)
     {

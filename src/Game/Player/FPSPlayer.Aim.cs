@@ -170,7 +170,8 @@ public sealed partial class FPSPlayer
     public void PlaceCrosshair()
     {
         var w = WeaponBehaviorComponent;
-        var cam = mainCamTransform is not null ? mainCamTransform.Owner.GetComponent<Camera>() : null;
+        if (!crosshairCamera.IsAlive()) crosshairCamera = mainCamTransform?.Owner.GetComponent<Camera>();
+        var cam = crosshairCamera;
         var at = new Vector2(0.5f, 0.5f);
         if ((dzAiming || raycastCrosshair) && w is not null && !w.unarmed && cam is not null)
         {
@@ -183,6 +184,8 @@ public sealed partial class FPSPlayer
         Anchor(crosshairUiObj, at);
         Anchor(hitmarkerUiObj, at);
     }
+
+    private Camera? crosshairCamera;
 
     private static void Anchor(SceneObject? o, Vector2 at)
     {
