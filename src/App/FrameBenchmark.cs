@@ -85,6 +85,7 @@ public static class FrameBenchmark
         var times = new double[frames];
         var calls = 0L;
         var culled = 0L;
+        var vertices = 0L;
         double tick = 0, sceneMs = 0, uiMs = 0, present = 0;
         var over = 0;
         var sw = new Stopwatch();
@@ -97,6 +98,7 @@ public static class FrameBenchmark
             if (times[i] > 1000.0 / 60.0) over++;
             calls += host.LastDrawCalls;
             culled += host.LastCulled;
+            vertices += host.LastVertices;
             var t = host.LastTimings;
             tick += t.Tick; sceneMs += t.Scene; uiMs += t.UI; present += t.Present;
         }
@@ -105,7 +107,7 @@ public static class FrameBenchmark
         var p95 = times[Math.Min(frames - 1, (int)(frames * 0.95))];
         var p99 = times[Math.Min(frames - 1, (int)(frames * 0.99))];
         report.Clear();
-        report.Add($"median {median:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms ({1000.0 / median:F0} fps at the median), {calls / (double)frames:F0} draw submissions per frame, {culled / (double)frames:F0} renderers culled");
+        report.Add($"median {median:F2} ms, p95 {p95:F2} ms, p99 {p99:F2} ms ({1000.0 / median:F0} fps at the median), {calls / (double)frames:F0} draw submissions and {vertices / (double)frames:F0} mesh vertices per frame, {culled / (double)frames:F0} renderers culled");
         report.Add($"mean split: engine frame {tick / frames:F2} ms, 3D {sceneMs / frames:F2} ms, UI {uiMs / frames:F2} ms, present {present / frames:F2} ms");
         return (frames, over);
     }

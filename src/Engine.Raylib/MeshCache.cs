@@ -19,9 +19,8 @@ internal sealed unsafe class MeshCache
         e = mesh.Primitive switch
         {
             PrimitiveShape.Box => new Entry(RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, true),
-            PrimitiveShape.Sphere => new Entry(RL.GenMeshSphere(0.5f, 16, 16), Matrix4x4.Identity, true),
-            // The library's cylinder stands on its base; ours is centred on the origin, 2 m tall.
-            PrimitiveShape.Cylinder => new Entry(RL.GenMeshCylinder(0.5f, 2f, 20), Matrix4x4.CreateTranslation(0, -1, 0), true),
+            PrimitiveShape.Sphere => new Entry(Sphere(0.5f, 16, 16), Matrix4x4.Identity, true),
+            PrimitiveShape.Cylinder => new Entry(Cylinder(0.5f, 2f, 20), Matrix4x4.Identity, true),
             PrimitiveShape.Capsule => new Entry(Capsule(0.5f, 2f, 16, 8), Matrix4x4.Identity, true),
             PrimitiveShape.Plane => new Entry(RL.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity, true),
             PrimitiveShape.Quad => new Entry(Quad(), Matrix4x4.Identity, false),
@@ -60,35 +59,75 @@ internal sealed unsafe class MeshCache
         new() { new(0, 1), new(1, 1), new(1, 0), new(0, 0) },
         new() { 0, 1, 2, 0, 2, 3 });
 
-    private static RMesh Capsule(float radius, float height, int sides, int rings)
+    // Surfaces of revolution about the y axis, indexed so that each vertex is shaded once however many
+    // triangles share it. A row is a ring at height Y of radius R whose vertices face along the normal
+    // (Nr outwards, Ny up); rows run from the top down, and two rows at one place make a hard edge.
+    private readonly record struct Row(float Y, float R, float Nr, float Ny);
+
+    private static RMesh Lathe(IReadOnlyList<Row> rows, int sides)
     {
         var pos = new List<Vector3>(); var nrm = new List<Vector3>(); var uv = new List<Vector2>(); var idx = new List<int>();
-        var half = height * 0.5f - radius;
-        var rows = rings * 2 + 2;
-        for (var r = 0; r < rows; r++)
+        for (var r = 0; r < rows.Count; r++)
         {
-            // Upper hemisphere rings, then lower ones; the straight part lies between the two middle rows.
-            var upper = r <= rings;
-            var k = upper ? r : r - 1;
-            var phi = MathF.PI * 0.5f - MathF.PI * k / (rings * 2);
-            var y = MathF.Sin(phi) * radius + (upper ? half : -half);
-            var ring = MathF.Cos(phi) * radius;
+            var row = rows[r];
             for (var s = 0; s <= sides; s++)
             {
                 var th = MathF.PI * 2f * s / sides;
-                var n = new Vector3(MathF.Cos(th) * MathF.Cos(phi), MathF.Sin(phi), MathF.Sin(th) * MathF.Cos(phi));
-                pos.Add(new Vector3(MathF.Cos(th) * ring, y, MathF.Sin(th) * ring));
-                nrm.Add(n);
-                uv.Add(new Vector2(s / (float)sides, r / (float)(rows - 1)));
+                float c = MathF.Cos(th), n = MathF.Sin(th);
+                pos.Add(new Vector3(c * row.R, row.Y, n * row.R));
+                nrm.Add(Vector3.Normalize(new Vector3(c * row.Nr, row.Ny, n * row.Nr)));
+                uv.Add(new Vector2(s / (float)sides, r / (float)(rows.Count - 1)));
             }
         }
-        for (var r = 0; r < rows - 1; r++)
+        for (var r = 0; r < rows.Count - 1; r++)
+        {
+            // A band between two rows at one place has no area: it is left out.
+            if (rows[r].Y == rows[r + 1].Y && rows[r].R == rows[r + 1].R) continue;
             for (var s = 0; s < sides; s++)
             {
                 int a = r * (sides + 1) + s, b = a + sides + 1;
                 idx.AddRange(new[] { a, a + 1, b, a + 1, b + 1, b });
             }
+        }
         return Build(pos, nrm, uv, idx);
+    }
+
+    // Rows of a hemisphere of the given radius from its pole (sign 1 the upper, -1 the lower), centred at height y.
+    private static IEnumerable<Row> Dome(float radius, float y, int rings, int sign)
+    {
+        for (var k = 0; k <= rings; k++)
+        {
+            var phi = MathF.PI * 0.5f * (1f - k / (float)rings) * sign;
+            float up = MathF.Sin(phi), across = MathF.Cos(phi);
+            yield return new Row(y + up * radius, across * radius, across, up);
+        }
+    }
+
+    private static RMesh Sphere(float radius, int sides, int rings)
+    {
+        var rows = new List<Row>(Dome(radius, 0f, rings / 2, 1));
+        rows.AddRange(Dome(radius, 0f, rings - rings / 2, -1).Reverse().Skip(1));
+        return Lathe(rows, sides);
+    }
+
+    private static RMesh Capsule(float radius, float height, int sides, int rings)
+    {
+        var half = height * 0.5f - radius;
+        var rows = new List<Row>(Dome(radius, half, rings, 1));
+        rows.AddRange(Dome(radius, -half, rings, -1).Reverse());
+        return Lathe(rows, sides);
+    }
+
+    // Centred on the origin: a smooth side and flat caps.
+    private static RMesh Cylinder(float radius, float height, int sides)
+    {
+        var h = height * 0.5f;
+        return Lathe(new Row[]
+        {
+            new(h, 0f, 0f, 1f), new(h, radius, 0f, 1f),
+            new(h, radius, 1f, 0f), new(-h, radius, 1f, 0f),
+            new(-h, radius, 0f, -1f), new(-h, 0f, 0f, -1f),
+        }, sides);
     }
 
     private static RMesh Explicit(Engine.Rendering.Mesh mesh)

@@ -73,6 +73,9 @@ public sealed unsafe class RaylibHost : IHost
     /// <summary>Draw calls of the last frame (3D and UI).</summary>
     public int LastDrawCalls { get; private set; }
 
+    /// <summary>Mesh vertices the last frame submitted (each instance counted).</summary>
+    public long LastVertices => scene.Vertices;
+
     /// <summary>Renderers of the last frame skipped because they lay outside every camera's view.</summary>
     public int LastCulled => scene.Culled;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Engine.Core;
 using Engine.Rendering;
 using Raylib_cs;
@@ -11,24 +12,38 @@ using ECamera = Engine.Rendering.Camera;
 namespace Engine.Raylib;
 
 /// <summary>
-/// Draws the engine's 3D world: per camera in depth order the clear or sky, the lit meshes (repeats of a
-/// mesh and material drawn instanced), transparent meshes back to front, particles, lines and trails.
-/// Every position passes through <see cref="FrameConversion"/> on its way to the library.
+/// Draws the engine's 3D world: per camera in depth order the clear, the opaque meshes nearest first without
+/// blending (repeats of a mesh and material drawn instanced), then the sky behind them at the far plane only
+/// where nothing was drawn, opaque meshes that still blend, transparent meshes back to front, particles, lines
+/// and trails. A software rasteriser tests depth before it shades, so hidden surfaces and covered sky cost
+/// little. The lit shader comes in variants: with or without a texture to sample, and with point lights only
+/// for the draws a point light reaches. Every position passes through <see cref="FrameConversion"/> on its way
+/// to the library.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
-    private const int InstanceThreshold = 4;
     private readonly MeshCache meshes = new();
     private readonly TextureCache textures;
-    private readonly LitShader lit, litInstanced;
-    private Raylib_cs.Material single, instanced;
-    private readonly Dictionary<(Engine.Rendering.Mesh, Engine.Rendering.Material?), List<Matrix4x4>> batches = new();
-    private readonly List<(Engine.Rendering.Mesh, Engine.Rendering.Material?)> batchOrder = new();
-    private readonly List<(float dist, MeshRenderer r)> transparent = new();
-    private Matrix4x4[] instanceBuffer = new Matrix4x4[1024];
+    private readonly RenderQueue queue = new();
+    // Indexed by Variant(textured, pointLights).
+    private readonly LitShader[] lit = new LitShader[4];
+    private InstanceData[] instances = new InstanceData[1024];
+    private uint instanceVbo;
     private readonly Texture2D white;
 
+    // What each instance of a draw brings the lit shader, laid out as its attributes read it.
+    [StructLayout(LayoutKind.Sequential)]
+    private struct InstanceData
+    {
+        public Matrix4x4 Model;
+        public Vector4 Color;
+        public Vector4 Emission;
+    }
+
     public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh vertices submitted in the last frame (each instance counted).</summary>
+    public long Vertices { get; private set; }
 
     /// <summary>Renderers of the last frame skipped because they lay outside their camera's view.</summary>
     public int Culled { get; private set; }
@@ -37,13 +52,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         this.textures = textures;
         white = textures.White;
-        lit = new LitShader(Shaders.LitVertex, false);
-        litInstanced = new LitShader(Shaders.LitInstancedVertex, true);
-        single = RL.LoadMaterialDefault();
-        single.Shader = lit.Shader;
-        instanced = RL.LoadMaterialDefault();
-        instanced.Shader = litInstanced.Shader;
+        for (var v = 0; v < lit.Length; v++)
+        {
+            bool textured = (v & 2) != 0, points = (v & 1) != 0;
+            lit[v] = new LitShader(Shaders.LitVertex(textured, points), Shaders.LitFragment(textured, points));
+        }
     }
+
+    private static int Variant(bool textured, bool pointLights) => (textured ? 2 : 0) | (pointLights ? 1 : 0);
 
     private static RColor ToRl(EColor c) => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255f), (byte)(Math.Clamp(c.G, 0f, 1f) * 255f), (byte)(Math.Clamp(c.B, 0f, 1f) * 255f), (byte)(Math.Clamp(c.A, 0f, 1f) * 255f));
 
@@ -54,6 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void DrawTargets(RenderWorld world, RenderTargetCache targets)
     {
         DrawCalls = 0;
+        Vertices = 0;
         Culled = 0;
         var targetCams = world.TargetCamerasInDrawOrder();
         for (var i = 0; i < targetCams.Count; i++)
@@ -85,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var vp = cam.Viewport;
         int px = (int)(vp.X * width), py = (int)(vp.Y * height), pw = Math.Max(1, (int)(vp.Width * width)), ph = Math.Max(1, (int)(vp.Height * height));
         var topY = height - py - ph;
+        var sky = cam.ClearFlags == ClearFlags.Sky;
         switch (cam.ClearFlags)
         {
             case ClearFlags.SolidColor:
@@ -92,7 +110,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 ClearDepth(px, topY, pw, ph);
                 break;
             case ClearFlags.Sky:
-                DrawSky(world.Environment, cam, px, topY, pw, ph, height);
+                // Without a way to draw at the far plane, the sky goes first and the world over it.
+                if (!NativeGl.CanTestDepthAtFarPlane) { DrawSky(world.Environment, cam, px, topY, pw, ph, height, 0, 0, 0f); sky = false; }
                 ClearDepth(px, topY, pw, ph);
                 break;
             case ClearFlags.DepthOnly:
@@ -114,11 +133,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
 
-        SetLights(world, lit, eye);
-        SetLights(world, litInstanced, eye);
-        if (cam.Wireframe) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableWireMode(); }
-        DrawMeshes(world, cam, pw / (float)ph);
-        if (cam.Wireframe) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableWireMode(); }
+        queue.Build(world, cam, pw / (float)ph);
+        UploadInstances();
+        Culled += queue.Culled;
+        SetFrameUniforms(world, eye);
+        // Solid surfaces write over what lies behind, so they need no blending.
+        Rlgl.DisableColorBlend();
+        DrawList(queue.Solid, cam.Wireframe);
+        Rlgl.EnableColorBlend();
+        if (sky) DrawSkyBehind(world.Environment, cam, px, topY, pw, ph, height);
+        DrawList(queue.Blended, cam.Wireframe);
+        if (queue.Transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            DrawList(queue.Transparent, cam.Wireframe);
+            Rlgl.EnableDepthMask();
+        }
+        Rlgl.UnloadVertexBuffer(instanceVbo);
+        instanceVbo = 0;
         DrawParticles(world, cam, eye, target, up);
         DrawLines(world, cam);
         RL.EndMode3D();
@@ -133,12 +165,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
         RL.EndScissorMode();
     }
 
-    private void DrawSky(RenderEnvironment env, ECamera cam, int x, int y, int w, int h, int screenHeight)
+    // The sky at the far plane behind what has been drawn: depth is tested (a pixel still at the cleared
+    // depth passes) but not written, in the viewport's own pixels.
+    private void DrawSkyBehind(RenderEnvironment env, ECamera cam, int x, int y, int w, int h, int screenHeight)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        // z = -1 lands exactly on the far plane: depth 1, the cleared value.
+        Rlgl.SetMatrixProjection(Raymath.MatrixOrtho(0, w, h, 0, -1, 1));
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        NativeGl.DepthTestLessOrEqual();
+        DrawSky(env, cam, x, y, w, h, screenHeight, x, y, FarZ);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(view);
+    }
+
+    private const float FarZ = -1f;
+
+    // The sky's gradient or panorama over the rectangle x, y, w, h of the window (y down from its top), drawn
+    // at depth z in coordinates whose top-left corner is the window's (originX, originY).
+    private void DrawSky(RenderEnvironment env, ECamera cam, int x, int y, int w, int h, int screenHeight, int originX, int originY, float z)
     {
         var f = cam.Transform.Forward;
         if (env.SkyTexture is { } pano)
         {
-            DrawPanorama(env, pano, cam, f, x, y, w, h);
+            DrawPanorama(env, pano, cam, f, x - originX, y - originY, w, h, z);
             return;
         }
         // Where the horizon crosses the view, from the camera's pitch.
@@ -153,15 +210,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var hy = (int)Math.Clamp(horizon, y, y + h);
         var band = Math.Max(1, h / 6);
         var upper = Math.Clamp(hy - band, y, y + h);
-        if (upper > y) RL.DrawRectangleGradientV(x, y, w, upper - y, ToRl(env.SkyTop), ToRl(Blend(env.SkyTop, env.SkyHorizon, 0.6f)));
-        if (hy > upper) RL.DrawRectangleGradientV(x, upper, w, hy - upper, ToRl(Blend(env.SkyTop, env.SkyHorizon, 0.6f)), ToRl(env.SkyHorizon));
-        if (y + h > hy) RL.DrawRectangleGradientV(x, hy, w, y + h - hy, ToRl(env.SkyHorizon), ToRl(env.SkyBottom));
+        var ox = x - originX;
+        var mid = Blend(env.SkyTop, env.SkyHorizon, 0.6f);
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        if (upper > y) Gradient(ox, y - originY, w, upper - y, ToRl(env.SkyTop), ToRl(mid), z);
+        if (hy > upper) Gradient(ox, upper - originY, w, hy - upper, ToRl(mid), ToRl(env.SkyHorizon), z);
+        if (y + h > hy) Gradient(ox, hy - originY, w, y + h - hy, ToRl(env.SkyHorizon), ToRl(env.SkyBottom), z);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         DrawCalls += 3;
+    }
+
+    // A rectangle shading from top to bottom, as four corners of the library's quad batch.
+    private static void Gradient(float x, float y, float w, float h, RColor topColour, RColor bottomColour, float z)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Color4ub(topColour.R, topColour.G, topColour.B, topColour.A);
+        Corner(x, y, z, 0f, 0f);
+        Rlgl.Color4ub(bottomColour.R, bottomColour.G, bottomColour.B, bottomColour.A);
+        Corner(x, y + h, z, 0f, 1f);
+        Corner(x + w, y + h, z, 1f, 1f);
+        Rlgl.Color4ub(topColour.R, topColour.G, topColour.B, topColour.A);
+        Corner(x + w, y, z, 1f, 0f);
+    }
+
+    private static void Corner(float x, float y, float z, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(x, y, z);
     }
 
     // An equirectangular sky: across the texture is a full turn (shifted by the sky's rotation), down it
     // runs from straight up to straight down.
-    private void DrawPanorama(RenderEnvironment env, Texture pano, ECamera cam, Vector3 f, int x, int y, int w, int h)
+    private void DrawPanorama(RenderEnvironment env, Texture pano, ECamera cam, Vector3 f, int x, int y, int w, int h, float z)
     {
         var tex = textures.Get(pano);
         RL.SetTextureWrap(tex, TextureWrap.Repeat);
@@ -173,108 +255,149 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sh = vfov / 180f * tex.Height;
         var sx = yaw / 360f * tex.Width - sw * 0.5f;
         var sy = Math.Clamp((0.5f - pitch / 180f) * tex.Height - sh * 0.5f, 0f, Math.Max(0f, tex.Height - sh));
-        RL.DrawTexturePro(tex, new Rectangle(sx, sy, sw, sh), new Rectangle(x, y, w, h), Vector2.Zero, 0f, RColor.White);
+        float u0 = sx / tex.Width, u1 = (sx + sw) / tex.Width, v0 = sy / tex.Height, v1 = (sy + sh) / tex.Height;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Corner(x, y, z, u0, v0);
+        Corner(x, y + h, z, u0, v1);
+        Corner(x + w, y + h, z, u1, v1);
+        Corner(x + w, y, z, u1, v0);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
         DrawCalls++;
     }
 
     private static EColor Blend(EColor a, EColor b, float t) => EColor.Lerp(a, b, t);
 
-    private void SetLights(RenderWorld world, LitShader s, Vector3 eye)
+    // What every lit draw of the camera shares: the sun, ambient light, eye and fog.
+    private void SetFrameUniforms(RenderWorld world, Vector3 eye)
     {
         var env = world.Environment;
         var sun = world.Sun;
-        var dir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : FrameConversion.ToRightHanded(sun.Transform.Forward);
+        var dir = sun is null ? Vector3.Normalize(new Vector3(0.3f, -1f, 0.5f)) : Vector3.Normalize(FrameConversion.ToRightHanded(sun.Transform.Forward));
         var lc = sun is null ? Vector3.Zero : new Vector3(sun.Color.R, sun.Color.G, sun.Color.B) * sun.Intensity;
-        s.Set(s.LightDirection, dir);
-        s.Set(s.LightColor, lc);
-        s.Set(s.Ambient, new Vector3(env.AmbientColor.R, env.AmbientColor.G, env.AmbientColor.B));
-        s.Set(s.ViewPosition, eye);
-        s.Set(s.FogColor, new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B));
-        s.Set(s.FogRange, new Vector2(env.FogStart, env.FogEnd));
-        s.Set(s.FogEnabled, env.FogEnabled ? 1 : 0);
-        var n = 0;
-        Span<Vector4> positions = stackalloc Vector4[4];
-        Span<Vector4> colours = stackalloc Vector4[4];
-        var lights = world.Lights;
-        for (var i = 0; i < lights.Count; i++)
+        var (fogScale, fogBias) = env.FogLine;
+        var viewProjection = Raymath.MatrixMultiply(Rlgl.GetMatrixModelview(), Rlgl.GetMatrixProjection());
+        foreach (var s in lit)
         {
+            RL.SetShaderValueMatrix(s.Shader, s.Mvp, viewProjection);
+            s.Set(s.LightDirection, dir);
+            s.Set(s.LightColor, lc);
+            s.Set(s.Ambient, new Vector3(env.AmbientColor.R, env.AmbientColor.G, env.AmbientColor.B));
+            s.Set(s.ViewPosition, eye);
+            s.Set(s.FogColor, new Vector3(env.FogColor.R, env.FogColor.G, env.FogColor.B));
+            s.Set(s.FogLine, new Vector2(fogScale, fogBias));
+        }
+    }
+
+    // The point lights that reach one draw, for a shader that lights them.
+    private void SetPointLights(LitShader s, PointLightMask mask)
+    {
+        var n = 0;
+        Span<Vector4> positions = stackalloc Vector4[RenderQueue.MaxPointLights];
+        Span<Vector4> colours = stackalloc Vector4[RenderQueue.MaxPointLights];
+        var lights = queue.PointLights;
+        for (var i = 0; i < lights.Length; i++)
+        {
+            if (!mask.Has(i)) continue;
             var l = lights[i];
-            if (l.Type != LightType.Point || n == 4) continue;
-            var p = FrameConversion.ToRightHanded(l.Transform.Position);
-            positions[n] = new Vector4(p, Math.Max(0.01f, l.Range));
-            colours[n] = new Vector4(l.Color.R * l.Intensity, l.Color.G * l.Intensity, l.Color.B * l.Intensity, 1f);
+            positions[n] = new Vector4(FrameConversion.ToRightHanded(l.Position), l.Range);
+            colours[n] = new Vector4(l.Color, 1f);
             n++;
         }
         s.Set(s.PointCount, n);
-        fixed (Vector4* pp = positions) RL.SetShaderValueV(s.Shader, s.PointPositions, pp, ShaderUniformDataType.Vec4, 4);
-        fixed (Vector4* cp = colours) RL.SetShaderValueV(s.Shader, s.PointColors, cp, ShaderUniformDataType.Vec4, 4);
+        fixed (Vector4* pp = positions) RL.SetShaderValueV(s.Shader, s.PointPositions, pp, ShaderUniformDataType.Vec4, RenderQueue.MaxPointLights);
+        fixed (Vector4* cp = colours) RL.SetShaderValueV(s.Shader, s.PointColors, cp, ShaderUniformDataType.Vec4, RenderQueue.MaxPointLights);
     }
 
-    private void DrawMeshes(RenderWorld world, ECamera cam, float aspect)
+    // Every instance of the camera's draws in one buffer, each as the library's right-handed frame wants it.
+    private void UploadInstances()
     {
-        foreach (var list in batches.Values) list.Clear();
-        batchOrder.Clear();
-        transparent.Clear();
-        var camPos = cam.Transform.Position;
-        var frustum = ViewFrustum.Of(cam, aspect);
-        var list0 = world.Renderers;
-        for (var i = 0; i < list0.Count; i++)
+        var matrices = queue.Matrices;
+        var mats = queue.Materials;
+        if (instances.Length < matrices.Length) instances = new InstanceData[Math.Max(matrices.Length, instances.Length * 2)];
+        FillInstances(queue.Solid, matrices, mats);
+        FillInstances(queue.Blended, matrices, mats);
+        FillInstances(queue.Transparent, matrices, mats);
+        fixed (InstanceData* p = instances) instanceVbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, matrices.Length) * sizeof(InstanceData), true);
+    }
+
+    private void FillInstances(IReadOnlyList<DrawItem> items, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Engine.Rendering.Material?> mats)
+    {
+        for (var i = 0; i < items.Count; i++)
         {
-            var r = list0[i];
-            if (r.Mesh is null || !r.IsActiveAndEnabled || !cam.DrawsLayer(r.Owner.Layer)) continue;
-            var m = r.Transform.LocalToWorld;
-            // Skip what lies outside the view.
-            var (centre, radius) = ViewFrustum.WorldSphere(r.Mesh, m);
-            if (!frustum.Intersects(centre, radius)) { Culled++; continue; }
-            var rel = m.Translation - camPos;
-            if (r.Material is { Transparent: true }) { transparent.Add((rel.LengthSquared(), r)); continue; }
-            var key = (r.Mesh, r.Material);
-            if (!batches.TryGetValue(key, out var list)) batches[key] = list = new List<Matrix4x4>();
-            if (list.Count == 0) batchOrder.Add(key);
-            list.Add(m);
+            var item = items[i];
+            var offset = meshes.Get(item.Mesh).LocalOffset;
+            for (var k = item.First; k < item.First + item.Count; k++)
+            {
+                var m = mats[k];
+                var c = m?.Color ?? EColor.White;
+                var e = m?.Emission ?? EColor.Black;
+                instances[k] = new InstanceData
+                {
+                    // The rows of this matrix are the columns the shader reads.
+                    Model = offset * FrameConversion.ToRightHanded(matrices[k]),
+                    Color = new Vector4(Math.Clamp(c.R, 0f, 1f), Math.Clamp(c.G, 0f, 1f), Math.Clamp(c.B, 0f, 1f), Math.Clamp(c.A, 0f, 1f)),
+                    Emission = new Vector4(e.R, e.G, e.B, 0f),
+                };
+            }
         }
-        foreach (var key in batchOrder)
+    }
+
+    private void DrawList(IReadOnlyList<DrawItem> items, bool wireframe)
+    {
+        if (items.Count == 0) return;
+        if (wireframe) { Rlgl.DrawRenderBatchActive(); Rlgl.EnableWireMode(); }
+        var current = -1;
+        for (var i = 0; i < items.Count; i++)
         {
-            var list = batches[key];
-            var entry = meshes.Get(key.Item1);
-            if (list.Count >= InstanceThreshold && entry.Cull) DrawInstanced(entry, key.Item2, list);
-            else foreach (var m in list) DrawOne(entry, key.Item2, m);
+            var item = items[i];
+            var entry = meshes.Get(item.Mesh);
+            var v = Variant(item.Texture is not null, !item.Lights.IsEmpty);
+            var s = lit[v];
+            if (!item.Lights.IsEmpty) SetPointLights(s, item.Lights);
+            if (v != current) { Rlgl.EnableShader(s.Shader.Id); current = v; }
+            var tex = item.Texture is { } t ? textures.Get(t) : white;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(tex.Id);
+            if (!entry.Cull) Rlgl.DisableBackfaceCulling();
+            DrawInstances(entry.Mesh, item.First, item.Count);
+            if (!entry.Cull) Rlgl.EnableBackfaceCulling();
+            Vertices += (long)entry.Mesh.VertexCount * item.Count;
+            DrawCalls++;
         }
-        if (transparent.Count == 0) return;
-        transparent.Sort(static (a, b) => b.dist.CompareTo(a.dist));
-        Rlgl.DisableDepthMask();
-        foreach (var (_, r) in transparent) DrawOne(meshes.Get(r.Mesh!), r.Material, r.Transform.LocalToWorld);
-        Rlgl.EnableDepthMask();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        if (wireframe) { Rlgl.DrawRenderBatchActive(); Rlgl.DisableWireMode(); }
     }
 
-    private Matrix4x4 ToLibrary(MeshCache.Entry entry, Matrix4x4 world) =>
-        Matrix4x4.Transpose(entry.LocalOffset * FrameConversion.ToRightHanded(world));
+    private const int GlFloat = 0x1406;
 
-    private void Prepare(ref Raylib_cs.Material mat, LitShader s, Engine.Rendering.Material? m)
+    // One instanced draw of the mesh: its vertex array, with the instance attributes pointed at this draw's
+    // part of the frame's instance buffer.
+    private void DrawInstances(Raylib_cs.Mesh mesh, int first, int count)
     {
-        var c = m?.Color ?? EColor.White;
-        mat.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
-        mat.Maps[(int)MaterialMapIndex.Albedo].Texture = m?.Texture is { } t ? textures.Get(t) : white;
-        var e = m?.Emission ?? EColor.Black;
-        s.Set(s.Emission, new Vector3(e.R, e.G, e.B));
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.EnableVertexBuffer(instanceVbo);
+        var stride = sizeof(InstanceData);
+        var start = first * stride;
+        for (var c = 0; c < 4; c++) Attribute(Shaders.InstanceModelLocation + c, stride, start + c * 16);
+        Attribute(Shaders.InstanceColorLocation, stride, start + 64);
+        Attribute(Shaders.InstanceEmissionLocation, stride, start + 80);
+        if (mesh.Indices != null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, count);
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexArray();
     }
 
-    private void DrawOne(MeshCache.Entry entry, Engine.Rendering.Material? m, Matrix4x4 world)
+    private static void Attribute(int location, int stride, int offset)
     {
-        Prepare(ref single, lit, m);
-        if (!entry.Cull) Rlgl.DisableBackfaceCulling();
-        RL.DrawMesh(entry.Mesh, single, ToLibrary(entry, world));
-        if (!entry.Cull) Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
-    }
-
-    private void DrawInstanced(MeshCache.Entry entry, Engine.Rendering.Material? m, List<Matrix4x4> list)
-    {
-        if (instanceBuffer.Length < list.Count) instanceBuffer = new Matrix4x4[Math.Max(list.Count, instanceBuffer.Length * 2)];
-        for (var i = 0; i < list.Count; i++) instanceBuffer[i] = ToLibrary(entry, list[i]);
-        Prepare(ref instanced, litInstanced, m);
-        RL.DrawMeshInstanced(entry.Mesh, instanced, instanceBuffer, list.Count);
-        DrawCalls++;
+        var index = (uint)location;
+        Rlgl.EnableVertexAttribute(index);
+        Rlgl.SetVertexAttribute(index, 4, GlFloat, false, stride, offset);
+        Rlgl.SetVertexAttributeDivisor(index, 1);
     }
 
     // Every particle of every emitter goes into the library's vertex batch as a quad facing the camera
@@ -356,8 +479,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        RL.UnloadShader(lit.Shader);
-        RL.UnloadShader(litInstanced.Shader);
+        foreach (var s in lit) RL.UnloadShader(s.Shader);
+        if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
     }
 }
 
@@ -365,20 +488,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
 internal sealed unsafe class LitShader
 {
     public readonly Shader Shader;
-    public readonly int LightDirection, LightColor, Ambient, Emission, ViewPosition, FogColor, FogRange, FogEnabled, PointCount, PointPositions, PointColors;
+    public readonly int Mvp, LightDirection, LightColor, Ambient, ViewPosition, FogColor, FogLine, PointCount, PointPositions, PointColors;
 
-    public LitShader(string vertex, bool instancedDraw)
+    public LitShader(string vertex, string fragment)
     {
-        Shader = RL.LoadShaderFromMemory(vertex, Shaders.LitFragment);
-        if (instancedDraw) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Shader = RL.LoadShaderFromMemory(vertex, fragment);
+        Mvp = RL.GetShaderLocation(Shader, "mvp");
         LightDirection = RL.GetShaderLocation(Shader, "lightDirection");
         LightColor = RL.GetShaderLocation(Shader, "lightColor");
         Ambient = RL.GetShaderLocation(Shader, "ambientColor");
-        Emission = RL.GetShaderLocation(Shader, "emission");
         ViewPosition = RL.GetShaderLocation(Shader, "viewPosition");
         FogColor = RL.GetShaderLocation(Shader, "fogColor");
-        FogRange = RL.GetShaderLocation(Shader, "fogRange");
-        FogEnabled = RL.GetShaderLocation(Shader, "fogEnabled");
+        FogLine = RL.GetShaderLocation(Shader, "fogLine");
         PointCount = RL.GetShaderLocation(Shader, "pointCount");
         PointPositions = RL.GetShaderLocation(Shader, "pointPositions");
         PointColors = RL.GetShaderLocation(Shader, "pointColors");

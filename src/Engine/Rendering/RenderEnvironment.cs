@@ -28,6 +28,20 @@ public sealed class RenderEnvironment
     public float FogAt(float distance) =>
         !FogEnabled ? 0f : Math.Clamp((distance - FogStart) / Math.Max(FogEnd - FogStart, 1e-3f), 0f, 1f);
 
+    /// <summary>
+    /// The fog factor as a straight line in the distance, before it is held between 0 and 1:
+    /// <see cref="FogAt"/>(d) is clamp(d * Scale + Bias, 0, 1); both are 0 when fog is off.
+    /// </summary>
+    public (float Scale, float Bias) FogLine
+    {
+        get
+        {
+            if (!FogEnabled) return (0f, 0f);
+            var scale = 1f / Math.Max(FogEnd - FogStart, 1e-3f);
+            return (scale, -FogStart * scale);
+        }
+    }
+
     /// <summary>Puts every value back to its default.</summary>
     public void Reset()
     {

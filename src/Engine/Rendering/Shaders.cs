@@ -6,89 +6,101 @@ namespace Engine.Rendering;
 /// </summary>
 public static class Shaders
 {
-    /// <summary>Vertex stage of the lit shader for one model matrix: world position and normal to the fragment stage.</summary>
-    public const string LitVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        uniform mat4 matModel;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            // The model matrix itself turns normals: exact for rotations and axis-aligned scales, and far cheaper per vertex.
-            fragNormal = normalize(mat3(matModel) * vertexNormal);
-            fragTexCoord = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    /// <summary>Attribute location of an instance's model matrix (it takes four locations, one per column).</summary>
+    public const int InstanceModelLocation = 8;
+    /// <summary>Attribute location of an instance's colour.</summary>
+    public const int InstanceColorLocation = 12;
+    /// <summary>Attribute location of an instance's emission.</summary>
+    public const int InstanceEmissionLocation = 13;
 
-    /// <summary>Vertex stage of the lit shader for instanced drawing: each instance brings its model matrix; <c>mvp</c> holds view and projection only.</summary>
-    public const string LitInstancedVertex = """
+    /// <summary>
+    /// Vertex stage of the lit shader, for instanced drawing: each instance brings its model matrix, colour and
+    /// emission; <c>mvp</c> holds view and projection. Per vertex it works out the ambient and sunlight
+    /// (<c>lightDirection</c> comes normalised) on the instance's colour, and the vector from the eye, which the
+    /// fragment stage uses for fog. With <paramref name="pointLights"/> it hands the colour, light and world
+    /// normal on separately, for the point lights lit per pixel. The model matrix itself turns normals: exact
+    /// for rotations and axis-aligned scales, and far cheaper per vertex.
+    /// </summary>
+    public static string LitVertex(bool textured, bool pointLights) => $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
-        in mat4 instanceTransform;
+        layout(location = {{InstanceModelLocation}}) in mat4 instanceModel;
+        layout(location = {{InstanceColorLocation}}) in vec4 instanceColor;
+        layout(location = {{InstanceEmissionLocation}}) in vec4 instanceEmission;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPosition;
         out vec2 fragTexCoord;
+        out vec3 fragView;
+        {{Outputs(textured, pointLights)}}
         void main()
         {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            fragNormal = normalize(mat3(instanceTransform) * vertexNormal);
+            vec4 world = instanceModel * vec4(vertexPosition, 1.0);
+            vec3 n = normalize(mat3(instanceModel) * vertexNormal);
+            vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
+            {{Assignments(textured, pointLights)}}
+            fragView = world.xyz - viewPosition;
             fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
         """;
 
-    /// <summary>Fragment stage of the lit shader: one directional light, point lights, ambient, emission and linear fog.</summary>
-    public const string LitFragment = """
+    // What the vertex stage hands on: the lit colour with the emission added (plain colours), the lit colour
+    // and the emission apart (under a texture), or colour, light, emission and normal (point lights).
+    private static string Outputs(bool textured, bool pointLights) =>
+        pointLights ? "out vec4 fragColor; out vec3 fragLight; out vec3 fragEmission; out vec3 fragNormal;"
+        : textured ? "out vec4 fragLit; out vec3 fragEmission;"
+        : "out vec4 fragLit;";
+
+    private static string Assignments(bool textured, bool pointLights) =>
+        pointLights ? "fragColor = instanceColor; fragLight = light; fragEmission = instanceEmission.rgb; fragNormal = n;"
+        : textured ? "fragLit = vec4(instanceColor.rgb * light, instanceColor.a); fragEmission = instanceEmission.rgb;"
+        : "fragLit = vec4(instanceColor.rgb * light + instanceEmission.rgb, instanceColor.a);";
+
+    /// <summary>
+    /// Fragment stage of the lit shader: the colour (times the texture when <paramref name="textured"/>) under
+    /// the light of the vertex stage, plus emission, then linear fog by distance from the eye (<c>fogLine</c> is
+    /// the factor's scale and bias in the distance, both 0 without fog). With <paramref name="pointLights"/> it
+    /// adds up to four point lights per pixel, each fading to nothing at its range.
+    /// </summary>
+    public static string LitFragment(bool textured, bool pointLights) => $$"""
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
         in vec2 fragTexCoord;
+        in vec3 fragView;
+        {{Outputs(textured, pointLights).Replace("out ", "in ")}}
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 emission;
-        uniform vec3 viewPosition;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform int fogEnabled;
+        uniform vec2 fogLine;
+        uniform vec3 viewPosition;
         uniform int pointCount;
         uniform vec4 pointPositions[4];
         uniform vec4 pointColors[4];
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        {{(pointLights ? PointLit(textured) : textured ? "    vec4 t = texture(texture0, fragTexCoord);\n    vec3 rgb = t.rgb * fragLit.rgb + fragEmission;\n    float a = t.a * fragLit.a;" : "    vec3 rgb = fragLit.rgb;\n    float a = fragLit.a;")}}
+            float f = clamp(length(fragView) * fogLine.x + fogLine.y, 0.0, 1.0);
+            finalColor = vec4(mix(rgb, fogColor, f), a);
+        }
+        """;
+
+    private static string PointLit(bool textured) => $$"""
+            vec4 base = {{(textured ? "texture(texture0, fragTexCoord) * fragColor" : "fragColor")}};
+            vec3 light = fragLight;
             vec3 n = normalize(fragNormal);
-            vec3 light = ambientColor + lightColor * max(dot(n, -normalize(lightDirection)), 0.0);
+            vec3 p = viewPosition + fragView;
             for (int i = 0; i < pointCount; i++)
             {
-                vec3 d = pointPositions[i].xyz - fragPosition;
-                float range = pointPositions[i].w;
-                float k = clamp(1.0 - length(d) / range, 0.0, 1.0);
+                vec3 d = pointPositions[i].xyz - p;
+                float k = clamp(1.0 - length(d) / pointPositions[i].w, 0.0, 1.0);
                 light += pointColors[i].rgb * k * k * max(dot(n, normalize(d)), 0.0);
             }
-            vec3 rgb = base.rgb * light + emission;
-            if (fogEnabled == 1)
-            {
-                float dist = length(viewPosition - fragPosition);
-                float f = clamp((dist - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-                rgb = mix(rgb, fogColor, f);
-            }
-            finalColor = vec4(rgb, base.a);
-        }
+            vec3 rgb = base.rgb * light + fragEmission;
+            float a = base.a;
         """;
 
     /// <summary>Fragment stage of the greyscale camera filter: blends towards luminance by <c>amount</c>.</summary>

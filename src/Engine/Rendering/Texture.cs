@@ -32,4 +32,21 @@ public sealed class Texture
 
     /// <summary>Marks the pixels changed.</summary>
     public void Apply() => Version++;
+
+    private int opaqueVersion = -1;
+    private bool opaque;
+
+    /// <summary>True when every pixel is fully opaque (as of the last <see cref="Apply"/>; worked out once per change).</summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (opaqueVersion == Version) return opaque;
+            opaque = true;
+            foreach (var p in Pixels)
+                if (p.A < 1f) { opaque = false; break; }
+            opaqueVersion = Version;
+            return opaque;
+        }
+    }
 }
