@@ -11,22 +11,35 @@ internal sealed unsafe class MeshCache
 {
     public readonly record struct Entry(RMesh Mesh, Matrix4x4 LocalOffset, bool Cull);
 
-    private readonly Dictionary<Engine.Rendering.Mesh, Entry> entries = new();
+    private readonly Dictionary<(Engine.Rendering.Mesh, MeshDetail), Entry> entries = new();
 
-    public Entry Get(Engine.Rendering.Mesh mesh)
+    // Sides around and rings from pole to pole of the round primitives in each detail.
+    private static (int Sides, int Rings) Tessellation(PrimitiveShape shape, MeshDetail detail) => (shape, detail) switch
     {
-        if (entries.TryGetValue(mesh, out var e)) return e;
+        (PrimitiveShape.Cylinder, MeshDetail.Full) => (20, 0),
+        (PrimitiveShape.Cylinder, MeshDetail.Medium) => (12, 0),
+        (PrimitiveShape.Cylinder, _) => (8, 0),
+        (_, MeshDetail.Full) => (16, 16),
+        (_, MeshDetail.Medium) => (10, 8),
+        _ => (6, 4),
+    };
+
+    public Entry Get(Engine.Rendering.Mesh mesh, MeshDetail detail = MeshDetail.Full)
+    {
+        if (mesh.Primitive is not (PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder)) detail = MeshDetail.Full;
+        if (entries.TryGetValue((mesh, detail), out var e)) return e;
+        var (sides, rings) = mesh.Primitive is { } shape ? Tessellation(shape, detail) : (0, 0);
         e = mesh.Primitive switch
         {
             PrimitiveShape.Box => new Entry(RL.GenMeshCube(1f, 1f, 1f), Matrix4x4.Identity, true),
-            PrimitiveShape.Sphere => new Entry(Sphere(0.5f, 16, 16), Matrix4x4.Identity, true),
-            PrimitiveShape.Cylinder => new Entry(Cylinder(0.5f, 2f, 20), Matrix4x4.Identity, true),
-            PrimitiveShape.Capsule => new Entry(Capsule(0.5f, 2f, 16, 8), Matrix4x4.Identity, true),
+            PrimitiveShape.Sphere => new Entry(Sphere(0.5f, sides, rings), Matrix4x4.Identity, true),
+            PrimitiveShape.Cylinder => new Entry(Cylinder(0.5f, 2f, sides), Matrix4x4.Identity, true),
+            PrimitiveShape.Capsule => new Entry(Capsule(0.5f, 2f, sides, rings / 2), Matrix4x4.Identity, true),
             PrimitiveShape.Plane => new Entry(RL.GenMeshPlane(10f, 10f, 1, 1), Matrix4x4.Identity, true),
             PrimitiveShape.Quad => new Entry(Quad(), Matrix4x4.Identity, false),
             _ => new Entry(Explicit(mesh), Matrix4x4.Identity, false),
         };
-        entries[mesh] = e;
+        entries[(mesh, detail)] = e;
         return e;
     }
 

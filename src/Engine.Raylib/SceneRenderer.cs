@@ -133,7 +133,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetClipPlanes(cam.Near, cam.Far);
 
-        queue.Build(world, cam, pw / (float)ph);
+        queue.Build(world, cam, pw / (float)ph, ph);
         UploadInstances();
         Culled += queue.Culled;
         SetFrameUniforms(world, eye);
@@ -329,7 +329,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var offset = meshes.Get(item.Mesh).LocalOffset;
+            var offset = meshes.Get(item.Mesh, item.Detail).LocalOffset;
             for (var k = item.First; k < item.First + item.Count; k++)
             {
                 var m = mats[k];
@@ -354,7 +354,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
-            var entry = meshes.Get(item.Mesh);
+            var entry = meshes.Get(item.Mesh, item.Detail);
             var v = Variant(item.Texture is not null, !item.Lights.IsEmpty);
             var s = lit[v];
             if (!item.Lights.IsEmpty) SetPointLights(s, item.Lights);

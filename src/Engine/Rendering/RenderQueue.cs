@@ -9,7 +9,10 @@ namespace Engine.Rendering;
 /// <see cref="RenderQueue.Materials"/> (each instance has its own world matrix and material), the squared
 /// distance of its nearest instance from the eye and the point lights that reach it.
 /// </summary>
-public readonly record struct DrawItem(Mesh Mesh, Texture? Texture, int First, int Count, float DistanceSq, PointLightMask Lights, int Sequence);
+public readonly record struct DrawItem(Mesh Mesh, Texture? Texture, int First, int Count, float DistanceSq, PointLightMask Lights, int Sequence, MeshDetail Detail = MeshDetail.Full);
+
+/// <summary>How finely a round primitive is drawn: fewer sides and rings the smaller it looks on the screen.</summary>
+public enum MeshDetail { Full, Medium, Low }
 
 /// <summary>Which of the <see cref="RenderQueue.PointLights"/> reach a draw, one bit per light.</summary>
 public readonly record struct PointLightMask(int Bits)
@@ -33,15 +36,24 @@ public readonly record struct PointLightInfo(Vector3 Position, float Range, Vect
 /// lies behind them: they come one by one in <see cref="Blended"/> in the order the renderers were enabled,
 /// drawn after the solid ones and the sky. Transparent materials come one by one in <see cref="Transparent"/>,
 /// farthest first. Each draw knows which of the first <see cref="MaxPointLights"/> point lights reach the
-/// bounding spheres of its instances. Nothing is allocated per frame once the lists have grown.
+/// bounding spheres of its instances. Round primitives (spheres, capsules, cylinders) that look small on the
+/// screen are drawn with fewer sides (<see cref="DetailFor"/>), and renderers smaller than a pixel are skipped.
+/// Nothing is allocated per frame once the lists have grown.
 /// </summary>
 public sealed class RenderQueue
 {
     /// <summary>Point lights the lit pass takes at most.</summary>
     public const int MaxPointLights = 4;
 
-    private readonly Dictionary<(Mesh, Texture?, int), List<Instance>> batches = new();
-    private readonly List<(Mesh Mesh, Texture? Texture, int Lights)> batchOrder = new();
+    /// <summary>Radius in pixels from which a round primitive is drawn in full.</summary>
+    public const float FullDetailPixels = 40f;
+    /// <summary>Radius in pixels from which a round primitive is drawn in medium detail (below it, low).</summary>
+    public const float MediumDetailPixels = 12f;
+    /// <summary>Radius in pixels below which a renderer is not drawn.</summary>
+    public const float SmallestPixels = 0.5f;
+
+    private readonly Dictionary<(Mesh, Texture?, int, MeshDetail), List<Instance>> batches = new();
+    private readonly List<(Mesh Mesh, Texture? Texture, int Lights, MeshDetail Detail)> batchOrder = new();
     private readonly List<Instance> blendedInstances = new();
     private readonly List<DrawItem> solid = new(), blended = new(), transparent = new();
     private readonly PointLightInfo[] pointLights = new PointLightInfo[MaxPointLights];
@@ -49,7 +61,7 @@ public sealed class RenderQueue
     private Material?[] instanceMaterials = new Material?[1024];
     private int instanceCount, pointLightCount;
 
-    private readonly record struct Instance(Mesh Mesh, Material? Material, Matrix4x4 World, float DistanceSq, int Lights);
+    private readonly record struct Instance(Mesh Mesh, Material? Material, Matrix4x4 World, float DistanceSq, int Lights, MeshDetail Detail);
 
     /// <summary>Opaque draws that need no blending, nearest first.</summary>
     public IReadOnlyList<DrawItem> Solid => solid;
@@ -66,8 +78,11 @@ public sealed class RenderQueue
     /// <summary>Renderers skipped by the last <see cref="Build"/> because they lay outside the view.</summary>
     public int Culled { get; private set; }
 
-    /// <summary>Fills the lists with what <paramref name="camera"/> sees of <paramref name="world"/> through a viewport of the given width over height.</summary>
-    public void Build(RenderWorld world, Camera camera, float aspect)
+    /// <summary>
+    /// Fills the lists with what <paramref name="camera"/> sees of <paramref name="world"/> through a viewport of
+    /// the given width over height, <paramref name="viewportHeight"/> pixels tall.
+    /// </summary>
+    public void Build(RenderWorld world, Camera camera, float aspect, float viewportHeight)
     {
         foreach (var list in batches.Values) list.Clear();
         batchOrder.Clear();
@@ -79,6 +94,8 @@ public sealed class RenderQueue
         CollectPointLights(world);
         var eye = camera.Transform.Position;
         var frustum = ViewFrustum.Of(camera, aspect);
+        // Pixels per metre of radius at one metre from the eye.
+        var pixelScale = viewportHeight * 0.5f / MathF.Tan(Math.Clamp(camera.FieldOfView, 0.01f, 179.9f) * 0.5f * MathF.PI / 180f);
         var renderers = world.Renderers;
         var sequence = 0;
         for (var i = 0; i < renderers.Count; i++)
@@ -88,16 +105,20 @@ public sealed class RenderQueue
             var m = r.Transform.LocalToWorld;
             var (centre, radius) = ViewFrustum.WorldSphere(r.Mesh, m);
             if (!frustum.Intersects(centre, radius)) { Culled++; continue; }
+            var distanceSq = (centre - eye).LengthSquared();
+            var pixels = PixelRadius(radius, distanceSq, pixelScale);
+            if (pixels < SmallestPixels) { Culled++; continue; }
+            var detail = r.Mesh.Primitive is PrimitiveShape.Sphere or PrimitiveShape.Capsule or PrimitiveShape.Cylinder ? DetailFor(pixels) : MeshDetail.Full;
             var lights = LightsReaching(centre, radius);
             if (r.Material is { Transparent: true })
             {
                 // Back to front by the object's origin.
-                transparent.Add(new DrawItem(r.Mesh, r.Material.Texture, Push(m, r.Material), 1, (m.Translation - eye).LengthSquared(), new PointLightMask(lights), sequence++));
+                transparent.Add(new DrawItem(r.Mesh, r.Material.Texture, Push(m, r.Material), 1, (m.Translation - eye).LengthSquared(), new PointLightMask(lights), sequence++, detail));
                 continue;
             }
-            var instance = new Instance(r.Mesh, r.Material, m, (centre - eye).LengthSquared(), lights);
+            var instance = new Instance(r.Mesh, r.Material, m, distanceSq, lights, detail);
             if (BlendsWithBehind(r.Material)) { blendedInstances.Add(instance); continue; }
-            var key = (r.Mesh, r.Material?.Texture, lights);
+            var key = (r.Mesh, r.Material?.Texture, lights, detail);
             if (!batches.TryGetValue(key, out var list)) batches[key] = list = new List<Instance>();
             if (list.Count == 0) batchOrder.Add(key);
             list.Add(instance);
@@ -108,13 +129,21 @@ public sealed class RenderQueue
             span.Sort(default(NearestInstanceFirst));
             var first = instanceCount;
             foreach (ref readonly var inst in span) Push(inst.World, inst.Material);
-            solid.Add(new DrawItem(key.Mesh, key.Texture, first, span.Length, span[0].DistanceSq, new PointLightMask(key.Lights), sequence++));
+            solid.Add(new DrawItem(key.Mesh, key.Texture, first, span.Length, span[0].DistanceSq, new PointLightMask(key.Lights), sequence++, key.Detail));
         }
         foreach (var inst in blendedInstances)
-            blended.Add(new DrawItem(inst.Mesh, inst.Material?.Texture, Push(inst.World, inst.Material), 1, inst.DistanceSq, new PointLightMask(inst.Lights), sequence++));
+            blended.Add(new DrawItem(inst.Mesh, inst.Material?.Texture, Push(inst.World, inst.Material), 1, inst.DistanceSq, new PointLightMask(inst.Lights), sequence++, inst.Detail));
         CollectionsMarshal.AsSpan(solid).Sort(default(NearestFirst));
         CollectionsMarshal.AsSpan(transparent).Sort(default(FarthestFirst));
     }
+
+    /// <summary>The detail a round primitive is drawn in when its radius on the screen is <paramref name="pixels"/>.</summary>
+    public static MeshDetail DetailFor(float pixels) =>
+        pixels >= FullDetailPixels ? MeshDetail.Full : pixels >= MediumDetailPixels ? MeshDetail.Medium : MeshDetail.Low;
+
+    // The radius on the screen of a sphere at that squared distance; the eye inside it sees it fill the view.
+    private static float PixelRadius(float radius, float distanceSq, float pixelScale) =>
+        distanceSq <= radius * radius ? float.MaxValue : radius * pixelScale / MathF.Sqrt(distanceSq);
 
     /// <summary>True when an opaque material's colour or texture lets what lies behind show through.</summary>
     public static bool BlendsWithBehind(Material? material) =>
