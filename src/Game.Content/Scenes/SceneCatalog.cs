@@ -43,6 +43,13 @@ public static class SceneCatalog
         throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "no scene has this build index");
     }
 
+    /// <summary>
+    /// Starts compiling the game's code (engine, services, game, content and <paramref name="more"/>) on a
+    /// background thread, as the executable does while the splash and the menu run.
+    /// </summary>
+    public static Task<int> WarmUpCode(params System.Reflection.Assembly[] more) =>
+        Engine.Hosting.CodeWarmup.StartInBackground([typeof(Platform.TimedDeliveries).Assembly, typeof(Globales).Assembly, typeof(SceneCatalog).Assembly, .. more]);
+
     /// <summary>Registers the game with the engine (<see cref="GameSetup"/>) and every scene under its build index.</summary>
     public static void RegisterAll(EngineContext engine)
     {
