@@ -76,7 +76,7 @@ public sealed unsafe class RaylibHost : IHost
     /// <summary>Mesh vertices the last frame submitted (each instance counted).</summary>
     public long LastVertices => scene.Vertices;
 
-    /// <summary>Renderers of the last frame skipped because they lay outside every camera's view.</summary>
+    /// <summary>Renderers of the last frame skipped because they lay outside every camera's view or were smaller than a pixel.</summary>
     public int LastCulled => scene.Culled;
 
     /// <summary>Milliseconds of the last frame spent in the engine's frame, issuing 3D drawing, issuing UI drawing, and presenting.</summary>

@@ -13,12 +13,13 @@ namespace Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's 3D world: per camera in depth order the clear, the opaque meshes nearest first without
-/// blending (repeats of a mesh and material drawn instanced), then the sky behind them at the far plane only
-/// where nothing was drawn, opaque meshes that still blend, transparent meshes back to front, particles, lines
-/// and trails. A software rasteriser tests depth before it shades, so hidden surfaces and covered sky cost
-/// little. The lit shader comes in variants: with or without a texture to sample, and with point lights only
-/// for the draws a point light reaches. Every position passes through <see cref="FrameConversion"/> on its way
-/// to the library.
+/// blending, then the sky behind them at the far plane only where nothing was drawn, opaque meshes that still
+/// blend, transparent meshes back to front, particles, lines and trails (the order and grouping come from a
+/// <see cref="RenderQueue"/>). Every mesh draw is instanced: each instance brings its world matrix, colour and
+/// emission, so all solid renderers of one mesh and texture make one draw. A software rasteriser tests depth
+/// before it shades, so hidden surfaces and covered sky cost little. The lit shader comes in variants: with or
+/// without a texture to sample, and with point lights only for the draws a point light reaches. Every
+/// position passes through <see cref="FrameConversion"/> on its way to the library.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -45,7 +46,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Mesh vertices submitted in the last frame (each instance counted).</summary>
     public long Vertices { get; private set; }
 
-    /// <summary>Renderers of the last frame skipped because they lay outside their camera's view.</summary>
+    /// <summary>Renderers of the last frame skipped because they lay outside their camera's view or were smaller than a pixel.</summary>
     public int Culled { get; private set; }
 
     public SceneRenderer(TextureCache textures)
