@@ -126,6 +126,27 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void AnOverlapIntoAListFindsWhatTheArrayFormFindsAndMakesNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        Box(new Vector3(0, 0, 5), new Vector3(1, 1, 1));
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(3, 0, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        Physics.SyncTransforms();
+        var found = new List<Collider> { ball.GetComponent<SphereCollider>()! };
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(2, 0, 0), 0.6f, found));
+        Assert.Same(ball.GetComponent<SphereCollider>(), Assert.Single(found));
+        Assert.Equal(0, Physics.OverlapSphere(new Vector3(2, 0, 0), 0.4f, found));
+        Assert.Empty(found);
+        Assert.Equal(2, Physics.OverlapSphere(new Vector3(1.5f, 0, 2.5f), 3f, found));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Physics.OverlapSphere(new Vector3(1.5f, 0, 2.5f), 3f, found);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, found.Count);
+    }
+
+    [Fact]
     public void ScaleOfTheTransformAppliesToColliderSize()
     {
         using var host = new HeadlessHost();

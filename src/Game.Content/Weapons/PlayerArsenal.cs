@@ -147,11 +147,11 @@ public static class PlayerArsenal
             w.fuseTime = e.FuseTime;
             w.isNewGun = e.NewGun;
             w.flashRotater = spinner;
-            // A hand grenade throws the player's grenade; a gun left on the ground becomes its pickup.
+            // A hand grenade throws the player's grenades from the scene's pools; a gun left on the ground becomes its pickup.
             if (e.Model == "grenade")
             {
                 // Grenades come out only as the off-hand throw: never by cycling, never dropped, never counted.
-                w.throwObject = GrenadePrefab.PlayerGrenade();
+                w.projectilePoolIndex = WeaponEffectsRig.GrenadeCharges;
                 w.fuseTime = HandGrenadeFuse;
                 w.cycleSelect = false;
                 w.droppable = false;

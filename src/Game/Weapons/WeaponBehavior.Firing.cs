@@ -285,7 +285,6 @@ public sealed partial class WeaponBehavior
             direction = SprayDirection();
             if (IsMelee || offhand) MeleeSweep(offhand);
             else if (projectilePoolIndex != 0) ProjectilePellet();
-            else if (Throws) ThrowProjectile();
             else HitscanPellet();
         }
     }
@@ -304,7 +303,8 @@ public sealed partial class WeaponBehavior
         if (obj is null) return;
         projectile = obj;
         projBody = obj.GetComponent<RigidBody>();
-        if (walker.IsAlive() && walker!.capsule.IsAlive())
+        // Entries that pass through the player's body were told so when their copies were made.
+        if (!pool.objRegistry[projectilePoolIndex].ignorePlayerCollision && walker.IsAlive() && walker!.capsule.IsAlive())
             foreach (var c in obj.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(c, walker.capsule!);
         if (obj.GetComponent<ArrowObject>() is { } arrow)
         {

@@ -199,8 +199,8 @@ public sealed class InventoryTests
         h.Host.RunSeconds(0.8f);
         Assert.Equal(18, weapons.currentWeapon);
         h.Host.Engine.Input.SetButton("Throw Grenade", false);
-        Assert.True(h.Host.RunUntil(() => grenade.projectilesThrown == 1, 120), "no grenade was thrown");
-        var thrown = SceneObject.FindAll<Velmora.GrenadeScript>().Single();
+        Assert.True(h.Host.RunUntil(() => grenade.projectilesLaunched == 1, 120), "no grenade was thrown");
+        var thrown = SceneObject.FindAll<GrenadeObject>().Single(g => g.Owner.ActiveInHierarchy);
         // Put the live grenade at the soldier's feet.
         thrown.Transform.Position = soldier.Transform.Position + new System.Numerics.Vector3(0.5f, 0.3f, 0f);
         var body = thrown.GetComponent<Engine.Physics.RigidBody>()!;
@@ -230,7 +230,7 @@ public sealed class InventoryTests
         h.Host.RunSeconds(1f);
         Assert.Equal(3, weapons.currentWeapon);
         Assert.Equal(1, Settings.GetInt("gernade", 0));
-        Assert.Equal(0, weapons.GrenadeWeaponBehaviorComponent!.projectilesThrown);
+        Assert.Equal(0, weapons.GrenadeWeaponBehaviorComponent!.projectilesLaunched);
     }
 
     [Theory]
