@@ -134,6 +134,8 @@ public static class PlayerArsenal
             w.tracerSwimDist = 1f;
             w.spawnShell = eject is not null;
             w.shellRBPoolIndex = WeaponEffectsRig.ShellPool(e.Shell);
+            w.leavesMarks = e.Mark == "bullet";
+            w.markScale = e.MarkSize;
             w.shellEjectPosition = eject?.Transform;
             w.shellForce = 2.2f;
             w.shellRotateUp = 20f;

@@ -38,6 +38,10 @@ public sealed partial class WeaponBehavior
     public float fuseTime = 2f;
     /// <summary>Projectiles launched, for tests.</summary>
     public int projectilesLaunched;
+    /// <summary>Whether this weapon's hits leave the struck surface's bullet mark.</summary>
+    public bool leavesMarks = true;
+    /// <summary>The size of this weapon's marks against the surface's own (small for shotgun pellets, large for heavy rounds).</summary>
+    public float markScale = 1f;
 
     public float shotSpread = 0.02f;
     public float shotSpreadAmt;
@@ -522,7 +526,7 @@ public sealed partial class WeaponBehavior
             if (fx.IsAlive())
             {
                 fx!.ImpactEffects(collider, hit.Point, false, false, hit.Normal);
-                if (!collider.IsTrigger) fx.BulletMarks(hit, false);
+                if (!collider.IsTrigger && leavesMarks) fx.BulletMarks(hit, false, markScale);
             }
             // Soldiers near where a shot strikes hear it, so fire that misses them still gives the shooter away.
             if (shotNoiseRadius > 0f && Velmora.ControllerScript.currentController.IsAlive())
