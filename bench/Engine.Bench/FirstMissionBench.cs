@@ -18,8 +18,9 @@ internal static class FirstMissionBench
         var start = Stopwatch.StartNew();
         var host = new HeadlessHost(log: new LogSink { ToConsole = false });
         SceneCatalog.RegisterAll(host.Engine);
-        // As the executable starts: the sounds are made on a worker while the menu runs.
+        // As the executable starts: the code is compiled and the sounds are made on workers while the menu runs.
         _ = SoundLibrary.PrepareAllInBackground();
+        _ = SceneCatalog.WarmUpCode();
         host.Engine.Device.SystemMemoryMB = 4096;
         Settings.SetInt("GameMode", mode);
         host.Engine.LoadSceneNow(SceneCatalog.MainMenu);

@@ -203,6 +203,8 @@ public static class Program
 
     private static int RunHeadless(AppOptions o)
     {
+        // The code is compiled while the splash and the menu run, so the first mission does not wait for the compiler.
+        _ = SceneCatalog.WarmUpCode(typeof(Program).Assembly);
         using var host = new HeadlessHost(seed: o.Seed ?? 12345);
         ApplyDeviceOptions(host.Engine, o);
         RegisterScenes(host.Engine);
@@ -217,6 +219,7 @@ public static class Program
 
     private static int RunWindow(AppOptions o, TextWriter errors)
     {
+        _ = SceneCatalog.WarmUpCode(typeof(Program).Assembly, typeof(RaylibHost).Assembly);
         using var host = new RaylibHost(new WindowOptions { Width = o.Width, Height = o.Height, Fullscreen = o.Fullscreen, Seed = o.Seed });
         ApplyDeviceOptions(host.Engine, o);
         // Only the window opens pages in the browser; headless runs and tests only log them.

@@ -43,6 +43,38 @@ public static class SceneCatalog
         throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, "no scene has this build index");
     }
 
+    /// <summary>
+    /// Starts compiling the game's code (engine, services, game, content and <paramref name="more"/>) on a
+    /// background thread, as the executable does while the splash and the menu run.
+    /// </summary>
+    public static Task<int> WarmUpCode(params System.Reflection.Assembly[] more) =>
+        Engine.Hosting.CodeWarmup.StartInBackground([typeof(Platform.TimedDeliveries).Assembly, typeof(Globales).Assembly, typeof(SceneCatalog).Assembly, .. more])
+            .ContinueWith(static t =>
+            {
+                PreloadTables();
+                return t.Result;
+            }, TaskScheduler.Default);
+
+    // The tables a mission reads, parsed ahead into the shared cache (their reader is compiled on first use).
+    // A table that fails to load is left for the scene that needs it, which reports it as always.
+    private static void PreloadTables()
+    {
+        void Load<T>(string file) where T : IDataEntry
+        {
+            try { DataTables.Load<T>(file); }
+            catch (DataTableException) { }
+        }
+        Load<MapLayout>(LevelTables.LayoutsFile);
+        Load<LevelEntry>(LevelTables.LevelsFile);
+        Load<ModeEntry>(ModeTables.ModesFile);
+        Load<MissionItemEntry>(MissionItems.ItemsFile);
+        Load<ArsenalEntry>(PlayerArsenal.File);
+        Load<SoldierGun>(EnemyGunPrefab.File);
+        Load<WeaponModel>("weapons.json");
+        Load<SoldierLook>("looks.json");
+        Load<MatchMap>(MatchMaps.File);
+    }
+
     /// <summary>Registers the game with the engine (<see cref="GameSetup"/>) and every scene under its build index.</summary>
     public static void RegisterAll(EngineContext engine)
     {
