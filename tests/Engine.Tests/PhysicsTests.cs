@@ -193,6 +193,34 @@ public sealed class PhysicsTests
         Assert.InRange(ball.Velocity.Y, -10.2f, -9.3f);
     }
 
+    private sealed class StayReader : Behaviour
+    {
+        public Collision? Last;
+        public Vector3 Normal;
+        public int Stays;
+        protected internal override void OnCollisionStay(Collision collision) { Stays++; Last = collision; Normal = collision.Contacts[0].Normal; }
+    }
+
+    [Fact]
+    public void StayingInTouchMakesNothingEachStepAndTheStayCallbackReadsTheContact()
+    {
+        using var host = new HeadlessHost();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = Ball(new Vector3(0, 0.6f, 0));
+        var reader = ball.Owner.AddComponent<StayReader>();
+        host.RunSeconds(1f);
+        Assert.True(reader.Stays > 10);
+        var first = reader.Last;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var stays = reader.Stays;
+        host.RunSeconds(0.5f);
+        Assert.True(reader.Stays > stays);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The pair's own collision, filled again each step.
+        Assert.Same(first, reader.Last);
+        Assert.True(reader.Normal.Y > 0.9f, $"normal {reader.Normal}");
+    }
+
     [Fact]
     public void ContactEnterAndExitFireOncePerPair()
     {
