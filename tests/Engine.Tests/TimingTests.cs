@@ -46,8 +46,33 @@ public class TimingTests
             Marks.Add("until");
         }
 
+        public int Ends;
+
+        public IEnumerator EveryEndOfFrame()
+        {
+            while (true)
+            {
+                yield return WaitEndOfFrame.Instance;
+                Ends++;
+            }
+        }
+
         public void Ping() => Marks.Add("ping");
         protected internal override void OnLateUpdate() { if (Marks.Count > 0 && Marks[^1] != "late") Marks.Add("late"); }
+    }
+
+    [Fact]
+    public void WaitingForTheEndOfEveryFrameMakesNothingOnceRunning()
+    {
+        using var host = Hosts.Quiet(0.1f);
+        var t = new SceneObject("t").AddComponent<Timeline>();
+        t.StartSequence(t.EveryEndOfFrame());
+        host.Run(5);
+        var ends = t.Ends;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(ends + 30, t.Ends);
     }
 
     [Fact]
