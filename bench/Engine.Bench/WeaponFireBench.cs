@@ -21,6 +21,8 @@ public static class WeaponFireBench
         Measure(seconds, enemies: true, player: true);
         Measure(seconds, enemies: true, player: false);
         Measure(seconds, enemies: false, player: true);
+        // The yard with nobody firing: the machine's own spread of frame times, against which the others are read.
+        Measure(seconds, enemies: false, player: false);
     }
 
     private static void Measure(int seconds, bool enemies, bool player)
@@ -65,16 +67,22 @@ public static class WeaponFireBench
         host.RunSeconds(6f);
         var frames = seconds * 60;
         var times = new double[frames];
+        var shot = new bool[frames];
         var sw = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
+            var shots = weapon.shotsFired;
             sw.Restart();
             host.Step();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            shot[i] = weapon.shotsFired != shots;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var withShot = times.Where((_, i) => shot[i]).OrderBy(t => t).ToArray();
+        var without = times.Where((_, i) => !shot[i]).OrderBy(t => t).ToArray();
         Array.Sort(times);
+        Console.WriteLine($"  p50 {times[frames / 2]:F3} p75 {times[frames * 3 / 4]:F3} p90 {times[frames * 9 / 10]:F3} p95 {times[frames * 95 / 100]:F3} max {times[^1]:F3}; frames with a player shot {withShot.Length} median {(withShot.Length > 0 ? withShot[withShot.Length / 2] : 0):F3}, without {without.Length} median {(without.Length > 0 ? without[without.Length / 2] : 0):F3} p99 {(without.Length > 0 ? without[(int)(without.Length * 0.99)] : 0):F3}");
         Console.WriteLine($"weapon fire ({(enemies ? "16 enemy guns" : "no enemy guns")}, {(player ? "the player's rifle held" : "the player idle")}): {frames} frames, {weapon.shotsFired} player shots");
         Console.WriteLine($"median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, {bytes / (double)frames:F0} bytes per frame");
         host.Dispose();
