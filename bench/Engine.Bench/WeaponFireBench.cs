@@ -21,6 +21,8 @@ public static class WeaponFireBench
         Measure(seconds, enemies: true, player: true);
         Measure(seconds, enemies: true, player: false);
         Measure(seconds, enemies: false, player: true);
+        // The yard with nobody firing: the machine's own spread of frame times, against which the others are read.
+        Measure(seconds, enemies: false, player: false);
     }
 
     private static void Measure(int seconds, bool enemies, bool player)
@@ -63,20 +65,40 @@ public static class WeaponFireBench
         host.Engine.Input.SetButton("Fire", player);
         // Warm: every pool has handed out its copies and every list has grown.
         host.RunSeconds(6f);
+        var copiesBefore = PoolCopies();
+        var gcBefore = GC.CollectionCount(0);
         var frames = seconds * 60;
         var times = new double[frames];
+        var shot = new bool[frames];
         var sw = new Stopwatch();
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < frames; i++)
         {
+            var shots = weapon.shotsFired;
             sw.Restart();
             host.Step();
             times[i] = sw.Elapsed.TotalMilliseconds;
+            shot[i] = weapon.shotsFired != shots;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var copiesMade = PoolCopies() - copiesBefore;
+        var collections = GC.CollectionCount(0) - gcBefore;
+        var withShot = times.Where((_, i) => shot[i]).OrderBy(t => t).ToArray();
+        var without = times.Where((_, i) => !shot[i]).OrderBy(t => t).ToArray();
         Array.Sort(times);
+        Console.WriteLine($"  p50 {times[frames / 2]:F3} p75 {times[frames * 3 / 4]:F3} p90 {times[frames * 9 / 10]:F3} p95 {times[frames * 95 / 100]:F3} max {times[^1]:F3}; frames with a player shot {withShot.Length} median {(withShot.Length > 0 ? withShot[withShot.Length / 2] : 0):F3}, without {without.Length} median {(without.Length > 0 ? without[without.Length / 2] : 0):F3} p99 {(without.Length > 0 ? without[(int)(without.Length * 0.99)] : 0):F3}");
         Console.WriteLine($"weapon fire ({(enemies ? "16 enemy guns" : "no enemy guns")}, {(player ? "the player's rifle held" : "the player idle")}): {frames} frames, {weapon.shotsFired} player shots");
-        Console.WriteLine($"median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, {bytes / (double)frames:F0} bytes per frame");
+        Console.WriteLine($"median {times[frames / 2]:F3} ms, p99 {times[(int)(frames * 0.99)]:F3} ms, {bytes / (double)frames:F0} bytes per frame; {copiesMade} pool copies made and {collections} collections while measured");
         host.Dispose();
+    }
+
+    // Copies the scene's pools hold in all (they grow when a growing entry's next copy is still in use).
+    private static int PoolCopies()
+    {
+        var pool = SceneObjectPool.instance;
+        if (pool is null) return 0;
+        var n = 0;
+        foreach (var e in pool.objRegistry) n += e.pooledObjs.Count;
+        return n;
     }
 }

@@ -80,6 +80,25 @@ public sealed class AudioTests
     }
 
     [Fact]
+    public void PlayingSoundsMakesNothingOnceTheVoicesAreWarm()
+    {
+        using var host = new HeadlessHost(frameTime: 0.01f);
+        var s = Source(Tone(0.05f));
+        var clip = Tone(0.05f);
+        for (var i = 0; i < 4; i++) { s.Play(); s.PlayOneShot(clip); }
+        host.RunSeconds(0.2f);
+        Assert.False(s.IsPlaying);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 4; i++) { s.Play(); s.PlayOneShot(clip); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // A voice set up again sounds from its start.
+        Assert.True(s.IsPlaying);
+        Assert.Equal(0f, s.Time);
+        host.RunSeconds(0.2f);
+        Assert.False(s.IsPlaying);
+    }
+
+    [Fact]
     public void LoopingClipPlaysOnAndTimeWraps()
     {
         using var host = new HeadlessHost(frameTime: 0.01f);

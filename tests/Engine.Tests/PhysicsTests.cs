@@ -126,6 +126,27 @@ public sealed class PhysicsTests
     }
 
     [Fact]
+    public void AnOverlapIntoAListFindsWhatTheArrayFormFindsAndMakesNothingOnceWarm()
+    {
+        using var host = new HeadlessHost();
+        Box(new Vector3(0, 0, 5), new Vector3(1, 1, 1));
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(3, 0, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.5f;
+        Physics.SyncTransforms();
+        var found = new List<Collider> { ball.GetComponent<SphereCollider>()! };
+        Assert.Equal(1, Physics.OverlapSphere(new Vector3(2, 0, 0), 0.6f, found));
+        Assert.Same(ball.GetComponent<SphereCollider>(), Assert.Single(found));
+        Assert.Equal(0, Physics.OverlapSphere(new Vector3(2, 0, 0), 0.4f, found));
+        Assert.Empty(found);
+        Assert.Equal(2, Physics.OverlapSphere(new Vector3(1.5f, 0, 2.5f), 3f, found));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Physics.OverlapSphere(new Vector3(1.5f, 0, 2.5f), 3f, found);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, found.Count);
+    }
+
+    [Fact]
     public void ScaleOfTheTransformAppliesToColliderSize()
     {
         using var host = new HeadlessHost();
@@ -170,6 +191,34 @@ public sealed class PhysicsTests
         var fallen = 10f - ball.Transform.Position.Y;
         Assert.InRange(fallen, 4.5f, 5.3f);
         Assert.InRange(ball.Velocity.Y, -10.2f, -9.3f);
+    }
+
+    private sealed class StayReader : Behaviour
+    {
+        public Collision? Last;
+        public Vector3 Normal;
+        public int Stays;
+        protected internal override void OnCollisionStay(Collision collision) { Stays++; Last = collision; Normal = collision.Contacts[0].Normal; }
+    }
+
+    [Fact]
+    public void StayingInTouchMakesNothingEachStepAndTheStayCallbackReadsTheContact()
+    {
+        using var host = new HeadlessHost();
+        Box(new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var ball = Ball(new Vector3(0, 0.6f, 0));
+        var reader = ball.Owner.AddComponent<StayReader>();
+        host.RunSeconds(1f);
+        Assert.True(reader.Stays > 10);
+        var first = reader.Last;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var stays = reader.Stays;
+        host.RunSeconds(0.5f);
+        Assert.True(reader.Stays > stays);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // The pair's own collision, filled again each step.
+        Assert.Same(first, reader.Last);
+        Assert.True(reader.Normal.Y > 0.9f, $"normal {reader.Normal}");
     }
 
     [Fact]

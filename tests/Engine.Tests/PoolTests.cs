@@ -220,6 +220,19 @@ public sealed class PoolTests
     }
 
     [Fact]
+    public void ARendererShownAndHiddenOverAndOverInAWorldNothingDrawsMakesNothing()
+    {
+        using var host = Hosts.Quiet();
+        var obj = new SceneObject("Mark");
+        obj.AddComponent<Engine.Rendering.MeshRenderer>();
+        host.Step();
+        for (var i = 0; i < 100; i++) { obj.SetActive(false); obj.SetActive(true); }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20000; i++) { obj.SetActive(false); obj.SetActive(true); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void ATagSearchCanFindHiddenObjectsButNeverTemplates()
     {
         using var host = Hosts.Quiet();

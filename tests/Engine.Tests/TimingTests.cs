@@ -46,8 +46,61 @@ public class TimingTests
             Marks.Add("until");
         }
 
+        public int Ends;
+
+        public IEnumerator EveryEndOfFrame()
+        {
+            while (true)
+            {
+                yield return WaitEndOfFrame.Instance;
+                Ends++;
+            }
+        }
+
+        private readonly WaitSeconds kept = new(0f);
+
+        public IEnumerator KeptWait(float first, float second)
+        {
+            kept.Seconds = first;
+            yield return kept;
+            Marks.Add("first");
+            kept.Seconds = second;
+            yield return kept;
+            Marks.Add("second");
+        }
+
         public void Ping() => Marks.Add("ping");
         protected internal override void OnLateUpdate() { if (Marks.Count > 0 && Marks[^1] != "late") Marks.Add("late"); }
+    }
+
+    [Fact]
+    public void AKeptWaitSetAgainBeforeEachYieldWaitsItsNewLength()
+    {
+        using var host = Hosts.Quiet(0.1f);
+        var t = new SceneObject("t").AddComponent<Timeline>();
+        t.StartSequence(t.KeptWait(0.3f, 0.5f));
+        host.Run(2);
+        Assert.DoesNotContain("first", t.Marks);
+        host.Run(2);
+        Assert.Contains("first", t.Marks);
+        host.Run(4);
+        Assert.DoesNotContain("second", t.Marks);
+        host.Run(2);
+        Assert.Contains("second", t.Marks);
+    }
+
+    [Fact]
+    public void WaitingForTheEndOfEveryFrameMakesNothingOnceRunning()
+    {
+        using var host = Hosts.Quiet(0.1f);
+        var t = new SceneObject("t").AddComponent<Timeline>();
+        t.StartSequence(t.EveryEndOfFrame());
+        host.Run(5);
+        var ends = t.Ends;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Run(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(ends + 30, t.Ends);
     }
 
     [Fact]

@@ -10,6 +10,9 @@ namespace Engine.Audio;
 public sealed class AudioSystem
 {
     private readonly List<AudioVoice> voices = new();
+    // Voices that have ended, kept for the next sounds so playing makes nothing once warm. An ended voice is no
+    // source's current voice any more (its source lets go of it as it ends).
+    private readonly Stack<AudioVoice> spare = new();
     private float[] mixBuffer = new float[4096];
     private double frameDebt;
     internal AudioListener? listener;
@@ -34,7 +37,9 @@ public sealed class AudioSystem
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool oneShot, double start)
     {
-        var v = new AudioVoice(source, clip, volumeScale, oneShot, start);
+        AudioVoice v;
+        if (spare.Count > 0) { v = spare.Pop(); v.Reset(source, clip, volumeScale, oneShot, start); }
+        else v = new AudioVoice(source, clip, volumeScale, oneShot, start);
         voices.Add(v);
         return v;
     }
@@ -80,6 +85,7 @@ public sealed class AudioSystem
             {
                 if (v.Source.main == v) v.Source.main = null;
                 voices.RemoveAt(i);
+                spare.Push(v);
             }
         }
     }

@@ -111,26 +111,40 @@ public sealed class LogSink
         public void Dispose() { lock (sink.gate) sink.captures.Remove(a); }
     }
 
-    /// <summary>Writes one line.</summary>
+    private static readonly string[] prefixes = { "[info] ", "[warning] ", "[error] " };
+
+    private static string Prefix(LogLevel level) => (uint)level < (uint)prefixes.Length ? prefixes[(int)level] : $"[{level.ToString().ToLowerInvariant()}] ";
+
+    /// <summary>Writes one line. A line that goes to the file or nowhere makes nothing; the console and captures get strings of their own.</summary>
     public void Write(LogLevel level, string message)
     {
-        Action<LogLevel, string>[] snapshot;
+        Action<LogLevel, string>[]? snapshot;
         lock (gate)
         {
-            snapshot = captures.Count == 0 ? Array.Empty<Action<LogLevel, string>>() : captures.ToArray();
-            var line = $"[{level.ToString().ToLowerInvariant()}] {message}";
+            snapshot = captures.Count == 0 ? null : captures.ToArray();
+            var prefix = Prefix(level);
             if (ToConsole && level >= ConsoleLevel)
             {
+                var line = prefix + message;
                 if (level == LogLevel.Error) Console.Error.WriteLine(line); else Console.WriteLine(line);
             }
             if (file is not null)
             {
-                try { file.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}"); }
+                try
+                {
+                    // The time, the level and the message are written in pieces, so a busy log builds no strings.
+                    Span<char> time = stackalloc char[16];
+                    if (DateTime.Now.TryFormat(time, out var n, "HH:mm:ss.fff", System.Globalization.CultureInfo.InvariantCulture)) file.Write(time[..n]);
+                    file.Write(' ');
+                    file.Write(prefix);
+                    file.WriteLine(message);
+                }
                 catch (IOException) { /* a full disk: the console and captures still see the line */ }
                 unflushed = true;
                 if (level >= LogLevel.Warning) FlushLocked();
             }
         }
+        if (snapshot is null) return;
         foreach (var c in snapshot) c(level, message);
     }
 }

@@ -21,6 +21,9 @@ internal sealed class Registry<T>(int capacity = 16) : IReadOnlyList<T> where T 
     public void Add(T item)
     {
         if (Holds(item)) return;
+        // A registry may go unread for long (nothing draws a headless world): holes close before they pile up,
+        // so entries that come and go keep it at its size.
+        if (holes > 16 && holes * 2 > items.Count) Close();
         item.RegistrySlot = items.Count;
         items.Add(item);
     }

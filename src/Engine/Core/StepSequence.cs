@@ -9,7 +9,9 @@ namespace Engine.Core;
 /// </summary>
 public sealed class StepSequence
 {
-    internal readonly Stack<IEnumerator> stack = new(2);
+    // The iterator running now, and those waiting under it for their nested iterators to end (made at the first nesting).
+    internal IEnumerator? top;
+    internal Stack<IEnumerator>? below;
     internal Behaviour owner;
     internal string? methodName;
     internal object? wait;
@@ -21,7 +23,7 @@ public sealed class StepSequence
     {
         this.owner = owner;
         this.methodName = methodName;
-        stack.Push(routine);
+        top = routine;
     }
 
     /// <summary>The behaviour that owns the sequence.</summary>
@@ -38,7 +40,7 @@ public sealed class StepSequence
 internal sealed class SequenceRunner(EngineContext ctx)
 {
     private readonly List<StepSequence> running = new(256);
-    private readonly List<StepSequence> endOfFrame = new();
+    private List<StepSequence> endOfFrame = new(), endBatch = new();
 
     internal int Count => running.Count;
 
@@ -81,7 +83,7 @@ internal sealed class SequenceRunner(EngineContext ctx)
         while (!s.done)
         {
             if (s.owner.destroyed || !s.owner.owner.ActiveInHierarchy) { s.done = true; return; }
-            var top = s.stack.Peek();
+            var top = s.top!;
             bool moved;
             try
             {
@@ -95,12 +97,17 @@ internal sealed class SequenceRunner(EngineContext ctx)
             }
             if (!moved)
             {
-                s.stack.Pop();
-                if (s.stack.Count == 0) { s.done = true; return; }
+                if (s.below is not { Count: > 0 }) { s.top = null; s.done = true; return; }
+                s.top = s.below.Pop();
                 continue;
             }
             var y = top.Current;
-            if (y is IEnumerator nested) { s.stack.Push(nested); continue; }
+            if (y is IEnumerator nested)
+            {
+                (s.below ??= new Stack<IEnumerator>(2)).Push(top);
+                s.top = nested;
+                continue;
+            }
             s.wait = y;
             switch (y)
             {
@@ -165,10 +172,11 @@ internal sealed class SequenceRunner(EngineContext ctx)
     internal void TickEndOfFrame()
     {
         if (endOfFrame.Count == 0) return;
-        var batch = endOfFrame.ToArray();
-        endOfFrame.Clear();
-        foreach (var s in batch)
+        // Sequences that wait for the end of the frame again join the next batch.
+        (endOfFrame, endBatch) = (endBatch, endOfFrame);
+        foreach (var s in endBatch)
             if (!s.done && s.wait is WaitEndOfFrame) Advance(s);
+        endBatch.Clear();
     }
 
     private void Compact()

@@ -6,8 +6,8 @@ public abstract class Wait { }
 /// <summary>Waits a number of seconds of scaled time; a time scale of 0 holds it. Safe to cache and reuse.</summary>
 public sealed class WaitSeconds(float seconds) : Wait
 {
-    /// <summary>The wait in seconds.</summary>
-    public float Seconds { get; } = seconds;
+    /// <summary>The wait in seconds, read when the wait is yielded: a kept wait may be set again before each yield.</summary>
+    public float Seconds { get; set; } = seconds;
 }
 
 /// <summary>Waits a number of seconds of real time, whatever the time scale. Safe to cache and reuse.</summary>

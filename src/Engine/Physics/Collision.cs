@@ -27,11 +27,15 @@ public readonly struct ContactPoint
     public Collider OtherCollider { get; }
 }
 
-/// <summary>What a collision callback receives: the other collider and the contact. Valid during the callback only if kept; it is not reused.</summary>
+/// <summary>
+/// What a collision callback receives: the other collider and the contact. An enter or exit callback's collision is
+/// its own; a stay callback's is the pair's, filled again at every step they stay in touch, so a receiver that keeps
+/// something from it copies the values, not the object.
+/// </summary>
 public sealed class Collision
 {
     /// <summary>The other collider.</summary>
-    public Collider Collider { get; init; } = null!;
+    public Collider Collider { get; internal set; } = null!;
 
     /// <summary>The other collider's object.</summary>
     public SceneObject Owner => Collider.Owner;
@@ -43,13 +47,13 @@ public sealed class Collision
     public RigidBody? Body => Collider.AttachedBody;
 
     /// <summary>Velocity of the other body relative to this one, in m/s.</summary>
-    public Vector3 RelativeVelocity { get; init; }
+    public Vector3 RelativeVelocity { get; internal set; }
 
     /// <summary>The contact points (at least one on enter and stay; none on exit).</summary>
-    public ContactPoint[] Contacts { get; init; } = Array.Empty<ContactPoint>();
+    public ContactPoint[] Contacts { get; internal set; } = Array.Empty<ContactPoint>();
 
     /// <summary>Total impulse the solver applied along the normals this step, in N·s.</summary>
-    public float Impulse { get; init; }
+    public float Impulse { get; internal set; }
 
     /// <summary>The first contact, for callers that need just one.</summary>
     public ContactPoint GetContact(int index) => Contacts[index];

@@ -73,6 +73,13 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
         => W.OverlapSphere(center, radius, layerMask, triggers, false, out _);
 
+    /// <summary>
+    /// Every collider touching or inside the sphere, written into <paramref name="results"/> (cleared first) instead of
+    /// a new array; answers how many.
+    /// </summary>
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
+        => W.OverlapSphere(center, radius, layerMask, triggers, results);
+
     /// <summary>Every collider touching or inside the box (half sizes, rotation).</summary>
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = AllLayers, QueryTriggers triggers = QueryTriggers.UseGlobal)
         => W.OverlapBox(center, halfExtents, rotation, layerMask, triggers, false, out _);

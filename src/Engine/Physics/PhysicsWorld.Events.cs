@@ -11,6 +11,8 @@ public sealed partial class PhysicsWorld
     {
         public Collider A = null!, B = null!;
         public bool Seen;
+        // What the two sides hear while they stay in touch, filled again each step so staying makes nothing.
+        public Collision? StayA, StayB;
     }
 
     private enum EventKind { CollisionEnter, CollisionStay, CollisionExit, TriggerEnter, TriggerStay, TriggerExit }
@@ -44,8 +46,10 @@ public sealed partial class PhysicsWorld
             var isNew = !contactPairs.TryGetValue(key, out var pair);
             if (isNew) { pair = new Pair { A = a, B = b }; contactPairs[key] = pair; }
             pair!.Seen = true;
-            if (!HasCollisionReceivers(a) && !HasCollisionReceivers(b)) continue;
-            var (forA, forB) = Describe(ref cd, a, b);
+            var hearsA = HasCollisionReceivers(a);
+            var hearsB = HasCollisionReceivers(b);
+            if (!hearsA && !hearsB) continue;
+            var (forA, forB) = Describe(ref cd, a, b, hearsA, hearsB, isNew ? null : pair);
             pending.Add(new PendingEvent(isNew ? EventKind.CollisionEnter : EventKind.CollisionStay, a, b, forA, forB));
         }
         EndUnseen(contactPairs, EventKind.CollisionExit);
@@ -79,15 +83,18 @@ public sealed partial class PhysicsWorld
         return new Collision { Collider = other, RelativeVelocity = ToV(vb) - ToV(va) };
     }
 
-    private (Collision forA, Collision forB) Describe(ref Jitter2.Dynamics.ContactData cd, Collider a, Collider b)
+    // The collisions the two sides hear (none for a side without receivers); a staying pair's own, refilled.
+    private (Collision? forA, Collision? forB) Describe(ref Jitter2.Dynamics.ContactData cd, Collider a, Collider b, bool hearsA, bool hearsB, Pair? staying)
     {
         var ba = SimBodyOf(a);
         var bb = SimBodyOf(b);
         var origin = ba is null ? Vector3.Zero : ToV(ba.Position);
         var touching = Touching(cd.UsageMask);
         var count = System.Numerics.BitOperations.PopCount(touching);
-        var pa = new ContactPoint[count];
-        var pb = new ContactPoint[count];
+        var forA = hearsA ? staying is null ? new Collision() : staying.StayA ??= new Collision() : null;
+        var forB = hearsB ? staying is null ? new Collision() : staying.StayB ??= new Collision() : null;
+        var pa = forA is null ? null : forA.Contacts.Length == count ? forA.Contacts : new ContactPoint[count];
+        var pb = forB is null ? null : forB.Contacts.Length == count ? forB.Contacts : new ContactPoint[count];
         var impulse = 0f;
         var j = 0;
         for (var k = 0; k < 4; k++)
@@ -98,14 +105,14 @@ public sealed partial class PhysicsWorld
             // The solver's normal points from the first body toward the second.
             var n = ToV(c.Normal);
             impulse += c.Impulse;
-            pa[j] = new ContactPoint(point, -n, 0f, a, b);
-            pb[j] = new ContactPoint(point, n, 0f, b, a);
+            if (pa is not null) pa[j] = new ContactPoint(point, -n, 0f, a, b);
+            if (pb is not null) pb[j] = new ContactPoint(point, n, 0f, b, a);
             j++;
         }
         var va = ba is null ? Vector3.Zero : ToV(ba.Velocity);
         var vb = bb is null ? Vector3.Zero : ToV(bb.Velocity);
-        var forA = new Collision { Collider = b, Contacts = pa, RelativeVelocity = vb - va, Impulse = impulse };
-        var forB = new Collision { Collider = a, Contacts = pb, RelativeVelocity = va - vb, Impulse = impulse };
+        if (forA is not null) { forA.Collider = b; forA.Contacts = pa!; forA.RelativeVelocity = vb - va; forA.Impulse = impulse; }
+        if (forB is not null) { forB.Collider = a; forB.Contacts = pb!; forB.RelativeVelocity = va - vb; forB.Impulse = impulse; }
         return (forA, forB);
     }
 
@@ -206,8 +213,8 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case EventKind.CollisionEnter: b.OnCollisionEnter(collision!); break;
-                    case EventKind.CollisionStay: b.OnCollisionStay(collision!); break;
+                    case EventKind.CollisionEnter: b.OnCollisionEnter(collision ?? new Collision { Collider = other }); break;
+                    case EventKind.CollisionStay: b.OnCollisionStay(collision ?? new Collision { Collider = other }); break;
                     case EventKind.CollisionExit: b.OnCollisionExit(collision ?? new Collision { Collider = other }); break;
                     case EventKind.TriggerEnter: b.OnTriggerEnter(other); break;
                     case EventKind.TriggerStay: b.OnTriggerStay(other); break;

@@ -197,7 +197,28 @@ public sealed partial class PhysicsWorld
         return Filter(new CapsuleSupport(MathF.Max(1e-4f, radius), half), rot, center, mask, qt, any, out found);
     }
 
+    internal int OverlapSphere(Vector3 center, float radius, int mask, QueryTriggers qt, List<Collider> results)
+    {
+        Candidates(center - new Vector3(radius), center + new Vector3(radius));
+        var write = Keep(new SphereSupport(MathF.Max(1e-4f, radius)), Quaternion.Identity, center, mask, qt, false, out _);
+        results.Clear();
+        for (var i = 0; i < write; i++) results.Add(overlapBuffer[i]);
+        overlapBuffer.Clear();
+        return write;
+    }
+
     private Collider[] Filter<T>(in T shape, Quaternion rot, Vector3 pos, int mask, QueryTriggers qt, bool any, out bool found) where T : Jitter2.Collision.ISupportMappable
+    {
+        var write = Keep(shape, rot, pos, mask, qt, any, out found);
+        if (any) { overlapBuffer.Clear(); return Array.Empty<Collider>(); }
+        var result = new Collider[write];
+        overlapBuffer.CopyTo(0, result, 0, write);
+        overlapBuffer.Clear();
+        return result;
+    }
+
+    // Moves the candidates the shape touches to the front of the buffer and answers how many; stops at the first with any.
+    private int Keep<T>(in T shape, Quaternion rot, Vector3 pos, int mask, QueryTriggers qt, bool any, out bool found) where T : Jitter2.Collision.ISupportMappable
     {
         found = false;
         var write = 0;
@@ -206,12 +227,9 @@ public sealed partial class PhysicsWorld
             var c = overlapBuffer[i];
             if (!Accepts(c, mask, qt) || !ShapeTests.Overlap(shape, rot, pos, c)) continue;
             found = true;
-            if (any) { overlapBuffer.Clear(); return Array.Empty<Collider>(); }
+            if (any) return 0;
             overlapBuffer[write++] = c;
         }
-        var result = new Collider[write];
-        overlapBuffer.CopyTo(0, result, 0, write);
-        overlapBuffer.Clear();
-        return result;
+        return write;
     }
 }

@@ -32,13 +32,14 @@ public static class GrenadePrefab
     /// <summary>Damage of a barrel's blast at any distance within its reach: more than a barrel's health, so the barrels near it go off too.</summary>
     public const float BarrelBlastDamage = 60f;
 
-    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect, SceneObject BarrelExplosion, SceneObject Blast, SceneObject BlastLook, SceneObject PlayerGrenade);
+    private sealed record Templates(SceneObject Grenade, SceneObject Explosion, SceneObject BlastEffect, SceneObject BarrelExplosion, SceneObject Blast, SceneObject BlastLook,
+        SceneObject PlayerBlast, SceneObject PlayerGrenade);
 
     private static readonly EngineSlot<Templates> templates = new(static _ =>
     {
         var explosion = BuildExplosion();
-        var playerBlast = BuildExplosion(PlayerGrenadeDamage, grenadeKill: true);
-        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect(), BuildBarrelExplosion(), BuildBlast(), BuildBlastLook(), BuildGrenade(playerBlast, "Player Grenade"));
+        var playerBlast = BuildPlayerBlast();
+        return new Templates(BuildGrenade(explosion), explosion, BuildBlastEffect(), BuildBarrelExplosion(), BuildBlast(), BuildBlastLook(), playerBlast, BuildPlayerGrenade(playerBlast));
     });
 
     private static Templates Get() => templates.Current;
@@ -47,10 +48,18 @@ public static class GrenadePrefab
     public static SceneObject Grenade() => Get().Grenade;
 
     /// <summary>
-    /// The player's hand grenade: the soldiers' grenade with a stronger blast that marks the soldiers it kills as
-    /// grenade kills. The throw gives it its speed and its fuse.
+    /// The player's hand grenade, kept in the scene's pools: the soldiers' grenade in look and bounce, it warns the
+    /// soldiers near where it lands and bursts into <see cref="PlayerBlast"/>, with the look and bang from the scene's
+    /// effects. The throw gives it its speed and its fuse.
     /// </summary>
     public static SceneObject PlayerGrenade() => Get().PlayerGrenade;
+
+    /// <summary>
+    /// The player's grenade blast, kept in the scene's pools and set off where a hand grenade bursts:
+    /// <see cref="PlayerGrenadeDamage"/> within 6 m, marking the soldiers it reaches so a death it causes counts as a
+    /// grenade kill, and the blast's flash.
+    /// </summary>
+    public static SceneObject PlayerBlast() => Get().PlayerBlast;
 
     /// <summary>The blast template: 30 damage within 6 m in message mode, a fireball, smoke, a flash and the bang.</summary>
     public static SceneObject Explosion() => Get().Explosion;
@@ -64,13 +73,20 @@ public static class GrenadePrefab
     /// <summary>The blast's particles alone, none playing until emitted: the look the scene's effects burst where asked.</summary>
     public static SceneObject BlastLook() => Get().BlastLook;
 
-    private static SceneObject BuildBlast() => Prefab.Build("Blast", b => AddBlast(b, explosionTime: 0.5f));
+    private static SceneObject BuildBlast() => Prefab.Build("Blast", b => AddBlast(b, explosionTime: 0.5f, blastOnCreate: false));
+
+    private static SceneObject BuildPlayerBlast() => Prefab.Build("Player Blast", b =>
+    {
+        AddBlast(b, explosionTime: 0.5f, PlayerGrenadeDamage, grenadeKill: true, blastOnCreate: false);
+        AddFlash(b);
+    });
 
     private static SceneObject BuildBlastLook() => Prefab.Build("Blast Look", b => AddParticles(b, playOnEnable: false));
 
     // 30 damage (or the given) within 6 m in message mode, the push, and the blast object's removal after explosionTime.
-    private static void AddBlast(ObjectBuilder b, float explosionTime, float damage = 30f, bool grenadeKill = false) => b.Add<ExplosionScript>(e =>
+    private static void AddBlast(ObjectBuilder b, float explosionTime, float damage = 30f, bool grenadeKill = false, bool blastOnCreate = true) => b.Add<ExplosionScript>(e =>
     {
+        e.blastOnCreate = blastOnCreate;
         e.explosionRadius = 6f;
         e.explosionPower = 400f;
         e.upwardsPower = 1f;
@@ -85,7 +101,30 @@ public static class GrenadePrefab
     /// <summary>An exploding barrel's blast: <see cref="BarrelBlastDamage"/> within <see cref="BarrelBlastRadius"/> m in message mode, with the grenade's look and sound.</summary>
     public static SceneObject BarrelExplosion() => Get().BarrelExplosion;
 
-    private static SceneObject BuildGrenade(SceneObject explosion, string name = "Grenade") => Prefab.Build(name, b =>
+    private static SceneObject BuildGrenade(SceneObject explosion) => Prefab.Build("Grenade", b =>
+    {
+        AddGrenadeBody(b);
+        b.Add<GrenadeScript>(g =>
+        {
+            g.explosion = explosion;
+            g.layerMask = WorldMask;
+        });
+    });
+
+    private static SceneObject BuildPlayerGrenade(SceneObject blast) => Prefab.Build("Player Grenade", b =>
+    {
+        AddGrenadeBody(b);
+        b.Add<GrenadeObject>(g =>
+        {
+            g.explosion = blast;
+            g.explosionSound = SoundLibrary.Get("explosion");
+            g.warnSoldiers = true;
+            g.warningMask = WorldMask;
+        });
+    });
+
+    // The body, the bouncy collider and the model the soldiers' and the player's grenades share.
+    private static void AddGrenadeBody(ObjectBuilder b)
     {
         b.Add<RigidBody>(r => { r.Mass = GrenadeMass; r.ContinuousCollision = true; r.AngularDrag = 0.3f; })
             .Add<SphereCollider>(c =>
@@ -93,11 +132,6 @@ public static class GrenadePrefab
                 c.Radius = GrenadeRadius;
                 // Bouncy enough to skip once or twice on hard ground before it settles.
                 c.Material = new PhysicsMaterial { Name = "Grenade", Bounciness = 0.45f, DynamicFriction = 0.5f, StaticFriction = 0.6f, BounceCombine = MaterialCombine.Maximum };
-            })
-            .Add<GrenadeScript>(g =>
-            {
-                g.explosion = explosion;
-                g.layerMask = WorldMask;
             });
 
         var d = GrenadeRadius * 2f;
@@ -107,11 +141,11 @@ public static class GrenadePrefab
         b.Part("Fuse", PrimitiveShape.Cylinder, metal, new Vector3(0f, d * 0.6f, 0f), new Vector3(d * 0.35f, d * 0.25f, d * 0.35f));
         b.Part("Lever", PrimitiveShape.Box, metal, new Vector3(d * 0.22f, d * 0.25f, 0f), new Vector3(d * 0.12f, d * 0.8f, d * 0.25f), new Vector3(0f, 0f, -12f));
         b.Part("Ring", PrimitiveShape.Cylinder, Palette.Steel, new Vector3(-d * 0.25f, d * 0.72f, 0f), new Vector3(d * 0.3f, d * 0.04f, d * 0.3f), new Vector3(0f, 0f, 90f));
-    });
+    }
 
-    private static SceneObject BuildExplosion(float damage = 30f, bool grenadeKill = false) => Prefab.Build("Explosion", b =>
+    private static SceneObject BuildExplosion() => Prefab.Build("Explosion", b =>
     {
-        AddBlast(b, explosionTime: 5f, damage, grenadeKill);
+        AddBlast(b, explosionTime: 5f);
         AddEffects(b, fireballOnEnable: true);
     });
 
@@ -156,10 +190,14 @@ public static class GrenadePrefab
             s.PlayOnEnable = soundOnEnable;
         });
 
-        b.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.62f, 0.25f); l.Intensity = 4f; l.Range = 14f; })
-            .Add<ExplosionFlash>(f => f.fadeTime = 0.35f);
+        AddFlash(b);
         return AddParticles(b, fireballOnEnable, true);
     }
+
+    // The blast's light, fading out over a third of a second each time it is shown.
+    private static void AddFlash(ObjectBuilder b) =>
+        b.Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.62f, 0.25f); l.Intensity = 4f; l.Range = 14f; })
+            .Add<ExplosionFlash>(f => f.fadeTime = 0.35f);
 
     // The fireball, smoke and debris; returns the fireball.
     private static ParticleEmitter AddParticles(ObjectBuilder b, bool fireballOnEnable = false, bool playOnEnable = true)

@@ -54,7 +54,9 @@ public sealed record ArsenalEntry(
     string Projectile = "",
     float ProjectileForce = 20f,
     float FuseTime = 2f,
-    bool NewGun = false) : IDataEntry
+    bool NewGun = false,
+    string Mark = "bullet",
+    float MarkSize = 1f) : IDataEntry
 {
     string? IDataEntry.EntryId => Id;
 
@@ -100,6 +102,8 @@ public sealed record ArsenalEntry(
         check.That(Projectile is "" or "grenade" or "arrow", "projectile", $"must be grenade, arrow or empty, not \"{Projectile}\"");
         check.InRange(ProjectileForce, 0f, 200f);
         check.InRange(FuseTime, 0f, 30f);
+        check.That(Mark is "bullet" or "none", "mark", $"must be bullet or none, not \"{Mark}\"");
+        check.InRange(MarkSize, 0.1f, 4f);
         foreach (var (field, name) in new[] { ("fireSnd", FireSnd), ("reloadSnd", ReloadSnd), ("reloadLastSnd", ReloadLastSnd), ("noammoSnd", NoammoSnd), ("readySnd", ReadySnd), ("pullSnd", PullSnd) })
             check.That(name.Length == 0 || SoundLibrary.Has(name), field, $"must name a sound of the library or be empty, not \"{name}\"");
     }

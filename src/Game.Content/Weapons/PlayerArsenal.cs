@@ -134,6 +134,8 @@ public static class PlayerArsenal
             w.tracerSwimDist = 1f;
             w.spawnShell = eject is not null;
             w.shellRBPoolIndex = WeaponEffectsRig.ShellPool(e.Shell);
+            w.leavesMarks = e.Mark == "bullet";
+            w.markScale = e.MarkSize;
             w.shellEjectPosition = eject?.Transform;
             w.shellForce = 2.2f;
             w.shellRotateUp = 20f;
@@ -147,11 +149,11 @@ public static class PlayerArsenal
             w.fuseTime = e.FuseTime;
             w.isNewGun = e.NewGun;
             w.flashRotater = spinner;
-            // A hand grenade throws the player's grenade; a gun left on the ground becomes its pickup.
+            // A hand grenade throws the player's grenades from the scene's pools; a gun left on the ground becomes its pickup.
             if (e.Model == "grenade")
             {
                 // Grenades come out only as the off-hand throw: never by cycling, never dropped, never counted.
-                w.throwObject = GrenadePrefab.PlayerGrenade();
+                w.projectilePoolIndex = WeaponEffectsRig.GrenadeCharges;
                 w.fuseTime = HandGrenadeFuse;
                 w.cycleSelect = false;
                 w.droppable = false;

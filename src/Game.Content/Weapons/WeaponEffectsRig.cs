@@ -8,7 +8,7 @@ namespace Game.Content;
 
 /// <summary>
 /// The scene's weapon effects object: the object pools (one-shot sounds, bullet marks per surface, shells, the
-/// launcher's rounds and arrows) and the effects component with the surfaces' impact sounds, mark pools, burst
+/// player's hand grenades, the launcher's rounds, arrows and the blasts they burst into) and the effects component with the surfaces' impact sounds, mark pools, burst
 /// emitters, tracers, bubbles and the explosion look. It stands on its own at the top of the scene, so the world
 /// camera draws what it shows and the soldiers' guns share it.
 /// </summary>
@@ -16,6 +16,7 @@ public static class WeaponEffectsRig
 {
     public const int Sounds = 0, DirtMarks = 1, MetalMarks = 2, WoodMarks = 3, StoneMarks = 4, GlassMarks = 5, MeleeMarks = 6;
     public const int RifleShells = 7, PistolShells = 8, ShotgunShells = 9, GrenadeCharges = 10, LauncherRounds = 11, Arrows = 12;
+    public const int Blasts = 13, PlayerBlasts = 14;
 
     /// <summary>Name of the rig object.</summary>
     public const string Name = "Weapon Effects";
@@ -38,7 +39,7 @@ public static class WeaponEffectsRig
     };
 
     private sealed record Templates(SceneObject Sound, SceneObject[] Marks, SceneObject RifleShell, SceneObject PistolShell, SceneObject ShotgunShell,
-        SceneObject Charge, SceneObject Round, SceneObject Arrow);
+        SceneObject Round, SceneObject Arrow);
 
     private static readonly EngineSlot<Templates> templates = new(static _ => new Templates(
         SoundObject(),
@@ -48,7 +49,7 @@ public static class WeaponEffectsRig
             Mark("StoneMark", "#3C3A36", 0.1f), Mark("GlassMark", "#C8D8E0", 0.14f), Mark("MeleeMark", "#4A4440", 0.16f),
         },
         Shell("RifleShell", 0.012f, 0.045f, "#C8A040"), Shell("PistolShell", 0.01f, 0.03f, "#C8A040"), Shell("ShotgunShell", 0.02f, 0.07f, "#A02020"),
-        Charge("GrenadeCharge", burstOnImpact: false), Charge("LauncherRound", burstOnImpact: true), Arrow()));
+        Charge("LauncherRound", burstOnImpact: true), Arrow()));
 
     /// <summary>Adds the rig to the scene.</summary>
     public static ObjectBuilder Add(SceneBuilder b)
@@ -67,9 +68,11 @@ public static class WeaponEffectsRig
             p.objRegistry.Add(Entry(t.RifleShell, 20, true));
             p.objRegistry.Add(Entry(t.PistolShell, 10, true));
             p.objRegistry.Add(Entry(t.ShotgunShell, 8, true));
-            p.objRegistry.Add(Entry(t.Charge, 4, true));
+            p.objRegistry.Add(Entry(GrenadePrefab.PlayerGrenade(), 4, true));
             p.objRegistry.Add(Entry(t.Round, 6, true));
             p.objRegistry.Add(Entry(t.Arrow, 10, true));
+            p.objRegistry.Add(Entry(GrenadePrefab.Blast(), 6));
+            p.objRegistry.Add(Entry(GrenadePrefab.PlayerBlast(), 4));
         });
         var sparks = Burst(rig, "Sparks", 14, 0.25f, 6f, 0.035f, new Color(1f, 0.85f, 0.4f, 1f), new Color(1f, 0.4f, 0.1f, 0f), 1.2f, glow: true);
         var dirt = Burst(rig, "DirtPuff", 12, 0.7f, 1.6f, 0.18f, new Color(0.42f, 0.34f, 0.24f, 0.9f), new Color(0.5f, 0.42f, 0.32f, 0f), 0.6f);

@@ -68,6 +68,12 @@ public class BulletScript : Behaviour
 
     private bool flying = true;
     private float age;
+    // The body struck is pushed on the frame after the hit, as the blast of a hit lands a moment later.
+    private RigidBody? pushBody;
+    private Vector3 pushAt, pushDirection;
+    private int hitFrame = -1;
+    // The log line of the last thing struck, kept so repeated hits on the same wall build no new string.
+    private string? lastStruckName, lastHitLine;
 
     /// <inheritdoc/>
     protected override void OnCreate()
@@ -82,6 +88,8 @@ public class BulletScript : Behaviour
         flying = true;
         age = 0f;
         target = null;
+        hitFrame = -1;
+        pushBody = null;
         if (tracer.IsAlive()) tracer.SetActive(false);
     }
 
@@ -94,6 +102,12 @@ public class BulletScript : Behaviour
     /// <inheritdoc/>
     protected override void OnUpdate()
     {
+        if (hitFrame >= 0 && Clock.FrameCount > hitFrame)
+        {
+            hitFrame = -1;
+            AfterHit();
+            return;
+        }
         age += Clock.DeltaTime;
         if (age >= maxLifeTime)
         {
@@ -111,7 +125,7 @@ public class BulletScript : Behaviour
         {
             Transform.Position = hit.Point;
             flying = false;
-            StartSequence(Hit(hit, forward));
+            Hit(hit, forward);
             return;
         }
         Transform.Position = pos + forward * step;
@@ -130,12 +144,18 @@ public class BulletScript : Behaviour
         }
     }
 
-    private IEnumerator Hit(RaycastHit hit, Vector3 direction)
+    private void Hit(RaycastHit hit, Vector3 direction)
     {
         if (tracer.IsAlive()) tracer.SetActive(false);
         var collider = hit.Collider;
         var obj = hit.Owner;
-        Log.Info("ApplyDamageFrom Bullet: " + collider.Name);
+        var name = collider.Name;
+        if (!ReferenceEquals(name, lastStruckName) || lastHitLine is null)
+        {
+            lastStruckName = name;
+            lastHitLine = "ApplyDamageFrom Bullet: " + name;
+        }
+        Log.Info(lastHitLine);
         collider.SendMessage(damageMethodName, damage);
 
         // The message alone finds only the player's empty receiver: his health changes through his damage entry.
@@ -163,11 +183,18 @@ public class BulletScript : Behaviour
             Effect(missEffect, hit.Point + hit.Normal * 0.01f, facing, missEffectDestroyTime);
         }
 
-        var body = hit.Body;
-        var at = hit.Point;
-        yield return null;
+        pushBody = hit.Body;
+        pushAt = hit.Point;
+        pushDirection = direction;
+        hitFrame = Clock.FrameCount;
+    }
+
+    private void AfterHit()
+    {
+        var body = pushBody;
+        pushBody = null;
         // The body may have gone in the frame between (a blown-up barrel, a removed soldier).
-        if (body.IsAlive() && !body.IsKinematic) body.AddForceAtPosition(direction * bulletForce, at);
+        if (body.IsAlive() && !body!.IsKinematic) body.AddForceAtPosition(pushDirection * bulletForce, pushAt);
         SceneObjectPool.Return(Owner, timeToDestroyAfterHitting);
     }
 

@@ -127,14 +127,44 @@ public class ControllerScript : Behaviour
     /// <summary>A sound heard by every target of <paramref name="teams"/> closer than <paramref name="radius"/>.</summary>
     public void CreateSound(Vector3 pos, float radius, List<int> teams)
     {
-        foreach (var t in currentTargets.ToArray())
-            if (teams.Contains(t.teamID)) Hear(t, pos, radius);
+        var copy = Listeners();
+        try
+        {
+            foreach (var t in copy)
+                if (teams.Contains(t.teamID)) Hear(t, pos, radius);
+        }
+        finally { Done(copy); }
     }
 
     /// <summary>A sound heard by every target of any team closer than <paramref name="radius"/>.</summary>
     public void CreateSound(Vector3 pos, float radius)
     {
-        foreach (var t in currentTargets.ToArray()) Hear(t, pos, radius);
+        var copy = Listeners();
+        try
+        {
+            foreach (var t in copy) Hear(t, pos, radius);
+        }
+        finally { Done(copy); }
+    }
+
+    // A copy of the register to hear a sound from, since a target that hears may change it: the kept list, or a
+    // list of its own for a sound made while another is being heard.
+    [NonSerialized] private readonly List<Target> listeners = new();
+    [NonSerialized] private bool listenersInUse;
+
+    private List<Target> Listeners()
+    {
+        if (listenersInUse) return new List<Target>(currentTargets);
+        listenersInUse = true;
+        listeners.AddRange(currentTargets);
+        return listeners;
+    }
+
+    private void Done(List<Target> copy)
+    {
+        if (!ReferenceEquals(copy, listeners)) return;
+        listeners.Clear();
+        listenersInUse = false;
     }
 
     private static void Hear(Target t, Vector3 pos, float radius)

@@ -268,9 +268,9 @@ public class GunScript : Behaviour
         if (!aware || isFiring || isWaiting || bulletObject is null) return;
         // In a mission nobody opens fire while the player's screen still fades in.
         if (GameManger.instance is { } mission && mission.IsAlive() && mission.HoldsEnemyFire) return;
-        if (isHeli) StartSequence(PlainFire(companion: false));
-        else if (isCompanions) StartSequence(PlainFire(companion: true));
-        else StartSequence(Fire());
+        if (isHeli) StartSequence(Cycle(soldier: false, companion: false));
+        else if (isCompanions) StartSequence(Cycle(soldier: false, companion: true));
+        else StartSequence(Cycle(soldier: true, companion: false));
     }
 
     private bool IsHeli => Owner.Name == HeliName;
@@ -286,54 +286,79 @@ public class GunScript : Behaviour
         if (IsHeli) Log.Info(isFiring + "," + isWaiting);
     }
 
-    // The soldier's cycle: lean out of cover, look for a grenade throw, make a noise, fire a volley, then pause or reload.
-    private IEnumerator Fire()
+    // One fire cycle, in one sequence with no nested ones so a cycle makes little. A soldier leans out of cover, looks
+    // for a grenade throw and makes a noise before his volley; an aircraft (no brain) or a team mate has none of the
+    // soldier's conditions, cover wait, grenade or noise, and a team mate's shots spread by the companion inaccuracy.
+    // Then a pause, or a reload.
+    private IEnumerator Cycle(bool soldier, bool companion)
     {
         LogFlags();
         isFiring = true;
-        var brain = myAIBaseScript;
-        if (brain.IsAlive() && brain.inCover) yield return new WaitSeconds(coverTransitionTime);
-
-        if (brain.IsAlive() && brain.engaging && !brain.isMeleeing)
+        var volley = !soldier;
+        if (soldier)
         {
-            if (LOSTargetTransform.IsAlive() && !Sprinting)
+            var brain = myAIBaseScript;
+            if (brain.IsAlive() && brain.inCover) yield return Wait(coverTransitionTime);
+
+            if (brain.IsAlive() && brain.engaging && !brain.isMeleeing)
             {
-                if (!Physics.Linecast(Muzzle, LOSTargetTransform.Position, LOSLayermask, QueryTriggers.Ignore))
+                if (LOSTargetTransform.IsAlive() && !Sprinting)
                 {
-                    lastPosTargetSeen = targetTransform.IsAlive() ? targetTransform.Position : LOSTargetTransform.Position;
-                    FireSecondary();
+                    if (!Physics.Linecast(Muzzle, LOSTargetTransform.Position, LOSLayermask, QueryTriggers.Ignore))
+                    {
+                        lastPosTargetSeen = targetTransform.IsAlive() ? targetTransform.Position : LOSTargetTransform.Position;
+                        FireSecondary();
+                    }
+                    else if (!needsLOSForSecondaryFire && canFireGrenadeAgain)
+                    {
+                        // Thrown blind at where the target was last seen.
+                        FireSecondary();
+                    }
+                    // Every check allows the next blind try; the odds and the wait between throws still apply.
+                    canFireGrenadeAgain = true;
                 }
-                else if (!needsLOSForSecondaryFire && canFireGrenadeAgain)
-                {
-                    // Thrown blind at where the target was last seen.
-                    FireSecondary();
-                }
-                // Every check allows the next blind try; the odds and the wait between throws still apply.
-                canFireGrenadeAgain = true;
+                var controller = ControllerScript.currentController;
+                if (soundRadius > 0f && controller.IsAlive()) controller.CreateSound(Muzzle, soundRadius, enemyTeams);
+                volley = true;
             }
-            var controller = ControllerScript.currentController;
-            if (soundRadius > 0f && controller.IsAlive()) controller.CreateSound(Muzzle, soundRadius, enemyTeams);
-            yield return Volley(normal: true, companion: false);
         }
-        yield return PauseOrReload();
-    }
 
-    // The cycle of an aircraft (no brain) or a team mate: none of the soldier's conditions, cover wait, grenade
-    // or noise; a team mate's shots spread by the companion inaccuracy.
-    private IEnumerator PlainFire(bool companion)
-    {
-        LogFlags();
-        isFiring = true;
-        yield return Volley(normal: false, companion);
-        yield return PauseOrReload();
-    }
+        // The volley: a number of bursts, each skipped when something stands well in front of the target.
+        if (volley)
+        {
+            LogFlags();
+            if (LOSTargetTransform.IsAlive())
+            {
+                var d = Vector3.DistanceSquared(Muzzle, LOSTargetTransform.Position);
+                if (d >= minimumDistToFireGun && d <= maximumDistToFireGun)
+                    currentRoundsPerVolley = Math.Min(Rng.Range(minBurstsPerVolley, maxBurstsPerVolley), currentBulletsUntilReload);
+            }
 
-    private IEnumerator PauseOrReload()
-    {
+            while (currentRoundsPerVolley > 0 && Enabled && LOSTargetTransform.IsAlive() && canCurrentlyFire && (!soldier || !Sprinting))
+            {
+                var from = Muzzle;
+                var to = LOSTargetTransform.Position - from;
+                var dist = to.Length();
+                rayDist = MathF.Max(dist - distInFrontOfTargetAllowedForCover, 0.00001f);
+                var dir = dist > 0f ? to / dist : MuzzleForward;
+                if (!Physics.Raycast(from, dir, rayDist, LOSLayermask, QueryTriggers.Ignore))
+                {
+                    for (var i = 0; i < shotsPerBurst; i++)
+                    {
+                        Shoot(companion);
+                        currentBulletsUntilReload--;
+                        if (i < shotsPerBurst - 1) yield return burstBulletWait;
+                    }
+                }
+                currentRoundsPerVolley--;
+                if (currentRoundsPerVolley > 0) yield return burstWait;
+            }
+        }
+
         isFiring = false;
         isWaiting = true;
         if (currentBulletsUntilReload > 0 && reloadTime > 0f)
-            yield return new WaitSeconds(minPauseTime + Rng.Value * randomPauseTimeAdd);
+            yield return Wait(minPauseTime + Rng.Value * randomPauseTimeAdd);
         else
         {
             // A gun disabled by its soldier's death finishes its cycle silently: a corpse does not reload aloud.
@@ -343,43 +368,20 @@ public class GunScript : Behaviour
                 if (animationScript.IsAlive()) animationScript.PlayReloadAnimation();
                 if (soundScript.IsAlive()) soundScript.PlayReloadAudio();
             }
-            yield return new WaitSeconds(reloadTime);
+            yield return Wait(reloadTime);
             currentBulletsUntilReload = bulletsUntilReload;
-            yield return new WaitSeconds(minPauseTime * Rng.Value);
+            yield return Wait(minPauseTime * Rng.Value);
         }
         isWaiting = false;
     }
 
-    /// <summary>One volley: a number of bursts, each skipped when something stands well in front of the target.</summary>
-    private IEnumerator Volley(bool normal, bool companion)
-    {
-        LogFlags();
-        if (LOSTargetTransform.IsAlive())
-        {
-            var d = Vector3.DistanceSquared(Muzzle, LOSTargetTransform.Position);
-            if (d >= minimumDistToFireGun && d <= maximumDistToFireGun)
-                currentRoundsPerVolley = Math.Min(Rng.Range(minBurstsPerVolley, maxBurstsPerVolley), currentBulletsUntilReload);
-        }
+    // The cycle's one wait of varying length, set again before each use (a wait is read when it is yielded).
+    private readonly WaitSeconds cycleWait = new(0f);
 
-        while (currentRoundsPerVolley > 0 && Enabled && LOSTargetTransform.IsAlive() && canCurrentlyFire && (!normal || !Sprinting))
-        {
-            var from = Muzzle;
-            var to = LOSTargetTransform.Position - from;
-            var dist = to.Length();
-            rayDist = MathF.Max(dist - distInFrontOfTargetAllowedForCover, 0.00001f);
-            var dir = dist > 0f ? to / dist : MuzzleForward;
-            if (!Physics.Raycast(from, dir, rayDist, LOSLayermask, QueryTriggers.Ignore))
-            {
-                for (var i = 0; i < shotsPerBurst; i++)
-                {
-                    Shoot(companion);
-                    currentBulletsUntilReload--;
-                    if (i < shotsPerBurst - 1) yield return burstBulletWait;
-                }
-            }
-            currentRoundsPerVolley--;
-            if (currentRoundsPerVolley > 0) yield return burstWait;
-        }
+    private WaitSeconds Wait(float seconds)
+    {
+        cycleWait.Seconds = seconds;
+        return cycleWait;
     }
 
     /// <summary>One shot at the target: its pellets, the sound, the firing move and the flash.</summary>

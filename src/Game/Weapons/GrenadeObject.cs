@@ -22,12 +22,26 @@ public sealed class GrenadeObject : Behaviour
     /// <summary>Bursts so far, for tests.</summary>
     public int bursts;
 
-    private bool armed;
+    /// <summary>
+    /// Warns the soldiers in cover near it at its first touch once it has been out for <see cref="warningDelay"/>
+    /// seconds, as the hand grenade does, so they run from it.
+    /// </summary>
+    public bool warnSoldiers;
+    public float warningRadius = 7f, warningDelay = 1f, runAwayBuffer = 3f;
+    /// <summary>What blocks the line from the charge to a soldier it would warn.</summary>
+    public int warningMask = Layers.WorldMask;
+    /// <summary>True once this throw's warning was given.</summary>
+    public bool warned;
 
+    private bool armed;
+    private readonly List<Velmora.Target> warnBuffer = new();
+
+    // A copy handed out again, even while still live, starts with an unlit fuse and no warning given.
     protected override void OnEnable()
     {
         startTime = Clock.Time;
         armed = false;
+        warned = false;
     }
 
     /// <summary>Starts the fuse now.</summary>
@@ -44,8 +58,14 @@ public sealed class GrenadeObject : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
+        if (!armed) return;
         // A moment's grace, so a round never bursts on the muzzle it leaves.
-        if (armed && burstOnImpact && Clock.Time - startTime > 0.05f) Burst();
+        if (burstOnImpact && Clock.Time - startTime > 0.05f) { Burst(); return; }
+        if (warnSoldiers && !warned && Clock.Time - startTime >= warningDelay)
+        {
+            warned = true;
+            Velmora.GrenadeScript.WarnTargetsNear(Transform, warningRadius, runAwayBuffer, warningMask, warnBuffer);
+        }
     }
 
     /// <summary>Sets the charge off at once.</summary>
@@ -64,10 +84,16 @@ public sealed class GrenadeObject : Behaviour
         var fx = WeaponEffects.instance;
         if (fx.IsAlive()) fx!.ExplosionEffect(at);
         PlayAudioAtPos.PlayClipAt(explosionSound, at, 1f, 1f, 1f, 6f, 300f);
+        // The blast is a kept copy from the scene's pools when they are there: shown, set off, and put back once its
+        // push has landed; a blast made on its own sets itself off and goes.
         if (explosion is not null)
         {
-            var blast = EngineObject.Instantiate(explosion, at, Quaternion.Identity);
-            blast.SetActive(true);
+            var blast = SceneObjectPool.Spawn(explosion, at, Quaternion.Identity);
+            if (blast is not null && blast.GetComponent<Velmora.ExplosionScript>() is { blastOnCreate: false } script)
+            {
+                script.Detonate();
+                SceneObjectPool.Return(blast, script.explosionTime);
+            }
         }
         var pool = SceneObjectPool.instance;
         if (pool.IsAlive() && pool!.Owns(Owner)) pool.RecyclePooledObj(objectPoolIndex, Owner);

@@ -529,9 +529,19 @@ public sealed class PlayerWeapons : Behaviour
         else Trigger(target.Owner.GetComponent<Engine.Animation.Animator>(), "IdleForward");
     }
 
-    // The slot highlight follows the drawn weapon, however it was chosen.
+    // The slots follow the drawn weapon, however it was chosen: a gun other than the sidearm (one just picked up, or
+    // reached by cycling) takes the primary slot, with its icon, so the slot shows what is in hand and the primary
+    // button draws it again. The empty hands and a grenade out for a throw leave the slots as they are.
     private void SyncSlots()
     {
+        if (currentWeapon != firstWeapon && currentWeapon != backupWeapon && currentWeapon > 0
+            && Behavior(currentWeapon) is { haveWeapon: true, cycleSelect: true, unarmed: false })
+        {
+            firstWeapon = currentWeapon;
+            for (var i = 0; i < weaponIconsPrimary.Length; i++)
+                if (weaponIconsPrimary[i].IsAlive()) weaponIconsPrimary[i]!.SetActive(i == firstWeapon);
+            UpdateWeaponIconSrite(firstWeapon);
+        }
         if (currentWeapon != firstWeapon && currentWeapon != backupWeapon) return;
         isprimaryWeapon = currentWeapon == firstWeapon;
         if (selectPrimarWeaponObj.IsAlive()) selectPrimarWeaponObj!.SetActive(isprimaryWeapon);

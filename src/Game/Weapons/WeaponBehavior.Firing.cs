@@ -38,6 +38,10 @@ public sealed partial class WeaponBehavior
     public float fuseTime = 2f;
     /// <summary>Projectiles launched, for tests.</summary>
     public int projectilesLaunched;
+    /// <summary>Whether this weapon's hits leave the struck surface's bullet mark.</summary>
+    public bool leavesMarks = true;
+    /// <summary>The size of this weapon's marks against the surface's own (small for shotgun pellets, large for heavy rounds).</summary>
+    public float markScale = 1f;
 
     public float shotSpread = 0.02f;
     public float shotSpreadAmt;
@@ -285,7 +289,6 @@ public sealed partial class WeaponBehavior
             direction = SprayDirection();
             if (IsMelee || offhand) MeleeSweep(offhand);
             else if (projectilePoolIndex != 0) ProjectilePellet();
-            else if (Throws) ThrowProjectile();
             else HitscanPellet();
         }
     }
@@ -304,7 +307,8 @@ public sealed partial class WeaponBehavior
         if (obj is null) return;
         projectile = obj;
         projBody = obj.GetComponent<RigidBody>();
-        if (walker.IsAlive() && walker!.capsule.IsAlive())
+        // Entries that pass through the player's body were told so when their copies were made.
+        if (!pool.objRegistry[projectilePoolIndex].ignorePlayerCollision && walker.IsAlive() && walker!.capsule.IsAlive())
             foreach (var c in obj.GetComponentsInChildren<Collider>(true)) Physics.IgnoreCollision(c, walker.capsule!);
         if (obj.GetComponent<ArrowObject>() is { } arrow)
         {
@@ -522,7 +526,7 @@ public sealed partial class WeaponBehavior
             if (fx.IsAlive())
             {
                 fx!.ImpactEffects(collider, hit.Point, false, false, hit.Normal);
-                if (!collider.IsTrigger) fx.BulletMarks(hit, false);
+                if (!collider.IsTrigger && leavesMarks) fx.BulletMarks(hit, false, markScale);
             }
             // Soldiers near where a shot strikes hear it, so fire that misses them still gives the shooter away.
             if (shotNoiseRadius > 0f && Velmora.ControllerScript.currentController.IsAlive())

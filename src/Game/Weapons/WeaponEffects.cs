@@ -133,8 +133,11 @@ public sealed class WeaponEffects : Behaviour
         _ => null,
     };
 
-    /// <summary>Leaves a mark from the struck surface's pools where <paramref name="hit"/> struck.</summary>
-    public void BulletMarks(RaycastHit hit, bool meleeAttack)
+    /// <summary>
+    /// Leaves a mark from the struck surface's pools where <paramref name="hit"/> struck, <paramref name="markScale"/>
+    /// times the surface's size (the weapon's own mark size).
+    /// </summary>
+    public void BulletMarks(RaycastHit hit, bool meleeAttack, float markScale = 1f)
     {
         var col = hit.Collider;
         if (!col.IsAlive()) return;
@@ -173,6 +176,7 @@ public sealed class WeaponEffects : Behaviour
             var r = Rng.Effects.Range(-0.25f, 0.25f);
             size = new Vector3(MathF.Max(0.05f, size.X + r * size.X), size.Y, MathF.Max(0.05f, size.Z + r * size.Z));
         }
+        if (markScale > 0f) size = new Vector3(size.X * markScale, size.Y, size.Z * markScale);
         mark.Transform.SetParent(obj.Transform, true);
         var parentScale = obj.Transform.LossyScale;
         mark.Transform.LocalScale = new Vector3(Safe(size.X, parentScale.X), Safe(size.Y, parentScale.Y), Safe(size.Z, parentScale.Z));

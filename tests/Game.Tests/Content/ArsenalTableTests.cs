@@ -28,6 +28,8 @@ public sealed class ArsenalTableTests
     [InlineData("{ \"id\": \"x\", \"number\": 0, \"model\": \"rifle\", \"damage\": 10, \"fireRate\": 0.1, \"fireSnd\": \"pew\" }", "fireSnd")]
     [InlineData("{ \"id\": \"x\", \"number\": 0, \"model\": \"rifle\", \"fireRate\": 0.1 }", "damage")]
     [InlineData("{ \"id\": \"x\", \"number\": 0, \"model\": \"rifle\", \"damage\": 10, \"fireRate\": 0.1, \"burstAndAuto\": true }", "burstAndAuto")]
+    [InlineData("{ \"id\": \"x\", \"number\": 0, \"model\": \"rifle\", \"damage\": 10, \"fireRate\": 0.1, \"mark\": \"crater\" }", "mark")]
+    [InlineData("{ \"id\": \"x\", \"number\": 0, \"model\": \"rifle\", \"damage\": 10, \"fireRate\": 0.1, \"markSize\": 0 }", "markSize")]
     public void ABadEntryNamesTheFileTheEntryAndTheField(string entry, string field)
     {
         var e = Assert.Throws<DataTableException>(() => DataTables.Parse<ArsenalEntry>("arsenal.json", "[" + entry + "]"));

@@ -56,6 +56,52 @@ public sealed class PickupButtonTests
         Assert.Null(gm.fPSPlayerComponent!.Owner.GetComponent<Pickup>()!.wp);
     }
 
+    [Theory]
+    [InlineData(3)] // holding the rifle
+    [InlineData(1)] // holding the sidearm
+    public void ThePickedUpWeaponTakesThePrimarySlotWithItsIconAndTheHighlight(int drawn)
+    {
+        using var h = new MissionHarness(1100).Preset(0, 0);
+        var gm = h.StartFight();
+        var weapons = PlayerWeapons.instance!;
+        h.Host.RunSeconds(2.5f);
+        if (drawn != weapons.currentWeapon)
+        {
+            weapons.SelectSecondaryWeapon();
+            h.Host.RunSeconds(1f);
+        }
+        Assert.Equal(drawn, weapons.currentWeapon);
+        var pickup = SpareWeapon();
+        var number = pickup.weaponNumber;
+        var picked = weapons.Behavior(number)!;
+        StepOnto(h, gm, pickup);
+        gm.pickupButton!.GetComponent<Button>()!.Press();
+        h.Host.RunSeconds(1.5f);
+
+        Assert.Equal(number, weapons.currentWeapon);
+        Assert.Equal(number, weapons.firstWeapon);
+        Assert.True(weapons.isprimaryWeapon);
+        Assert.True(Shown(weapons.selectPrimarWeaponObj));
+        Assert.False(Shown(weapons.selectSecondaryWeaponObj));
+        for (var n = 0; n < weapons.weaponIconsPrimary.Length; n++)
+            Assert.Equal(n == number, Shown(weapons.weaponIconsPrimary[n]));
+        Assert.Equal(picked.bulletsLeft + " / " + picked.ammo, weapons.primaryAmmoTxt!.Content);
+
+        // The slot buttons draw the sidearm and then the picked weapon again, the frame going with them.
+        weapons.SelectSecondaryWeapon();
+        h.Host.RunSeconds(1f);
+        Assert.Equal(1, weapons.currentWeapon);
+        Assert.True(Shown(weapons.selectSecondaryWeaponObj));
+        Assert.False(Shown(weapons.selectPrimarWeaponObj));
+        weapons.SelectPrimaryWeapon();
+        h.Host.RunSeconds(1f);
+        Assert.Equal(number, weapons.currentWeapon);
+        Assert.True(Shown(weapons.selectPrimarWeaponObj));
+        Assert.True(Shown(weapons.weaponIconsPrimary[number]));
+        // The rifle it replaced in the slot is still held, a wheel turn away.
+        Assert.True(weapons.Behavior(3)!.haveWeapon);
+    }
+
     [Fact]
     public void WalkingAwayHidesTheButtonAndLetsGoOfTheWeapon()
     {

@@ -199,8 +199,8 @@ public sealed class InventoryTests
         h.Host.RunSeconds(0.8f);
         Assert.Equal(18, weapons.currentWeapon);
         h.Host.Engine.Input.SetButton("Throw Grenade", false);
-        Assert.True(h.Host.RunUntil(() => grenade.projectilesThrown == 1, 120), "no grenade was thrown");
-        var thrown = SceneObject.FindAll<Velmora.GrenadeScript>().Single();
+        Assert.True(h.Host.RunUntil(() => grenade.projectilesLaunched == 1, 120), "no grenade was thrown");
+        var thrown = SceneObject.FindAll<GrenadeObject>().Single(g => g.Owner.ActiveInHierarchy);
         // Put the live grenade at the soldier's feet.
         thrown.Transform.Position = soldier.Transform.Position + new System.Numerics.Vector3(0.5f, 0.3f, 0f);
         var body = thrown.GetComponent<Engine.Physics.RigidBody>()!;
@@ -217,6 +217,126 @@ public sealed class InventoryTests
         Assert.Equal(1, GameManger.garenadeKill);
     }
 
+    // Holds the grenade button for a moment and lets go; answers the grenade that flew.
+    private static GrenadeObject ThrowOne(MissionHarness h, WeaponBehavior grenade)
+    {
+        var before = grenade.projectilesLaunched;
+        h.Host.Engine.Input.SetButton("Throw Grenade", true);
+        h.Host.RunSeconds(0.8f);
+        h.Host.Engine.Input.SetButton("Throw Grenade", false);
+        Assert.True(h.Host.RunUntil(() => grenade.projectilesLaunched == before + 1, 120), "no grenade was thrown");
+        return grenade.projectile!.GetComponent<GrenadeObject>()!;
+    }
+
+    [Fact]
+    public void AThrownGrenadeComesFromTheScenesPoolBurstsCountsItsKillAndGoesBackForTheNextThrow()
+    {
+        var (h, gm) = Play(grenades: 3);
+        using var _ = h;
+        var weapons = Arsenal();
+        var grenade = weapons.GrenadeWeaponBehaviorComponent!;
+        var pool = SceneObjectPool.instance!;
+        var entry = pool.objRegistry[WeaponEffectsRig.GrenadeCharges];
+        var kept = entry.pooledObjs.ToList();
+        Assert.Equal(entry.poolSize, kept.Count);
+        var grenadesInScene = SceneObject.FindAll<GrenadeObject>(true).Length;
+
+        var player = gm.fPSPlayerComponent!.Owner.Transform;
+        var soldier = SceneObject.FindAll<Velmora.HealthScript>().OrderBy(s => System.Numerics.Vector3.Distance(s.Transform.Position, player.Position)).First();
+        var first = ThrowOne(h, grenade);
+        Assert.Contains(first.Owner, kept);
+        Assert.True(first.Owner.ActiveInHierarchy);
+        Assert.Null(first.Owner.Transform.Parent);
+        first.Transform.Position = soldier.Transform.Position + new System.Numerics.Vector3(0.5f, 0.3f, 0f);
+        first.GetComponent<Engine.Physics.RigidBody>()!.Velocity = System.Numerics.Vector3.Zero;
+        Assert.True(h.Host.RunUntil(() => first.bursts == 1, 60 * 5), "the grenade never burst");
+
+        // The blast killed him as the grenade's, and the grenade waits hidden under its pool.
+        h.Host.RunSeconds(0.5f);
+        Assert.True(soldier.health <= 0f, $"the soldier has {soldier.health} left");
+        Assert.Equal(1, GameManger.garenadeKill);
+        Assert.False(first.Owner.ActiveSelf);
+        Assert.Same(pool.Transform, first.Owner.Transform.Parent);
+        Assert.Contains(SceneObject.FindAll<Velmora.ExplosionScript>(true), b => pool.Owns(b.Owner) && b.damage == GrenadePrefab.PlayerGrenadeDamage);
+        Assert.DoesNotContain(SceneObject.FindAll<Velmora.ExplosionScript>(), b => !pool.Owns(b.Owner));
+
+        // The next throws take the pool's next copies in turn, and no grenade is ever made.
+        h.Host.RunSeconds(1.5f);
+        var second = ThrowOne(h, grenade);
+        Assert.Contains(second.Owner, kept);
+        Assert.Equal(0, second.bursts);
+        Assert.Equal(grenadesInScene, SceneObject.FindAll<GrenadeObject>(true).Length);
+        Assert.Equal(entry.poolSize, entry.pooledObjs.Count);
+    }
+
+    [Fact]
+    public void AGrenadeTakenBackWhileStillLiveStartsAgainWithAFreshFuseAndBurstsOnce()
+    {
+        var (h, _) = Play();
+        using var __ = h;
+        var pool = SceneObjectPool.instance!;
+        var entry = pool.objRegistry[WeaponEffectsRig.GrenadeCharges];
+        var cam = Engine.Rendering.Camera.Main!.Transform;
+        var at = cam.Position + cam.Forward * 30f + new System.Numerics.Vector3(0f, 20f, 0f);
+        GrenadeObject Launch(float fuse)
+        {
+            var g = pool.SpawnPooledObj(WeaponEffectsRig.GrenadeCharges, at, System.Numerics.Quaternion.Identity)!.GetComponent<GrenadeObject>()!;
+            g.GetComponent<Engine.Physics.RigidBody>()!.IsKinematic = true;
+            g.fuseTimeAmt = fuse;
+            g.objectPoolIndex = WeaponEffectsRig.GrenadeCharges;
+            g.Arm();
+            return g;
+        }
+
+        // Every copy is out and lit; one more takes over the oldest while it still burns.
+        var oldest = Launch(1.5f);
+        for (var i = 1; i < entry.poolSize; i++) Launch(60f);
+        h.Host.RunSeconds(1f);
+        var again = Launch(2f);
+        Assert.Same(oldest, again);
+        Assert.True(again.Owner.ActiveSelf);
+        Assert.Equal(Clock.Time, again.startTime, 3);
+        // Its first fuse would have burnt by now; the new one has not.
+        h.Host.RunSeconds(1f);
+        Assert.Equal(0, again.bursts);
+        Assert.True(h.Host.RunUntil(() => again.bursts == 1, 90));
+        h.Host.RunSeconds(1f);
+        Assert.Equal(1, again.bursts);
+        Assert.False(again.Owner.ActiveSelf);
+    }
+
+    [Fact]
+    public void OnceWarmAGrenadesBurstAllocatesNothing()
+    {
+        var (h, gm) = Play();
+        using var __ = h;
+        var pool = SceneObjectPool.instance!;
+        var player = gm.fPSPlayerComponent!.Owner.Transform;
+        // Behind the player on open ground: the blast, its look and its bang, with no one to hurt.
+        var at = player.Position - player.Forward * 8f;
+        var charges = new GrenadeObject[4];
+        void Out()
+        {
+            for (var i = 0; i < charges.Length; i++)
+            {
+                charges[i] = pool.SpawnPooledObj(WeaponEffectsRig.GrenadeCharges, at, System.Numerics.Quaternion.Identity)!.GetComponent<GrenadeObject>()!;
+                charges[i].objectPoolIndex = WeaponEffectsRig.GrenadeCharges;
+                charges[i].Arm();
+            }
+        }
+        void BurstAll() { foreach (var c in charges) c.Burst(); }
+        // The first bursts make the blasts' lists, the messages' lookups, the particles' room and the sounds' voices.
+        Out();
+        BurstAll();
+        h.Host.RunSeconds(4f);
+        Out();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        BurstAll();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(charges, c => Assert.False(c.Owner.ActiveSelf));
+        h.Host.RunSeconds(1f);
+    }
+
     [Fact]
     public void ShowingTheNextGrenadeDrawsItForASecondAndThatCostsAGrenadeToo()
     {
@@ -230,7 +350,7 @@ public sealed class InventoryTests
         h.Host.RunSeconds(1f);
         Assert.Equal(3, weapons.currentWeapon);
         Assert.Equal(1, Settings.GetInt("gernade", 0));
-        Assert.Equal(0, weapons.GrenadeWeaponBehaviorComponent!.projectilesThrown);
+        Assert.Equal(0, weapons.GrenadeWeaponBehaviorComponent!.projectilesLaunched);
     }
 
     [Theory]

@@ -99,6 +99,46 @@ public sealed class WeaponEffectsTests
         Assert.Equal(entry.poolSize, entry.pooledObjs.Count(o => o.ActiveInHierarchy));
     }
 
+    [Theory]
+    [InlineData(3, 1f)]    // the service rifle: the surface's own mark
+    [InlineData(1, 0.8f)]  // the sidearm's smaller round
+    [InlineData(9, 0.5f)]  // each of the shotgun's pellets
+    [InlineData(13, 1.5f)] // the sniper's heavy round
+    public void EachWeaponLeavesItsOwnSizeOfMarkFromTheArsenal(int number, float size)
+    {
+        using var yard = Yard();
+        var weapons = PlayerWeapons.instance!;
+        Give(weapons, number);
+        yard.Seconds(1.5f);
+        var w = weapons.Behavior(number)!;
+        Assert.Same(w, yard.Player.WeaponBehaviorComponent);
+        Assert.Equal(PlayerArsenal.Table[number].MarkSize, w.markScale);
+        Wall(5f, "Dirt");
+        yard.Tap("Fire");
+        yard.Seconds(0.2f);
+        var entry = SceneObjectPool.instance!.objRegistry[WeaponEffectsRig.DirtMarks];
+        var shown = entry.pooledObjs.Where(o => o.ActiveInHierarchy).ToList();
+        Assert.Equal(w.projectileCount, shown.Count);
+        // Dirt marks carry no random size, so each is exactly the weapon's share of a fifth of the template.
+        Assert.All(shown, m => Assert.Equal(entry.prefab!.Transform.LocalScale.X / 5f * size, m.Transform.LossyScale.X, 4));
+    }
+
+    [Fact]
+    public void AWeaponWhoseTableEntryLeavesNoMarkSoundsButMarksNothing()
+    {
+        Assert.All(new[] { 18, 19, 20 }, n => Assert.Equal("none", PlayerArsenal.Table[n].Mark));
+        using var yard = Yard();
+        var w = Gun(yard);
+        w.leavesMarks = false;
+        Wall(5f, "Stone");
+        var fx = WeaponEffects.instance!;
+        var impacts = fx.impactsPlayed;
+        yard.Tap("Fire");
+        yard.Seconds(0.2f);
+        Assert.Equal(impacts + 1, fx.impactsPlayed);
+        Assert.DoesNotContain(SceneObjectPool.instance!.objRegistry[WeaponEffectsRig.StoneMarks].pooledObjs, o => o.ActiveInHierarchy);
+    }
+
     [Fact]
     public void AMarkFadesFromTenSecondsAndGoesBackToItsPoolAtTwenty()
     {

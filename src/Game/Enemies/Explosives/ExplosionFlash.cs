@@ -9,6 +9,7 @@ public class ExplosionFlash : Behaviour
 
     [NonSerialized] private Light? flash;
     [NonSerialized] private float startIntensity, elapsed;
+    [NonSerialized] private bool done;
 
     /// <inheritdoc/>
     protected override void OnCreate()
@@ -17,17 +18,28 @@ public class ExplosionFlash : Behaviour
         if (flash.IsAlive()) startIntensity = flash.Intensity;
     }
 
+    // A kept blast shown again flashes again from full brightness.
+    /// <inheritdoc/>
+    protected override void OnEnable()
+    {
+        elapsed = 0f;
+        done = false;
+        if (!flash.IsAlive()) return;
+        flash.Intensity = startIntensity;
+        flash.Enabled = true;
+    }
+
     /// <inheritdoc/>
     protected override void OnUpdate()
     {
-        if (!flash.IsAlive()) return;
+        if (done || !flash.IsAlive()) return;
         elapsed += Clock.DeltaTime;
         var left = fadeTime > 0f ? 1f - elapsed / fadeTime : 0f;
         if (left <= 0f)
         {
             flash.Intensity = 0f;
             flash.Enabled = false;
-            Enabled = false;
+            done = true;
             return;
         }
         flash.Intensity = startIntensity * left;

@@ -41,14 +41,42 @@ public class ExplosionScript : Behaviour
     /// <summary>A player's grenade: soldiers it reaches are marked, so a death it causes counts as a grenade kill.</summary>
     public bool grenadeKill;
 
+    /// <summary>
+    /// Blasts as soon as it is created and removes itself after <see cref="explosionTime"/>. A kept blast that is shown
+    /// again for each burst has it off: <see cref="Detonate"/> sets it off, and whoever showed it puts it back.
+    /// </summary>
+    public bool blastOnCreate = true;
+
     [NonSerialized] private readonly List<RigidBody> bodiesHit = new();
+    [NonSerialized] private readonly List<Collider> reached = new();
+    [NonSerialized] private readonly HashSet<FPSPlayer> playersHit = new();
+    [NonSerialized] private int pushFrame = -1;
 
     /// <inheritdoc/>
     protected override void OnCreate()
     {
+        if (!blastOnCreate) return;
         Blast();
         StartSequence(PushNextFrame());
         Destroy(Owner, explosionTime);
+    }
+
+    /// <summary>Sets the blast off where it stands: the damage now, the push on the next frame.</summary>
+    public void Detonate()
+    {
+        Blast();
+        pushFrame = Clock.FrameCount;
+    }
+
+    /// <inheritdoc/>
+    protected override void OnDisable() => pushFrame = -1;
+
+    /// <inheritdoc/>
+    protected override void OnUpdate()
+    {
+        if (pushFrame < 0 || Clock.FrameCount <= pushFrame) return;
+        pushFrame = -1;
+        Push();
     }
 
     private void Blast()
@@ -56,8 +84,10 @@ public class ExplosionScript : Behaviour
         var centre = Transform.Position;
         // The player has one solid collider, but a blast may still reach more than one of its parts:
         // each player loses the blast's damage once.
-        var playersHit = new HashSet<FPSPlayer>();
-        foreach (var c in Physics.OverlapSphere(centre, explosionRadius, Physics.AllLayers, QueryTriggers.Collide))
+        playersHit.Clear();
+        bodiesHit.Clear();
+        Physics.OverlapSphere(centre, explosionRadius, reached, Physics.AllLayers, QueryTriggers.Collide);
+        foreach (var c in reached)
         {
             // The grenade that just burst is still in the world until the end of the frame.
             if (!c.IsAlive() || !c.Owner.IsAlive()) continue;
@@ -89,6 +119,11 @@ public class ExplosionScript : Behaviour
     private IEnumerator PushNextFrame()
     {
         yield return null;
+        Push();
+    }
+
+    private void Push()
+    {
         foreach (var body in bodiesHit)
         {
             // A barrel set off by this blast is gone by now; its body takes no push.

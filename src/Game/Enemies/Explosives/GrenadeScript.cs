@@ -117,16 +117,26 @@ public class GrenadeScript : Behaviour
         WarnNearbyTargets();
     }
 
-    private void WarnNearbyTargets()
+    [NonSerialized] private readonly List<Target> warnBuffer = new();
+
+    private void WarnNearbyTargets() => WarnTargetsNear(Transform, warningRadius, runAwayBuffer, layerMask, warnBuffer);
+
+    /// <summary>
+    /// Warns the soldiers in cover within <paramref name="warningRadius"/> of <paramref name="grenade"/> with a clear line
+    /// to it, so they run from it; <paramref name="buffer"/> is the caller's own list, used for the copy of the register.
+    /// </summary>
+    public static void WarnTargetsNear(Transform grenade, float warningRadius, float runAwayBuffer, int layerMask, List<Target> buffer)
     {
         var holder = SceneObject.FindWithTag("AI Controller");
         var controller = holder.IsAlive() ? holder.GetComponent<ControllerScript>() : null;
         if (!controller.IsAlive()) return;
 
         var radiusSquared = warningRadius * warningRadius;
-        var pos = Transform.Position;
+        var pos = grenade.Position;
         // A copy: a warned soldier may change the register while it reacts.
-        foreach (var t in controller.GetCurrentTargets().ToArray())
+        buffer.Clear();
+        buffer.AddRange(controller.GetCurrentTargets());
+        foreach (var t in buffer)
         {
             var script = t.targetScript;
             // The player's targeting component has no brain to warn; skip it and go on with the rest.
@@ -134,7 +144,8 @@ public class GrenadeScript : Behaviour
             var at = t.transform.IsAlive() ? t.transform : script.Transform;
             if (Vector3.DistanceSquared(at.Position, pos) >= radiusSquared) continue;
             if (Physics.Linecast(pos, at.Position, layerMask, QueryTriggers.Ignore)) continue;
-            script.WarnOfGrenade(Transform, runAwayBuffer + radiusSquared);
+            script.WarnOfGrenade(grenade, runAwayBuffer + radiusSquared);
         }
+        buffer.Clear();
     }
 }
