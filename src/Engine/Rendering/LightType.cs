@@ -7,4 +7,6 @@ public enum LightType
     Directional,
     /// <summary>Light from the object's position, fading to nothing at its range.</summary>
     Point,
+    /// <summary>A point light narrowed to a cone along the object's forward axis (<see cref="Light.SpotAngle"/>).</summary>
+    Spot,
 }

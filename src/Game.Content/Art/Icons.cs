@@ -24,6 +24,8 @@ public static class Icons
         ["gun_shotgun"] = new(() => Gun("shotgun")),
         ["gun_sniper"] = new(() => Gun("sniper")),
         ["gun_machinegun"] = new(() => Gun("machinegun")),
+        ["gun_launcher"] = new(() => Gun("launcher")),
+        ["gun_bow"] = new(() => Gun("bow")),
     };
 
     /// <summary>The name of the weapon-slot icon for a weapon model kind; the grenade keeps its own icon.</summary>
@@ -147,6 +149,17 @@ public static class Icons
                     p.Rect(V(6 - g, 26 - g), V(60 + g, 34 + g), c, 1);
                     p.Rect(V(22 - g, 34 - g), V(38 + g, 46 + g), c, 2);
                     p.Line(V(48, 34), V(44, 50), 2f + g, c).Line(V(48, 34), V(54, 50), 2f + g, c);
+                    break;
+                case "launcher":
+                    p.Rect(V(22 - g, 22 - g), V(58 + g, 32 + g), c, 3);
+                    p.Polygon(new[] { V(24 - g, 32), V(32 + g, 32), V(34 + g, 46 + g), V(26 - g, 46 + g) }, c);
+                    p.Polygon(new[] { V(4 - g, 26 - g), V(22 + g, 26 - g), V(22 + g, 34 + g), V(2 - g, 40 + g) }, c);
+                    break;
+                case "bow":
+                    p.Line(V(40, 6), V(48, 32), 3f + g, c).Line(V(48, 32), V(40, 58), 3f + g, c);
+                    p.Line(V(40, 6), V(40, 58), 1f + g, c);
+                    p.Line(V(10, 32), V(58, 32), 1.5f + g, c);
+                    p.Polygon(new[] { V(58 + g, 32), V(52 - g, 28 - g), V(52 - g, 36 + g) }, c);
                     break;
                 default:
                     p.Rect(V(8 - g, 26 - g), V(58 + g, 33 + g), c, 1);

@@ -100,6 +100,26 @@ public static class WeaponModels
                 b.Part("Pin", PrimitiveShape.Sphere, Palette.Steel, new(-0.02f, L * 0.48f, 0), new(0.018f, 0.018f, 0.004f));
                 muzzle = new(0, L * 0.5f, 0);
                 break;
+            case "launcher":
+                // A break-open launcher: a fat barrel over a short frame, a round in the breech.
+                b.Part("Barrel", PrimitiveShape.Cylinder, body, new(0, 0.06f, 0.12f + L * 0.3f), new(0.07f, L * 0.3f, 0.07f), new(90, 0, 0));
+                b.Part("Muzzle Ring", PrimitiveShape.Cylinder, metal, new(0, 0.06f, 0.12f + L * 0.6f), new(0.078f, 0.015f, 0.078f), new(90, 0, 0));
+                b.Part("Frame", PrimitiveShape.Box, metal, new(0, 0.02f, 0.06f), new(0.045f, 0.05f, 0.16f));
+                b.Part("Magazine", PrimitiveShape.Cylinder, Palette.Olive, new(0, 0.06f, 0.1f), new(0.06f, 0.02f, 0.06f), new(90, 0, 0));
+                b.Part("Grip", PrimitiveShape.Box, grip, new(0, -0.04f, 0), new(0.035f, 0.09f, 0.04f), new(-15, 0, 0));
+                b.Part("Stock", PrimitiveShape.Box, grip, new(0, 0.01f, -0.18f), new(0.04f, 0.08f, 0.24f));
+                b.Part("Sight", PrimitiveShape.Box, metal, new(0, 0.11f, 0.14f), new(0.012f, 0.035f, 0.02f));
+                muzzle = new(0, 0.06f, 0.12f + L * 0.62f);
+                break;
+            case "bow":
+                // Held upright: the grip at the origin, the limbs bending back to the tips, the string behind.
+                b.Part("Grip", PrimitiveShape.Box, grip, new(0, 0, 0.05f), new(0.03f, 0.1f, 0.035f));
+                b.Part("Upper Limb", PrimitiveShape.Box, body, new(0, L * 0.27f, 0.02f), new(0.02f, L * 0.45f, 0.025f), new(12, 0, 0));
+                b.Part("Lower Limb", PrimitiveShape.Box, body, new(0, -L * 0.27f, 0.02f), new(0.02f, L * 0.45f, 0.025f), new(-12, 0, 0));
+                b.Part("String", PrimitiveShape.Box, Palette.Steel, new(0, 0, -0.04f), new(0.004f, L * 0.9f, 0.004f));
+                b.Part("Magazine", PrimitiveShape.Box, Palette.Steel, new(0, 0.02f, 0.12f), new(0.008f, 0.008f, 0.34f));
+                muzzle = new(0, 0.02f, 0.3f);
+                break;
             default:
                 throw new ArgumentException($"no model is drawn for weapons of kind \"{model.Kind}\"", nameof(model));
         }

@@ -81,8 +81,11 @@ public static class MissionLevels
         Supplies(r, layout, e, s);
     }
 
-    /// <summary>Spare weapons the classic levels leave on the ground, by level in turn.</summary>
-    public static readonly int[] SpareWeapons = { 9, 8, 10, 4, 6 };
+    /// <summary>
+    /// Spare weapons the classic levels leave on the ground, by level in turn: the shotgun, the marksman rifle,
+    /// the grenade launcher, the light machine gun, the carbine, the bow and the battle rifle.
+    /// </summary>
+    public static readonly int[] SpareWeapons = { 9, 8, 19, 10, 4, 20, 6 };
 
     // An ammunition crate a few steps ahead and to the right of the player's start, and a spare weapon at the
     // free spot nearest the start (the spots are open ground where soldiers stand).

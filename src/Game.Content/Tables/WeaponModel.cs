@@ -4,7 +4,7 @@ namespace Game.Content;
 public sealed record WeaponModel(string Id, string Kind, float Length, string Body, string Grip, int MagazineSize) : IDataEntry
 {
     /// <summary>The weapon classes the models are built for.</summary>
-    public static readonly string[] Kinds = { "pistol", "rifle", "shotgun", "sniper", "machinegun", "knife", "grenade" };
+    public static readonly string[] Kinds = { "pistol", "rifle", "shotgun", "sniper", "machinegun", "knife", "grenade", "launcher", "bow" };
 
     string? IDataEntry.EntryId => Id;
 

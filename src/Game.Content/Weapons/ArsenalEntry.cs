@@ -56,7 +56,8 @@ public sealed record ArsenalEntry(
     float FuseTime = 2f,
     bool NewGun = false,
     string Mark = "bullet",
-    float MarkSize = 1f) : IDataEntry
+    float MarkSize = 1f,
+    bool Flashlight = false) : IDataEntry
 {
     string? IDataEntry.EntryId => Id;
 
@@ -104,6 +105,7 @@ public sealed record ArsenalEntry(
         check.InRange(FuseTime, 0f, 30f);
         check.That(Mark is "bullet" or "none", "mark", $"must be bullet or none, not \"{Mark}\"");
         check.InRange(MarkSize, 0.1f, 4f);
+        check.That(!Flashlight || !Unarmed, "flashlight", "needs a weapon to sit on");
         foreach (var (field, name) in new[] { ("fireSnd", FireSnd), ("reloadSnd", ReloadSnd), ("reloadLastSnd", ReloadLastSnd), ("noammoSnd", NoammoSnd), ("readySnd", ReadySnd), ("pullSnd", PullSnd) })
             check.That(name.Length == 0 || SoundLibrary.Has(name), field, $"must name a sound of the library or be empty, not \"{name}\"");
     }

@@ -107,6 +107,24 @@ public static class PlayerArsenal
         var light = muzzle is null ? null
             : new ObjectBuilder(muzzle.Owner).Child("MuzzleLight").At(0f, 0f, 0.1f)
                 .Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.35f, 0.26f, 0.14f); l.Range = 2.5f; l.Intensity = 0f; l.Enabled = false; }).Object;
+        // A torch under the barrel: its lens glows, and a spot light from the view with a faint glow around the
+        // gun switch with it.
+        MeshRenderer? lens = null;
+        Light? spot = null, glow = null;
+        if (e.Flashlight && muzzle is not null)
+        {
+            var torch = new ObjectBuilder(muzzle.Owner).Child("Flashlight").At(0f, -0.04f, -0.1f);
+            torch.Child("Body").Rotated(90f, 0f, 0f).Scaled(new Vector3(0.028f, 0.05f, 0.028f)).Mesh(PrimitiveShape.Cylinder, Palette.GunMetal, castShadows: false);
+            lens = torch.Child("Lens").At(0f, 0f, 0.05f).Scaled(new Vector3(0.026f, 0.026f, 0.008f))
+                .Mesh(PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.96f, 0.82f)), castShadows: false).Object.GetComponent<MeshRenderer>();
+            if (lens is not null) lens.Enabled = false;
+            spot = weapon.Child("Flashlight Spot")
+                .Add<Light>(l => { l.Type = LightType.Spot; l.Color = new Color(1f, 0.95f, 0.82f); l.Intensity = 1.6f; l.Range = 28f; l.SpotAngle = 44f; l.Enabled = false; })
+                .Object.GetComponent<Light>();
+            glow = torch.Child("Glow").At(0f, 0f, 0.3f)
+                .Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.95f, 0.82f); l.Intensity = 0.4f; l.Range = 1.5f; l.Enabled = false; })
+                .Object.GetComponent<Light>();
+        }
         var bulletStart = muzzle is null ? null : new ObjectBuilder(muzzle.Owner).Child("BulletStart").At(0f, 0f, 0.08f);
         bulletStart?.Child("Glow").Scaled(0.05f).Mesh(PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.9f, 0.6f)), castShadows: false).Inactive();
         var eject = e.Shell.Length == 0 ? null : mesh.Child("ShellEject").At(0.03f, 0.05f, -0.02f).Rotated(0f, 90f, 0f);
@@ -126,6 +144,10 @@ public static class PlayerArsenal
             w.muzzleLightObj = light;
             w.muzzleLightComponent = light?.GetComponent<Light>();
             w.muzzleSmokeParticles = smokeEmitter;
+            w.useLight = spot is not null;
+            w.lightConeMesh = lens;
+            w.spot = spot;
+            w.point = glow;
             w.muzzleSmokeOffset = new Vector3(0.1f, -0.08f, 0.5f);
             w.barrelSmokeParticles = w.muzzleSmokeParticles;
             w.barrelSmokeOffset = new Vector3(0.1f, -0.06f, 0.55f);
@@ -267,6 +289,8 @@ public static class PlayerArsenal
         "shotgun" => 0.074f,
         "sniper" => 0.12f,
         "machinegun" => 0.14f,
+        "launcher" => 0.128f,
+        "bow" => 0.03f,
         _ => 0.05f,
     };
 

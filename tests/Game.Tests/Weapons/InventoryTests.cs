@@ -454,6 +454,61 @@ public sealed class InventoryTests
     }
 
     [Fact]
+    public void TheServiceRiflesFlashlightSwitchesWithItsKeyShinesFromTheViewAndFollowsTheWeapon()
+    {
+        var (h, gm) = Play();
+        using var __ = h;
+        var weapons = Arsenal();
+        Assert.Equal(3, weapons.currentWeapon);
+        var rifle = weapons.Behavior(3)!;
+        Assert.True(rifle.useLight);
+        var spot = rifle.spot!;
+        Assert.Equal(Engine.Rendering.LightType.Spot, spot.Type);
+        Assert.False(spot.Enabled);
+
+        Press(h, "Toggle Flashlight");
+        h.Host.Step();
+        var view = Camera.Main!.Transform;
+        Assert.True(spot.Enabled && rifle.point!.Enabled && rifle.lightConeMesh!.Enabled);
+        Assert.True(System.Numerics.Vector3.Distance(view.Position + view.Forward * 0.4f, spot.Transform.Position) < 0.05f);
+        Assert.True(System.Numerics.Vector3.Dot(view.Forward, spot.Transform.Forward) > 0.999f);
+
+        // Put away with the weapon, back on when it is drawn again.
+        Press(h, "Secondary Weapon");
+        h.Host.RunSeconds(1.5f);
+        Assert.False(spot.Enabled || rifle.point!.Enabled || rifle.lightConeMesh!.Enabled);
+        Press(h, "Primary Weapon");
+        h.Host.RunSeconds(1.5f);
+        Assert.Equal(3, weapons.currentWeapon);
+        Assert.True(spot.Enabled);
+
+        Press(h, "Toggle Flashlight");
+        h.Host.Step();
+        Assert.False(spot.Enabled || rifle.lightConeMesh!.Enabled);
+        Assert.False(weapons.Behavior(1)!.useLight);
+    }
+
+    [Theory]
+    [InlineData(2, 19)] // the grenade launcher
+    [InlineData(5, 20)] // the bow, drawn back while the trigger is held and loosed on release
+    public void ALevelsSpareLauncherOrBowIsPickedUpDrawnAndFiresFromThePools(int level, int number)
+    {
+        var (h, _) = Play(level: level);
+        using var __ = h;
+        var weapons = Arsenal();
+        var spare = SceneObject.FindAll<WeaponPickup>().Single(p => p.weaponNumber == number);
+        spare.PickUpItem();
+        h.Host.RunSeconds(1.5f);
+        Assert.Equal(number, weapons.currentWeapon);
+        var weapon = weapons.Behavior(number)!;
+        h.Host.Engine.Input.SetButton("Fire", true);
+        h.Host.RunSeconds(1f);
+        h.Host.Engine.Input.SetButton("Fire", false);
+        h.Host.RunSeconds(1f);
+        Assert.Equal(1, weapon.projectilesLaunched);
+    }
+
+    [Fact]
     public void AFullInventoryOfUndroppableWeaponsRefusesAPickupAndItStays()
     {
         var (h, _) = Play();
