@@ -299,18 +299,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var n = 0;
         Span<Vector4> positions = stackalloc Vector4[RenderQueue.MaxPointLights];
         Span<Vector4> colours = stackalloc Vector4[RenderQueue.MaxPointLights];
+        Span<Vector4> spots = stackalloc Vector4[RenderQueue.MaxPointLights];
         var lights = queue.PointLights;
         for (var i = 0; i < lights.Length; i++)
         {
             if (!mask.Has(i)) continue;
             var l = lights[i];
             positions[n] = new Vector4(FrameConversion.ToRightHanded(l.Position), l.Range);
-            colours[n] = new Vector4(l.Color, 1f);
+            colours[n] = new Vector4(l.Color, l.CosInner);
+            spots[n] = new Vector4(FrameConversion.ToRightHanded(l.Direction), l.CosOuter);
             n++;
         }
         s.Set(s.PointCount, n);
         fixed (Vector4* pp = positions) RL.SetShaderValueV(s.Shader, s.PointPositions, pp, ShaderUniformDataType.Vec4, RenderQueue.MaxPointLights);
         fixed (Vector4* cp = colours) RL.SetShaderValueV(s.Shader, s.PointColors, cp, ShaderUniformDataType.Vec4, RenderQueue.MaxPointLights);
+        fixed (Vector4* sp = spots) RL.SetShaderValueV(s.Shader, s.PointSpots, sp, ShaderUniformDataType.Vec4, RenderQueue.MaxPointLights);
     }
 
     // Every instance of the camera's draws in one buffer, each as the library's right-handed frame wants it.
@@ -489,7 +492,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 internal sealed unsafe class LitShader
 {
     public readonly Shader Shader;
-    public readonly int Mvp, LightDirection, LightColor, Ambient, ViewPosition, FogColor, FogLine, PointCount, PointPositions, PointColors;
+    public readonly int Mvp, LightDirection, LightColor, Ambient, ViewPosition, FogColor, FogLine, PointCount, PointPositions, PointColors, PointSpots;
 
     public LitShader(string vertex, string fragment)
     {
@@ -504,6 +507,7 @@ internal sealed unsafe class LitShader
         PointCount = RL.GetShaderLocation(Shader, "pointCount");
         PointPositions = RL.GetShaderLocation(Shader, "pointPositions");
         PointColors = RL.GetShaderLocation(Shader, "pointColors");
+        PointSpots = RL.GetShaderLocation(Shader, "pointSpots");
     }
 
     public void Set(int loc, Vector3 v) => RL.SetShaderValue(Shader, loc, &v, ShaderUniformDataType.Vec3);

@@ -125,6 +125,28 @@ public sealed class RenderQueueTests
         Assert.True(q.Solid[1].Lights.IsEmpty);
     }
 
+    [Fact]
+    public void ASpotLightBringsItsDirectionAndConeWithIt()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera();
+        var torch = new SceneObject("Torch");
+        torch.Transform.Position = new Vector3(0, 0, 5);
+        var l = torch.AddComponent<Light>();
+        l.Type = LightType.Spot; l.Range = 20f; l.SpotAngle = 60f;
+        Put(PrimitiveShape.Box, new Material(Color.Grey), new Vector3(0, 0, 15));
+        var q = Build(cam);
+        var spot = Assert.Single(q.PointLights.ToArray());
+        Assert.Equal(Vector3.UnitZ, spot.Direction);
+        Assert.Equal(MathF.Cos(30f * MathF.PI / 180f), spot.CosOuter, 4);
+        Assert.Equal(MathF.Cos(24f * MathF.PI / 180f), spot.CosInner, 4);
+        Assert.Equal(1f, spot.ConeFactor(1f));
+        Assert.Equal(0f, spot.ConeFactor(MathF.Cos(40f * MathF.PI / 180f)));
+        Assert.InRange(spot.ConeFactor(MathF.Cos(27f * MathF.PI / 180f)), 0.1f, 0.9f);
+        Assert.Equal(1f, new PointLightInfo(Vector3.Zero, 1f, Vector3.One).ConeFactor(-1f));
+        Assert.True(q.Solid[0].Lights.Has(0));
+    }
+
     [Theory]
     [InlineData(200f, MeshDetail.Full)]
     [InlineData(40f, MeshDetail.Full)]

@@ -24,8 +24,16 @@ public readonly record struct PointLightMask(int Bits)
     public bool Has(int index) => (Bits & (1 << index)) != 0;
 }
 
-/// <summary>A point light as the lit pass uses it: position in the engine's frame, reach in metres, colour times intensity.</summary>
-public readonly record struct PointLightInfo(Vector3 Position, float Range, Vector3 Color);
+/// <summary>
+/// A point or spot light as the lit pass uses it: position in the engine's frame, reach in metres, colour times
+/// intensity, and for a spot light the direction it shines along with the cosines of the half angles where its
+/// cone ends and where its softened edge begins (a point light's pass everything).
+/// </summary>
+public readonly record struct PointLightInfo(Vector3 Position, float Range, Vector3 Color, Vector3 Direction = default, float CosOuter = -2f, float CosInner = -1f)
+{
+    /// <summary>How much of the light reaches a point at <paramref name="cosAngle"/> from the light's direction: 1 inside the cone, 0 outside it, rising across its edge.</summary>
+    public float ConeFactor(float cosAngle) => Math.Clamp((cosAngle - CosOuter) / MathF.Max(CosInner - CosOuter, 1e-4f), 0f, 1f);
+}
 
 /// <summary>
 /// What one camera draws of the world, sorted for a rasteriser that tests depth before shading, in few draws.
@@ -35,14 +43,14 @@ public readonly record struct PointLightInfo(Vector3 Position, float Range, Vect
 /// before they are shaded. Opaque materials whose colour or texture is not fully opaque still blend with what
 /// lies behind them: they come one by one in <see cref="Blended"/> in the order the renderers were enabled,
 /// drawn after the solid ones and the sky. Transparent materials come one by one in <see cref="Transparent"/>,
-/// farthest first. Each draw knows which of the first <see cref="MaxPointLights"/> point lights reach the
-/// bounding spheres of its instances. Round primitives (spheres, capsules, cylinders) that look small on the
+/// farthest first. Each draw knows which of the first <see cref="MaxPointLights"/> point and spot lights reach
+/// the bounding spheres of its instances (a spot light counts by its range). Round primitives (spheres, capsules, cylinders) that look small on the
 /// screen are drawn with fewer sides (<see cref="DetailFor"/>), and renderers smaller than a pixel are skipped.
 /// Nothing is allocated per frame once the lists have grown.
 /// </summary>
 public sealed class RenderQueue
 {
-    /// <summary>Point lights the lit pass takes at most.</summary>
+    /// <summary>Point and spot lights the lit pass takes at most.</summary>
     public const int MaxPointLights = 4;
 
     /// <summary>Radius in pixels from which a round primitive is drawn in full.</summary>
@@ -73,7 +81,7 @@ public sealed class RenderQueue
     public ReadOnlySpan<Matrix4x4> Matrices => matrices.AsSpan(0, instanceCount);
     /// <summary>The materials of the instances the draws index into.</summary>
     public ReadOnlySpan<Material?> Materials => instanceMaterials.AsSpan(0, instanceCount);
-    /// <summary>The point lights of the frame (the first <see cref="MaxPointLights"/> enabled ones).</summary>
+    /// <summary>The point and spot lights of the frame (the first <see cref="MaxPointLights"/> enabled ones).</summary>
     public ReadOnlySpan<PointLightInfo> PointLights => pointLights.AsSpan(0, pointLightCount);
     /// <summary>Renderers skipped by the last <see cref="Build"/> because they lay outside the view.</summary>
     public int Culled { get; private set; }
@@ -156,8 +164,13 @@ public sealed class RenderQueue
         for (var i = 0; i < lights.Count && pointLightCount < MaxPointLights; i++)
         {
             var l = lights[i];
-            if (l.Type != LightType.Point) continue;
-            pointLights[pointLightCount++] = new PointLightInfo(l.Transform.Position, MathF.Max(0.01f, l.Range), new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity);
+            if (l.Type is not (LightType.Point or LightType.Spot)) continue;
+            var colour = new Vector3(l.Color.R, l.Color.G, l.Color.B) * l.Intensity;
+            var range = MathF.Max(0.01f, l.Range);
+            if (l.Type == LightType.Point) { pointLights[pointLightCount++] = new PointLightInfo(l.Transform.Position, range, colour); continue; }
+            // The cone's edge softens over the outer fifth of its angle.
+            var half = Math.Clamp(l.SpotAngle, 0.1f, 179.9f) * 0.5f * MathF.PI / 180f;
+            pointLights[pointLightCount++] = new PointLightInfo(l.Transform.Position, range, colour, l.Transform.Forward, MathF.Cos(half), MathF.Cos(half * 0.8f));
         }
     }
 

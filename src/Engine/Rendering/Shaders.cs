@@ -65,7 +65,8 @@ public static class Shaders
     /// Fragment stage of the lit shader: the colour (times the texture when <paramref name="textured"/>) under
     /// the light of the vertex stage, plus emission, then linear fog by distance from the eye (<c>fogLine</c> is
     /// the factor's scale and bias in the distance, both 0 without fog). With <paramref name="pointLights"/> it
-    /// adds up to four point lights per pixel, each fading to nothing at its range.
+    /// adds up to four point lights per pixel, each fading to nothing at its range; a spot light's also fades
+    /// across its cone's edge (<c>pointSpots</c>: direction and the outer cosine; <c>pointColors.w</c>: the inner one).
     /// </summary>
     public static string LitFragment(bool textured, bool pointLights) => $$"""
         #version 330
@@ -79,6 +80,7 @@ public static class Shaders
         uniform int pointCount;
         uniform vec4 pointPositions[4];
         uniform vec4 pointColors[4];
+        uniform vec4 pointSpots[4];
         out vec4 finalColor;
         void main()
         {
@@ -97,7 +99,9 @@ public static class Shaders
             {
                 vec3 d = pointPositions[i].xyz - p;
                 float k = clamp(1.0 - length(d) / pointPositions[i].w, 0.0, 1.0);
-                light += pointColors[i].rgb * k * k * max(dot(n, normalize(d)), 0.0);
+                vec3 l = normalize(d);
+                float cone = clamp((dot(-l, pointSpots[i].xyz) - pointSpots[i].w) / max(pointColors[i].w - pointSpots[i].w, 0.0001), 0.0, 1.0);
+                light += pointColors[i].rgb * k * k * cone * max(dot(n, l), 0.0);
             }
             vec3 rgb = base.rgb * light + fragEmission;
             float a = base.a;
