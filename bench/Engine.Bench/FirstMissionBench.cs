@@ -7,7 +7,7 @@ using Game.Content;
 namespace Engine.Bench;
 
 /// <summary>
-/// What a player waits for in a fresh process: the main menu built and shown for a second, then the first
+/// What a player waits for in a fresh process: the main menu built and shown for a second of the wall clock, then the first
 /// mission built and its first frame (mode 0, level 1). Nothing is warmed up before but what the executable
 /// starts itself (the sounds made on a worker), so code compiled on first use counts. Prints both times; aim for the mission: under 400 ms.
 /// </summary>
@@ -26,7 +26,10 @@ internal static class FirstMissionBench
         host.Engine.LoadSceneNow(SceneCatalog.MainMenu);
         host.Step();
         var menu = start.Elapsed.TotalMilliseconds;
-        host.RunSeconds(1f);
+        // The menu stays up for a second of the wall clock, as long as a player takes at the least to press Play
+        // (the headless host would run a second of game time in a fraction of it).
+        var shown = Stopwatch.StartNew();
+        while (shown.Elapsed.TotalSeconds < 1.0) host.Step();
         var sw = Stopwatch.StartNew();
         host.Engine.LoadSceneNow(SceneCatalog.Mission);
         host.Step();
