@@ -55,7 +55,7 @@ public static class SceneCatalog
                 return t.Result;
             }, TaskScheduler.Default);
 
-    // The tables a mission reads, parsed ahead into the shared cache (their reader is compiled on first use).
+    // The tables a mission or a match reads, parsed ahead into the shared cache (their reader is compiled on first use).
     // A table that fails to load is left for the scene that needs it, which reports it as always.
     private static void PreloadTables()
     {
@@ -73,6 +73,10 @@ public static class SceneCatalog
         Load<WeaponModel>("weapons.json");
         Load<SoldierLook>("looks.json");
         Load<MatchMap>(MatchMaps.File);
+        Load<ResultPrices>(ResultsPanels.PricesFile);
+        Load<GunGift>(ResultsPanels.GiftsFile);
+        Load<ShopWeapon>(ShopWeapons.File);
+        Load<BotIdentity>("botnames.json");
     }
 
     /// <summary>Registers the game with the engine (<see cref="GameSetup"/>) and every scene under its build index.</summary>
