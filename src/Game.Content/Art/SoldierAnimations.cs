@@ -49,6 +49,7 @@ public static class SoldierAnimations
     private static readonly Lazy<Dictionary<string, AnimationClip>> clips = new(BuildClips);
     private static readonly Lazy<AnimatorController> controller = new(BuildController);
     private static readonly Lazy<AnimatorController> aiController = new(BuildAIController);
+    private static readonly Lazy<AnimatorController> menuController = new(BuildMenuController);
 
     /// <summary>Every clip by name.</summary>
     public static IReadOnlyDictionary<string, AnimationClip> Clips => clips.Value;
@@ -63,6 +64,38 @@ public static class SoldierAnimations
     /// the "Fire", "Reloading", "Hitreaction", "Melee" and "DynamicObject" triggers play over the legs.
     /// </summary>
     public static AnimatorController AIController => aiController.Value;
+
+    /// <summary>
+    /// The menu soldier's one looping state, 12 s long: he stands with the rifle, slings it at 5.6 s (the mark
+    /// "HideChGun"), stands at ease looking about, and takes it up again at 8.8 s (the mark "ShowChGun").
+    /// </summary>
+    public static AnimatorController MenuController => menuController.Value;
+
+    /// <summary>Seconds into the menu soldier's loop at which he slings the rifle and takes it up again.</summary>
+    public const float MenuSling = 5.6f, MenuUnsling = 8.8f, MenuLoop = 12f;
+
+    private static AnimatorController BuildMenuController()
+    {
+        var c = new AnimationClip("Menu", MenuLoop, loop: true);
+        c.Position(Hips, (0f, Up(HipHeight)), (1f, Up(HipHeight - 0.012f)), (2f, Up(HipHeight)), (3f, Up(HipHeight - 0.012f)), (4f, Up(HipHeight)),
+            (7f, Up(HipHeight - 0.01f)), (10f, Up(HipHeight)), (11f, Up(HipHeight - 0.012f)), (MenuLoop, Up(HipHeight)));
+        c.Rotation(Torso, (0f, E(0)), (1f, E(2.5f)), (2f, E(0)), (3f, E(2.5f)), (5f, E(0)), (5.3f, E(4, -12)), (5.6f, E(0)),
+            (8.5f, E(0)), (8.8f, E(4, -12)), (9.2f, E(0)), (10f, E(2.5f)), (11f, E(0)), (MenuLoop, E(0)));
+        var atEaseRight = E(-4, 0, -6);
+        var atEaseLeft = E(-4, 0, 6);
+        var slingRight = E(-150, 0, -15);
+        c.Rotation(RightArm, (0f, CarryRight), (5f, CarryRight), (5.4f, slingRight), (5.9f, atEaseRight), (8.4f, atEaseRight), (8.8f, slingRight), (9.3f, CarryRight), (MenuLoop, CarryRight));
+        c.Rotation(LeftArm, (0f, CarryLeft), (5f, CarryLeft), (5.5f, atEaseLeft), (8.7f, atEaseLeft), (9.3f, CarryLeft), (MenuLoop, CarryLeft));
+        c.Rotation(Weapon, (0f, CarryWeapon), (5f, CarryWeapon), (5.4f, E(80)), (9f, E(80)), (9.3f, CarryWeapon), (MenuLoop, CarryWeapon));
+        // At ease he looks to his left, then to his right, then ahead again.
+        c.Rotation(Head, (0f, E(0)), (6.2f, E(0)), (6.8f, E(0, 28)), (7.4f, E(0, 28)), (7.9f, E(0, -22)), (8.4f, E(0, -22)), (8.9f, E(0)), (MenuLoop, E(0)));
+        Still(c, LeftLeg, MenuLoop); Still(c, RightLeg, MenuLoop); Still(c, LeftShin, MenuLoop); Still(c, RightShin, MenuLoop);
+        c.AddEvent(MenuSling, "HideChGun");
+        c.AddEvent(MenuUnsling, "ShowChGun");
+        var controller = new AnimatorController("menu soldier");
+        controller.BaseLayer.DefaultState = controller.BaseLayer.AddState("Menu", c);
+        return controller;
+    }
 
     private static Vector3 E(float x, float y = 0f, float z = 0f) => new(x, y, z);
     private static Vector3 Up(float y, float z = 0f) => new(0f, y, z);

@@ -96,6 +96,9 @@ public static class MainMenuScene
 
         var player = b.Place(SoldierRig.Build("blue", 0, "rifle"), new Vector3(0.45f, 0f, 0f), new Vector3(0f, 200f, 0f), name: "Player");
         menu.playerObj = player;
+        // He stands at ease now and then, his rifle slung (the marks of his loop hide and show it).
+        var soldierAnimator = player.Object.GetComponent<Engine.Animation.Animator>();
+        if (soldierAnimator is not null) soldierAnimator.Controller = SoldierAnimations.MenuController;
 
         var dust = b.Object("ParticleEffects").At(0f, 0.05f, 1.5f).Rotated(-90f, 0f, 0f);
         dust.Add<ParticleEmitter>(p =>

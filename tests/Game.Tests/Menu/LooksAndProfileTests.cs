@@ -503,4 +503,23 @@ public class LooksAndProfileTests
         anim.ShowChGun();
         Assert.True(anim.gun.ActiveSelf);
     }
+
+    [Fact]
+    public void TheMenuSoldierSlingsHisRifleAndTakesItUpAgainAsHisLoopPlays()
+    {
+        using var game = new MenuHost();
+        OpenMenu(game);
+        var gun = game.Menu.playerObj!.GetComponent<MainMenuCharacterAnim>()!.gun!;
+        var seen = new List<bool>();
+        for (var t = 0f; t < 2f * SoldierAnimations.MenuLoop; t += 0.25f)
+        {
+            game.Host.RunSeconds(0.25f);
+            seen.Add(gun.ActiveSelf);
+        }
+        // Two loops: shown, slung, shown again, twice over.
+        var changes = seen.Zip(seen.Skip(1), (a, b) => a != b).Count(c => c);
+        Assert.Equal(4, changes);
+        Assert.Contains(false, seen);
+        Assert.True(seen[^1]);
+    }
 }
