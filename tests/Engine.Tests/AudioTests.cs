@@ -88,9 +88,7 @@ public sealed class AudioTests
         for (var i = 0; i < 4; i++) { s.Play(); s.PlayOneShot(clip); }
         host.RunSeconds(0.2f);
         Assert.False(s.IsPlaying);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 4; i++) { s.Play(); s.PlayOneShot(clip); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() => { for (var i = 0; i < 4; i++) { s.Play(); s.PlayOneShot(clip); } }));
         // A voice set up again sounds from its start.
         Assert.True(s.IsPlaying);
         Assert.Equal(0f, s.Time);

@@ -128,15 +128,7 @@ public class LifecycleTests
         off.Enabled = false;
         host.Run(3);
         journal.Clear();
-        // The quietest of three windows counts: one may still meet code compiled on first use.
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            host.Run(30);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Quietest(() => host.Run(30)));
 
         var late = new SceneObject("late").AddComponent<Recorder>();
         late.Journal = journal;

@@ -82,15 +82,7 @@ public class MessageTests
             else { root.SendMessage("Ping"); root.BroadcastMessage("Ping"); child.SendMessageUpwards("Ping"); }
         }
         for (var i = 0; i < 10; i++) Send();
-        // The quietest of three windows counts: one may still meet code compiled on first use.
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < 1000; i++) Send();
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, Allocations.Quietest(() => { for (var i = 0; i < 1000; i++) Send(); }));
         if (withArgument)
         {
             // Hit 1 and Relay's Hit 1 on the root; the child gets Relay's Hit 1; Count 2 reaches both.

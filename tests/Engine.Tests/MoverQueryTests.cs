@@ -134,14 +134,7 @@ public sealed class MoverQueryTests
             Physics.CheckSphere(roots[0].Transform.Position, 2f);
         }
         for (var f = 0; f < 200; f++) Frame(f);
-        // The quietest of three windows counts: one may still meet code compiled on first use.
-        var allocated = long.MaxValue;
-        for (var window = 0; window < 3; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var f = 0; f < 200; f++) Frame(200 + window * 200 + f);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, allocated);
+        var start = 200;
+        Assert.Equal(0, Allocations.Quietest(() => { for (var f = 0; f < 200; f++) Frame(start + f); start += 200; }));
     }
 }

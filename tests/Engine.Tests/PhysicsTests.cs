@@ -140,9 +140,7 @@ public sealed class PhysicsTests
         Assert.Equal(0, Physics.OverlapSphere(new Vector3(2, 0, 0), 0.4f, found));
         Assert.Empty(found);
         Assert.Equal(2, Physics.OverlapSphere(new Vector3(1.5f, 0, 2.5f), 3f, found));
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Physics.OverlapSphere(new Vector3(1.5f, 0, 2.5f), 3f, found);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() => { for (var i = 0; i < 100; i++) Physics.OverlapSphere(new Vector3(1.5f, 0, 2.5f), 3f, found); }));
         Assert.Equal(2, found.Count);
     }
 
@@ -211,11 +209,9 @@ public sealed class PhysicsTests
         host.RunSeconds(1f);
         Assert.True(reader.Stays > 10);
         var first = reader.Last;
-        var before = GC.GetAllocatedBytesForCurrentThread();
         var stays = reader.Stays;
-        host.RunSeconds(0.5f);
+        Assert.Equal(0, Allocations.Quietest(() => host.RunSeconds(0.5f)));
         Assert.True(reader.Stays > stays);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         // The pair's own collision, filled again each step.
         Assert.Same(first, reader.Last);
         Assert.True(reader.Normal.Y > 0.9f, $"normal {reader.Normal}");

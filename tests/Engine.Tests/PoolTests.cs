@@ -214,9 +214,7 @@ public sealed class PoolTests
         SceneObject.Create("Child", obj.Transform).AddComponent<Idle>();
         host.Step();
         for (var i = 0; i < 4; i++) { obj.SetActive(false); obj.SetActive(true); }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) { obj.SetActive(false); obj.SetActive(true); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() => { for (var i = 0; i < 100; i++) { obj.SetActive(false); obj.SetActive(true); } }));
     }
 
     [Fact]
@@ -227,9 +225,7 @@ public sealed class PoolTests
         obj.AddComponent<Engine.Rendering.MeshRenderer>();
         host.Step();
         for (var i = 0; i < 100; i++) { obj.SetActive(false); obj.SetActive(true); }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 20000; i++) { obj.SetActive(false); obj.SetActive(true); }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Quietest(() => { for (var i = 0; i < 20000; i++) { obj.SetActive(false); obj.SetActive(true); } }));
     }
 
     [Fact]

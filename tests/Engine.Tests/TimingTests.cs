@@ -97,10 +97,8 @@ public class TimingTests
         t.StartSequence(t.EveryEndOfFrame());
         host.Run(5);
         var ends = t.Ends;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(30);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(ends + 30, t.Ends);
+        Assert.Equal(0, Allocations.Quietest(() => host.Run(30)));
+        Assert.Equal(ends + 90, t.Ends);
     }
 
     [Fact]
