@@ -90,7 +90,7 @@ public static class DailyRewardsUi
         var rewardText = UiKit.Label(o, "Reward", "", big ? 24f : 18f, Bottom, new Vector2(size.X - 12f, 28f), new Vector2(0f, 22f));
         if (big)
         {
-            UiKit.Icon(o, "Weapon", "bullet", Centre, 64f, new Vector2(0f, -84f));
+            UiKit.Icon(o, "Weapon", "bullet", Centre, 60f, new Vector2(0f, -54f));
             UiKit.Label(o, "WeaponText", "+ NEW WEAPON", 18f, Bottom, new Vector2(size.X - 12f, 24f), new Vector2(0f, 52f), color: UiKit.MenuAccent);
         }
         var mark = UiKit.Icon(o, "Claimed", "star", TopRight, 30f, new Vector2(-20f, -20f), UiKit.Green);
