@@ -155,7 +155,12 @@ public partial class LotterySystemManager : Behaviour
         GrantPrize(randomIndex);
         busy = false;
         Lock(false);
-        if (menu.IsAlive()) menu.ShowCoins();
+        if (menu.IsAlive())
+        {
+            menu.ShowCoins();
+            // A grenade prize shows on the home's stock row at once, as a daily reward's does.
+            menu.showGrenade();
+        }
         Hide(finalSelectItems);
         foreach (var box in ContentBoxes)
             if (box.IsAlive()) box.IsStop = false;

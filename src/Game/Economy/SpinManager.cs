@@ -137,7 +137,12 @@ public partial class SpinManager : Behaviour
         GrantPrize(randomNumber);
         busy = false;
         Lock(false);
-        if (menu.IsAlive()) menu.ShowCoins();
+        if (menu.IsAlive())
+        {
+            menu.ShowCoins();
+            // A grenade prize shows on the home's stock row at once, as a daily reward's does.
+            menu.showGrenade();
+        }
         if (again)
         {
             queuedFreeSpins--;

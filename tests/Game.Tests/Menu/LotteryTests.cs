@@ -55,6 +55,24 @@ public class LotteryTests
         return lottery.randomIndex;
     }
 
+    [Theory]
+    [InlineData(3, "06")]
+    [InlineData(9, "05")]
+    public void AGrenadePrizeShowsOnTheHomeStockRowAtOnce(int prize, string shown)
+    {
+        var (game, lottery) = OpenLottery(0);
+        using var _ = game;
+        Settings.SetInt("gernade", 4);
+        game.Menu.showGrenade();
+        DrawToTheStop(game, lottery);
+        Assert.True(game.Host.RunUntil(() => MenuHost.Shown(lottery.finalSelectItems), 60 * 3));
+        lottery.randomIndex = prize;
+        lottery.Continue();
+        game.Host.Run(1);
+        Assert.True(MenuHost.Shown(game.Menu.MainPanel));
+        Assert.Equal(shown, MenuHost.TextOf(game.Menu.GrenadeText));
+    }
+
     [Fact]
     public void EveryBoxStopsWithinFiveUnitsOfTheMarkerAndKeepsTheStripSpacing()
     {

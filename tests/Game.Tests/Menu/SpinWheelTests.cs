@@ -79,6 +79,23 @@ public class SpinWheelTests
         Assert.True(spin.backButton.Interactable);
     }
 
+    [Fact]
+    public void AGrenadePrizeShowsOnTheHomeStockRowAtOnce()
+    {
+        var (game, spin) = OpenWheel(1000);
+        using var _ = game;
+        Settings.SetInt("gernade", 4);
+        game.Menu.showGrenade();
+        spin.StartSelection();
+        Assert.True(game.Host.RunUntil(() => MenuHost.Shown(spin.showSelectItemsPanel), 60 * 12));
+        spin.randomNumber = 3; // two grenades
+        spin.Continue();
+        game.Host.Run(1);
+        Assert.Equal(6, Settings.GetInt("gernade"));
+        Assert.True(MenuHost.Shown(game.Menu.MainPanel));
+        Assert.Equal("06", MenuHost.TextOf(game.Menu.GrenadeText));
+    }
+
     private static (int Cash, int Grenades, int Medkits, string? Flag) Expected(int prize) => prize switch
     {
         0 => (1500, 4, 5, null),
