@@ -21,6 +21,7 @@ public static class LevelTimerHud
         {
             var box = Panel(new ObjectBuilder(panel), "TimerPanel", Top, new Vector2(124, 40), new Vector2(255, -20), PanelColour);
             timer.timertext = FullLabel(box, "TimerText", TimeManager.Format((int)TimeManager.DefaultTimeLimit), 26f, Accent);
+            box.Add<HiddenInEndless>();
         }
         return timer;
     }

@@ -85,6 +85,22 @@ public class LevelTimerTests
         Assert.Equal(260f, TimeManager.instance!.Timer);
     }
 
+    // Endless waves run against no clock, so their HUD shows no time box; a level keeps it.
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(0, true)]
+    [InlineData(3, true)]
+    public void OnlyALevelWithAClockShowsTheTimerBox(int mode, bool shown)
+    {
+        using var h = new MissionHarness().Preset(mode);
+        var gm = h.Start();
+        gm.timeronoff = true;
+        h.Host.RunSeconds(1f);
+        var box = TimeManager.instance!.timertext!.Owner.Transform.Parent!.Owner;
+        Assert.Equal("TimerPanel", box.Name);
+        Assert.Equal(shown, Shown(box));
+    }
+
     public enum Ending { None, Won, Died }
 
     [Theory]
