@@ -157,7 +157,8 @@ public static class LevelSelectionUi
         UiKit.Label(o, "Caption", "LEVEL", 14f, Top, new Vector2(size.X, 20f), new Vector2(0f, -18f), color: UiKit.Muted);
         UiKit.Label(o, "Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 40f, Centre, new Vector2(size.X, 50f), new Vector2(0f, -8f));
 
-        var reward = UiKit.Button(o, "UnlockVideo", Bottom, new Vector2(124f, 30f), new Vector2(0f, 18f), "UNLOCK", rewards, rewardMethod, i,
+        // The video unlock straddles the tile's lower edge, below the number and the lock, above the tile beneath.
+        var reward = UiKit.Button(o, "UnlockVideo", Bottom, new Vector2(120f, 26f), new Vector2(0f, -2f), "UNLOCK", rewards, rewardMethod, i,
             icon: "play", top: UiKit.Green, bottom: UiKit.GreenDark, fontSize: 15f);
         reward.Inactive();
         return (o.Object, reward.Object);

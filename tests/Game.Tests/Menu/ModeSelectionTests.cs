@@ -65,6 +65,32 @@ public class ModeSelectionTests
         Assert.True(MenuHost.Shown(menu.missionObjectivePanel));
     }
 
+    private static bool Overlap(Engine.Rendering.Rect a, Engine.Rendering.Rect b) =>
+        a.X < b.X + b.Width - 1f && b.X < a.X + a.Width - 1f && a.Y < b.Y + b.Height - 1f && b.Y < a.Y + a.Height - 1f;
+
+    // The video-unlock button of a level sits on its tile's lower edge, clear of the level's number and of the
+    // tile below it.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(3)]
+    public void ALevelsUnlockButtonLeavesItsNumberAndTheTileBelowInSight(int mode)
+    {
+        using var game = OpenMenu();
+        var menu = game.Menu;
+        OpenMode(menu, mode);
+        game.Host.Run(2);
+        var tiles = LevelButtons(menu, mode);
+        const int columns = 6;
+        for (var i = 0; i + columns < tiles.Length; i++)
+        {
+            var tile = tiles[i]!.Transform;
+            var unlock = RectTransform.Of(tile.Find("UnlockVideo")!.Owner).ScreenRect;
+            var number = RectTransform.Of(tile.Find("Number")!.Owner).ScreenRect;
+            Assert.False(Overlap(unlock, number), $"level {i + 1}: the unlock button covers the number");
+            Assert.False(Overlap(unlock, RectTransform.Of(tiles[i + columns]!).ScreenRect), $"level {i + 1}: the unlock button reaches the tile below");
+        }
+    }
+
     [Fact]
     public void EndlessWritesModeSevenAndTheMapPanelModeEight()
     {
