@@ -106,6 +106,16 @@ public static class MatchHud
         bar.Add<Slider>(s => { s.Min = 0; s.Max = max; s.FillRect = RectTransform.Of(fill.Object); s.Interactable = false; s.SetValueWithoutNotify(max); });
         tdm.health_bar = bar.Get<Slider>();
 
+        // The rounds in the magazine and the spare rounds, beside the glory coins and clear of the scores.
+        var ammo = Panel(group, "AmmoPanel", TopLeft, new Vector2(230, 40), new Vector2(200, -112), PanelColour);
+        var ammoShadow = AmmoLabel(ammo, "AmmoTextShadow", new Vector2(2, -2), new Color(0f, 0f, 0f, 0.6f));
+        var ammoText = AmmoLabel(ammo, "AmmoText", Vector2.Zero, Accent);
+        if (tdm.fPSPlayerComponent is { } shooter)
+        {
+            shooter.ammoUiObj = ammoText;
+            shooter.ammoUiObjShadow = ammoShadow;
+        }
+
         var medkit = Button(group, "TDMMedkit", BottomRight, new Vector2(84, 84), new Vector2(-258, 420), PanelColour, icon: "heart", round: true);
         // The count sits inside the button's lower edge, as on the mission HUD.
         tdm.TDMMedkitText = Label(medkit, "MedkitCount", Bottom, new Vector2(40, 22), new Vector2(0, 2), "00", 18f, TextAlignment.MiddleCenter, Accent);
@@ -118,6 +128,14 @@ public static class MatchHud
         }
         MissionHud.Shortcut(medkit, "Medkit");
         MissionHud.Shortcut(full, "Full Health");
+    }
+
+    private static SceneObject AmmoLabel(ObjectBuilder parent, string name, Vector2 offset, Color colour)
+    {
+        var o = Rect(parent, name, Centre, new Vector2(210, 36), offset);
+        o.Add<Text>(t => { t.Content = ""; t.FontSize = 22f; t.Alignment = TextAlignment.MiddleCenter; t.Color = colour; t.RaycastTarget = false; t.Wrap = false; });
+        o.Add<AmmoText>(a => a.textColor = colour);
+        return o;
     }
 
     // The revive countdown over the greyed view: the seconds left inside a filling ring.

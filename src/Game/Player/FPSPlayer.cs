@@ -100,6 +100,8 @@ public sealed partial class FPSPlayer : Behaviour
     // ---- HUD, set by the scene
     public SceneObject? canvasObj, painFadeObj, levelLoadFadeObj;
     public SceneObject? healthUiObj, healthUiObjShadow;
+    /// <summary>The HUD's ammunition text and its shadow (each with an <see cref="AmmoText"/>); the weapon writes them.</summary>
+    public SceneObject? ammoUiObj, ammoUiObjShadow;
     public SceneObject? hungerUiObj, hungerUiObjShadow, thirstUiObj, thirstUiObjShadow;
     public SceneObject? helpGuiObj, helpGuiObjShadow, waveUiObj, waveUiObjShadow, warmupUiObj, warmupUiObjShadow;
 

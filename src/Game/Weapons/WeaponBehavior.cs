@@ -100,6 +100,8 @@ public sealed partial class WeaponBehavior : Behaviour
     private PlayerWeapons? weapons;
     private InputControl? input;
     private Animator? weaponAnimator, modelAnimator, cameraAnimator;
+    // The HUD's "Ammo : ..." texts (the player's ammunition text and its shadow), where the scene has them.
+    private AmmoText? AmmoText1, AmmoText2;
     private Vector3 modelPosition, modelScale = Vector3.One;
     private bool bound;
     private bool lowered;
@@ -186,6 +188,8 @@ public sealed partial class WeaponBehavior : Behaviour
         input = playerObj.IsAlive() ? playerObj!.GetComponent<InputControl>() : null;
         sights = playerObj.IsAlive() ? playerObj!.GetComponent<Ironsights>() : null;
         weapons = weapRootObj.IsAlive() ? weapRootObj!.GetComponent<PlayerWeapons>() : null;
+        AmmoText1 = player.IsAlive() && player!.ammoUiObj.IsAlive() ? player.ammoUiObj!.GetComponent<AmmoText>() : null;
+        AmmoText2 = player.IsAlive() && player!.ammoUiObjShadow.IsAlive() ? player.ammoUiObjShadow!.GetComponent<AmmoText>() : null;
         weaponAnimator = Owner.GetComponent<Animator>();
         modelAnimator = weaponMesh.IsAlive() ? weaponMesh!.GetComponent<Animator>() : null;
         cameraAnimator = mainCamera.IsAlive() ? mainCamera!.Owner.GetComponent<Animator>() : null;
@@ -198,6 +202,19 @@ public sealed partial class WeaponBehavior : Behaviour
             if (firefx.IsAlive()) firefx!.Clip = fireSnd;
         }
         bound = true;
+    }
+
+    private static void ShowAmmoText(AmmoText? t, bool on)
+    {
+        if (t.IsAlive() && t!.GetComponent<Text>() is { } text) text.Enabled = on;
+    }
+
+    private void WriteAmmoText(AmmoText? t)
+    {
+        if (!t.IsAlive()) return;
+        t!.ammoGui = bulletsLeft;
+        t.ammoGui2 = ammo;
+        t.showMags = doReload;
     }
 
     /// <summary>Draws the weapon: called by the weapon manager after each switch.</summary>
@@ -216,6 +233,9 @@ public sealed partial class WeaponBehavior : Behaviour
             if (gm.Ammo.IsAlive()) gm.Ammo!.Enabled = show;
             if (gm.bulletsLeft.IsAlive()) gm.bulletsLeft!.Enabled = show;
         }
+        var showTexts = IsGun && (!player.IsAlive() || player!.showAmmo);
+        ShowAmmoText(AmmoText1, showTexts);
+        ShowAmmoText(AmmoText2, showTexts);
         if (IsThrown && ammo <= 0 && walker.IsAlive()) walker!.hideWeapon = true;
         var usable = !unarmed && (ammo > 0 || doReload || IsMelee);
         if (usable && Clock.TimeSinceSceneLoad > SceneSettleTime && weapons.IsAlive() && weapons!.switching)
@@ -306,6 +326,8 @@ public sealed partial class WeaponBehavior : Behaviour
             if (gm.Ammo.IsAlive()) gm.Ammo!.Content = bulletsLeft.ToString();
             if (gm.bulletsLeft.IsAlive()) gm.bulletsLeft!.Content = ammo.ToString();
         }
+        WriteAmmoText(AmmoText1);
+        WriteAmmoText(AmmoText2);
 
         if (!unarmed)
         {

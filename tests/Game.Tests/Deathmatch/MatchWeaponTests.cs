@@ -29,4 +29,25 @@ public sealed class MatchWeaponTests
         Assert.True(drawn.shotsFired >= 9, $"{id}: only {drawn.shotsFired} shots in a second");
         Assert.True(worstSide < HeldBurst.HalfWidthAt20 && worstClimb < HeldBurst.HeightAt20, $"{id}: the view swung {worstSide:0.00} degrees sideways and climbed {worstClimb:0.00} degrees");
     }
+
+    // A match has no mission manager to show the rounds, so its HUD carries the player's own ammunition text.
+    [Fact]
+    public void TheMatchHudShowsTheRoundsLeftAndFollowsABurst()
+    {
+        using var m = new MatchHarness();
+        var tdm = m.Open(SceneCatalog.ClassicMatchMap);
+        m.RunPastStart();
+        foreach (var bot in SceneObject.FindAll<BaseScript>()) SceneObject.Destroy(bot.Owner);
+        m.Host.RunSeconds(1f);
+        var player = tdm.fPSPlayerComponent!;
+        var text = player.ammoUiObj!.GetComponent<Engine.UI.Text>()!;
+        Assert.True(player.ammoUiObj.ActiveInHierarchy && text.Enabled);
+        var drawn = player.WeaponBehaviorComponent!;
+        Assert.Equal($"Ammo : {drawn.bulletsLeft} / {drawn.ammo}", text.Content);
+        var full = drawn.bulletsLeft;
+        HeldBurst.Hold(m.Host, 20);
+        m.Host.Step();
+        Assert.True(drawn.bulletsLeft < full);
+        Assert.Equal($"Ammo : {drawn.bulletsLeft} / {drawn.ammo}", text.Content);
+    }
 }
