@@ -160,15 +160,16 @@ public static class MainMenuScene
         menu.woodenCrateButton = CrateTile(crates, "WoodenCrate", "FREE", -72f, 0, menu);
         menu.ironCrateButton = CrateTile(crates, "IronCrate", "500", -172f, 1, menu);
         menu.platinumCrateButton = CrateTile(crates, "PlatinumCrate", "1000", -272f, 2, menu);
-        var freeCoins = UiKit.Button(home, "FreeCoins", TopRight, new Vector2(110f, 64f), new Vector2(-66f, -560f), "+200", menu,
+        var freeCoins = UiKit.Button(home, "FreeCoins", TopRight, new Vector2(110f, 64f), new Vector2(-66f, -540f), "+200", menu,
             nameof(MainMenu.WatchVideoToEarn200), icon: "coin", top: UiKit.Green, bottom: UiKit.GreenDark, fontSize: 20f);
         menu.rewarededbtnonff = freeCoins;
         DailyRewardsUi.BuildCoinWait(freeCoins, menu);
 
+        // The bottom row stands clear of the bottom banner's strip (44 units high on every window shape).
         // Stocks: the mission medkits (the same stored count the mission HUD shows), then the match medkits
         // and grenades.
-        var stocksSize = new Vector2(350f, 64f);
-        var stocks = UiKit.Plate(UiKit.Box(home, "Stocks", BottomLeft, stocksSize, new Vector2(196f, 52f)), stocksSize,
+        var stocksSize = new Vector2(350f, 60f);
+        var stocks = UiKit.Plate(UiKit.Box(home, "Stocks", BottomLeft, stocksSize, new Vector2(196f, 80f)), stocksSize,
             UiKit.PanelTop, UiKit.PanelBottom, UiKit.Rim.WithAlpha(0.6f), 14f, false);
         UiKit.Icon(stocks, "MissionMedkitIcon", "medkit", Left, 40f, new Vector2(32f, 0f));
         var missionMedkits = UiKit.Label(stocks, "MissionMedkits", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(86f, 0f), TextAlignment.MiddleLeft);
@@ -180,9 +181,9 @@ public static class MainMenuScene
         menu.GrenadeText = UiKit.Label(stocks, "Grenades", "00", 24f, Left, new Vector2(60f, 40f), new Vector2(316f, 0f), TextAlignment.MiddleLeft);
 
         // The main actions.
-        UiKit.Button(home, "Loadout", BottomRight, new Vector2(190f, 70f), new Vector2(-590f, 56f), "LOADOUT", menu, nameof(MainMenu.ShowGunSelection), icon: "bullet");
-        UiKit.Button(home, "Shop", BottomRight, new Vector2(170f, 70f), new Vector2(-400f, 56f), "LOOKS", menu, nameof(MainMenu.showStorePanel), icon: "cart");
-        UiKit.Button(home, "Play", BottomRight, new Vector2(260f, 96f), new Vector2(-158f, 66f), "PLAY", menu, nameof(MainMenu.ShowModeselection),
+        UiKit.Button(home, "Loadout", BottomRight, new Vector2(190f, 70f), new Vector2(-590f, 84f), "LOADOUT", menu, nameof(MainMenu.ShowGunSelection), icon: "bullet");
+        UiKit.Button(home, "Shop", BottomRight, new Vector2(170f, 70f), new Vector2(-400f, 84f), "LOOKS", menu, nameof(MainMenu.showStorePanel), icon: "cart");
+        UiKit.Button(home, "Play", BottomRight, new Vector2(260f, 96f), new Vector2(-158f, 94f), "PLAY", menu, nameof(MainMenu.ShowModeselection),
             icon: "play", top: UiKit.MenuAccent, bottom: UiKit.MenuAccentDark, fontSize: 40f);
         return profile;
     }
