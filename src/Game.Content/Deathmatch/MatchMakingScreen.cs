@@ -122,7 +122,8 @@ public static class MatchMakingScreen
     /// <summary>Adds the player's identity on the results board's first row to the same <see cref="PlayerAvatar"/>.</summary>
     public static void PlayerRow(ObjectBuilder row, PlayerAvatar avatar, Text name)
     {
-        var (avatars, frames, flags, country) = IdentityParts(row, "YOU", name, 40f, 44f);
+        // Laid out as the bot rows below it: their picture, flag and country sizes and places.
+        var (avatars, frames, flags, country) = IdentityParts(row, "YOU", name, 40f, 54f, boardRow: true);
         avatar.VictoryAvatarImages = avatars;
         avatar.displyPlayerName = avatar.displyPlayerName.Append(name).ToArray();
         avatar.Victory_CountryNameText = country;
@@ -135,7 +136,7 @@ public static class MatchMakingScreen
     }
 
     private static (SceneObject?[] avatars, (SceneObject bg, SceneObject ring)[] frames, (string country, SceneObject image)[] flags, Text country)
-        IdentityParts(ObjectBuilder parent, string caption, Text name, float side = 56f, float flagX = 74f)
+        IdentityParts(ObjectBuilder parent, string caption, Text name, float side = 56f, float flagX = 74f, bool boardRow = false)
     {
         name.Content = caption;
         var holder = Rect(parent, "PlayerPicture", Left, new Vector2(side, side), new Vector2(8, 0));
@@ -158,24 +159,32 @@ public static class MatchMakingScreen
             if (i > 0) ring.Inactive();
             return ring.Object;
         }).ToArray();
-        var flagHolder = Rect(parent, "PlayerFlag", Left, new Vector2(33, 22), new Vector2(flagX, -16));
+        var flagSize = boardRow ? BoardFlagSize : new Vector2(33, 22);
+        var lineY = boardRow ? -13f : -16f;
+        var flagHolder = Rect(parent, "PlayerFlag", Left, flagSize, new Vector2(flagX, lineY));
         var flags = CountryFlag.Table.Select((f, i) =>
         {
-            var image = Panel(flagHolder, $"Flag {i}", Centre, new Vector2(33, 22), Vector2.Zero, Color.White, LooksArt.Flag(f));
+            var image = Panel(flagHolder, $"Flag {i}", Centre, flagSize, Vector2.Zero, Color.White, LooksArt.Flag(f));
             if (i > 0) image.Inactive();
             return (f.Country, image.Object);
         }).ToArray();
-        var country = Label(parent, "PlayerCountry", Left, new Vector2(200, 24), new Vector2(flagX + 40, -16), "", 17f, TextAlignment.MiddleLeft, new Color(0.72f, 0.76f, 0.8f));
+        var country = boardRow
+            ? Label(parent, "PlayerCountry", Left, new Vector2(120, 18), new Vector2(BoardCountryX, lineY), "", 13f, TextAlignment.MiddleLeft, new Color(0.72f, 0.76f, 0.8f))
+            : Label(parent, "PlayerCountry", Left, new Vector2(200, 24), new Vector2(flagX + 40, lineY), "", 17f, TextAlignment.MiddleLeft, new Color(0.72f, 0.76f, 0.8f));
         return (avatars, frames.Zip(rings).ToArray(), flags, country);
     }
+
+    // The flag and the country's place on a results-board row.
+    private static readonly Vector2 BoardFlagSize = new(27, 18);
+    private const float BoardCountryX = 86f;
 
     /// <summary>A bot row of the results board: its picture, flag and country beside the row's name text.</summary>
     public static void BotRow(ObjectBuilder row, MatchMakingManager mm, int slot, Text name)
     {
         mm._namesTextBlocks[slot].Victory_C_E_Names = name;
         mm.Blocks[slot].Victory_C_E_Avatar = Face(row, new Vector2(8, 0), 40f);
-        mm.Victory_countryFlagesBlocks[slot] = Panel(row, "Flag", Left, new Vector2(27, 18), new Vector2(54, -13), Color.White).Get<Image>();
-        mm._countryTextBlocks[slot].Victory_C_E_CountryNames = Label(row, "Country", Left, new Vector2(120, 18), new Vector2(86, -13), "", 13f, TextAlignment.MiddleLeft, new Color(0.72f, 0.76f, 0.8f));
+        mm.Victory_countryFlagesBlocks[slot] = Panel(row, "Flag", Left, BoardFlagSize, new Vector2(54, -13), Color.White).Get<Image>();
+        mm._countryTextBlocks[slot].Victory_C_E_CountryNames = Label(row, "Country", Left, new Vector2(120, 18), new Vector2(BoardCountryX, -13), "", 13f, TextAlignment.MiddleLeft, new Color(0.72f, 0.76f, 0.8f));
     }
 
     /// <summary>The tap-to-play prompt's challenger: the challenged enemy's name, flag and country.</summary>

@@ -111,4 +111,27 @@ public class ResultsBoardTests
         m.Host.RunSeconds(1f);
         Assert.True(Shown(board.Anim_Object));
     }
+
+    // The player's row of the board lays its picture, flag and country out as the bot rows under it do.
+    [Fact]
+    public void ThePlayersRowShowsItsFlagAndCountryAsTheBotRowsDo()
+    {
+        using var m = new MatchHarness();
+        m.Open(SceneCatalog.ClassicMatchMap);
+        var rows = TDMManager.instance!.pr_blue!.Owner.Transform;
+        var player = rows.Find("Row 0")!;
+        var bot = rows.Find("Row 1")!;
+        // Each part's rectangle measured from its own row's corner.
+        Engine.Rendering.Rect RectOf(Transform row, string name)
+        {
+            var r = Engine.UI.RectTransform.Of(row.Find(name)!.Owner).ScreenRect;
+            var origin = Engine.UI.RectTransform.Of(row.Owner).ScreenRect;
+            return r with { X = r.X - origin.X, Y = r.Y - origin.Y };
+        }
+        var picture = RectOf(player, "PlayerPicture");
+        var flag = RectOf(player, "PlayerFlag");
+        Assert.True(flag.X >= picture.X + picture.Width, $"the flag {flag} reaches into the picture {picture}");
+        Assert.Equal(RectOf(bot, "Flag"), flag);
+        Assert.Equal(RectOf(bot, "Country"), RectOf(player, "PlayerCountry"));
+    }
 }
