@@ -61,6 +61,26 @@ public sealed class LocalizedSceneTests
     }
 
     [Theory]
+    [InlineData("fr", "CHARGEMENT")]
+    [InlineData("ar", "جارٍ التحميل")]
+    [InlineData("en", "LOADING")]
+    public void TheLoadingScreenCountsItsDotsAfterTheTranslatedCaption(string code, string caption)
+    {
+        using var game = new MenuHost();
+        game.Host.Engine.Device.LanguageCode = code;
+        game.Open(SceneCatalog.MainMenu);
+        var box = Box("OverlayCanvas/LoadingPanel/Bar/Caption");
+        box.Owner.Transform.Parent!.Parent!.Owner.SetActive(true);
+        var seen = new HashSet<string>();
+        for (var i = 0; i < 90; i++)
+        {
+            game.Host.Run(1);
+            seen.Add(box.Content);
+        }
+        Assert.Subset(new HashSet<string> { caption + ".", caption + "..", caption + "..." }, seen);
+    }
+
+    [Theory]
     [InlineData("fr", "MUNITIONS GRATUITES", "PASSER  >>", "MISSION SUIVANTE")]
     [InlineData("ar", "ذخيرة مجانية", "تخطي  >>", "المهمة التالية")]
     [InlineData("ja", "無料弾薬", "スキップ  >>", "次のミッション")]
