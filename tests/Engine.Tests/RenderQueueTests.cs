@@ -74,6 +74,49 @@ public sealed class RenderQueueTests
     }
 
     [Fact]
+    public void AGroupingNoRendererUsesAnyMoreIsLetGoWithItsMeshAndBuildingMakesNothing()
+    {
+        using var host = new HeadlessHost();
+        var cam = MakeCamera();
+        Put(PrimitiveShape.Box, new Material(Color.Grey), new Vector3(0, 0, 10));
+        var (left, mesh) = PutOwnMesh(new Vector3(2, 0, 12));
+        var q = new RenderQueue();
+        q.Build(EngineContext.Current.Rendering, cam, Aspect, Height);
+        Assert.Equal(2, q.Solid.Count);
+
+        // The scene that held the mesh is gone: its grouping goes within the window, and the mesh with it.
+        EngineObject.Destroy(left);
+        host.Step();
+        left = null;
+        for (var i = 0; i < RenderQueue.ForgetAfterBuilds * 2; i++) q.Build(EngineContext.Current.Rendering, cam, Aspect, Height);
+        Assert.Equal(1, q.GroupCount);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(mesh.TryGetTarget(out _));
+
+        // What is still seen keeps drawing, and a window of builds with its sweep allocates nothing.
+        Assert.Single(q.Solid);
+        Assert.Equal(0, Allocations.Quietest(() =>
+        {
+            for (var i = 0; i < RenderQueue.ForgetAfterBuilds; i++) q.Build(EngineContext.Current.Rendering, cam, Aspect, Height);
+        }));
+        Assert.Single(q.Solid);
+        Assert.Equal(1, q.GroupCount);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static (SceneObject?, WeakReference<Mesh>) PutOwnMesh(Vector3 at)
+    {
+        var mesh = Mesh.FromArrays("wedge", new[] { new Vector3(0, 0, 0), new Vector3(1, 0, 0), new Vector3(0, 1, 0) }, new[] { 0, 1, 2 });
+        var o = new SceneObject("Wedge");
+        o.Transform.Position = at;
+        var r = o.AddComponent<MeshRenderer>();
+        r.Mesh = mesh;
+        r.Material = new Material(Color.Red);
+        return (o, new WeakReference<Mesh>(mesh));
+    }
+
+    [Fact]
     public void WhatLiesOutsideTheViewOrBelowAPixelIsCulled()
     {
         using var host = new HeadlessHost();

@@ -46,7 +46,9 @@ public readonly record struct PointLightInfo(Vector3 Position, float Range, Vect
 /// farthest first. Each draw knows which of the first <see cref="MaxPointLights"/> point and spot lights reach
 /// the bounding spheres of its instances (a spot light counts by its range). Round primitives (spheres, capsules, cylinders) that look small on the
 /// screen are drawn with fewer sides (<see cref="DetailFor"/>), and renderers smaller than a pixel are skipped.
-/// Nothing is allocated per frame once the lists have grown.
+/// Nothing is allocated per frame once the lists have grown. A grouping of mesh and texture that no renderer
+/// has used for <see cref="ForgetAfterBuilds"/> builds is let go, so the meshes and textures of a scene that
+/// has been left are not held.
 /// </summary>
 public sealed class RenderQueue
 {
@@ -60,8 +62,13 @@ public sealed class RenderQueue
     /// <summary>Radius in pixels below which a renderer is not drawn.</summary>
     public const float SmallestPixels = 0.5f;
 
-    private readonly Dictionary<(Mesh, Texture?, int, MeshDetail), List<Instance>> batches = new();
-    private readonly List<(Mesh Mesh, Texture? Texture, int Lights, MeshDetail Detail)> batchOrder = new();
+    /// <summary>Builds after which a grouping no renderer has used is forgotten.</summary>
+    public const int ForgetAfterBuilds = 600;
+
+    private readonly Dictionary<(Mesh, Texture?, int, MeshDetail), Batch> batches = new();
+    private readonly List<Batch> batchOrder = new();
+    private readonly List<(Mesh, Texture?, int, MeshDetail)> forgotten = new();
+    private int builds;
     private readonly List<Instance> blendedInstances = new();
     private readonly List<DrawItem> solid = new(), blended = new(), transparent = new();
     private readonly PointLightInfo[] pointLights = new PointLightInfo[MaxPointLights];
@@ -70,6 +77,17 @@ public sealed class RenderQueue
     private int instanceCount, pointLightCount;
 
     private readonly record struct Instance(Mesh Mesh, Material? Material, Matrix4x4 World, float DistanceSq, int Lights, MeshDetail Detail);
+
+    // The solid instances of one mesh, texture, set of lights and detail, and the last build that had any.
+    private sealed class Batch((Mesh Mesh, Texture? Texture, int Lights, MeshDetail Detail) key)
+    {
+        public readonly (Mesh Mesh, Texture? Texture, int Lights, MeshDetail Detail) Key = key;
+        public readonly List<Instance> Items = new();
+        public int LastBuild;
+    }
+
+    /// <summary>Groupings of mesh and texture the queue keeps, used in the last <see cref="ForgetAfterBuilds"/> builds.</summary>
+    internal int GroupCount => batches.Count;
 
     /// <summary>Opaque draws that need no blending, nearest first.</summary>
     public IReadOnlyList<DrawItem> Solid => solid;
@@ -92,8 +110,10 @@ public sealed class RenderQueue
     /// </summary>
     public void Build(RenderWorld world, Camera camera, float aspect, float viewportHeight)
     {
-        foreach (var list in batches.Values) list.Clear();
+        builds++;
+        foreach (var batch in batchOrder) batch.Items.Clear();
         batchOrder.Clear();
+        if (builds % ForgetAfterBuilds == 0) ForgetUnused();
         blendedInstances.Clear();
         Array.Clear(instanceMaterials, 0, instanceCount);
         solid.Clear(); blended.Clear(); transparent.Clear();
@@ -127,22 +147,35 @@ public sealed class RenderQueue
             var instance = new Instance(r.Mesh, r.Material, m, distanceSq, lights, detail);
             if (BlendsWithBehind(r.Material)) { blendedInstances.Add(instance); continue; }
             var key = (r.Mesh, r.Material?.Texture, lights, detail);
-            if (!batches.TryGetValue(key, out var list)) batches[key] = list = new List<Instance>();
-            if (list.Count == 0) batchOrder.Add(key);
-            list.Add(instance);
+            if (!batches.TryGetValue(key, out var batch)) batches[key] = batch = new Batch(key);
+            if (batch.Items.Count == 0)
+            {
+                batchOrder.Add(batch);
+                batch.LastBuild = builds;
+            }
+            batch.Items.Add(instance);
         }
-        foreach (var key in batchOrder)
+        foreach (var batch in batchOrder)
         {
-            var span = CollectionsMarshal.AsSpan(batches[key]);
+            var span = CollectionsMarshal.AsSpan(batch.Items);
             span.Sort(default(NearestInstanceFirst));
             var first = instanceCount;
             foreach (ref readonly var inst in span) Push(inst.World, inst.Material);
+            var key = batch.Key;
             solid.Add(new DrawItem(key.Mesh, key.Texture, first, span.Length, span[0].DistanceSq, new PointLightMask(key.Lights), sequence++, key.Detail));
         }
         foreach (var inst in blendedInstances)
             blended.Add(new DrawItem(inst.Mesh, inst.Material?.Texture, Push(inst.World, inst.Material), 1, inst.DistanceSq, new PointLightMask(inst.Lights), sequence++, inst.Detail));
         CollectionsMarshal.AsSpan(solid).Sort(default(NearestFirst));
         CollectionsMarshal.AsSpan(transparent).Sort(default(FarthestFirst));
+    }
+
+    private void ForgetUnused()
+    {
+        foreach (var (key, batch) in batches)
+            if (builds - batch.LastBuild >= ForgetAfterBuilds) forgotten.Add(key);
+        foreach (var key in forgotten) batches.Remove(key);
+        forgotten.Clear();
     }
 
     /// <summary>The detail a round primitive is drawn in when its radius on the screen is <paramref name="pixels"/>.</summary>
