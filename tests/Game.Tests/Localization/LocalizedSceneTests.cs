@@ -37,6 +37,22 @@ public sealed class LocalizedSceneTests
     }
 
     [Theory]
+    [InlineData(SceneCatalog.MainMenu, "menu")]
+    [InlineData(SceneCatalog.Mission, "mission")]
+    public void EachTablesEnglishIsWhatTheSceneShowsWithoutATranslation(int scene, string name)
+    {
+        using var game = new MenuHost();
+        game.Host.Engine.Device.LocaleUnavailable = true;
+        game.Open(scene, 3);
+        var problems = new List<string>();
+        foreach (var text in LocalizedText.Table.Where(t => t.Scene == name))
+            foreach (var path in text.Boxes)
+                foreach (var box in LocalizedTexts.FindBoxes(Scenes.Active, path))
+                    if (box.Content != text.English) problems.Add($"{text.Name} {path}: the scene shows \"{box.Content}\"");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
     [InlineData("fr", "Nous conservons votre progression", "GRATUIT", "CHOIX DE LA CARTE", "BIENVENUE, SOLDAT")]
     [InlineData("ar", "نحفظ تقدمك وعملاتك", "مجانًا", "اختر خريطة", "مرحبًا أيها الجندي")]
     [InlineData("ja", "進行状況、コイン、設定は", "無料", "マップを選択", "ようこそ、兵士よ")]
