@@ -436,6 +436,24 @@ public sealed class UITests
         Assert.True(m.Measure(one[0], size) <= 100 && size < 20);
     }
 
+    [Theory]
+    [InlineData("one two three four", 100, "one two|three|four")]
+    [InlineData("a  b", 100, "a  b")]
+    [InlineData("進行状況、コイン、設定。", 55, "進行状況、|コイン、設|定。")]
+    [InlineData("「同意」して続ける", 44, "「同意」|して続け|る")]
+    [InlineData("동의 없이 개인", 44, "동의|없이|개인")]
+    [InlineData("コイン+1000", 44, "コイン|+1000")]
+    public void WrappingBreaksAtSpacesAndBetweenCharactersOfScriptsWithoutSpaces(string content, float width, string expected)
+    {
+        using var f = new Fixture();
+        var t = new SceneObject("Label").AddComponent<Text>();
+        t.Content = content;
+        t.FontSize = 20;
+        // The estimate gives every character 11 units at this size.
+        var (lines, _) = t.Layout(new ApproximateTextMeasurer(), width, 400);
+        Assert.Equal(expected.Split('|'), lines);
+    }
+
     [Fact]
     public void MouseIsTouchZero()
     {

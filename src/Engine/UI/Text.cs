@@ -6,7 +6,7 @@ namespace Engine.UI;
 /// <summary>
 /// A label. Text with Hebrew or Arabic is shaped for drawing (joined and put in visual order) whether or
 /// not <see cref="RightToLeft"/> is set; that flag also aligns such text to the right edge by default.
-/// Wrapping breaks at spaces to fit the width; best fit picks the largest size between the bounds that fits.
+/// Wrapping breaks at spaces, and between the characters of Chinese and Japanese, to fit the width; best fit picks the largest size between the bounds that fits.
 /// </summary>
 public sealed class Text : Graphic
 {
@@ -68,23 +68,47 @@ public sealed class Text : Graphic
         {
             if (!Wrap || m.Measure(para, size) <= width) { result.Add(para); continue; }
             var line = new StringBuilder();
-            foreach (var word in para.Split(' '))
+            var start = 0;
+            var spaced = false;
+            for (var i = 0; i <= para.Length; i++)
             {
-                var candidate = line.Length == 0 ? word : line + " " + word;
+                var atSpace = i < para.Length && para[i] == ' ';
+                if (i < para.Length && !atSpace && !(i > start && CanBreakBetween(para[i - 1], para[i]))) continue;
+                // A piece ends here: at a space (dropped where the line breaks) or between two characters of a
+                // script written without spaces.
+                var piece = para[start..i];
+                var candidate = line.Length == 0 ? piece : spaced ? line + " " + piece : line + piece;
                 if (line.Length > 0 && m.Measure(candidate, size) > width)
                 {
                     result.Add(line.ToString());
-                    line.Clear().Append(word);
+                    line.Clear().Append(piece);
                 }
                 else
                 {
                     line.Clear().Append(candidate);
                 }
+                spaced = atSpace;
+                start = atSpace ? i + 1 : i;
             }
             result.Add(line.ToString());
         }
         return result;
     }
+
+    /// <summary>
+    /// True when a line may break between <paramref name="before"/> and <paramref name="after"/> with no space:
+    /// next to a Chinese or Japanese character (ideographs, kana, their punctuation and full-width forms), but
+    /// never before closing punctuation, small kana or the long-vowel mark, nor after opening punctuation.
+    /// </summary>
+    public static bool CanBreakBetween(char before, char after) =>
+        (IsWrittenWithoutSpaces(before) || IsWrittenWithoutSpaces(after))
+        && !NoBreakBefore.Contains(after) && !NoBreakAfter.Contains(before);
+
+    private static bool IsWrittenWithoutSpaces(char c) =>
+        c is >= '\u2E80' and <= '\u9FFF' or >= '\uF900' and <= '\uFAFF' or >= '\uFF00' and <= '\uFFEF';
+
+    private const string NoBreakBefore = "、。，．！？：；）」』】〕〉》ー々ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ・…!?,.:;)]}%";
+    private const string NoBreakAfter = "（「『【〔〈《([{";
 
     /// <summary>The alignment used for drawing: right-to-left text that asks for left alignment flows from the right.</summary>
     public TextAlignment EffectiveAlignment => RightToLeft ? Alignment switch

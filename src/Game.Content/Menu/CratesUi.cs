@@ -138,13 +138,16 @@ public static class CratesUi
         });
     }
 
-    /// <summary>The banner crate's two buttons, by video or for glory coins, in the mode selection.</summary>
+    /// <summary>
+    /// The banner crate's two buttons, by video or for glory coins, in the mode selection; the video button reaches
+    /// to the crate's icon so that its caption has room in every language.
+    /// </summary>
     public static void BuildBanner(ObjectBuilder parent, MainMenu menu)
     {
         var box = UiKit.Panel(parent, "BannerCrate", UiKit.BottomRight, new Vector2(260f, 110f), new Vector2(-150f, 60f), 14f);
         UiKit.Icon(box, "Icon", "crate", UiKit.Left, 56f, new Vector2(38f, 12f), Color.FromHex(Kinds[0].Tint));
         UiKit.Label(box, "Heading", "BANNER CRATE", 16f, UiKit.Top, new Vector2(170f, 22f), new Vector2(40f, -18f), color: UiKit.MenuAccent);
-        UiKit.Button(box, "Video", UiKit.Bottom, new Vector2(84f, 44f), new Vector2(-6f, 30f), "FREE", menu, nameof(MainMenu.OpenWoodenCrate), 3,
+        UiKit.Button(box, "Video", UiKit.Bottom, new Vector2(100f, 44f), new Vector2(-14f, 30f), "FREE", menu, nameof(MainMenu.OpenWoodenCrate), 3,
             icon: "play", top: UiKit.Green, bottom: UiKit.GreenDark, fontSize: 15f);
         UiKit.Button(box, "GloryCoins", UiKit.Bottom, new Vector2(84f, 44f), new Vector2(86f, 30f), "350", menu, nameof(MainMenu.OpenWoodenCrate), 4,
             icon: "medal", fontSize: 15f);
