@@ -495,4 +495,44 @@ public sealed class UITests
         f.Host.Step();
         Assert.False(f.Host.Engine.Input.GetButton("Fire"));
     }
+
+    [Fact]
+    public void WithTheCursorHeldForTheLookTheMouseFiresAndPressesNoButton()
+    {
+        using var f = new Fixture();
+        var input = f.Host.Engine.Input;
+        input.AddBinding(new InputBinding("Fire", BindingSource.Mouse, Mouse: MouseButton.Left));
+        var canvas = f.Canvas();
+        var button = Fixture.Widget<Button>(canvas.Transform, "Button", new(100, 100), new(100, 100));
+        var clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        input.CursorLocked = true;
+
+        // The hidden cursor happens to lie on the button: the press is the game's.
+        f.Click(new Vector2(100, 100));
+        Assert.Equal(0, clicks);
+        Assert.Equal(0, Engine.Input.Input.TouchCount);
+        f.Pointer.SetMouseButton(MouseButton.Left, true);
+        f.Host.Step();
+        Assert.True(input.GetButton("Fire"));
+        f.Pointer.SetMouseButton(MouseButton.Left, false);
+        f.Host.Step();
+
+        // A press on the button that the capture cuts short is cancelled: no click, and the release fires nothing.
+        input.CursorLocked = false;
+        f.Pointer.SetMouseButton(MouseButton.Left, true);
+        f.Host.Step();
+        Assert.False(input.GetButton("Fire"));
+        input.CursorLocked = true;
+        f.Host.Step();
+        Assert.Equal(TouchPhase.Canceled, Engine.Input.Input.GetTouch(0).Phase);
+        f.Pointer.SetMouseButton(MouseButton.Left, false);
+        f.Host.Step();
+        Assert.Equal(0, clicks);
+
+        // Free again, the mouse points as before.
+        input.CursorLocked = false;
+        f.Click(new Vector2(100, 100));
+        Assert.Equal(1, clicks);
+    }
 }

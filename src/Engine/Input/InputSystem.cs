@@ -255,11 +255,16 @@ public sealed class InputSystem
     private void BuildTouches()
     {
         touches.Clear();
-        var down = current.MouseButtons.Contains(MouseButton.Left);
+        // The mouse is a pointer only while the cursor is free: held for the mouse look, the cursor is nowhere
+        // the player can see and its buttons belong to the game. A press the capture cuts short is cancelled.
+        var held = current.MouseButtons.Contains(MouseButton.Left);
+        var down = held && !CursorLocked;
         var pos = current.MousePosition;
         if (down || mouseWasDown)
         {
-            var phase = down && !mouseWasDown ? TouchPhase.Began : !down ? TouchPhase.Ended : pos != lastMouse ? TouchPhase.Moved : TouchPhase.Stationary;
+            var phase = down && !mouseWasDown ? TouchPhase.Began
+                : !down ? (held ? TouchPhase.Canceled : TouchPhase.Ended)
+                : pos != lastMouse ? TouchPhase.Moved : TouchPhase.Stationary;
             touches.Add(new Touch(0, phase, pos, down && mouseWasDown ? pos - lastMouse : Vector2.Zero));
         }
         mouseWasDown = down;

@@ -146,8 +146,8 @@ public sealed class UISystem
     internal void BeginFrame(InputSystem input)
     {
         Refresh();
-        // Hover follows the mouse whether or not a button is held.
-        var over = HitTest(input.MousePosition)?.Owner;
+        // Hover follows the mouse whether or not a button is held, while the cursor is free to point.
+        var over = input.CursorLocked ? null : HitTest(input.MousePosition)?.Owner;
         if (over != hovered)
         {
             hoverEvent.Position = input.MousePosition;
