@@ -192,6 +192,43 @@ public sealed class InputTests
     }
 
     [Fact]
+    public void ALookBindingHeldToTheCapturedCursorIgnoresAFreeMouseButNotATouchPad()
+    {
+        using var host = new HeadlessHost();
+        var devices = new ScriptedInput();
+        host.Engine.Input.Source = devices;
+        var input = host.Engine.Input;
+        input.AddBinding(new InputBinding("Look X", BindingSource.MouseX, Scale: 0.5f, WhileCaptured: true));
+        input.AddBinding(new InputBinding("Drag X", BindingSource.MouseX, Scale: 0.5f));
+
+        devices.State.MouseDelta = new Vector2(40f, 0f);
+        host.Step();
+        Assert.Equal(0f, InputFacade.GetAxisRaw("Look X"));
+        Assert.Equal(20f, InputFacade.GetAxisRaw("Drag X"));
+        input.CursorLocked = true;
+        devices.State.MouseDelta = new Vector2(40f, 0f);
+        host.Step();
+        Assert.Equal(20f, InputFacade.GetAxisRaw("Look X"));
+
+        // An on-screen pad writes the name whether or not the cursor is held.
+        input.CursorLocked = false;
+        var canvas = new SceneObject("Controls").AddComponent<Canvas>();
+        var pad = SceneObject.Create("Look", canvas.Transform);
+        RectTransform.Of(pad).StretchFull();
+        pad.AddComponent<Image>();
+        var touch = pad.AddComponent<TouchPad>();
+        touch.HorizontalAxis = "Look X";
+        touch.VerticalAxis = "Look Y";
+        touch.Sensitivity = 0.5f;
+        devices.SetFinger(2, new(600, 300));
+        host.Step();
+        devices.SetFinger(2, new(620, 300));
+        host.Step();
+        host.Step();
+        Assert.Equal(10f, InputFacade.GetAxisRaw("Look X"), 3);
+    }
+
+    [Fact]
     public void DevelopmentKeysAnswerOnlyWhenEnabled()
     {
         var (host, devices) = Start();

@@ -19,6 +19,11 @@ public enum BindingSource
     PadAxis,
 }
 
-/// <summary>One row of the desktop binding table.</summary>
+/// <summary>
+/// One row of the desktop binding table. A mouse-movement row with <paramref name="WhileCaptured"/> reads the
+/// mouse only while the cursor is held (<see cref="InputSystem.CursorLocked"/>): a free cursor that moves to
+/// point at something drives nothing. Values written to the name by on-screen controls pass either way.
+/// </summary>
 public sealed record InputBinding(string Name, BindingSource Source, Key Positive = Key.None, Key Negative = Key.None,
-    MouseButton Mouse = MouseButton.Left, GamepadButton Pad = GamepadButton.South, GamepadAxis Axis = GamepadAxis.LeftX, float Scale = 1f, GamepadButton? NegativePad = null);
+    MouseButton Mouse = MouseButton.Left, GamepadButton Pad = GamepadButton.South, GamepadAxis Axis = GamepadAxis.LeftX, float Scale = 1f, GamepadButton? NegativePad = null,
+    bool WhileCaptured = false);

@@ -244,8 +244,8 @@ public sealed class InputSystem
     {
         BindingSource.Keys => (b.Positive != Key.None && current.Keys.Contains(b.Positive) ? 1f : 0f) - (b.Negative != Key.None && current.Keys.Contains(b.Negative) ? 1f : 0f),
         BindingSource.Mouse => current.MouseButtons.Contains(b.Mouse) && !claimedByUI.Contains(b.Mouse) ? 1f : 0f,
-        BindingSource.MouseX => current.MouseDelta.X * b.Scale,
-        BindingSource.MouseY => current.MouseDelta.Y * b.Scale,
+        BindingSource.MouseX => b.WhileCaptured && !CursorLocked ? 0f : current.MouseDelta.X * b.Scale,
+        BindingSource.MouseY => b.WhileCaptured && !CursorLocked ? 0f : current.MouseDelta.Y * b.Scale,
         BindingSource.Wheel => current.Wheel * b.Scale,
         BindingSource.Pad => (current.GamepadButtons.Contains(b.Pad) ? 1f : 0f) - (b.NegativePad is GamepadButton n && current.GamepadButtons.Contains(n) ? 1f : 0f),
         BindingSource.PadAxis => current.GamepadAxes[(int)b.Axis] * b.Scale,

@@ -7,8 +7,8 @@ using Engine.Physics;
 using Engine.Rendering;
 
 /// <summary>
-/// Development camera: while the right mouse button is held the mouse turns it (pitch kept within ±89.5°);
-/// U puts it at local (0, 3500, 0).
+/// Development camera: while the right mouse button is held the mouse turns it (pitch kept within ±89.5°),
+/// holding the cursor meanwhile as the game's mouse look wants; U puts it at local (0, 3500, 0).
 /// </summary>
 public sealed class LookCamera : Behaviour
 {
@@ -22,6 +22,7 @@ public sealed class LookCamera : Behaviour
     /// <summary>Pitch in degrees, positive up.</summary>
     public float rotY;
     private float yaw;
+    private bool holdsCursor;
 
     /// <inheritdoc/>
     protected override void OnStart()
@@ -34,7 +35,13 @@ public sealed class LookCamera : Behaviour
     /// <inheritdoc/>
     protected override void OnUpdate()
     {
-        if (Input.GetMouseButton(MouseButton.Right))
+        var turning = Input.GetMouseButton(MouseButton.Right);
+        if (turning != holdsCursor)
+        {
+            holdsCursor = turning;
+            Input.CursorLocked = turning;
+        }
+        if (turning)
         {
             rotY = Math.Clamp(rotY + Input.GetAxis("Mouse Y") * mouseSensitivityY, -PitchLimit, PitchLimit);
             yaw += Input.GetAxis("Mouse X") * mouseSensitivityX;

@@ -27,8 +27,9 @@ public static class InputBindings
         K("Forward", Key.W), K("Forward", Key.Up), K("Back", Key.S), K("Back", Key.Down),
         K("Left", Key.A), K("Left", Key.Left), K("Right", Key.D), K("Right", Key.Right),
         A("Joystick Move X", GamepadAxis.LeftX), A("Joystick Move Y", GamepadAxis.LeftY),
-        // Looking: the captured mouse and the right stick.
-        new("Mouse X", BindingSource.MouseX, Scale: MouseLookScale), new("Mouse Y", BindingSource.MouseY, Scale: MouseLookScale),
+        // Looking: the captured mouse and the right stick. A free cursor moving to a button turns nothing.
+        new("Mouse X", BindingSource.MouseX, Scale: MouseLookScale, WhileCaptured: true),
+        new("Mouse Y", BindingSource.MouseY, Scale: MouseLookScale, WhileCaptured: true),
         A("Joystick Look X", GamepadAxis.RightX), A("Joystick Look Y", GamepadAxis.RightY),
         new("Mouse Scroll Wheel", BindingSource.Wheel, Scale: 0.1f),
         A("Xbox R Trigger", GamepadAxis.RightTrigger), A("Xbox L Trigger", GamepadAxis.LeftTrigger),

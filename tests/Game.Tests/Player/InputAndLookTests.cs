@@ -90,6 +90,37 @@ public sealed class InputAndLookTests
     }
 
     [Fact]
+    public void AMouseMovedDuringTheParachuteIntroLeavesTheViewAndTheCapturedMouseTurnsIt()
+    {
+        GameStatics.ResetAll();
+        // Enough memory for the parachute intro; its skip button shows from the second mission on.
+        using var h = new MissionHarness(4096).Preset(0, 0);
+        Settings.SetInt("firsttimehideskipbutton", 1);
+        var devices = new Engine.Input.ScriptedInput();
+        h.Host.Engine.Input.Source = devices;
+        var gm = h.Start();
+        var look = SceneObject.FindFirst<SmoothMouseLook>()!;
+        h.Host.RunSeconds(5f);
+        Assert.False(h.Host.Engine.Input.CursorLocked, "the intro holds the cursor");
+        var (yaw, pitch) = (look.rotationX, look.rotationY);
+
+        // Over to the skip button, as a player reaching for it would.
+        for (var i = 0; i < 20; i++)
+        {
+            devices.State.MouseDelta = new System.Numerics.Vector2(25f, -15f);
+            h.Host.Step();
+        }
+        Assert.Equal(yaw, look.rotationX);
+        Assert.Equal(pitch, look.rotationY);
+
+        h.RunPastIntro(gm);
+        Assert.True(h.Host.Engine.Input.CursorLocked, "play does not hold the cursor");
+        devices.State.MouseDelta = new System.Numerics.Vector2(25f, 0f);
+        h.Host.Step();
+        Assert.NotEqual(yaw, look.rotationX);
+    }
+
+    [Fact]
     public void AtTimeScaleZeroTheViewDoesNotTurn()
     {
         using var yard = new PlayerYard(MovementTestGround.Start);
