@@ -165,19 +165,25 @@ public sealed class InputTests
         Assert.False(InputFacade.GetButton("Fire"));
     }
 
-    [Fact]
-    public void TouchPadDragFeedsLookAxesLikeAMouse()
+    // A touch pad over the whole screen that writes half the finger's movement into the two axes.
+    private static void LookPad(string horizontal, string vertical)
     {
-        var (host, devices) = Start();
-        using var _ = host;
         var canvas = new SceneObject("Controls").AddComponent<Canvas>();
         var pad = SceneObject.Create("Look", canvas.Transform);
         RectTransform.Of(pad).StretchFull();
         pad.AddComponent<Image>();
         var touch = pad.AddComponent<TouchPad>();
-        touch.HorizontalAxis = "Mouse X";
-        touch.VerticalAxis = "Mouse Y";
+        touch.HorizontalAxis = horizontal;
+        touch.VerticalAxis = vertical;
         touch.Sensitivity = 0.5f;
+    }
+
+    [Fact]
+    public void TouchPadDragFeedsLookAxesLikeAMouse()
+    {
+        var (host, devices) = Start();
+        using var _ = host;
+        LookPad("Mouse X", "Mouse Y");
         devices.SetFinger(2, new(600, 300));
         host.Step();
         devices.SetFinger(2, new(620, 300));
@@ -212,14 +218,7 @@ public sealed class InputTests
 
         // An on-screen pad writes the name whether or not the cursor is held.
         input.CursorLocked = false;
-        var canvas = new SceneObject("Controls").AddComponent<Canvas>();
-        var pad = SceneObject.Create("Look", canvas.Transform);
-        RectTransform.Of(pad).StretchFull();
-        pad.AddComponent<Image>();
-        var touch = pad.AddComponent<TouchPad>();
-        touch.HorizontalAxis = "Look X";
-        touch.VerticalAxis = "Look Y";
-        touch.Sensitivity = 0.5f;
+        LookPad("Look X", "Look Y");
         devices.SetFinger(2, new(600, 300));
         host.Step();
         devices.SetFinger(2, new(620, 300));
