@@ -29,7 +29,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // Indexed by Variant(textured, pointLights).
     private readonly LitShader[] lit = new LitShader[4];
     private InstanceData[] instances = new InstanceData[1024];
+    // The instance buffer lives as long as the renderer, sized to the instance array; it grows with it.
     private uint instanceVbo;
+    private int instanceVboLength;
     private readonly Texture2D white;
 
     // What each instance of a draw brings the lit shader, laid out as its attributes read it.
@@ -150,8 +152,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawList(queue.Transparent, cam.Wireframe);
             Rlgl.EnableDepthMask();
         }
-        Rlgl.UnloadVertexBuffer(instanceVbo);
-        instanceVbo = 0;
         DrawParticles(world, cam, eye, target, up);
         DrawLines(world, cam);
         RL.EndMode3D();
@@ -325,7 +325,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         FillInstances(queue.Solid, matrices, mats);
         FillInstances(queue.Blended, matrices, mats);
         FillInstances(queue.Transparent, matrices, mats);
-        fixed (InstanceData* p = instances) instanceVbo = Rlgl.LoadVertexBuffer(p, Math.Max(1, matrices.Length) * sizeof(InstanceData), true);
+        fixed (InstanceData* p = instances)
+        {
+            if (instanceVbo != 0 && instanceVboLength == instances.Length)
+            {
+                // Only this camera's instances are sent again.
+                if (matrices.Length > 0) Rlgl.UpdateVertexBuffer(instanceVbo, p, matrices.Length * sizeof(InstanceData), 0);
+                return;
+            }
+            if (instanceVbo != 0) Rlgl.UnloadVertexBuffer(instanceVbo);
+            instanceVboLength = instances.Length;
+            instanceVbo = Rlgl.LoadVertexBuffer(p, instances.Length * sizeof(InstanceData), true);
+        }
     }
 
     private void FillInstances(IReadOnlyList<DrawItem> items, ReadOnlySpan<Matrix4x4> matrices, ReadOnlySpan<Engine.Rendering.Material?> mats)
