@@ -25,8 +25,12 @@ public sealed class RenderEnvironment
     public Texture? SkyTexture { get; set; }
 
     /// <summary>The fog factor 0..1 at <paramref name="distance"/> metres.</summary>
-    public float FogAt(float distance) =>
-        !FogEnabled ? 0f : Math.Clamp((distance - FogStart) / Math.Max(FogEnd - FogStart, 1e-3f), 0f, 1f);
+    public float FogAt(float distance)
+    {
+        if (!FogEnabled) return 0f;
+        var (scale, bias) = FogLine;
+        return Math.Clamp(distance * scale + bias, 0f, 1f);
+    }
 
     /// <summary>
     /// The fog factor as a straight line in the distance, before it is held between 0 and 1:
