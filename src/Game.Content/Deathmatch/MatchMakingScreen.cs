@@ -98,7 +98,7 @@ public static class MatchMakingScreen
         var content = Full(card, "Content");
         name = Label(content, "Name", Left, new Vector2(200, 32), new Vector2(74, 12), "", 24f, TextAlignment.MiddleLeft);
         flag = Panel(content, "Flag", Left, new Vector2(33, 22), new Vector2(74, -16), Color.White).Get<Image>();
-        country = Label(content, "Country", Left, new Vector2(200, 24), new Vector2(114, -16), "", 17f, TextAlignment.MiddleLeft, new Color(0.72f, 0.76f, 0.8f));
+        country = Label(content, "Country", Left, new Vector2(200, 24), new Vector2(114, -16), "", 17f, TextAlignment.MiddleLeft, CountryInk);
         return content;
     }
 
@@ -168,15 +168,15 @@ public static class MatchMakingScreen
             if (i > 0) image.Inactive();
             return (f.Country, image.Object);
         }).ToArray();
-        var country = boardRow
-            ? Label(parent, "PlayerCountry", Left, new Vector2(120, 18), new Vector2(BoardCountryX, lineY), "", 13f, TextAlignment.MiddleLeft, new Color(0.72f, 0.76f, 0.8f))
-            : Label(parent, "PlayerCountry", Left, new Vector2(200, 24), new Vector2(flagX + 40, lineY), "", 17f, TextAlignment.MiddleLeft, new Color(0.72f, 0.76f, 0.8f));
+        var (countrySize, countryX, countryFont) = boardRow ? (BoardCountrySize, BoardCountryX, BoardCountryFont) : (new Vector2(200, 24), flagX + 40, 17f);
+        var country = Label(parent, "PlayerCountry", Left, countrySize, new Vector2(countryX, lineY), "", countryFont, TextAlignment.MiddleLeft, CountryInk);
         return (avatars, frames.Zip(rings).ToArray(), flags, country);
     }
 
-    // The flag and the country's place on a results-board row.
-    private static readonly Vector2 BoardFlagSize = new(27, 18);
-    private const float BoardCountryX = 86f;
+    // The flag and the country's place on a results-board row, and the country's ink everywhere.
+    private static readonly Vector2 BoardFlagSize = new(27, 18), BoardCountrySize = new(120, 18);
+    private const float BoardCountryX = 86f, BoardCountryFont = 13f;
+    private static readonly Color CountryInk = new(0.72f, 0.76f, 0.8f);
 
     /// <summary>A bot row of the results board: its picture, flag and country beside the row's name text.</summary>
     public static void BotRow(ObjectBuilder row, MatchMakingManager mm, int slot, Text name)
@@ -184,7 +184,7 @@ public static class MatchMakingScreen
         mm._namesTextBlocks[slot].Victory_C_E_Names = name;
         mm.Blocks[slot].Victory_C_E_Avatar = Face(row, new Vector2(8, 0), 40f);
         mm.Victory_countryFlagesBlocks[slot] = Panel(row, "Flag", Left, BoardFlagSize, new Vector2(54, -13), Color.White).Get<Image>();
-        mm._countryTextBlocks[slot].Victory_C_E_CountryNames = Label(row, "Country", Left, new Vector2(120, 18), new Vector2(BoardCountryX, -13), "", 13f, TextAlignment.MiddleLeft, new Color(0.72f, 0.76f, 0.8f));
+        mm._countryTextBlocks[slot].Victory_C_E_CountryNames = Label(row, "Country", Left, BoardCountrySize, new Vector2(BoardCountryX, -13), "", BoardCountryFont, TextAlignment.MiddleLeft, CountryInk);
     }
 
     /// <summary>The tap-to-play prompt's challenger: the challenged enemy's name, flag and country.</summary>
@@ -199,7 +199,7 @@ public static class MatchMakingScreen
             mm.TapToPlay_EnemiesNames.Add(name);
             var flag = Panel(prompt, $"Flag {j}", Left, new Vector2(36, 24), new Vector2(430, 0), Color.White).Inactive();
             mm.TapToPlayCountryFlags[slot] = flag.Get<Image>();
-            var country = Label(prompt, $"Country {j}", Left, new Vector2(160, 40), new Vector2(474, 0), "", 20f, TextAlignment.MiddleLeft, new Color(0.72f, 0.76f, 0.8f));
+            var country = Label(prompt, $"Country {j}", Left, new Vector2(160, 40), new Vector2(474, 0), "", 20f, TextAlignment.MiddleLeft, CountryInk);
             country.Owner.SetActive(false);
             mm._countryTextBlocks[slot].TapToPlayCountryName = country;
         }

@@ -118,12 +118,11 @@ public static class PlayerArsenal
             lens = torch.Child("Lens").At(0f, 0f, 0.05f).Scaled(new Vector3(0.026f, 0.026f, 0.008f))
                 .Mesh(PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.96f, 0.82f)), castShadows: false).Object.GetComponent<MeshRenderer>();
             if (lens is not null) lens.Enabled = false;
-            spot = weapon.Child("Flashlight Spot")
-                .Add<Light>(l => { l.Type = LightType.Spot; l.Color = new Color(1f, 0.95f, 0.82f); l.Intensity = 1.6f; l.Range = 28f; l.SpotAngle = 44f; l.Enabled = false; })
-                .Object.GetComponent<Light>();
-            glow = torch.Child("Glow").At(0f, 0f, 0.3f)
-                .Add<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.95f, 0.82f); l.Intensity = 0.4f; l.Range = 1.5f; l.Enabled = false; })
-                .Object.GetComponent<Light>();
+            var beam = new Color(1f, 0.95f, 0.82f);
+            weapon.Child("Flashlight Spot")
+                .Add<Light>(out spot, l => { l.Type = LightType.Spot; l.Color = beam; l.Intensity = 1.6f; l.Range = 28f; l.SpotAngle = 44f; l.Enabled = false; });
+            torch.Child("Glow").At(0f, 0f, 0.3f)
+                .Add<Light>(out glow, l => { l.Type = LightType.Point; l.Color = beam; l.Intensity = 0.4f; l.Range = 1.5f; l.Enabled = false; });
         }
         var bulletStart = muzzle is null ? null : new ObjectBuilder(muzzle.Owner).Child("BulletStart").At(0f, 0f, 0.08f);
         bulletStart?.Child("Glow").Scaled(0.05f).Mesh(PrimitiveShape.Sphere, Palette.Glow(new Color(1f, 0.9f, 0.6f)), castShadows: false).Inactive();
