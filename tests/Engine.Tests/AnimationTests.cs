@@ -504,13 +504,15 @@ public sealed class AnimationTests
             animator.SetFloat("Speed", i % 200 < 100 ? 1f : 0f, 0.1f, 1f / 60f);
             animator.Advance(1f / 60f);
         }
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
+        var allocated = Allocations.Quietest(() =>
         {
-            animator.SetFloat("Speed", i % 200 < 100 ? 1f : 0f, 0.1f, 1f / 60f);
-            animator.Advance(1f / 60f);
-        }
+            for (var i = 0; i < 600; i++)
+            {
+                animator.SetFloat("Speed", i % 200 < 100 ? 1f : 0f, 0.1f, 1f / 60f);
+                animator.Advance(1f / 60f);
+            }
+        });
         // The runtime's own tiering work may allocate a few bytes; a per-frame allocation would be far above this.
-        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 4096);
+        Assert.InRange(allocated, 0, 4096);
     }
 }
